@@ -1,0 +1,8 @@
+namespace Packline.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,179 @@
+namespace Packline.Engine;
+
+public sealed partial class World
+{
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(SceneObject Obj, double Due)> timedDestroys = [];
+    private readonly List<(Component Comp, double Due)> timedComponentDestroys = [];
+
+    /// <summary>
+    /// Destroys <paramref name="obj"/> and its subtree. It counts as gone at once
+    /// (<see cref="Objects.Exists(SceneObject)"/> is false); hooks run and it leaves the
+    /// scene at the end of the frame. With a delay, all of that happens after that many game seconds.
+    /// </summary>
+    public void Destroy(SceneObject? obj, float delaySeconds = 0)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (delaySeconds > 0)
+        {
+            timedDestroys.Add((obj, Time.TimeAsDouble + delaySeconds));
+            return;
+        }
+        MarkDestroyed(obj);
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes a component at the end of the frame (or after a delay in game seconds).</summary>
+    public void Destroy(Component? component, float delaySeconds = 0)
+    {
+        if (component is null || component.IsDestroyed)
+        {
+            return;
+        }
+        if (delaySeconds > 0)
+        {
+            timedComponentDestroys.Add((component, Time.TimeAsDouble + delaySeconds));
+            return;
+        }
+        component.IsDestroyed = true;
+        Routines.StopAllOf(component);
+        DelayedCalls.CancelAllOf(component);
+        componentDestroyQueue.Add(component);
+        tickListsDirty = true;
+    }
+
+    /// <summary>Destroys an object of this world or a template (templates go at once).</summary>
+    public static void DestroyTemplate(SceneObject template)
+    {
+        template.IsDestroyed = true;
+    }
+
+    private void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var c in obj.components)
+        {
+            c.IsDestroyed = true;
+            Routines.StopAllOf(c);
+            DelayedCalls.CancelAllOf(c);
+        }
+        foreach (var child in obj.Children)
+        {
+            MarkDestroyed(child);
+        }
+        tickListsDirty = true;
+    }
+
+    private void RunTimedDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            var now = Time.TimeAsDouble + GameClock.Epsilon;
+            for (var i = 0; i < timedDestroys.Count; i++)
+            {
+                var (obj, due) = timedDestroys[i];
+                if (due <= now)
+                {
+                    timedDestroys.RemoveAt(i--);
+                    Destroy(obj);
+                }
+            }
+        }
+        if (timedComponentDestroys.Count > 0)
+        {
+            var now = Time.TimeAsDouble + GameClock.Epsilon;
+            for (var i = 0; i < timedComponentDestroys.Count; i++)
+            {
+                var (c, due) = timedComponentDestroys[i];
+                if (due <= now)
+                {
+                    timedComponentDestroys.RemoveAt(i--);
+                    Destroy(c);
+                }
+            }
+        }
+    }
+
+    private void RunDestroys()
+    {
+        // Hooks may destroy more; keep going until the queues are empty.
+        for (var pass = 0; pass < 32 && (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0); pass++)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var comps = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    TearDownComponent(c);
+                    c.SceneObject.components.Remove(c);
+                }
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var objs = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var obj in objs)
+                {
+                    TearDown(obj);
+                }
+            }
+        }
+        CompactTickLists();
+    }
+
+    private void TearDown(SceneObject obj)
+    {
+        if (obj.IsDestroyedForActivity)
+        {
+            return;
+        }
+        // Leaving the hierarchy runs the disable hooks of the whole subtree first.
+        obj.IsDestroyedForActivity = true;
+        obj.RefreshActive();
+        DestroyHooks(obj);
+        if (obj.Parent is not null)
+        {
+            obj.SetParentSilently(null);
+        }
+        else
+        {
+            roots.Remove(obj);
+        }
+    }
+
+    private void DestroyHooks(SceneObject obj)
+    {
+        foreach (var c in obj.components.ToArray())
+        {
+            TearDownComponent(c);
+        }
+        foreach (var child in obj.Children.ToArray())
+        {
+            child.IsDestroyedForActivity = true;
+            DestroyHooks(child);
+        }
+    }
+
+    private void TearDownComponent(Component c)
+    {
+        if (!c.Created)
+        {
+            return;
+        }
+        CallDisable(c);
+        c.Created = false;
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e, $"{c.GetType().Name}.OnDestroy on '{c.SceneObject.Path}'");
+        }
+    }
+}

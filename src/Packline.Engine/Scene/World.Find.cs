@@ -1,0 +1,149 @@
+namespace Packline.Engine;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// Finds an object. Without '/', the first active object with that name in scene order. With
+    /// "A/B/C": the first active object named A, then its children by name, active or not.
+    /// </summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        if (slash < 0)
+        {
+            return FindActive(nameOrPath);
+        }
+        var head = FindActive(nameOrPath[..slash]);
+        return head?.Find(nameOrPath[(slash + 1)..]);
+    }
+
+    private SceneObject? FindActive(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+        {
+            return null;
+        }
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+        foreach (var child in obj.Children)
+        {
+            var found = FindIn(child, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with <paramref name="tag"/> in scene order.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        SceneObject? result = null;
+        Visit(o =>
+        {
+            if (result is null && o.Tag == tag)
+            {
+                result = o;
+            }
+            return result is null;
+        }, activeOnly: true);
+        return result;
+    }
+
+    /// <summary>Every active object with <paramref name="tag"/>, in scene order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        Visit(o =>
+        {
+            if (o.Tag == tag)
+            {
+                list.Add(o);
+            }
+            return true;
+        }, activeOnly: true);
+        return list;
+    }
+
+    /// <summary>The first live component of type <typeparamref name="T"/> on an active object, in scene order.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        T? result = null;
+        Visit(o =>
+        {
+            result ??= o.GetComponent<T>();
+            return result is null;
+        }, activeOnly: !includeInactive);
+        return result;
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, in scene order.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Visit(o =>
+        {
+            o.GetComponents(list);
+            return true;
+        }, activeOnly: !includeInactive);
+        return list;
+    }
+
+    /// <summary>Visits objects depth first in scene order until <paramref name="visit"/> returns false.</summary>
+    public void Visit(Func<SceneObject, bool> visit, bool activeOnly = false)
+    {
+        foreach (var root in roots.ToArray())
+        {
+            if (!VisitIn(root, visit, activeOnly))
+            {
+                return;
+            }
+        }
+    }
+
+    private static bool VisitIn(SceneObject obj, Func<SceneObject, bool> visit, bool activeOnly)
+    {
+        if (obj.IsDestroyed || (activeOnly && !obj.ActiveInHierarchy))
+        {
+            return true;
+        }
+        if (!visit(obj))
+        {
+            return false;
+        }
+        for (var i = 0; i < obj.Children.Count; i++)
+        {
+            if (!VisitIn(obj.Children[i], visit, activeOnly))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Keeps <paramref name="obj"/> (a root object) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.Parent is not null)
+        {
+            obj.SetParent(null);
+        }
+        obj.KeepsAcrossLoads = true;
+    }
+}

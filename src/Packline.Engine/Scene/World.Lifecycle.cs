@@ -1,0 +1,400 @@
+namespace Packline.Engine;
+
+public sealed partial class World
+{
+    private readonly List<Component> physicsTicks = [];
+    private readonly List<Component> frameTicks = [];
+    private readonly List<Component> lateTicks = [];
+    private readonly List<Component> appListeners = [];
+    private List<Component> pendingStart = [];
+    private List<Component> pendingStartSpare = [];
+    private readonly List<Component> deferredCreate = [];
+    private int buildDepth;
+    private bool tickListsDirty;
+
+    /// <summary>True while a scene builder runs: creation hooks wait until the whole scene exists.</summary>
+    public bool IsBuilding => buildDepth > 0;
+
+    internal void CreateComponent(Component c)
+    {
+        if (c.Created || c.IsDestroyed)
+        {
+            return;
+        }
+        if (buildDepth > 0)
+        {
+            if (!deferredCreate.Contains(c))
+            {
+                deferredCreate.Add(c);
+            }
+            return;
+        }
+        c.Created = true;
+        if ((c.Hooks & HookMask.PhysicsStep) != 0)
+        {
+            physicsTicks.Add(c);
+        }
+        if ((c.Hooks & HookMask.Frame) != 0)
+        {
+            frameTicks.Add(c);
+        }
+        if ((c.Hooks & HookMask.LateFrame) != 0)
+        {
+            lateTicks.Add(c);
+        }
+        if ((c.Hooks & HookMask.App) != 0)
+        {
+            appListeners.Add(c);
+        }
+        pendingStart.Add(c);
+        try
+        {
+            c.OnCreate();
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e, $"{c.GetType().Name}.OnCreate on '{c.SceneObject.Path}'");
+        }
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            CallEnable(c);
+        }
+    }
+
+    internal void CallEnable(Component c)
+    {
+        if (c.EnabledHookRan)
+        {
+            return;
+        }
+        c.EnabledHookRan = true;
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e, $"{c.GetType().Name}.OnEnable on '{c.SceneObject.Path}'");
+        }
+    }
+
+    internal void CallDisable(Component c)
+    {
+        if (!c.EnabledHookRan)
+        {
+            return;
+        }
+        c.EnabledHookRan = false;
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e, $"{c.GetType().Name}.OnDisable on '{c.SceneObject.Path}'");
+        }
+    }
+
+    internal void OnObjectActivated(SceneObject obj)
+    {
+        var list = obj.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            if (!c.Created)
+            {
+                CreateComponent(c);
+            }
+            else if (c.Enabled)
+            {
+                CallEnable(c);
+            }
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject obj)
+    {
+        var list = obj.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Created)
+            {
+                CallDisable(c);
+            }
+            Routines.StopAllOf(c);
+            DelayedCalls.CancelAllOf(c);
+        }
+    }
+
+    private void RunDeferredCreates()
+    {
+        if (deferredCreate.Count == 0)
+        {
+            return;
+        }
+        // Creation hooks in scene order: roots in order, each subtree depth first.
+        var pending = new HashSet<Component>(deferredCreate);
+        deferredCreate.Clear();
+        var ordered = new List<Component>(pending.Count);
+        foreach (var root in roots.ToArray())
+        {
+            Collect(root, pending, ordered);
+        }
+        foreach (var c in ordered)
+        {
+            if (c.SceneObject.ActiveInHierarchy)
+            {
+                CreateComponent(c);
+            }
+        }
+    }
+
+    private static void Collect(SceneObject obj, HashSet<Component> pending, List<Component> ordered)
+    {
+        foreach (var c in obj.components)
+        {
+            if (pending.Contains(c))
+            {
+                ordered.Add(c);
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            Collect(child, pending, ordered);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create components; those start in a further pass before any tick.
+        for (var pass = 0; pass < 16 && pendingStart.Count > 0; pass++)
+        {
+            var current = pendingStart;
+            pendingStart = pendingStartSpare;
+            pendingStart.Clear();
+            var startedAny = false;
+            for (var i = 0; i < current.Count; i++)
+            {
+                var c = current[i];
+                if (c.IsDestroyed || c.Started)
+                {
+                    continue;
+                }
+                if (!c.IsActiveAndEnabled)
+                {
+                    pendingStart.Add(c);
+                    continue;
+                }
+                c.Started = true;
+                startedAny = true;
+                try
+                {
+                    c.OnStart();
+                }
+                catch (Exception e) when (!RethrowErrors)
+                {
+                    ReportError(e, $"{c.GetType().Name}.OnStart on '{c.SceneObject.Path}'");
+                }
+            }
+            current.Clear();
+            pendingStartSpare = current;
+            if (!startedAny)
+            {
+                break;
+            }
+        }
+    }
+
+    private void RunTicks(List<Component> list, int kind)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case 0:
+                        c.OnPhysicsStep();
+                        break;
+                    case 1:
+                        c.OnFrame();
+                        break;
+                    default:
+                        c.OnLateFrame();
+                        break;
+                }
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                ReportError(e, $"{c.GetType().Name}.{(kind == 0 ? "OnPhysicsStep" : kind == 1 ? "OnFrame" : "OnLateFrame")} on '{c.SceneObject.Path}'");
+            }
+        }
+    }
+
+    private void CompactTickLists()
+    {
+        if (!tickListsDirty)
+        {
+            return;
+        }
+        tickListsDirty = false;
+        physicsTicks.RemoveAll(static c => c.IsDestroyed);
+        frameTicks.RemoveAll(static c => c.IsDestroyed);
+        lateTicks.RemoveAll(static c => c.IsDestroyed);
+        appListeners.RemoveAll(static c => c.IsDestroyed);
+        pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    /// <summary>Raises the pause hook (the host: minimised is true, restored is false).</summary>
+    public void RaiseAppPause(bool paused) => RaiseApp(c => c.OnAppPause(paused), "OnAppPause");
+
+    /// <summary>Raises the focus hook (the host: focus gained is true, lost is false).</summary>
+    public void RaiseAppFocus(bool focused) => RaiseApp(c => c.OnAppFocus(focused), "OnAppFocus");
+
+    /// <summary>Raises the quit hook and writes pending store changes.</summary>
+    public void RaiseAppQuit()
+    {
+        RaiseApp(static c => c.OnAppQuit(), "OnAppQuit");
+        store?.Flush();
+    }
+
+    private void RaiseApp(Action<Component> call, string hook)
+    {
+        foreach (var c in appListeners.ToArray())
+        {
+            if (c.IsDestroyed || !c.Created || !c.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            try
+            {
+                call(c);
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                ReportError(e, $"{c.GetType().Name}.{hook} on '{c.SceneObject.Path}'");
+            }
+        }
+    }
+
+    /// <summary>Sends a trigger or contact notification to every created, enabled component of <paramref name="obj"/>.</summary>
+    public void SendToComponents(SceneObject obj, Action<Component> call, string hook)
+    {
+        var list = obj.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Created || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                call(c);
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                ReportError(e, $"{c.GetType().Name}.{hook} on '{obj.Path}'");
+            }
+        }
+    }
+
+    /// <summary>Raises <see cref="Component.OnTriggerEnter"/> on the components of <paramref name="obj"/>.</summary>
+    public void SendTriggerEnter(SceneObject obj, Collider other)
+    {
+        var list = obj.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Created || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnTriggerEnter(other);
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                ReportError(e, $"{c.GetType().Name}.OnTriggerEnter on '{obj.Path}'");
+            }
+        }
+    }
+
+    /// <summary>Raises <see cref="Component.OnTriggerLeave"/> on the components of <paramref name="obj"/>.</summary>
+    public void SendTriggerLeave(SceneObject obj, Collider other)
+    {
+        var list = obj.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Created || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnTriggerLeave(other);
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                ReportError(e, $"{c.GetType().Name}.OnTriggerLeave on '{obj.Path}'");
+            }
+        }
+    }
+
+    /// <summary>Raises <see cref="Component.OnContactStart"/> on the components of <paramref name="obj"/>.</summary>
+    public void SendContactStart(SceneObject obj, Contact contact)
+    {
+        var list = obj.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Created || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnContactStart(contact);
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                ReportError(e, $"{c.GetType().Name}.OnContactStart on '{obj.Path}'");
+            }
+        }
+    }
+
+    /// <summary>Raises <see cref="Component.OnContactEnd"/> on the components of <paramref name="obj"/>.</summary>
+    public void SendContactEnd(SceneObject obj, Contact contact)
+    {
+        var list = obj.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Created || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnContactEnd(contact);
+            }
+            catch (Exception e) when (!RethrowErrors)
+            {
+                ReportError(e, $"{c.GetType().Name}.OnContactEnd on '{obj.Path}'");
+            }
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Packline.Engine;
+
+/// <summary>
+/// Small persistent settings: ints, floats and strings by key, kept in one JSON file. Changes are
+/// written atomically at the end of the frame in which they were made (and on <see cref="Flush"/>),
+/// so a crash loses at most that frame's changes and never the file. A file that cannot be read is
+/// moved aside (never overwritten) and the store starts empty.
+/// </summary>
+public sealed class KeyValueStore
+{
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly AtomicFile writer;
+    private readonly EngineLog? log;
+    private bool dirty;
+
+    public KeyValueStore(string path, EngineLog? log = null, AtomicFile? writer = null)
+    {
+        FilePath = path;
+        this.log = log;
+        this.writer = writer ?? AtomicFile.Default;
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    private sealed class FileShape
+    {
+        public Dictionary<string, int>? Ints { get; set; }
+        public Dictionary<string, float>? Floats { get; set; }
+        public Dictionary<string, string>? Strings { get; set; }
+    }
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
+
+    public float GetFloat(string key, float fallback = 0) => floats.TryGetValue(key, out var v) ? v : fallback;
+
+    public string GetString(string key, string fallback = "") => strings.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetInt(string key, int value)
+    {
+        RemoveOthers(key, 0);
+        ints[key] = value;
+        dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        RemoveOthers(key, 1);
+        floats[key] = value;
+        dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        RemoveOthers(key, 2);
+        strings[key] = value;
+        dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        ints.Clear();
+        floats.Clear();
+        strings.Clear();
+        dirty = true;
+    }
+
+    // One key holds one value: setting it as another type replaces the old one.
+    private void RemoveOthers(string key, int keep)
+    {
+        if (keep != 0)
+        {
+            ints.Remove(key);
+        }
+        if (keep != 1)
+        {
+            floats.Remove(key);
+        }
+        if (keep != 2)
+        {
+            strings.Remove(key);
+        }
+    }
+
+    /// <summary>Writes the store now if anything changed.</summary>
+    public void FlushIfDirty()
+    {
+        if (dirty)
+        {
+            Flush();
+        }
+    }
+
+    /// <summary>Writes the store now.</summary>
+    public void Flush()
+    {
+        var shape = new FileShape { Ints = ints, Floats = floats, Strings = strings };
+        try
+        {
+            writer.WriteAllText(FilePath, JsonSerializer.Serialize(shape, JsonText.Options));
+            dirty = false;
+        }
+        catch (IOException e)
+        {
+            log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+        FileShape? shape = null;
+        try
+        {
+            shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(FilePath), JsonText.Options);
+        }
+        catch (JsonException)
+        {
+        }
+        catch (IOException)
+        {
+        }
+        if (shape is null)
+        {
+            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(FilePath, aside);
+                log?.Warning($"Settings file '{FilePath}' was unreadable; kept it as '{aside}' and started fresh.");
+            }
+            catch (IOException)
+            {
+                log?.Warning($"Settings file '{FilePath}' was unreadable and could not be moved aside.");
+            }
+            return;
+        }
+        Copy(shape.Ints, ints);
+        Copy(shape.Floats, floats);
+        Copy(shape.Strings, strings);
+    }
+
+    private static void Copy<T>(Dictionary<string, T>? from, Dictionary<string, T> to)
+    {
+        if (from is null)
+        {
+            return;
+        }
+        foreach (var (k, v) in from)
+        {
+            if (v is not null)
+            {
+                to[k] = v;
+            }
+        }
+    }
+}
