@@ -312,7 +312,8 @@ public sealed class UISystem : WorldSystem
                 AddHit(screenRect, g, state);
                 hadTarget = true;
             }
-            if (emitDraw && g is not UIRaycastCatcher)
+            // Only images and text draw; any other graphic (the catcher, kit touch areas) is hit-only.
+            if (emitDraw && g is UIImage or UIText)
             {
                 Emit(g, screenRect, frame, state);
             }

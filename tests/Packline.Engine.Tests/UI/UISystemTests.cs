@@ -225,6 +225,31 @@ public sealed class UISystemTests
         Assert.Equal(f.Gear.SceneObject.GetComponent<UIRect>()!.Rect, icon.GetComponent<UIRect>()!.Rect);
     }
 
+    [Fact]
+    public void A_world_canvas_over_a_prop_draws_in_canvas_pixels_behind_the_hud_and_takes_no_hits()
+    {
+        var f = new UIFixture();
+        var prop = f.World.CreateObject("Truck");
+        prop.Position = new Vector3(5, 2, 0);
+        var label = f.World.CreateObject("Counter", prop);
+        var canvas = label.AddComponent<Canvas>();
+        canvas.Space = CanvasSpace.World;
+        label.AddComponent<UIRect>().SizeDelta = new Vector2(200, 100);
+        var text = f.World.CreateObject("Count", label);
+        text.AddComponent<UIRect>().Stretch();
+        text.AddComponent<UIText>().Text = "2/7";
+        text.AddComponent<UIImage>();
+
+        f.World.Step(1 / 60f);
+        var list = f.World.UI.DrawList;
+        Assert.Equal("Count", list[0].Source.Name);
+        Assert.Equal(new ScreenRect(-100, -50, 200, 100), list[0].Rect);
+        var entry = f.World.UI.Canvases[list[0].CanvasIndex];
+        Assert.Equal(CanvasSpace.World, entry.Space);
+        Assert.Equal(new Vector3(6, 2.5f, 0), Vector3.Transform(new Vector3(100, 50, 0), entry.CanvasToWorld));
+        Assert.Null(f.World.UI.HitTest(new Vector2(0, 0)));
+    }
+
     private static UIDrawItem Find(ReadOnlySpan<UIDrawItem> list, SceneObject obj)
     {
         foreach (var item in list)
