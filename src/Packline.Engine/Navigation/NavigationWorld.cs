@@ -282,17 +282,11 @@ public sealed class NavigationWorld : WorldSystem
             corners.Add(new Vector3(anchor.X, y, anchor.Y));
         }
 
-        // Turning points of the grid route, then pulled tight with line-of-sight tests.
+        // Pull the grid route tight: keep a corner only where the straight line from the last corner gets blocked.
         turns.Clear();
         for (var i = 1; i < cellPath.Count - 1; i++)
         {
-            var a = cellPath[i - 1];
-            var b = cellPath[i];
-            var c = cellPath[i + 1];
-            if (b - a != c - b)
-            {
-                turns.Add(map.CellCenter(b));
-            }
+            turns.Add(map.CellCenter(cellPath[i]));
         }
         turns.Add(goal);
         var previous = map.CellCenter(startCell);
@@ -309,6 +303,22 @@ public sealed class NavigationWorld : WorldSystem
         if (Vector2.DistanceSquared(goal, new Vector2(corners[^1].X, corners[^1].Z)) > 1e-12f || corners.Count == 1)
         {
             corners.Add(new Vector3(goal.X, y, goal.Y));
+        }
+        // The greedy pass stops at the first blocked sight line; drop corners the neighbours can see past.
+        var first = startInside ? 1 : 2;
+        for (var i = first; i < corners.Count - 1;)
+        {
+            var a = corners[i - 1];
+            var c = corners[i + 1];
+            if (map.LineWalkable(new Vector2(a.X, a.Z), new Vector2(c.X, c.Z)))
+            {
+                corners.RemoveAt(i);
+                i = Math.Max(first, i - 1);
+            }
+            else
+            {
+                i++;
+            }
         }
         return true;
     }
