@@ -27,17 +27,21 @@ public sealed class DeviceInputSourceTests : IDisposable
         }
     }
 
-    /// <summary>A character steered by the floating joystick, the way the game's player reads it.</summary>
+    /// <summary>A physics character steered by the floating joystick, the way the game's player reads it.</summary>
     private sealed class StickWalker : Component
     {
         public readonly FloatingJoystick Stick = new() { Radius = 60 };
         public float Speed = 4f;
+        private Rigidbody? body;
 
-        protected internal override void OnFrame()
+        protected internal override void OnStart() => body = SceneObject.GetComponent<Rigidbody>();
+
+        protected internal override void OnFrame() => Stick.Update(World.Input);
+
+        protected internal override void OnPhysicsStep()
         {
-            Stick.Update(World.Input);
             var d = Stick.Direction;
-            SceneObject.Position += new Vector3(d.X, 0, d.Y) * Speed * World.Time.DeltaTime;
+            body!.Velocity = new Vector3(d.X, 0, d.Y) * Speed;
         }
     }
 
@@ -62,7 +66,13 @@ public sealed class DeviceInputSourceTests : IDisposable
 
     private StickWalker SpawnWalker()
     {
-        var walker = world.CreateObject("Walker").AddComponent<StickWalker>();
+        var obj = world.CreateObject("Walker");
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0, 1, 0);
+        capsule.Radius = 0.5f;
+        capsule.Height = 2;
+        obj.AddComponent<Rigidbody>().UseGravity = false;
+        var walker = obj.AddComponent<StickWalker>();
         world.Step(Dt);
         return walker;
     }
@@ -159,6 +169,22 @@ public sealed class DeviceInputSourceTests : IDisposable
         world.StepFrames(2, Dt);
         Assert.Equal(Vector2.Zero, source.SteeringDirection);
         Assert.Equal(0, world.Input.TouchCount);
+    }
+
+    [Fact]
+    public void Holding_d_walks_into_a_wall_and_stops_there()
+    {
+        var wall = world.CreateObject("Wall");
+        wall.Position = new Vector3(3, 1.5f, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 3, 20);
+        var walker = SpawnWalker();
+
+        device.Keys.Add(Key.D);
+        world.StepSeconds(3f, Dt);
+        var p = walker.SceneObject.Position;
+        // The wall's face is at x = 2.5 and the capsule's radius 0.5.
+        Assert.InRange(p.X, 1.9f, 2.0f);
+        Assert.Equal(0, p.Z, 3);
     }
 
     [Theory]
