@@ -55,8 +55,8 @@ internal static class WindowHost
             SetTargetFPS(hz is >= 30 and <= 500 ? hz : 60);
         }
 
-        using var sound = RaylibSoundBackend.Open(world);
-        using var renderer = new GameRenderer();
+        var sound = RaylibSoundBackend.Open(world);
+        var renderer = new GameRenderer();
         world.InputSource = new DeviceInputSource(new RaylibInputDevice());
         try
         {

@@ -60,7 +60,7 @@ internal static class ShaderSources
         {
             vec3 n = normalize(fragNormal);
             float ndl = dot(n, -lightDir);
-            float diffuse = clamp(ndl * 0.75 + 0.25, 0.0, 1.0);
+            float diffuse = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 base = colDiffuse.rgb * fragColor.rgb;
             vec3 c = base * (ambient + lightColor * diffuse) + emission;
