@@ -250,6 +250,23 @@ public sealed class UISystemTests
         Assert.Null(f.World.UI.HitTest(new Vector2(0, 0)));
     }
 
+    [Fact]
+    public void A_click_that_closes_its_own_panel_leaves_the_ui_consistent()
+    {
+        var f = new UIFixture();
+        var panel = f.World.CreateObject("Settings", f.CanvasObject);
+        panel.AddComponent<UIRect>().Stretch();
+        panel.AddComponent<UIImage>();
+        var close = f.MakeButton("Close", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero, panel);
+        close.OnClick.AddListener(() => f.World.Destroy(panel));
+        close.OnClick.AddListener(() => f.Clicks += 10);
+        f.Tap(new Vector2(540, 960));
+        Assert.Equal(10, f.Clicks);
+        Assert.False(Objects.Exists(panel));
+        Assert.False(f.World.UI.IsPointerOverUI(new Vector2(540, 960)));
+        Assert.Equal(0.5f, f.Canvas.ScreenToReference(new Vector2(0.5f, 0.5f)).X, 5);
+    }
+
     private static UIDrawItem Find(ReadOnlySpan<UIDrawItem> list, SceneObject obj)
     {
         foreach (var item in list)
