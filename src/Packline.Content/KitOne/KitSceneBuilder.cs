@@ -1,0 +1,193 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Kit;
+
+namespace Packline.Content.KitOne;
+
+/// <summary>
+/// Builds the kit showcase: a small floor with a pad where pooled puffs appear, the kit's managers,
+/// the start panel, the gameplay panel with cash, level progress and buttons, and the settings card.
+/// The level scenes use the same layout with their own accent colour.
+/// </summary>
+internal static class KitSceneBuilder
+{
+    /// <summary>The level scenes, in level order.</summary>
+    public static readonly string[] LevelScenes = ["KitLevel1", "KitLevel2", "KitLevel3"];
+
+    private static readonly Color[] Accents =
+    [
+        Color.FromHex("#3DBE6B"),
+        Color.FromHex("#2F7DF6"),
+        Color.FromHex("#FFC233"),
+        Color.FromHex("#E5383B"),
+    ];
+
+    public static void Build(World world, int accent)
+    {
+        var assets = KitAssets.For(world);
+        var accentColor = Accents[accent % Accents.Length];
+
+        var pad = BuildStage(world, accentColor);
+        BuildManagers(world, assets);
+
+        var canvas = KitUi.Canvas(world, "KitCanvas", 0);
+        var demo = canvas.AddComponent<KitDemo>();
+        demo.pad = pad;
+        demo.puff = PuffTemplate(accentColor);
+
+        BuildGameplayPanel(canvas, demo, accentColor);
+        demo.startPanel = BuildStartPanel(canvas);
+        BuildLevelCircle(world, accentColor);
+    }
+
+    private static SceneObject BuildStage(World world, Color accent)
+    {
+        var camera = world.CreateObject("Main Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<CameraView>().FieldOfView = 45f;
+        camera.Position = new Vector3(0, 10.5f, -8.5f);
+        camera.LookAt(new Vector3(0, 0, 0.8f));
+
+        var light = world.CreateObject("Light");
+        light.AddComponent<DirectionalLight>();
+        light.LocalEulerAngles = new Vector3(55, -30, 0);
+
+        var floor = world.CreateObject("Floor");
+        floor.AddComponent<MeshRenderer>().Set(Mesh.Plane(16, 16), new Material { Color = Color.FromHex("#E9E4DA") });
+
+        var pad = world.CreateObject("Pad");
+        pad.Position = new Vector3(0, 0.02f, 1.2f);
+        pad.AddComponent<MeshRenderer>().Set(Mesh.Cylinder(1.7f, 0.04f, 48), new Material { Color = accent.WithAlpha(1) * 0.95f });
+        var inner = world.CreateObject("PadInner", pad);
+        inner.LocalPosition = new Vector3(0, 0.01f, 0);
+        inner.AddComponent<MeshRenderer>().Set(Mesh.Cylinder(1.45f, 0.04f, 48), new Material { Color = Color.FromHex("#F6F3EC") });
+
+        var kraft = new Material { Color = Color.FromHex("#C89B6D") };
+        var tape = new Material { Color = Color.FromHex("#E8D3B0") };
+        var crates = new[] { new Vector3(-3.2f, 0, 2.8f), new Vector3(3.4f, 0, 2.2f), new Vector3(-3.6f, 0, -0.4f), new Vector3(3f, 0, -1f) };
+        for (var i = 0; i < crates.Length; i++)
+        {
+            var crate = world.CreateObject("Crate" + i);
+            crate.Position = crates[i] + new Vector3(0, 0.4f, 0);
+            crate.LocalEulerAngles = new Vector3(0, i * 23f, 0);
+            crate.AddComponent<MeshRenderer>().Set(Mesh.RoundedBox(new Vector3(0.8f), 0.08f), kraft);
+            var stripe = world.CreateObject("Tape", crate);
+            stripe.LocalPosition = new Vector3(0, 0.41f, 0);
+            stripe.AddComponent<MeshRenderer>().Set(Mesh.Box(0.22f, 0.02f, 0.82f), tape);
+            crate.AddComponent<BlobShadow>().Radius = 0.6f;
+        }
+        return pad;
+    }
+
+    private static void BuildManagers(World world, KitAssets assets)
+    {
+        var managers = world.CreateObject("KitManagers");
+        managers.AddComponent<GameEventsManager>().gameStartEvent = assets.GameStart;
+        var resources = managers.AddComponent<GameResourceManager>();
+        resources.cash = assets.Cash;
+        resources.levelNumber = assets.Level;
+        managers.AddComponent<LevelManager>().allScenes = [.. LevelScenes];
+    }
+
+    private static ParticlePool PuffTemplate(Color accent)
+    {
+        var obj = new SceneObject("Puff");
+        var effect = obj.AddComponent<ParticleEffect>();
+        effect.Looping = false;
+        effect.EmissionRate = 0;
+        effect.BurstCount = 26;
+        effect.StartColor = Color.Lerp(accent, Color.White, 0.35f);
+        effect.EndColor = Color.White.WithAlpha(0);
+        effect.StartSize = 0.35f;
+        effect.StartSpeed = 3.2f;
+        effect.StartLifetime = 0.9f;
+        effect.Gravity = -4f;
+        effect.Drag = 2f;
+        effect.Shape = ParticleShape.Hemisphere;
+        effect.MaxParticles = 48;
+        var pool = obj.AddComponent<ParticlePool>();
+        pool.Particle = effect;
+        pool.ParticleDuration = 1.2f;
+        pool.initialPoolSize = 3;
+        return pool;
+    }
+
+    private static StartPanel BuildStartPanel(SceneObject canvas)
+    {
+        var root = KitUi.Group(canvas, "StartPanel");
+        var panel = root.AddComponent<StartPanel>();
+        var content = KitUi.Group(root, "Content");
+        content.SetActive(false);
+        panel.content = content;
+
+        var backdrop = KitUi.Backdrop(content, "Backdrop", KitUi.Dim);
+        backdrop.SceneObject.AddComponent<UIButton>().OnClick.AddListener(panel, static p => p.TapToStart());
+
+        var card = KitUi.Panel(content, "Card", new Vector2(0.5f, 0.5f), new Vector2(860, 700), new Vector2(0, 60), KitUi.Card, 56);
+        card.RaycastTarget = false;
+        KitUi.Label(card.SceneObject, "Title", "Packline Kit", 104, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(760, 130), new Vector2(0, -90));
+        KitUi.Label(card.SceneObject, "Subtitle", "Events, panels, levels, settings and pools", 40, KitUi.Grey * 0.8f, new Vector2(0.5f, 1), new Vector2(760, 60), new Vector2(0, -235));
+        var level = KitUi.Label(card.SceneObject, "Level", "Level", 56, KitUi.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, -10));
+        level.SceneObject.Name = "LevelTitle";
+        var tap = KitUi.Panel(card.SceneObject, "TapToStart", new Vector2(0.5f, 0), new Vector2(560, 150), new Vector2(0, 70), KitUi.Blue, 75);
+        tap.RaycastTarget = false;
+        KitUi.Label(tap.SceneObject, "Caption", "Tap to start", 64, Color.White, new Vector2(0.5f, 0.5f), new Vector2(520, 120));
+        return panel;
+    }
+
+    private static void BuildGameplayPanel(SceneObject canvas, KitDemo demo, Color accent)
+    {
+        var root = KitUi.Group(canvas, "GamePlayPanel");
+        var panel = root.AddComponent<GamePlayPanel>();
+        var content = KitUi.Group(root, "Content");
+        content.SetActive(false);
+        panel.content = content;
+
+        // Cash pill, top left.
+        var pill = KitUi.Panel(content, "CashPill", new Vector2(0, 1), new Vector2(380, 120), new Vector2(40, -48), KitUi.Card, 60);
+        var icon = KitUi.Element(pill.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(14, 0)).AddComponent<UIImage>();
+        icon.Picture = KitIcons.Cash();
+        icon.PreserveAspect = true;
+        var amount = KitUi.Label(pill.SceneObject, "Amount", "0", 64, KitUi.Ink, new Vector2(1, 0.5f), new Vector2(240, 100), new Vector2(-30, 0));
+        amount.Alignment = TextAnchor.MiddleRight;
+        pill.SceneObject.AddComponent<CashUIManager>().amountTxt = amount;
+
+        // Level card in the middle of the lower half.
+        var info = KitUi.Panel(content, "LevelCard", new Vector2(0.5f, 0), new Vector2(900, 210), new Vector2(0, 560), KitUi.Card, 48);
+        demo.levelLabel = KitUi.Label(info.SceneObject, "LevelName", "Level", 64, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(820, 90), new Vector2(0, -24));
+        KitUi.Label(info.SceneObject, "Hint", "Fill the circle to reach the next level", 38, KitUi.Grey * 0.8f, new Vector2(0.5f, 0), new Vector2(820, 60), new Vector2(0, 30));
+
+        // Buttons, two by two at the bottom.
+        var size = new Vector2(440, 150);
+        KitUi.Button(content, "AddCash", "+10 cash", KitUi.Green, new Vector2(0.5f, 0), size, new Vector2(-235, 300), demo.AddCash);
+        KitUi.Button(content, "Progress", "Progress", accent == KitUi.Yellow ? KitUi.Blue : accent, new Vector2(0.5f, 0), size, new Vector2(235, 300), demo.Progress);
+        KitUi.Button(content, "Puff", "Puff!", KitUi.Yellow, new Vector2(0.5f, 0), size, new Vector2(-235, 110), demo.Puff);
+        KitUi.Button(content, "Restart", "Restart", KitUi.Grey, new Vector2(0.5f, 0), size, new Vector2(235, 110), demo.Restart);
+
+    }
+
+    private static void BuildLevelCircle(World world, Color accent)
+    {
+        // Its own canvas root: the display is kept across loads as a whole.
+        var root = KitUi.Canvas(world, "LevelCanvas", 5);
+        var circle = root.AddComponent<LevelProgress_Circle>();
+        var disc = KitUi.Panel(root, "Disc", new Vector2(0.5f, 1), new Vector2(250, 250), new Vector2(0, -200), KitUi.Card, 125);
+        disc.RaycastTarget = false;
+        var track = KitUi.Element(disc.SceneObject, "Track", new Vector2(0.5f, 0.5f), new Vector2(230, 230)).AddComponent<UIImage>();
+        track.Picture = KitIcons.Ring(new Color(0.9f, 0.9f, 0.92f), 22);
+        track.RaycastTarget = false;
+        var fill = KitUi.Element(disc.SceneObject, "Fill", new Vector2(0.5f, 0.5f), new Vector2(230, 230)).AddComponent<UIImage>();
+        fill.Picture = KitIcons.Ring(Color.White, 22);
+        fill.Color = accent;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillAmount = 0;
+        fill.RaycastTarget = false;
+        circle.fillImage = fill;
+        circle.defaultColor = accent;
+        circle.num1_text = KitUi.Label(disc.SceneObject, "Num1", "1", 96, KitUi.Ink, new Vector2(0.5f, 0.5f), new Vector2(160, 120));
+        var badge = KitUi.Panel(disc.SceneObject, "NextBadge", new Vector2(1, 0), new Vector2(96, 96), new Vector2(30, -10), KitUi.Ink, 48);
+        badge.RaycastTarget = false;
+        circle.num2_text = KitUi.Label(badge.SceneObject, "Num2", "2", 48, Color.White, new Vector2(0.5f, 0.5f), new Vector2(80, 70));
+    }
+}

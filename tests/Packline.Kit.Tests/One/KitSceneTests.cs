@@ -1,0 +1,58 @@
+using System.Numerics;
+using Packline.Content;
+using Packline.Engine;
+
+namespace Packline.Kit.Tests.One;
+
+/// <summary>The kit showcase played headless with scripted taps on its buttons.</summary>
+[Collection(KitOneCollection.Name)]
+public sealed class KitSceneTests
+{
+    private static Vector2 Centre(World world, string path)
+    {
+        var rect = world.Find(path)!.GetComponent<UIRect>()!.Rect;
+        return rect.Center;
+    }
+
+    private static void Tap(World world, string path)
+    {
+        world.InputSource = new ScriptedInput().Press(Centre(world, path)).Hold(0.05f).Release();
+        world.StepSeconds(0.15f, KitWorld.Frame);
+    }
+
+    [Fact]
+    public void Start_tap_shows_gameplay_and_a_full_circle_moves_to_the_next_level()
+    {
+        using var kit = new KitWorld();
+        var world = kit.World;
+        LevelProgress_Circle.instance = null;
+        SceneCatalog.RegisterAll(world);
+        world.LoadSceneNow("Kit");
+        world.StepFrames(3, KitWorld.Frame);
+
+        var sp = world.Find("KitCanvas/StartPanel")!.GetComponent<StartPanel>()!;
+        Assert.True(sp.IsActive, string.Join("\n", kit.Log.Lines));
+        Assert.Same(sp.content, world.Find("KitCanvas/StartPanel/Content"));
+        Assert.True(world.Find("KitCanvas/StartPanel/Content")!.ActiveSelf);
+        Tap(world, "KitCanvas/StartPanel/Content/Backdrop");
+        Assert.False(world.Find("KitCanvas/StartPanel")!.GetComponent<StartPanel>()!.IsActive);
+        Assert.True(world.Find("KitCanvas/GamePlayPanel")!.GetComponent<GamePlayPanel>()!.IsActive);
+
+        Tap(world, "KitCanvas/GamePlayPanel/Content/AddCash");
+        Assert.Equal("10", world.Find("KitCanvas/GamePlayPanel/Content/CashPill/Amount")!.GetComponent<UIText>()!.Text);
+
+        for (var i = 0; i < 4; i++)
+        {
+            Tap(world, "KitCanvas/GamePlayPanel/Content/Progress");
+        }
+        world.StepSeconds(1f, KitWorld.Frame);
+
+        Assert.Equal("KitLevel2", world.ActiveSceneName);
+        Assert.Equal(2, world.Store.GetInt("LN"));
+        Assert.Equal("2", LevelProgress_Circle.instance!.num1_text!.Text);
+        Assert.Single(world.FindComponents<LevelProgress_Circle>());
+        // The start panel is back and the run-once start event works again after the reload.
+        Tap(world, "KitCanvas/StartPanel/Content/Backdrop");
+        Assert.True(world.Find("KitCanvas/GamePlayPanel")!.GetComponent<GamePlayPanel>()!.IsActive);
+    }
+}
