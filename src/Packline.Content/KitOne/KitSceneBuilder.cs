@@ -164,6 +164,62 @@ internal static class KitSceneBuilder
         KitUi.Button(content, "Puff", "Puff!", KitUi.Yellow, new Vector2(0.5f, 0), size, new Vector2(-235, 110), demo.Puff);
         KitUi.Button(content, "Restart", "Restart", KitUi.Grey, new Vector2(0.5f, 0), size, new Vector2(235, 110), demo.Restart);
 
+        BuildHelp(content);
+        BuildSettings(content);
+
+    }
+
+    private static void BuildSettings(SceneObject content)
+    {
+        var card = KitUi.Panel(content, "SettingsCard", new Vector2(1, 1), new Vector2(500, 400), new Vector2(-40, -190), KitUi.Card, 44);
+        // Closed until the gear opens it.
+        card.SceneObject.LocalScale = new Vector3(0, 0, 1);
+        KitUi.Label(card.SceneObject, "Title", "Settings", 56, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(440, 80), new Vector2(0, -26));
+
+        var setting = content.AddComponent<Setting>();
+        setting.soundOn = KitIcons.Sound(true);
+        setting.soundOff = KitIcons.Sound(false);
+        setting.vibrateOn = KitIcons.Vibrate(true);
+        setting.vibrateOff = KitIcons.Vibrate(false);
+
+        KitUi.Label(card.SceneObject, "SoundLabel", "Sound", 48, KitUi.Ink, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -125)).Alignment = TextAnchor.MiddleLeft;
+        setting.soundIcon = KitUi.IconButton(card.SceneObject, "SoundToggle", setting.soundOn, new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -125), setting.OnSoundClick).Icon;
+        KitUi.Label(card.SceneObject, "VibrationLabel", "Vibration", 48, KitUi.Ink, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -255)).Alignment = TextAnchor.MiddleLeft;
+        setting.vibrationIcon = KitUi.IconButton(card.SceneObject, "VibrationToggle", setting.vibrateOn, new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -255), setting.OnVibrateClick).Icon;
+
+        var anim = content.AddComponent<AnimationPlayer>();
+        // Menus keep working while the game is paused.
+        anim.UseUnscaledTime = true;
+        anim.AddClip(new AnimationClip("Setting_Open").SetCurve("SettingsCard", TransformChannel.Scale,
+            (0f, new Vector3(0.2f, 0.2f, 1)), (0.16f, new Vector3(1.06f, 1.06f, 1)), (0.24f, new Vector3(1, 1, 1))));
+        anim.AddClip(new AnimationClip("Setting_Close").SetCurve("SettingsCard", TransformChannel.Scale,
+            (0f, new Vector3(1, 1, 1)), (0.14f, new Vector3(0, 0, 1))));
+        setting.anim = anim;
+
+        KitUi.IconButton(content, "Gear", KitIcons.Gear(KitUi.Ink), new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -48), setting.OnGearClick);
+    }
+
+    private static void BuildHelp(SceneObject content)
+    {
+        var card = KitUi.Panel(content, "HelpCard", new Vector2(0.5f, 0.5f), new Vector2(860, 520), new Vector2(0, 120), KitUi.Ink.WithAlpha(0.94f), 48);
+        string[] lines =
+        [
+            "+10 cash: the cash value, saved at once",
+            "Progress: fills the level circle",
+            "Puff!: a pooled particle effect",
+            "Restart: reloads this level",
+            "Gear: sound and vibration switches",
+        ];
+        KitUi.Label(card.SceneObject, "Title", "How it works", 56, Color.White, new Vector2(0.5f, 1), new Vector2(780, 80), new Vector2(0, -30));
+        for (var i = 0; i < lines.Length; i++)
+        {
+            KitUi.Label(card.SceneObject, "Line" + i, lines[i], 38, new Color(0.88f, 0.9f, 0.95f), new Vector2(0.5f, 1), new Vector2(780, 60), new Vector2(0, -130 - (i * 72))).Alignment = TextAnchor.MiddleLeft;
+        }
+        var info = KitUi.Panel(content, "Info", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-180, -48), KitUi.Ink, 60);
+        KitUi.Label(info.SceneObject, "Caption", "?", 72, Color.White, new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+        var toggle = info.SceneObject.AddComponent<SettingBtn>();
+        toggle.content = card.SceneObject;
+        info.SceneObject.AddComponent<UIButton>().OnClick.AddListener(toggle, static t => t.OnClick());
     }
 
     private static void BuildLevelCircle(World world, Color accent)
