@@ -209,6 +209,22 @@ public sealed class UISystemTests
         Assert.Equal(0, counter.Count);
     }
 
+    [Fact]
+    public void A_canvas_inside_another_is_laid_out_once_as_part_of_it()
+    {
+        var f = new UIFixture();
+        var inner = f.World.CreateObject("Canvas", f.Gear.SceneObject);
+        inner.AddComponent<Canvas>();
+        inner.AddComponent<UIRect>().Stretch();
+        var icon = f.World.CreateObject("Icon", inner);
+        icon.AddComponent<UIRect>().Stretch();
+        icon.AddComponent<UIImage>();
+        f.World.Step(1 / 60f);
+        var list = f.World.UI.DrawList.ToArray();
+        Assert.Single(list, i => i.Source.SceneObject == icon);
+        Assert.Equal(f.Gear.SceneObject.GetComponent<UIRect>()!.Rect, icon.GetComponent<UIRect>()!.Rect);
+    }
+
     private static UIDrawItem Find(ReadOnlySpan<UIDrawItem> list, SceneObject obj)
     {
         foreach (var item in list)
