@@ -37,7 +37,7 @@ public sealed class KitDemo : Component
         {
             levelLabel.Text = text;
         }
-        if (World.Find("KitCanvas/StartPanel/Content/Card/LevelTitle")?.GetComponent<UIText>() is { } title)
+        if (startPanel?.content?.Find("Card/LevelTitle")?.GetComponent<UIText>() is { } title)
         {
             title.Text = text;
         }

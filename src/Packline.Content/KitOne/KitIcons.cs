@@ -83,6 +83,25 @@ internal static class KitIcons
         return p;
     }
 
+    /// <summary>A square of <paramref name="c"/> with a round hole: masks a square fill into a disc.</summary>
+    public static Picture OutsideDisc(Color c)
+    {
+        var p = new Picture("KitDiscMask", 256, 256);
+        var clear = c.WithAlpha(0);
+        for (var y = 0; y < 256; y++)
+        {
+            for (var x = 0; x < 256; x++)
+            {
+                var dx = x + 0.5f - 128;
+                var dy = y + 0.5f - 128;
+                // A one-pixel soft edge keeps the rim smooth.
+                var outside = Math.Clamp(MathF.Sqrt((dx * dx) + (dy * dy)) - 127f, 0f, 1f);
+                p.SetPixel(x, y, outside > 0 ? c.WithAlpha(outside) : clear);
+            }
+        }
+        return p;
+    }
+
     /// <summary>A soft ring for the level progress circle's track.</summary>
     public static Picture Ring(Color c, float thickness)
     {

@@ -25,6 +25,8 @@ internal static class KitSceneBuilder
     public static void Build(World world, int accent)
     {
         var assets = KitAssets.For(world);
+        // The previous scene's pools went with it; new ones are made in this world.
+        Pool.InitPool(world);
         var accentColor = Accents[accent % Accents.Length];
 
         var pad = BuildStage(world, accentColor);
@@ -36,7 +38,7 @@ internal static class KitSceneBuilder
         demo.puff = PuffTemplate(accentColor);
 
         BuildGameplayPanel(canvas, demo, accentColor);
-        demo.startPanel = BuildStartPanel(canvas);
+        demo.startPanel = BuildStartPanel(world);
         BuildLevelCircle(world, accentColor);
     }
 
@@ -53,7 +55,7 @@ internal static class KitSceneBuilder
         light.LocalEulerAngles = new Vector3(55, -30, 0);
 
         var floor = world.CreateObject("Floor");
-        floor.AddComponent<MeshRenderer>().Set(Mesh.Plane(16, 16), new Material { Color = Color.FromHex("#E9E4DA") });
+        floor.AddComponent<MeshRenderer>().Set(Mesh.Plane(40, 40), new Material { Color = Color.FromHex("#E9E4DA") });
 
         var pad = world.CreateObject("Pad");
         pad.Position = new Vector3(0, 0.02f, 1.2f);
@@ -96,12 +98,12 @@ internal static class KitSceneBuilder
         effect.Looping = false;
         effect.EmissionRate = 0;
         effect.BurstCount = 26;
-        effect.StartColor = Color.Lerp(accent, Color.White, 0.35f);
+        effect.StartColor = Color.Lerp(accent, Color.White, 0.3f);
         effect.EndColor = Color.White.WithAlpha(0);
-        effect.StartSize = 0.35f;
+        effect.StartSize = 0.45f;
         effect.StartSpeed = 3.2f;
         effect.StartLifetime = 0.9f;
-        effect.Gravity = -4f;
+        effect.Gravity = 0.6f;
         effect.Drag = 2f;
         effect.Shape = ParticleShape.Hemisphere;
         effect.MaxParticles = 48;
@@ -112,8 +114,10 @@ internal static class KitSceneBuilder
         return pool;
     }
 
-    private static StartPanel BuildStartPanel(SceneObject canvas)
+    private static StartPanel BuildStartPanel(World world)
     {
+        // Above every other canvas: the title covers the whole showcase until the tap.
+        var canvas = KitUi.Canvas(world, "StartCanvas", 10);
         var root = KitUi.Group(canvas, "StartPanel");
         var panel = root.AddComponent<StartPanel>();
         var content = KitUi.Group(root, "Content");
@@ -153,9 +157,11 @@ internal static class KitSceneBuilder
         pill.SceneObject.AddComponent<CashUIManager>().amountTxt = amount;
 
         // Level card in the middle of the lower half.
-        var info = KitUi.Panel(content, "LevelCard", new Vector2(0.5f, 0), new Vector2(900, 210), new Vector2(0, 560), KitUi.Card, 48);
-        demo.levelLabel = KitUi.Label(info.SceneObject, "LevelName", "Level", 64, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(820, 90), new Vector2(0, -24));
-        KitUi.Label(info.SceneObject, "Hint", "Fill the circle to reach the next level", 38, KitUi.Grey * 0.8f, new Vector2(0.5f, 0), new Vector2(820, 60), new Vector2(0, 30));
+        // The level progress circle (its own canvas) sits on the card's left end.
+        var info = KitUi.Panel(content, "LevelCard", new Vector2(0.5f, 0), new Vector2(960, 230), new Vector2(0, 560), KitUi.Card, 48);
+        demo.levelLabel = KitUi.Label(info.SceneObject, "LevelName", "Level", 64, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(600, 90), new Vector2(150, -34));
+        demo.levelLabel.Alignment = TextAnchor.MiddleLeft;
+        KitUi.Label(info.SceneObject, "Hint", "Fill the circle to reach the next level", 36, KitUi.Grey * 0.8f, new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(150, 44)).Alignment = TextAnchor.MiddleLeft;
 
         // Buttons, two by two at the bottom.
         var size = new Vector2(440, 150);
@@ -224,26 +230,34 @@ internal static class KitSceneBuilder
 
     private static void BuildLevelCircle(World world, Color accent)
     {
-        // Its own canvas root: the display is kept across loads as a whole.
-        var root = KitUi.Canvas(world, "LevelCanvas", 5);
+        // Its own canvas root: the display is kept across loads as a whole. It draws over the kit
+        // canvas's level card; the start panel has a canvas of its own above both.
+        var root = KitUi.Canvas(world, "LevelCanvas", 1);
         var circle = root.AddComponent<LevelProgress_Circle>();
-        var disc = KitUi.Panel(root, "Disc", new Vector2(0.5f, 1), new Vector2(250, 250), new Vector2(0, -200), KitUi.Card, 125);
+        var disc = KitUi.Panel(root, "Disc", new Vector2(0.5f, 0), new Vector2(250, 250), new Vector2(-330, 550), KitUi.Card, 125);
         disc.RaycastTarget = false;
-        var track = KitUi.Element(disc.SceneObject, "Track", new Vector2(0.5f, 0.5f), new Vector2(230, 230)).AddComponent<UIImage>();
-        track.Picture = KitIcons.Ring(new Color(0.9f, 0.9f, 0.92f), 22);
+        const float ring = 176;
+        var centre = new Vector2(0.5f, 0.5f);
+        var track = KitUi.Element(disc.SceneObject, "Track", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
+        track.Picture = KitIcons.Ring(new Color(0.9f, 0.9f, 0.92f), 24 * 256 / ring);
         track.RaycastTarget = false;
-        var fill = KitUi.Element(disc.SceneObject, "Fill", new Vector2(0.5f, 0.5f), new Vector2(230, 230)).AddComponent<UIImage>();
-        fill.Picture = KitIcons.Ring(Color.White, 22);
+        // A plain radial fan, rounded off by a mask that hides its corners and a disc over its middle.
+        var fill = KitUi.Element(disc.SceneObject, "Fill", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
         fill.Color = accent;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
+        var mask = KitUi.Element(disc.SceneObject, "Mask", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
+        mask.Picture = KitIcons.OutsideDisc(KitUi.Card);
+        mask.RaycastTarget = false;
+        var inner = KitUi.Panel(disc.SceneObject, "Inner", centre, new Vector2(ring - 48, ring - 48), Vector2.Zero, KitUi.Card, (ring - 48) * 0.5f, shadow: false);
+        inner.RaycastTarget = false;
         circle.fillImage = fill;
         circle.defaultColor = accent;
-        circle.num1_text = KitUi.Label(disc.SceneObject, "Num1", "1", 96, KitUi.Ink, new Vector2(0.5f, 0.5f), new Vector2(160, 120));
+        circle.num1_text = KitUi.Label(disc.SceneObject, "Num1", "1", 84, KitUi.Ink, centre, new Vector2(120, 100));
         var badge = KitUi.Panel(disc.SceneObject, "NextBadge", new Vector2(1, 0), new Vector2(96, 96), new Vector2(30, -10), KitUi.Ink, 48);
         badge.RaycastTarget = false;
-        circle.num2_text = KitUi.Label(badge.SceneObject, "Num2", "2", 48, Color.White, new Vector2(0.5f, 0.5f), new Vector2(80, 70));
+        circle.num2_text = KitUi.Label(badge.SceneObject, "Num2", "2", 48, Color.White, centre, new Vector2(80, 70));
     }
 }

@@ -30,12 +30,12 @@ public sealed class KitSceneTests
         world.LoadSceneNow("Kit");
         world.StepFrames(3, KitWorld.Frame);
 
-        var sp = world.Find("KitCanvas/StartPanel")!.GetComponent<StartPanel>()!;
+        var sp = world.Find("StartCanvas/StartPanel")!.GetComponent<StartPanel>()!;
         Assert.True(sp.IsActive, string.Join("\n", kit.Log.Lines));
-        Assert.Same(sp.content, world.Find("KitCanvas/StartPanel/Content"));
-        Assert.True(world.Find("KitCanvas/StartPanel/Content")!.ActiveSelf);
-        Tap(world, "KitCanvas/StartPanel/Content/Backdrop");
-        Assert.False(world.Find("KitCanvas/StartPanel")!.GetComponent<StartPanel>()!.IsActive);
+        Assert.Same(sp.content, world.Find("StartCanvas/StartPanel/Content"));
+        Assert.True(world.Find("StartCanvas/StartPanel/Content")!.ActiveSelf);
+        Tap(world, "StartCanvas/StartPanel/Content/Backdrop");
+        Assert.False(world.Find("StartCanvas/StartPanel")!.GetComponent<StartPanel>()!.IsActive);
         Assert.True(world.Find("KitCanvas/GamePlayPanel")!.GetComponent<GamePlayPanel>()!.IsActive);
 
         Tap(world, "KitCanvas/GamePlayPanel/Content/AddCash");
@@ -52,7 +52,7 @@ public sealed class KitSceneTests
         Assert.Equal("2", LevelProgress_Circle.instance!.num1_text!.Text);
         Assert.Single(world.FindComponents<LevelProgress_Circle>());
         // The start panel is back and the run-once start event works again after the reload.
-        Tap(world, "KitCanvas/StartPanel/Content/Backdrop");
+        Tap(world, "StartCanvas/StartPanel/Content/Backdrop");
         Assert.True(world.Find("KitCanvas/GamePlayPanel")!.GetComponent<GamePlayPanel>()!.IsActive);
     }
 }

@@ -10,7 +10,10 @@ public sealed class KitWorld : IDisposable
         Directory = Path.Combine(Path.GetTempPath(), "packline-kit-one-" + Guid.NewGuid().ToString("N"));
         Log = new MemoryLogSink();
         World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory, LogSink = Log }) { RethrowErrors = true };
+        // Class-level instances left by an earlier test's world (a game has one world, tests many).
         GameUIPanelsManager.Reset();
+        AudioManager.instance = null;
+        LevelProgress_Circle.instance = null;
         Pool.InitPool(World);
     }
 
