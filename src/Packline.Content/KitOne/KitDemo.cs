@@ -30,6 +30,11 @@ public sealed class KitDemo : Component
     protected override void OnStart()
     {
         startPanel?.Show();
+        if (stepSound is not null)
+        {
+            // Every level climbs the scale from its first note.
+            stepSound.CurrentIndex = 0;
+        }
         var level = LevelNumber.Value;
         LevelProgress_Circle.instance?.RefreshAll(level);
         var text = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -43,7 +48,32 @@ public sealed class KitDemo : Component
         }
     }
 
-    public void AddCash() => Cash.Value += 10;
+    /// <summary>Played on every tap of a showcase button while the sound switch is on.</summary>
+    public HyperAudioEvent? tapSound;
+
+    /// <summary>Played on each progress step while the sound switch is on.</summary>
+    public HyperAudioEvent_Sequenced? stepSound;
+
+    /// <summary>Played through the mutable audio player whenever cash comes in.</summary>
+    public SoundClip? cashSound;
+
+    public void AddCash()
+    {
+        Cash.Value += 10;
+        if (cashSound is not null)
+        {
+            AudioPlayer.Play(cashSound);
+        }
+    }
+
+    /// <summary>The tap sound, unless the player switched sound off.</summary>
+    public void TapSound()
+    {
+        if (Setting.isSoundOn)
+        {
+            tapSound?.PlayClip();
+        }
+    }
 
     public void Progress()
     {
@@ -52,6 +82,10 @@ public sealed class KitDemo : Component
             return;
         }
         progress = MathF.Min(1f, progress + progressStep);
+        if (Setting.isSoundOn)
+        {
+            stepSound?.PlayClip();
+        }
         LevelProgress_Circle.instance?.Fill_Change(progress);
         Puff();
         if (progress >= 1f)

@@ -102,6 +102,28 @@ internal static class KitIcons
         return p;
     }
 
+    /// <summary>A bell (on) or a grey bell with a slash (off).</summary>
+    public static Picture Bell(bool on)
+    {
+        var c = on ? KitUi.Blue : KitUi.Grey;
+        var p = new Picture(on ? "KitBellOn" : "KitBellOff", Size, Size);
+        p.FillCircle(64, 64, 62, Color.White);
+        p.Ring(64, 64, 62, 6, c);
+        p.FillCircle(64, 58, 26, c);
+        p.FillRoundedRect(38, 58, 52, 24, 4, c);
+        p.FillRoundedRect(30, 78, 68, 10, 5, c);
+        p.FillCircle(64, 96, 8, c);
+        if (!on)
+        {
+            for (var i = 0; i < 70; i++)
+            {
+                p.FillCircle(29 + i, 29 + i, 4f, Color.White);
+                p.FillCircle(29 + i, 29 + i, 2.5f, KitUi.Grey);
+            }
+        }
+        return p;
+    }
+
     /// <summary>A soft ring for the level progress circle's track.</summary>
     public static Picture Ring(Color c, float thickness)
     {

@@ -36,10 +36,21 @@ internal static class KitSceneBuilder
         var demo = canvas.AddComponent<KitDemo>();
         demo.pad = pad;
         demo.puff = PuffTemplate(accentColor);
+        demo.tapSound = assets.Tap;
+        demo.stepSound = assets.Steps;
+        demo.cashSound = assets.Ching;
 
         BuildGameplayPanel(canvas, demo, accentColor);
         demo.startPanel = BuildStartPanel(world);
         BuildLevelCircle(world, accentColor);
+
+        var buttons = new List<UIButton>();
+        canvas.GetComponentsInChildren(buttons, includeInactive: true);
+        demo.startPanel.SceneObject.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            button.OnClick.AddListener(demo, static d => d.TapSound());
+        }
     }
 
     private static SceneObject BuildStage(World world, Color accent)
@@ -47,6 +58,7 @@ internal static class KitSceneBuilder
         var camera = world.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.AddComponent<CameraView>().FieldOfView = 45f;
+        camera.AddComponent<SoundListener>();
         camera.Position = new Vector3(0, 10.5f, -8.5f);
         camera.LookAt(new Vector3(0, 0, 0.8f));
 
@@ -89,6 +101,9 @@ internal static class KitSceneBuilder
         resources.cash = assets.Cash;
         resources.levelNumber = assets.Level;
         managers.AddComponent<LevelManager>().allScenes = [.. LevelScenes];
+        managers.AddComponent<AudioManager>().ListenerArea = new Vector2(30, 30);
+        var player = managers.AddComponent<AudioPlayer>();
+        player.audioSource = managers.AddComponent<SoundSource>();
     }
 
     private static ParticlePool PuffTemplate(Color accent)
@@ -177,7 +192,7 @@ internal static class KitSceneBuilder
 
     private static void BuildSettings(SceneObject content)
     {
-        var card = KitUi.Panel(content, "SettingsCard", new Vector2(1, 1), new Vector2(500, 400), new Vector2(-40, -190), KitUi.Card, 44);
+        var card = KitUi.Panel(content, "SettingsCard", new Vector2(1, 1), new Vector2(500, 530), new Vector2(-40, -190), KitUi.Card, 44);
         // Closed until the gear opens it.
         card.SceneObject.LocalScale = new Vector3(0, 0, 1);
         KitUi.Label(card.SceneObject, "Title", "Settings", 56, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(440, 80), new Vector2(0, -26));
@@ -192,6 +207,15 @@ internal static class KitSceneBuilder
         setting.soundIcon = KitUi.IconButton(card.SceneObject, "SoundToggle", setting.soundOn, new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -125), setting.OnSoundClick).Icon;
         KitUi.Label(card.SceneObject, "VibrationLabel", "Vibration", 48, KitUi.Ink, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -255)).Alignment = TextAnchor.MiddleLeft;
         setting.vibrationIcon = KitUi.IconButton(card.SceneObject, "VibrationToggle", setting.vibrateOn, new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -255), setting.OnVibrateClick).Icon;
+
+        KitUi.Label(card.SceneObject, "ChimesLabel", "Chimes", 48, KitUi.Ink, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -385)).Alignment = TextAnchor.MiddleLeft;
+        var mute = KitUi.IconButton(card.SceneObject, "ChimesToggle", KitIcons.Bell(true), new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -385), static () => { });
+        var muteBtn = mute.Icon.SceneObject.AddComponent<MuteBtn>();
+        muteBtn.muteImage = mute.Icon;
+        muteBtn.unMuteSprite = mute.Icon.Picture;
+        muteBtn.muteSprite = KitIcons.Bell(false);
+        mute.Button.OnClick.RemoveAllListeners();
+        mute.Button.OnClick.AddListener(muteBtn, static b => b.OnClick());
 
         var anim = content.AddComponent<AnimationPlayer>();
         // Menus keep working while the game is paused.
