@@ -55,4 +55,34 @@ public sealed class KitSceneTests
         Tap(world, "StartCanvas/StartPanel/Content/Backdrop");
         Assert.True(world.Find("KitCanvas/GamePlayPanel")!.GetComponent<GamePlayPanel>()!.IsActive);
     }
+
+    [Fact]
+    public void Settings_switches_silence_the_taps_and_the_chimes_and_are_kept()
+    {
+        using var kit = new KitWorld();
+        var world = kit.World;
+        SceneCatalog.RegisterAll(world);
+        world.LoadSceneNow("Kit");
+        world.StepFrames(3, KitWorld.Frame);
+        Tap(world, "StartCanvas/StartPanel/Content/Backdrop");
+        var played = world.Audio.Recorder!;
+        Assert.Contains(played.Played, p => p.ClipName.StartsWith("KitPop", StringComparison.Ordinal));
+
+        Tap(world, "KitCanvas/GamePlayPanel/Content/Gear");
+        world.StepSeconds(0.4f, KitWorld.Frame);
+        Tap(world, "KitCanvas/GamePlayPanel/Content/SettingsCard/SoundToggle");
+        Tap(world, "KitCanvas/GamePlayPanel/Content/SettingsCard/ChimesToggle");
+        Assert.Equal(0, world.Store.GetInt("Sound", -1));
+        Assert.Equal(1, world.Store.GetInt("AudioPlayer", -1));
+
+        played.Clear();
+        Tap(world, "KitCanvas/GamePlayPanel/Content/AddCash");
+        Assert.Equal(["KitChing"], played.Played.Select(p => p.ClipName));
+        Assert.True(played.Played[0].Muted);
+
+        world.LoadSceneNow("KitLevel1");
+        world.StepFrames(2, KitWorld.Frame);
+        Assert.False(Setting.isSoundOn);
+        Assert.True(world.FindComponent<AudioPlayer>()!.audioSource!.Mute);
+    }
 }

@@ -107,4 +107,24 @@ public sealed class LevelFlowTests
         kit.World.Step(KitWorld.Frame);
         Assert.Equal(["A LN=0"], loads);
     }
+
+    [Fact]
+    public void The_loading_screen_loads_the_current_level_when_it_starts()
+    {
+        using var kit = new KitWorld();
+        var loads = new List<string>();
+        var level = new LevelNumber { defaultValue = 1 };
+        RegisterScenes(kit.World, level, loads);
+        kit.World.Store.SetInt("LN", 2);
+        kit.World.Scenes.Register("Boot", w =>
+        {
+            var obj = w.CreateObject("Boot");
+            obj.AddComponent<GameResourceManager>().levelNumber = level;
+            obj.AddComponent<LevelManager>().allScenes = ["A", "B"];
+            obj.AddComponent<Loading>();
+        });
+        kit.World.LoadSceneNow("Boot");
+        kit.World.Step(KitWorld.Frame);
+        Assert.Equal("B", kit.World.ActiveSceneName);
+    }
 }
