@@ -19,6 +19,9 @@ public sealed class KitDemo : Component
     /// <summary>The title panel, shown when the scene starts.</summary>
     public StartPanel? startPanel;
 
+    /// <summary>The in-game overlay; the level circle shows only while it is open.</summary>
+    public GamePlayPanel? gamePlayPanel;
+
     /// <summary>Shows the current level.</summary>
     public UIText? levelLabel;
 
@@ -29,6 +32,12 @@ public sealed class KitDemo : Component
 
     protected override void OnStart()
     {
+        ShowCircle(false);
+        if (gamePlayPanel is not null)
+        {
+            gamePlayPanel.OpenedEvent.Add(() => ShowCircle(true));
+            gamePlayPanel.ClosedEvent.Add(() => ShowCircle(false));
+        }
         startPanel?.Show();
         if (stepSound is not null)
         {
@@ -94,6 +103,9 @@ public sealed class KitDemo : Component
             Invoke(nameof(Advance), 0.8f);
         }
     }
+
+    private static void ShowCircle(bool visible) =>
+        LevelProgress_Circle.instance?.SceneObject.Find("Disc")?.SetActive(visible);
 
     public void Advance() => LevelManager.NextLevel();
 

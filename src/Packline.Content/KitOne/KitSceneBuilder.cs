@@ -158,6 +158,7 @@ internal static class KitSceneBuilder
     {
         var root = KitUi.Group(canvas, "GamePlayPanel");
         var panel = root.AddComponent<GamePlayPanel>();
+        demo.gamePlayPanel = panel;
         var content = KitUi.Group(root, "Content");
         content.SetActive(false);
         panel.content = content;
