@@ -1,0 +1,72 @@
+namespace Packline.Kit;
+
+/// <summary>
+/// Settings for the content editor's object picker on a reference field. The game itself reads none
+/// of them; the pool's template annotation builds on it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property, AllowMultiple = false)]
+public class ObjectLookupAttribute : Attribute
+{
+    public ObjectProviderType LookupType = ObjectProviderType.Default;
+    public PickerType PickerType = PickerType.Default;
+    public Type? AdditionalTypeFilter;
+    public string? FilterMethodName;
+    public AutoPickMode AutoPickMode = AutoPickMode.Default;
+    public string? CustomTypeName;
+
+    public ObjectLookupAttribute()
+    {
+    }
+
+    public ObjectLookupAttribute(string? filterMethod)
+    {
+        FilterMethodName = filterMethod;
+    }
+
+    public ObjectLookupAttribute(ObjectProviderType providerType, string? filterMethod)
+    {
+        LookupType = providerType;
+        FilterMethodName = filterMethod;
+    }
+
+    public ObjectLookupAttribute(ObjectProviderType providerType, AutoPickMode autoPick, string? filterMethod)
+    {
+        LookupType = providerType;
+        AutoPickMode = autoPick;
+        FilterMethodName = filterMethod;
+    }
+
+    public ObjectLookupAttribute(AutoPickMode autoPick, string? filterMethod)
+    {
+        AutoPickMode = autoPick;
+        FilterMethodName = filterMethod;
+    }
+
+    public ObjectLookupAttribute(Type additionalTypeFilter, ObjectProviderType providerType, AutoPickMode autoPick, string? filterMethod)
+    {
+        AdditionalTypeFilter = additionalTypeFilter;
+        LookupType = providerType;
+        AutoPickMode = autoPick;
+        FilterMethodName = filterMethod;
+    }
+
+    public ObjectLookupAttribute(Type additionalTypeFilter, AutoPickMode autoPick, string? filterMethod)
+    {
+        AdditionalTypeFilter = additionalTypeFilter;
+        AutoPickMode = autoPick;
+        FilterMethodName = filterMethod;
+    }
+
+    public ObjectLookupAttribute(Type additionalTypeFilter, string? filterMethod)
+    {
+        AdditionalTypeFilter = additionalTypeFilter;
+        FilterMethodName = filterMethod;
+    }
+
+    public ObjectLookupAttribute(Type additionalTypeFilter, ObjectProviderType providerType, string? filterMethod)
+    {
+        AdditionalTypeFilter = additionalTypeFilter;
+        LookupType = providerType;
+        FilterMethodName = filterMethod;
+    }
+}

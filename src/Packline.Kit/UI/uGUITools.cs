@@ -1,0 +1,8 @@
+using Packline.Engine;
+
+namespace Packline.Kit;
+
+/// <summary>A marker for UI tool objects; it has no state and no behaviour.</summary>
+public sealed class uGUITools : Component
+{
+}
