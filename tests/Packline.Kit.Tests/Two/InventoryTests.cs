@@ -157,24 +157,20 @@ public sealed class InventoryTests
         var w = kw.World;
         var asset = new ScriptableInventory();
         Inventory inv = null!;
-        TestCollider collider = null!;
-        TestCollider bare = null!;
+        BoxCollider collider = null!;
+        BoxCollider bare = null!;
         w.Build(_ =>
         {
             var bag = w.CreateObject("Bag");
             inv = bag.AddComponent<Inventory>();
             bag.AddComponent<ScriptableInventoryConnector>().scriptableInventory = asset;
-            collider = bag.AddComponent<TestCollider>();
-            bare = w.CreateObject("Bare").AddComponent<TestCollider>();
+            collider = bag.AddComponent<BoxCollider>();
+            bare = w.CreateObject("Bare").AddComponent<BoxCollider>();
         });
         w.StepFrames(1);
         Assert.Same(inv, asset.ConnectedInventory);
         Assert.Same(inv, collider.GetInventory());
         Assert.Same(inv, collider.GetInventory());
         Assert.Null(bare.GetInventory());
-    }
-
-    private sealed class TestCollider : Collider
-    {
     }
 }
