@@ -12,6 +12,9 @@ public sealed class CameraManager : Component
 
     public SceneObject? camTransfrom;
 
+    /// <summary>The rig's camera (content; the rig itself only moves).</summary>
+    public CameraView? cam;
+
     /// <summary>Share of the remaining distance covered per frame, clamped to [0, 1].</summary>
     public float chaseLerpSpeed = 0.1f;
 

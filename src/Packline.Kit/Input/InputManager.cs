@@ -52,7 +52,7 @@ public sealed class InputManager : Component
     {
         var input = World.Input;
         var pointer = PointerPosition(input);
-        if (PointerWentDown(input) && !PointerInput.IsOverUserInterface(World, pointer))
+        if (PointerWentDown(input) && !PointerInput.IsOverUserInterface(World))
         {
             _isTouching = true;
             OnTouchEvent?.Invoke(true);

@@ -3,13 +3,14 @@ using Packline.Engine;
 
 namespace Packline.Kit;
 
-/// <summary>Asks the user interface whether a screen position is over one of its elements.</summary>
+/// <summary>Asks the user interface whether the primary pointer is over one of its elements.</summary>
 internal static class PointerInput
 {
-    public static bool IsOverUserInterface(World world, Vector3 screenPosition)
+    /// <summary>True when the pointer or the first touch is over an element that takes hits.</summary>
+    public static bool IsOverUserInterface(World world)
     {
-        _ = world;
-        _ = screenPosition;
-        return false;
+        var ui = world.UI;
+        var input = world.Input;
+        return ui.IsPointerOverUI(input.MousePosition) || (input.TouchCount > 0 && ui.IsPointerOverUI(input.GetTouch(0).Position));
     }
 }
