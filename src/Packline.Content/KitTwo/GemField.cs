@@ -8,7 +8,7 @@ internal sealed class GemField : Component
 {
     public int count = 7;
     public float halfSize = 8f;
-    public Vector3 firstGem = new(1.6f, 0, 1.2f);
+    public Vector3 firstGem = new(1.2f, 0, 0.9f);
     private readonly List<Gem> gems = [];
     private readonly Material[] paints = [KitStage.Paint(KitStage.Teal), KitStage.Paint(KitStage.Purple), KitStage.Paint(KitStage.Orange)];
     private static readonly Mesh GemMesh = Mesh.Cone(0.28f, 0.5f, 6);
