@@ -67,7 +67,7 @@ public sealed class KitTweenScene : ISceneDefinition
         mouth.Position = new Vector3(-2.6f, 1.0f, -3.6f);
 
         var truck = world.CreateObject("Truck");
-        truck.Position = new Vector3(2.3f, 0, -3.5f);
+        truck.Position = new Vector3(1.9f, 0, -3.7f);
         truck.LocalScale = new Vector3(0.72f);
         truck.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
         KitStage.Prop(world, "Cargo", Mesh.RoundedBox(new Vector3(2f, 1.8f, 2.6f), 0.15f), Color.White, new Vector3(0, 1.2f, 0.2f), truck);
