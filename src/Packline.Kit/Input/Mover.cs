@@ -291,17 +291,43 @@ public class Mover : Component
         return false;
     }
 
-    private static Vector3 SteeringOffset(NavAgent agent, Vector3 destination)
+    private readonly List<Vector3> route = [];
+    private NavAgent? routeAgent;
+    private Vector3 routeDestination;
+    private int routeVersion = -1;
+    private int routeIndex;
+
+    /// <summary>
+    /// The offset on the ground from the agent's object to its next steering point. The route is planned
+    /// once per destination (and again when the walkable map changes) and followed corner by corner, so
+    /// the steering point does not jump about as the body moves between map cells.
+    /// </summary>
+    private Vector3 SteeringOffset(NavAgent agent, Vector3 destination)
     {
         // The agent only plans here; its object is moved by the caller.
         agent.IsStopped = true;
         agent.UpdateRotation = false;
-        agent.SetDestination(destination);
+        var version = World.Navigation.Version;
+        if (!ReferenceEquals(agent, routeAgent) || version != routeVersion || Vector3.DistanceSquared(destination, routeDestination) > 1e-4f)
+        {
+            agent.SetDestination(destination);
+            route.Clear();
+            route.AddRange(agent.Corners);
+            routeAgent = agent;
+            routeVersion = version;
+            routeDestination = destination;
+            routeIndex = 1;
+        }
         var position = agent.SceneObject.Position;
-        var corners = agent.Corners;
-        var steering = corners.Count > 1 ? corners[1] : destination;
+        var flat = new Vector2(position.X, position.Z);
+        while (routeIndex < route.Count && Vector2.DistanceSquared(new Vector2(route[routeIndex].X, route[routeIndex].Z), flat) < 0.0025f)
+        {
+            routeIndex++;
+        }
+        var steering = routeIndex < route.Count ? route[routeIndex] : destination;
         var offset = steering - position;
         offset.Y = 0;
         return offset;
     }
+
 }
