@@ -7,7 +7,7 @@ namespace Packline.Content.KitTwo;
 internal sealed class GemField : Component
 {
     public int count = 7;
-    public float halfSize = 8f;
+    public float halfSize = 5f;
     public Vector3 firstGem = new(1.2f, 0, 0.9f);
     private readonly List<Gem> gems = [];
     private readonly Material[] paints = [KitStage.Paint(KitStage.Teal), KitStage.Paint(KitStage.Purple), KitStage.Paint(KitStage.Orange)];
