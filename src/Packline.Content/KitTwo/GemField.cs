@@ -39,7 +39,16 @@ internal sealed class GemField : Component
         Place(RandomSpot());
     }
 
-    private Vector3 RandomSpot() => new(World.Random.Range(-halfSize, halfSize), 0, World.Random.Range(-halfSize, halfSize));
+    /// <summary>A spot on the floor, kept clear of the start so only the first gem is caught at once.</summary>
+    private Vector3 RandomSpot()
+    {
+        var spot = Vector3.Zero;
+        for (var attempt = 0; attempt < 16 && spot.Length() < 3f; attempt++)
+        {
+            spot = new Vector3(World.Random.Range(-halfSize, halfSize), 0, World.Random.Range(-halfSize, halfSize));
+        }
+        return spot.Length() < 3f ? new Vector3(halfSize, 0, halfSize) : spot;
+    }
 
     private void Place(Vector3 at)
     {
