@@ -1,3 +1,5 @@
+using Packline.Engine;
+
 namespace Packline.Kit;
 
 /// <summary>
