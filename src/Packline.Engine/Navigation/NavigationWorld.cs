@@ -146,6 +146,10 @@ public sealed class NavigationWorld : WorldSystem
             {
                 continue;
             }
+            var upright = shape.IsBox && MathF.Abs(shape.AxisY.Y) > 0.99999f;
+            var ax = Vector2.Normalize(new Vector2(shape.AxisX.X, shape.AxisX.Z) + new Vector2(1e-12f, 0));
+            var az = Vector2.Normalize(new Vector2(shape.AxisZ.X, shape.AxisZ.Z) + new Vector2(0, 1e-12f));
+            var radius2 = agentRadius * agentRadius;
             var x0 = Math.Max(0, map.CellX(shape.Bounds.Min.X - agentRadius));
             var x1 = Math.Min(width - 1, map.CellX(shape.Bounds.Max.X + agentRadius));
             var z0 = Math.Max(0, map.CellZ(shape.Bounds.Min.Z - agentRadius));
@@ -160,6 +164,19 @@ public sealed class NavigationWorld : WorldSystem
                         continue;
                     }
                     var centre = map.CellCenter(index);
+                    if (upright)
+                    {
+                        // An upright box spans the agent's height band (checked above), so the gap is its floor-plan distance.
+                        var rx = centre.X - shape.Center.X;
+                        var rz = centre.Y - shape.Center.Z;
+                        var ox = MathF.Max(MathF.Abs(rx * ax.X + rz * ax.Y) - shape.Half.X, 0);
+                        var oz = MathF.Max(MathF.Abs(rx * az.X + rz * az.Y) - shape.Half.Z, 0);
+                        if (ox * ox + oz * oz < radius2)
+                        {
+                            map.Walkable[index] = false;
+                        }
+                        continue;
+                    }
                     var probe = Shape.Segment(new Vector3(centre.X, low, centre.Y), new Vector3(centre.X, high, centre.Y), 0);
                     if (Geometry.Separation(probe, shape, out _, out _) < agentRadius)
                     {
