@@ -23,6 +23,7 @@ public sealed class NavigationWorld : WorldSystem
     private int[] seen = [];
     private int[] closedAt = [];
     private int[][]? reachTable;
+    private int[][]? diagonalTable;
     private int goalPadded;
     private int gx;
     private int gz;
@@ -391,6 +392,7 @@ public sealed class NavigationWorld : WorldSystem
         var goal = map.Pad(goalCell);
         goalPadded = goal;
         reachTable = map.Reach;
+        diagonalTable = map.DiagonalReach;
         gx = goal % pw;
         gz = goal / pw;
         open.Clear();
@@ -511,7 +513,7 @@ public sealed class NavigationWorld : WorldSystem
 
     private void Relax(bool[] cells, int pw, int cur, int cx, int cz, int dx, int dz, int mark)
     {
-        var k = dx != 0 && dz != 0 ? JumpDiagonal(cells, pw, cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz, pw);
+        var k = dx != 0 && dz != 0 ? JumpDiagonal(cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz, pw);
         if (k <= 0)
         {
             return;
@@ -554,29 +556,24 @@ public sealed class NavigationWorld : WorldSystem
         return r > 0 ? r : 0;
     }
 
-    /// <summary>Steps to the next diagonal jump point (or the goal), 0 when the diagonal is cut off first.</summary>
-    private int JumpDiagonal(bool[] cells, int pw, int p, int x, int z, int dx, int dz)
+    /// <summary>
+    /// Steps to the next diagonal jump point, 0 when the diagonal is cut off first. When the goal's row or
+    /// column is met before that, the cell there is the jump point: the straight jump from it reaches the goal.
+    /// </summary>
+    private int JumpDiagonal(int p, int x, int z, int dx, int dz)
     {
-        var stepX = dx;
-        var stepZ = dz * pw;
-        for (var k = 1; ; k++)
+        var r = diagonalTable![NavGrid.DiagonalIndex(dx, dz)][p];
+        var tx = (gx - x) * dx;
+        var tz = (gz - z) * dz;
+        if (tx > 0 && tz > 0)
         {
-            p += stepX + stepZ;
-            x += dx;
-            z += dz;
-            if (!cells[p])
+            var t = Math.Min(tx, tz);
+            if (r > 0 ? t < r : t <= -r)
             {
-                return 0;
-            }
-            if (p == goalPadded || JumpStraight(p, x, z, dx, 0, pw) > 0 || JumpStraight(p, x, z, 0, dz, pw) > 0)
-            {
-                return k;
-            }
-            if (!cells[p + stepX] || !cells[p + stepZ])
-            {
-                return 0;
+                return t;
             }
         }
+        return r > 0 ? r : 0;
     }
 
     private float Heuristic(int x, int z)
