@@ -429,7 +429,7 @@ public sealed class NavigationWorld : WorldSystem
                     {
                         if ((dx != 0 || dz != 0) && (dx == 0 || dz == 0 || (cells[cur + dx] && cells[cur + dz * pw])))
                         {
-                            Relax(cells, pw, cur, cx, cz, dx, dz, mark);
+                            Relax(pw, cur, cx, cz, dx, dz, mark);
                         }
                     }
                 }
@@ -443,15 +443,15 @@ public sealed class NavigationWorld : WorldSystem
                 var openX = cells[cur + sx];
                 if (openZ)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, sz, mark);
+                    Relax(pw, cur, cx, cz, 0, sz, mark);
                 }
                 if (openX)
                 {
-                    Relax(cells, pw, cur, cx, cz, sx, 0, mark);
+                    Relax(pw, cur, cx, cz, sx, 0, mark);
                 }
                 if (openZ && openX)
                 {
-                    Relax(cells, pw, cur, cx, cz, sx, sz, mark);
+                    Relax(pw, cur, cx, cz, sx, sz, mark);
                 }
             }
             else if (sx != 0)
@@ -461,23 +461,23 @@ public sealed class NavigationWorld : WorldSystem
                 var down = cells[cur - pw];
                 if (next)
                 {
-                    Relax(cells, pw, cur, cx, cz, sx, 0, mark);
+                    Relax(pw, cur, cx, cz, sx, 0, mark);
                     if (up)
                     {
-                        Relax(cells, pw, cur, cx, cz, sx, 1, mark);
+                        Relax(pw, cur, cx, cz, sx, 1, mark);
                     }
                     if (down)
                     {
-                        Relax(cells, pw, cur, cx, cz, sx, -1, mark);
+                        Relax(pw, cur, cx, cz, sx, -1, mark);
                     }
                 }
                 if (up)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, 1, mark);
+                    Relax(pw, cur, cx, cz, 0, 1, mark);
                 }
                 if (down)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, -1, mark);
+                    Relax(pw, cur, cx, cz, 0, -1, mark);
                 }
             }
             else
@@ -487,23 +487,23 @@ public sealed class NavigationWorld : WorldSystem
                 var left = cells[cur - 1];
                 if (next)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, sz, mark);
+                    Relax(pw, cur, cx, cz, 0, sz, mark);
                     if (right)
                     {
-                        Relax(cells, pw, cur, cx, cz, 1, sz, mark);
+                        Relax(pw, cur, cx, cz, 1, sz, mark);
                     }
                     if (left)
                     {
-                        Relax(cells, pw, cur, cx, cz, -1, sz, mark);
+                        Relax(pw, cur, cx, cz, -1, sz, mark);
                     }
                 }
                 if (right)
                 {
-                    Relax(cells, pw, cur, cx, cz, 1, 0, mark);
+                    Relax(pw, cur, cx, cz, 1, 0, mark);
                 }
                 if (left)
                 {
-                    Relax(cells, pw, cur, cx, cz, -1, 0, mark);
+                    Relax(pw, cur, cx, cz, -1, 0, mark);
                 }
             }
         }
@@ -511,9 +511,9 @@ public sealed class NavigationWorld : WorldSystem
     }
 
 
-    private void Relax(bool[] cells, int pw, int cur, int cx, int cz, int dx, int dz, int mark)
+    private void Relax(int pw, int cur, int cx, int cz, int dx, int dz, int mark)
     {
-        var k = dx != 0 && dz != 0 ? JumpDiagonal(cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz, pw);
+        var k = dx != 0 && dz != 0 ? JumpDiagonal(cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz);
         if (k <= 0)
         {
             return;
@@ -536,7 +536,7 @@ public sealed class NavigationWorld : WorldSystem
     }
 
     /// <summary>Steps to the next jump point (or the goal) along a straight line, 0 when the line ends at a closed cell.</summary>
-    private int JumpStraight(int p, int px, int pz, int dx, int dz, int pw)
+    private int JumpStraight(int p, int px, int pz, int dx, int dz)
     {
         int r, d;
         if (dx != 0)
