@@ -65,6 +65,51 @@ internal sealed class NavGrid
                 Fill(Reach[3], z * pw + x, -pw, 1);
             }
         }
+        for (var d = 0; d < 4; d++)
+        {
+            DiagonalReach[d] = new int[Open.Length];
+            var dx = d < 2 ? 1 : -1;
+            var dz = d % 2 == 0 ? 1 : -1;
+            // Each cell depends on the next one along its diagonal, so walk against the direction.
+            for (var zi = 0; zi < Depth; zi++)
+            {
+                var z = dz > 0 ? Depth - zi : zi + 1;
+                for (var xi = 0; xi < Width; xi++)
+                {
+                    var x = dx > 0 ? Width - xi : xi + 1;
+                    FillDiagonal(d, z * pw + x, dx, dz);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Diagonal reach from each open cell towards (+X+Z, +X-Z, -X+Z, -X-Z): k &gt; 0 when the cell k steps
+    /// away is the next diagonal jump point (a straight reach from it finds one), -m when the diagonal can
+    /// go m steps (m &gt;= 0) without meeting one. A diagonal step needs both side cells open.
+    /// </summary>
+    public int[][] DiagonalReach { get; } = new int[4][];
+
+    public static int DiagonalIndex(int dx, int dz) => (dx > 0 ? 0 : 2) + (dz > 0 ? 0 : 1);
+
+    private void FillDiagonal(int d, int p, int dx, int dz)
+    {
+        var stepZ = dz * PaddedWidth;
+        var reach = DiagonalReach[d];
+        var q = p + dx + stepZ;
+        if (!Open[p + dx] || !Open[p + stepZ] || !Open[q])
+        {
+            reach[p] = 0;
+        }
+        else if (Reach[dx > 0 ? 0 : 1][q] > 0 || Reach[dz > 0 ? 2 : 3][q] > 0)
+        {
+            reach[p] = 1;
+        }
+        else
+        {
+            var r = reach[q];
+            reach[p] = r > 0 ? r + 1 : r - 1;
+        }
     }
 
     private void Fill(int[] reach, int p, int step, int side)

@@ -23,6 +23,7 @@ public sealed class NavigationWorld : WorldSystem
     private int[] seen = [];
     private int[] closedAt = [];
     private int[][]? reachTable;
+    private int[][]? diagonalTable;
     private int goalPadded;
     private int gx;
     private int gz;
@@ -391,6 +392,7 @@ public sealed class NavigationWorld : WorldSystem
         var goal = map.Pad(goalCell);
         goalPadded = goal;
         reachTable = map.Reach;
+        diagonalTable = map.DiagonalReach;
         gx = goal % pw;
         gz = goal / pw;
         open.Clear();
@@ -427,7 +429,7 @@ public sealed class NavigationWorld : WorldSystem
                     {
                         if ((dx != 0 || dz != 0) && (dx == 0 || dz == 0 || (cells[cur + dx] && cells[cur + dz * pw])))
                         {
-                            Relax(cells, pw, cur, cx, cz, dx, dz, mark);
+                            Relax(pw, cur, cx, cz, dx, dz, mark);
                         }
                     }
                 }
@@ -441,15 +443,15 @@ public sealed class NavigationWorld : WorldSystem
                 var openX = cells[cur + sx];
                 if (openZ)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, sz, mark);
+                    Relax(pw, cur, cx, cz, 0, sz, mark);
                 }
                 if (openX)
                 {
-                    Relax(cells, pw, cur, cx, cz, sx, 0, mark);
+                    Relax(pw, cur, cx, cz, sx, 0, mark);
                 }
                 if (openZ && openX)
                 {
-                    Relax(cells, pw, cur, cx, cz, sx, sz, mark);
+                    Relax(pw, cur, cx, cz, sx, sz, mark);
                 }
             }
             else if (sx != 0)
@@ -459,23 +461,23 @@ public sealed class NavigationWorld : WorldSystem
                 var down = cells[cur - pw];
                 if (next)
                 {
-                    Relax(cells, pw, cur, cx, cz, sx, 0, mark);
+                    Relax(pw, cur, cx, cz, sx, 0, mark);
                     if (up)
                     {
-                        Relax(cells, pw, cur, cx, cz, sx, 1, mark);
+                        Relax(pw, cur, cx, cz, sx, 1, mark);
                     }
                     if (down)
                     {
-                        Relax(cells, pw, cur, cx, cz, sx, -1, mark);
+                        Relax(pw, cur, cx, cz, sx, -1, mark);
                     }
                 }
                 if (up)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, 1, mark);
+                    Relax(pw, cur, cx, cz, 0, 1, mark);
                 }
                 if (down)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, -1, mark);
+                    Relax(pw, cur, cx, cz, 0, -1, mark);
                 }
             }
             else
@@ -485,23 +487,23 @@ public sealed class NavigationWorld : WorldSystem
                 var left = cells[cur - 1];
                 if (next)
                 {
-                    Relax(cells, pw, cur, cx, cz, 0, sz, mark);
+                    Relax(pw, cur, cx, cz, 0, sz, mark);
                     if (right)
                     {
-                        Relax(cells, pw, cur, cx, cz, 1, sz, mark);
+                        Relax(pw, cur, cx, cz, 1, sz, mark);
                     }
                     if (left)
                     {
-                        Relax(cells, pw, cur, cx, cz, -1, sz, mark);
+                        Relax(pw, cur, cx, cz, -1, sz, mark);
                     }
                 }
                 if (right)
                 {
-                    Relax(cells, pw, cur, cx, cz, 1, 0, mark);
+                    Relax(pw, cur, cx, cz, 1, 0, mark);
                 }
                 if (left)
                 {
-                    Relax(cells, pw, cur, cx, cz, -1, 0, mark);
+                    Relax(pw, cur, cx, cz, -1, 0, mark);
                 }
             }
         }
@@ -509,9 +511,9 @@ public sealed class NavigationWorld : WorldSystem
     }
 
 
-    private void Relax(bool[] cells, int pw, int cur, int cx, int cz, int dx, int dz, int mark)
+    private void Relax(int pw, int cur, int cx, int cz, int dx, int dz, int mark)
     {
-        var k = dx != 0 && dz != 0 ? JumpDiagonal(cells, pw, cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz, pw);
+        var k = dx != 0 && dz != 0 ? JumpDiagonal(cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz);
         if (k <= 0)
         {
             return;
@@ -534,7 +536,7 @@ public sealed class NavigationWorld : WorldSystem
     }
 
     /// <summary>Steps to the next jump point (or the goal) along a straight line, 0 when the line ends at a closed cell.</summary>
-    private int JumpStraight(int p, int px, int pz, int dx, int dz, int pw)
+    private int JumpStraight(int p, int px, int pz, int dx, int dz)
     {
         int r, d;
         if (dx != 0)
@@ -554,29 +556,24 @@ public sealed class NavigationWorld : WorldSystem
         return r > 0 ? r : 0;
     }
 
-    /// <summary>Steps to the next diagonal jump point (or the goal), 0 when the diagonal is cut off first.</summary>
-    private int JumpDiagonal(bool[] cells, int pw, int p, int x, int z, int dx, int dz)
+    /// <summary>
+    /// Steps to the next diagonal jump point, 0 when the diagonal is cut off first. When the goal's row or
+    /// column is met before that, the cell there is the jump point: the straight jump from it reaches the goal.
+    /// </summary>
+    private int JumpDiagonal(int p, int x, int z, int dx, int dz)
     {
-        var stepX = dx;
-        var stepZ = dz * pw;
-        for (var k = 1; ; k++)
+        var r = diagonalTable![NavGrid.DiagonalIndex(dx, dz)][p];
+        var tx = (gx - x) * dx;
+        var tz = (gz - z) * dz;
+        if (tx > 0 && tz > 0)
         {
-            p += stepX + stepZ;
-            x += dx;
-            z += dz;
-            if (!cells[p])
+            var t = Math.Min(tx, tz);
+            if (r > 0 ? t < r : t <= -r)
             {
-                return 0;
-            }
-            if (p == goalPadded || JumpStraight(p, x, z, dx, 0, pw) > 0 || JumpStraight(p, x, z, 0, dz, pw) > 0)
-            {
-                return k;
-            }
-            if (!cells[p + stepX] || !cells[p + stepZ])
-            {
-                return 0;
+                return t;
             }
         }
+        return r > 0 ? r : 0;
     }
 
     private float Heuristic(int x, int z)
