@@ -40,8 +40,6 @@ public sealed class FloorSection : IWarehouseSection
         {
             floor.AddPlane(width, 0.05f, Palette.FloorLine, Matrix4x4.CreateTranslation(0, 0.003f, z - centre.Z));
         }
-        // A painted walkway band from the start towards the shelves, so the way in reads at a glance.
-        floor.AddPlane(width - 1, 0.18f, Palette.DecalYellow, Matrix4x4.CreateTranslation(0, 0.004f, 0.6f - centre.Z - 1.6f));
         var floorObj = context.Model("Floor", area, floor.ToMesh("Floor"), centre);
         floorObj.GetComponent<MeshRenderer>()!.CastShadows = false;
 

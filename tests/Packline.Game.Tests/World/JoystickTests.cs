@@ -139,6 +139,29 @@ public sealed class JoystickTests
     }
 
     [Fact]
+    public void Walking_into_a_wall_tagged_obstacle_slows_to_0_9_and_walking_away_restores_the_speed()
+    {
+        using var game = GameWorld.Start();
+        var wall = game.World.CreateObject("Crates");
+        wall.Tag = Player.ObstacleTag;
+        wall.Position = new Vector3(2.5f, 1, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 6);
+        game.Frames(1);
+
+        game.Finger.Press(Anchor).DragTo(Anchor + new Vector2(0, 80), 0.04f).Hold(1.5f)
+            .DragTo(Anchor + new Vector2(0, -80), 0.04f).Hold(1f);
+        Assert.True(game.World.StepUntil(() => game.Player.isObstacle, 1.5f, GameWorld.Dt), "touched the wall");
+        game.Frames(2);
+        Assert.Equal(0.9f, game.Player.Speed);
+        Assert.True(game.PlayerObject.Position.X < 2.5f - 0.5f - 0.3f, "the wall stops the player");
+        Assert.Equal(8f, game.Player.AnimController!.GetFloat(Player.VelocityParam), 2);
+
+        Assert.True(game.World.StepUntil(() => !game.Player.isObstacle, 2f, GameWorld.Dt), "walked away");
+        game.Frames(2);
+        Assert.Equal(3.88f, game.Player.Speed);
+    }
+
+    [Fact]
     public void Touching_a_solid_tagged_obstacle_slows_the_player_until_the_contact_ends()
     {
         using var game = GameWorld.Start();

@@ -196,4 +196,29 @@ public sealed class LiftTruckTests
         game.World.SendTriggerEnter(fork.SceneObject, other);
         Assert.False(anim[ForkLift.ForkClip].IsPlaying);
     }
+
+    [Fact]
+    public void A_barrier_rises_by_2_while_the_player_is_near_and_comes_down_after()
+    {
+        using var game = GameWorld.Start();
+        var gate = game.World.CreateObject("Gate");
+        var bar = game.World.CreateObject("Bar");
+        bar.Position = new Vector3(5, 0.5f, 0);
+        var lift = gate.AddComponent<MoveUP>();
+        lift.TargetObj = bar;
+        game.Frames(1);
+        var body = game.PlayerObject.GetComponent<Collider>()!;
+
+        game.World.SendTriggerEnter(gate, body);
+        game.Seconds(1.5f);
+        Assert.False(lift.isMove);
+        Assert.InRange(bar.Position.Y, 2.4f, 2.5f);
+        game.World.SendTriggerLeave(gate, body);
+        game.Seconds(1.5f);
+        Assert.InRange(bar.Position.Y, 0.5f, 0.6f);
+
+        var crate = game.World.CreateObject("Crate").AddComponent<BoxCollider>();
+        game.World.SendTriggerEnter(gate, crate);
+        Assert.False(lift.isMove);
+    }
 }
