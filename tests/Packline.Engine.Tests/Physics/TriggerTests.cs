@@ -121,4 +121,32 @@ public sealed class TriggerTests
         Steps(world, 5);
         Assert.Empty(zone.Events);
     }
+
+    [Fact]
+    public void Parked_static_truck_enters_the_spot_once_it_is_parented_under_a_body()
+    {
+        var world = NewWorld();
+        var spot = StaticBox(world, "Spot", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true).SceneObject.AddComponent<EventRecorder>();
+        var truck = StaticBox(world, "LiftTruck", new Vector3(0, 0.5f, 0), new Vector3(1, 1, 2)).SceneObject;
+        var truckLog = truck.AddComponent<EventRecorder>();
+        Steps(world, 5);
+        Assert.Empty(spot.Events);
+
+        var player = CapsuleBody(world, "Player", new Vector3(1.2f, 0, 0));
+        var playerLog = player.SceneObject.AddComponent<EventRecorder>();
+        Steps(world, 1);
+        Assert.Equal(["enter Player"], spot.Events);
+
+        truck.SetParent(player.SceneObject);
+        Steps(world, 1);
+        Assert.Equal(["enter Player", "enter LiftTruck"], spot.Events);
+        Assert.Equal(["enter Spot"], truckLog.Events);
+        Assert.Equal(["enter Spot", "enter Spot"], playerLog.Events);
+
+        // Driving out takes both colliders out; each side hears one leave per collider.
+        player.Velocity = new Vector3(0, 0, 5);
+        Steps(world, 40);
+        Assert.Equal(["enter Player", "enter LiftTruck", "leave Player", "leave LiftTruck"], spot.Events);
+        Assert.Equal(["enter Spot", "leave Spot"], truckLog.Events);
+    }
 }
