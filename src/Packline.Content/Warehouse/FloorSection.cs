@@ -69,7 +69,7 @@ public sealed class FloorSection : IWarehouseSection
         wall.Tag = Packline.Game.Player.ObstacleTag;
         var mesh = new MeshBuilder()
             .AddBox(size, color ?? Palette.Wall)
-            .AddBox(new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f), color is null ? Palette.WallTrim : Palette.LiftTruck, Matrix4x4.CreateTranslation(0, (size.Y / 2) - 0.06f, 0))
+            .AddBox(new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f), color is null ? Palette.WallTrim : Palette.LiftTruck, Matrix4x4.CreateTranslation(0, (size.Y / 2) - 0.05f, 0))
             .ToMesh(name);
         wall.AddComponent<MeshRenderer>().Set(mesh, context.Material(Palette.White));
         wall.AddComponent<BoxCollider>().Size = size;

@@ -231,4 +231,36 @@ public sealed class JoystickTests
         Assert.Equal(played + 1, game.SoundsFrom(game.PlayerObject));
         Assert.Equal(5f, game.Player.DustPs.EmissionRate);
     }
+
+    [Fact]
+    public void The_joystick_is_drawn_where_the_finger_landed_with_the_knob_held_inside_the_ring()
+    {
+        using var game = GameWorld.Start();
+        var ring = game.World.Find("MainMenu/Joystick/Ring")!;
+        var knob = game.World.Find("MainMenu/Joystick/Knob")!;
+        game.Frames(1);
+        Assert.False(ring.ActiveSelf);
+
+        static Vector2 Centre(SceneObject o)
+        {
+            var r = o.GetComponent<UIRect>()!;
+            return r.AnchoredPosition + (r.SizeDelta / 2);
+        }
+
+        game.Finger.Press(Anchor).Hold(0.1f).DragTo(Anchor + new Vector2(40, 0), 0.02f).Hold(0.1f)
+            .DragTo(Anchor + new Vector2(400, 0), 0.02f).Hold(0.2f).Release();
+        game.Frames(3);
+        Assert.True(ring.ActiveSelf && knob.ActiveSelf);
+        Assert.Equal(Anchor, Centre(ring));
+        Assert.Equal(Anchor, Centre(knob));
+        Assert.True(game.World.StepUntil(() => game.World.Input.TouchCount > 0 && game.World.Input.GetTouch(0).Position.X == Anchor.X + 40, 1f, GameWorld.Dt));
+        Assert.Equal(Anchor + new Vector2(40, 0), Centre(knob));
+        Assert.True(game.World.StepUntil(() => game.World.Input.GetTouch(0).Position.X == Anchor.X + 400, 1f, GameWorld.Dt));
+        game.Frames(2);
+        var reach = Vector2.Distance(Centre(knob), Centre(ring));
+        Assert.InRange(reach, 80f, 240 * 0.36f + 0.01f);
+        Assert.True(Centre(ring).X > Anchor.X, "the ring trails the finger");
+        game.Seconds(0.3f);
+        Assert.False(ring.ActiveSelf || knob.ActiveSelf);
+    }
 }
