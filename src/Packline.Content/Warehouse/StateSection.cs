@@ -55,6 +55,7 @@ public sealed class StateSection : IWarehouseSection
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
         var number = Ui.Element(pill, "CashTXT", new Vector2(1, 0.5f), new Vector2(220, 100), new Vector2(-30, 0));
         hud.CashTXT = Ui.Text(number, "0", 72, Palette.Ink, TextAnchor.MiddleRight);
+        pill.AddComponent<TextPop>().Label = hud.CashTXT;
 
         // Settings gear, top right.
         var gear = Ui.Element(canvasObject, "SettingsButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -60));
