@@ -11,7 +11,7 @@ namespace Packline.Content;
 /// </summary>
 public sealed class LiftTruckSection : IWarehouseSection
 {
-    public static readonly Vector3 SpotPosition = new(-2f, 0f, -3.2f);
+    public static readonly Vector3 SpotPosition = new(-3f, 0f, -5f);
 
     /// <summary>The driver's seat in the truck's own frame (the truck faces its +Z).</summary>
     public static readonly Vector3 SeatInTruck = new(0f, 0f, -0.3f);

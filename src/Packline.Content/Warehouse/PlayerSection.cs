@@ -11,7 +11,7 @@ namespace Packline.Content;
 /// </summary>
 public sealed class PlayerSection : IWarehouseSection
 {
-    public static readonly Vector3 Start = Vector3.Zero;
+    public static readonly Vector3 Start = new(-0.5f, 0f, -2f);
 
     /// <summary>Camera position relative to the player: behind (−X) and above, 53° down.</summary>
     public static readonly Vector3 CameraOffset = new(-10.5f, 14f, 0f);

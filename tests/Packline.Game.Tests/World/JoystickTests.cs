@@ -54,14 +54,15 @@ public sealed class JoystickTests
     {
         using var game = GameWorld.Start();
         game.Frames(1);
+        var start = game.PlayerObject.Position;
         game.Finger.Press(Anchor).DragTo(Anchor + new Vector2(0, 80), 0.1f).Hold(0.5f)
             .DragTo(Anchor + new Vector2(80, 0), 0.1f).Hold(0.6f);
         game.Seconds(0.6f);
-        var p = game.PlayerObject.Position;
+        var p = game.PlayerObject.Position - start;
         Assert.True(p.X > 1.5f && MathF.Abs(p.Z) < 0.01f, $"{p}");
         Assert.True(Vector3.Dot(game.PlayerObject.Forward, Vector3.UnitX) > 0.95f);
         game.Seconds(0.7f);
-        var q = game.PlayerObject.Position;
+        var q = game.PlayerObject.Position - start;
         Assert.True(q.Z < p.Z - 1.5f, $"{q}");
         Assert.True(Vector3.Dot(game.PlayerObject.Forward, -Vector3.UnitZ) > 0.95f);
     }
