@@ -264,4 +264,27 @@ public sealed class JoystickTests
         game.Seconds(0.3f);
         Assert.False(ring.ActiveSelf || knob.ActiveSelf);
     }
+
+    [Fact]
+    public void Walking_plays_the_walk_cycle_whose_footfalls_make_footsteps()
+    {
+        using var game = GameWorld.Start();
+        game.Frames(1);
+        var animator = game.Player.AnimController!;
+        Assert.Equal("Idle", animator.CurrentStateName);
+        game.Finger.Press(Anchor).DragTo(Anchor + new Vector2(0, 80), 0.04f).Hold(1.3f).Release();
+        game.Seconds(0.3f);
+        Assert.Equal("Walk", animator.CurrentStateName);
+        game.Seconds(1f);
+        // A 0.62-second cycle with two footfalls: three or four steps in a second.
+        Assert.InRange(game.SoundsFrom(game.PlayerObject), 3, 4);
+        game.Seconds(0.5f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        game.FillHand(1);
+        Assert.Equal("CarryIdle", animator.CurrentStateName);
+        game.Player.InLiftTruck(true);
+        game.Frames(2);
+        Assert.Equal("Drive", animator.CurrentStateName);
+    }
 }
