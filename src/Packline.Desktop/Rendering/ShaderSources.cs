@@ -9,13 +9,14 @@ internal static class ShaderSources
     private const string LitVertexBody = """
         out vec3 fragNormal;
         out vec4 fragColor;
-        out vec3 fragWorld;
         void main()
         {
             vec4 world = model * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            // Inverse-transpose keeps normals right under the non-uniform scales boxes get.
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // For a rotation times a scale the inverse transpose is the same matrix with the scale
+            // divided out twice: far cheaper per vertex than inverse(), and right for stretched boxes.
+            mat3 m = mat3(model);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
             fragColor = vertexColor;
             gl_Position = viewProj * world;
         }
@@ -48,7 +49,6 @@ internal static class ShaderSources
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragWorld;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -106,7 +106,6 @@ internal static class ShaderSources
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec3 fragWorld;
         uniform vec4 screenBound;
         uniform vec2 screenSize;
         uniform vec2 glowOffset;
