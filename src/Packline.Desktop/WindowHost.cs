@@ -56,12 +56,16 @@ internal static class WindowHost
         }
 
         var sound = RaylibSoundBackend.Open(world);
+        foreach (var clip in Packline.Content.GameSounds.All)
+        {
+            sound.Preload(clip);
+        }
         var renderer = new GameRenderer();
         world.InputSource = new DeviceInputSource(new RaylibInputDevice());
         try
         {
             return shot is null
-                ? Loop(world, renderer, startClock)
+                ? Loop(world, renderer, sound, startClock)
                 : Screenshot(world, renderer, shot, options.Frames);
         }
         finally
@@ -72,7 +76,7 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameRenderer renderer, Stopwatch startClock)
+    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound, Stopwatch startClock)
     {
         var focused = true;
         var minimised = false;
@@ -113,6 +117,7 @@ internal static class WindowHost
             BeginDrawing();
             world.Step(dt, () => renderer.Draw(world));
             EndDrawing();
+            sound.Update();
             if (firstFrame)
             {
                 firstFrame = false;

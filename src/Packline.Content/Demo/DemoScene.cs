@@ -210,6 +210,7 @@ public sealed class DemoScene : ISceneDefinition
         Solid(world, "Head", Mesh.Sphere(0.24f, 16), Skin, new Vector3(0, 1.72f, 0), player);
         Solid(world, "Cap", Mesh.RoundedBox(new Vector3(0.44f, 0.14f, 0.5f), 0.07f), Shirt, new Vector3(0, 1.9f, 0.04f), player);
         player.AddComponent<BlobShadow>().Radius = 0.6f;
+        player.AddComponent<SoundSource>();
         return player.AddComponent<DemoWalker>();
     }
 
@@ -256,6 +257,7 @@ public sealed class DemoScene : ISceneDefinition
         buttonText.Text = "Tap me";
         buttonText.FontSize = 60;
         buttonText.Color = Color.White;
+        button.AddComponent<SoundSource>();
         var counter = button.AddComponent<DemoTapCounter>();
         counter.Label = statusText;
         button.AddComponent<UIButton>().OnClick.AddListener(counter.Tap);
