@@ -16,7 +16,6 @@ internal static class WindowHost
 
     public static int Run(HostOptions options)
     {
-        var startClock = Stopwatch.StartNew();
         var world = GameBoot.Start(options);
         if (world is null)
         {
@@ -65,7 +64,7 @@ internal static class WindowHost
         try
         {
             return shot is null
-                ? Loop(world, renderer, sound, startClock)
+                ? Loop(world, renderer, sound)
                 : Screenshot(world, renderer, shot, options.Frames);
         }
         finally
@@ -76,7 +75,7 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound, Stopwatch startClock)
+    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound)
     {
         var focused = true;
         var minimised = false;
@@ -88,6 +87,10 @@ internal static class WindowHost
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                if (!focused)
+                {
+                    windowed.Save(world.Store);
+                }
                 world.RaiseAppFocus(focused);
             }
             var nowMinimised = (bool)IsWindowMinimized();
@@ -103,12 +106,8 @@ internal static class WindowHost
             if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen() && !minimised && !IsWindowMaximized())
             {
                 var pos = GetWindowPosition();
-                var now = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
-                if (now != windowed)
-                {
-                    windowed = now;
-                    windowed.Save(world.Store);
-                }
+                // Remembered here, written when the window loses focus or closes (not on every frame of a drag).
+                windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
             }
 
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
@@ -121,11 +120,18 @@ internal static class WindowHost
             if (firstFrame)
             {
                 firstFrame = false;
-                world.Log.Info($"First frame drawn {startClock.Elapsed.TotalMilliseconds:0} ms after start.");
+                world.Log.Info($"First frame drawn {SinceProcessStart():0} ms after start.");
             }
         }
+        windowed.Save(world.Store);
         world.RaiseAppQuit();
         return 0;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static int Screenshot(World world, GameRenderer renderer, string path, int frames)
