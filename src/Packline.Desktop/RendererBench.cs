@@ -136,7 +136,7 @@ internal static class RendererBench
     private static (CameraView Camera, List<(EngineMesh Mesh, EngineColor Color, Matrix4x4[] Transforms)> Groups) BuildScene(World world)
     {
         // Low-poly round shapes, as the game's content uses them.
-        var seg = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_SEGMENTS"), out var n) && n >= 3 ? n : 16;
+        var seg = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_SEGMENTS"), out var n) && n >= 3 ? n : 12;
         EngineMesh[] meshes =
         [
             EngineMesh.Box(0.8f, 0.8f, 0.8f), EngineMesh.RoundedBox(new Vector3(0.8f), 0.12f, 2), EngineMesh.Cylinder(0.35f, 0.9f, seg),
