@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -80,8 +81,18 @@ internal static class WindowHost
         var focused = true;
         var minimised = false;
         var firstFrame = true;
+        // Ctrl+C in the terminal or a session ending asks the game to quit like the close button does,
+        // so the quit hook runs and saves.
+        var quitRequested = 0;
+        void OnSignal(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            Interlocked.Exchange(ref quitRequested, 1);
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {
             var nowFocused = (bool)IsWindowFocused();
             if (nowFocused != focused)
