@@ -236,6 +236,30 @@ public sealed class DemoScene : ISceneDefinition
         titleText.FontSize = 56;
         titleText.Color = Color.FromHex("#2B2D42");
 
+        // A progress bar and a radial timer, filling in a loop.
+        var track = world.CreateObject("BarTrack", canvasObj);
+        track.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(460, 34), new Vector2(0, -215));
+        var trackImage = track.AddComponent<UIImage>();
+        trackImage.Color = new Color(1, 1, 1, 0.55f);
+        trackImage.CornerRadius = 17;
+        var bar = world.CreateObject("Bar", track);
+        bar.AddComponent<UIRect>().Stretch(4, 4, 4, 4);
+        var barImage = bar.AddComponent<UIImage>();
+        barImage.Color = Color.FromHex("#3DBE6B");
+        barImage.CornerRadius = 13;
+        barImage.FillMethod = FillMethod.Horizontal;
+        bar.AddComponent<DemoProgress>().Image = barImage;
+        var timer = world.CreateObject("Timer", canvasObj);
+        timer.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-30, -30));
+        var timerImage = timer.AddComponent<UIImage>();
+        timerImage.Picture = Picture.Circle("TimerDisc", 128, Color.FromHex("#FFC233"));
+        timerImage.FillMethod = FillMethod.Radial360;
+        timerImage.FillOrigin = 2;
+        var timerProgress = timer.AddComponent<DemoProgress>();
+        timerProgress.Image = timerImage;
+        timerProgress.Seconds = 4f;
+        timerProgress.Offset = 0.2f;
+
         // A label and the button that changes it.
         var status = world.CreateObject("Status", canvasObj);
         status.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 330));

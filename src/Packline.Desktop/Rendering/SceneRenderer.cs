@@ -414,8 +414,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = camera.SceneObject.Right;
         var up = camera.SceneObject.Up;
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(particleDot.Id);
+        // Begin picks the default texture when the mode changes, so the texture goes in after it.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(particleDot.Id);
         foreach (var e in effects)
         {
             if (!e.IsActiveAndEnabled)
@@ -440,8 +441,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
     }
 
