@@ -401,10 +401,11 @@ public sealed partial class PhysicsWorld : WorldSystem
                         hit = true;
                     }
                 }
+                var swept = shape.Bounds.Swept(remaining).Expanded(Skin);
                 for (var c = 0; c < candidates.Count; c++)
                 {
                     var other = candidates[c];
-                    if (!other.IsTrigger && Geometry.Sweep(shape, remaining, other.CachedShape, Skin, out var t, out var n) && (t < bestT || !hit))
+                    if (!other.IsTrigger && swept.Overlaps(other.CachedShape.Bounds) && Geometry.Sweep(shape, remaining, other.CachedShape, Skin, out var t, out var n) && (t < bestT || !hit))
                     {
                         bestT = t;
                         bestN = n;
