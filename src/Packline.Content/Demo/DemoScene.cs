@@ -177,6 +177,20 @@ public sealed class DemoScene : ISceneDefinition
             Solid(world, "Bill", bill, Cash, new Vector3(-4.2f + (i % 2 * 0.75f), 0.04f + (i / 2 * 0.085f), -3.5f));
         }
         Solid(world, "Decal", Mesh.RoundedBox(new Vector3(2.4f, 0.02f, 2.4f), 0.3f), Decal, new Vector3(0, 0.012f, 6.5f));
+        // A guide line from the decal towards the shelf, and a little sparkle over the cash.
+        var guide = world.CreateObject("GuideLine").AddComponent<LineRenderer>();
+        guide.Width = 0.18f;
+        guide.Color = Color.FromHex("#FFFFFFD0");
+        guide.SetPositions([new Vector3(0, 0.05f, 5.2f), new Vector3(0.8f, 0.05f, 6.8f), new Vector3(2.2f, 0.05f, 7.8f)]);
+        var sparkle = world.CreateObject("Sparkle");
+        sparkle.Position = new Vector3(-3.8f, 0.6f, -3.5f);
+        var fx = sparkle.AddComponent<ParticleEffect>();
+        fx.StartColor = Color.FromHex("#B9F5C9");
+        fx.EmissionRate = 14f;
+        fx.StartSize = 0.22f;
+        fx.StartSpeed = 0.8f;
+        fx.Gravity = -0.1f;
+        fx.PlayOnEnable = true;
         var edge = Mesh.Box(2.2f, 0.025f, 0.12f);
         var pad = world.CreateObject("UnlockPad");
         pad.Position = new Vector3(-3.5f, 0.015f, 1.5f);

@@ -19,6 +19,7 @@ namespace Packline.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const string GlowLineShader = "GlowLine";
+    public const string UnlitShader = "Unlit";
     private const string ScreenBoundProperty = "_ScreenBound";
     private const string GlowTextureProperty = "_GlowTex";
 
@@ -180,7 +181,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     transparent.Add((Vector3.Dot(world.Translation - camPos, camFwd), r, m));
                     continue;
                 }
-                var key = new BatchKey(mesh.Id, m.Color, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
+                // An unlit look is all emission: no light term, its colour shown as it is.
+                var key = m.Shader == UnlitShader
+                    ? new BatchKey(mesh.Id, new EngineColor(0, 0, 0, m.Color.A), m.Color)
+                    : new BatchKey(mesh.Id, m.Color, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
                 if (!batches.TryGetValue(key, out var list))
                 {
                     list = [];
