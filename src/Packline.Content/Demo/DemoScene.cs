@@ -135,10 +135,11 @@ public sealed class DemoScene : ISceneDefinition
             w.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
         }
         truck.AddComponent<BlobShadow>().Radius = 1.3f;
+        truck.AddComponent<DemoGlowSweep>();
 
         // A shelf of cleaning bottles and books.
         var shelf = world.CreateObject("Shelf");
-        shelf.Position = new Vector3(2.5f, 0, 9.6f);
+        shelf.Position = new Vector3(2.5f, 0, 9.2f);
         shelf.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 2.2f, 1.1f);
         shelf.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1.1f, 0);
         var board = Mesh.RoundedBox(new Vector3(3.2f, 0.1f, 1f), 0.04f);
@@ -165,7 +166,7 @@ public sealed class DemoScene : ISceneDefinition
         var label = shelf.AddComponent<WorldLabel>();
         label.Text = "Shelf";
         label.Size = 0.7f;
-        label.Offset = new Vector3(0, 2.8f, 0);
+        label.Offset = new Vector3(0, 2.4f, 0);
         label.Color = Color.White;
         label.OutlineColor = new Color(0.17f, 0.18f, 0.26f, 0.85f);
 
@@ -176,6 +177,20 @@ public sealed class DemoScene : ISceneDefinition
             Solid(world, "Bill", bill, Cash, new Vector3(-4.2f + (i % 2 * 0.75f), 0.04f + (i / 2 * 0.085f), -3.5f));
         }
         Solid(world, "Decal", Mesh.RoundedBox(new Vector3(2.4f, 0.02f, 2.4f), 0.3f), Decal, new Vector3(0, 0.012f, 6.5f));
+        // A guide line from the decal towards the shelf, and a little sparkle over the cash.
+        var guide = world.CreateObject("GuideLine").AddComponent<LineRenderer>();
+        guide.Width = 0.18f;
+        guide.Color = Color.FromHex("#FFFFFFD0");
+        guide.SetPositions([new Vector3(0, 0.05f, 5.2f), new Vector3(0.8f, 0.05f, 6.8f), new Vector3(2.2f, 0.05f, 7.8f)]);
+        var sparkle = world.CreateObject("Sparkle");
+        sparkle.Position = new Vector3(-3.8f, 0.6f, -3.5f);
+        var fx = sparkle.AddComponent<ParticleEffect>();
+        fx.StartColor = Color.FromHex("#B9F5C9");
+        fx.EmissionRate = 14f;
+        fx.StartSize = 0.22f;
+        fx.StartSpeed = 0.8f;
+        fx.Gravity = -0.1f;
+        fx.PlayOnEnable = true;
         var edge = Mesh.Box(2.2f, 0.025f, 0.12f);
         var pad = world.CreateObject("UnlockPad");
         pad.Position = new Vector3(-3.5f, 0.015f, 1.5f);
@@ -210,6 +225,7 @@ public sealed class DemoScene : ISceneDefinition
         Solid(world, "Head", Mesh.Sphere(0.24f, 16), Skin, new Vector3(0, 1.72f, 0), player);
         Solid(world, "Cap", Mesh.RoundedBox(new Vector3(0.44f, 0.14f, 0.5f), 0.07f), Shirt, new Vector3(0, 1.9f, 0.04f), player);
         player.AddComponent<BlobShadow>().Radius = 0.6f;
+        player.AddComponent<SoundSource>();
         return player.AddComponent<DemoWalker>();
     }
 
@@ -234,6 +250,30 @@ public sealed class DemoScene : ISceneDefinition
         titleText.FontSize = 56;
         titleText.Color = Color.FromHex("#2B2D42");
 
+        // A progress bar and a radial timer, filling in a loop.
+        var track = world.CreateObject("BarTrack", canvasObj);
+        track.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(460, 34), new Vector2(0, -215));
+        var trackImage = track.AddComponent<UIImage>();
+        trackImage.Color = new Color(1, 1, 1, 0.55f);
+        trackImage.CornerRadius = 17;
+        var bar = world.CreateObject("Bar", track);
+        bar.AddComponent<UIRect>().Stretch(4, 4, 4, 4);
+        var barImage = bar.AddComponent<UIImage>();
+        barImage.Color = Color.FromHex("#3DBE6B");
+        barImage.CornerRadius = 13;
+        barImage.FillMethod = FillMethod.Horizontal;
+        bar.AddComponent<DemoProgress>().Image = barImage;
+        var timer = world.CreateObject("Timer", canvasObj);
+        timer.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-30, -30));
+        var timerImage = timer.AddComponent<UIImage>();
+        timerImage.Picture = Picture.Circle("TimerDisc", 128, Color.FromHex("#FFC233"));
+        timerImage.FillMethod = FillMethod.Radial360;
+        timerImage.FillOrigin = 2;
+        var timerProgress = timer.AddComponent<DemoProgress>();
+        timerProgress.Image = timerImage;
+        timerProgress.Seconds = 4f;
+        timerProgress.Offset = 0.2f;
+
         // A label and the button that changes it.
         var status = world.CreateObject("Status", canvasObj);
         status.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 330));
@@ -256,6 +296,7 @@ public sealed class DemoScene : ISceneDefinition
         buttonText.Text = "Tap me";
         buttonText.FontSize = 60;
         buttonText.Color = Color.White;
+        button.AddComponent<SoundSource>();
         var counter = button.AddComponent<DemoTapCounter>();
         counter.Label = statusText;
         button.AddComponent<UIButton>().OnClick.AddListener(counter.Tap);

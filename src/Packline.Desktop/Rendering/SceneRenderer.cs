@@ -19,6 +19,7 @@ namespace Packline.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const string GlowLineShader = "GlowLine";
+    public const string UnlitShader = "Unlit";
     private const string ScreenBoundProperty = "_ScreenBound";
     private const string GlowTextureProperty = "_GlowTex";
 
@@ -79,6 +80,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (for the benchmark).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh renderers drawn in the last frame, after culling.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Skip renderers whose bounds lie outside the camera's view (on by default).</summary>
+    public bool FrustumCulling { get; set; } = true;
+
     public void Draw(World world, CameraView camera)
     {
         var registry = world.Rendering;
@@ -109,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.SetFrame(vpGl, lightDir, lightColor, ambient);
 
         CollectMeshes(registry, camera);
-        DrawOpaqueBatches();
+        DrawOpaqueBatches(camera.SceneObject.Position);
 
         Rlgl.DisableBackfaceCulling();
         DrawShadows(registry, vpGl);
@@ -140,6 +147,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glows.Clear();
         var camPos = camera.SceneObject.Position;
         var camFwd = camera.SceneObject.Forward;
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        var drawn = 0;
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -154,6 +163,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var world = r.SceneObject.WorldMatrix;
+            if (FrustumCulling && !frustum.Intersects(mesh.LocalBounds.Transform(world)))
+            {
+                continue;
+            }
+            drawn++;
             for (var s = 0; s < mats.Length; s++)
             {
                 var m = mats[s];
@@ -167,7 +181,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     transparent.Add((Vector3.Dot(world.Translation - camPos, camFwd), r, m));
                     continue;
                 }
-                var key = new BatchKey(mesh.Id, m.Color, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
+                // An unlit look is all emission: no light term, its colour shown as it is.
+                var key = m.Shader == UnlitShader
+                    ? new BatchKey(mesh.Id, new EngineColor(0, 0, 0, m.Color.A), m.Color)
+                    : new BatchKey(mesh.Id, m.Color, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
                 if (!batches.TryGetValue(key, out var list))
                 {
                     list = [];
@@ -178,9 +195,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 list.Add(Matrix4x4.Transpose(world));
             }
         }
+        DrawnRenderers = drawn;
     }
 
-    private void DrawOpaqueBatches()
+    private void DrawOpaqueBatches(Vector3 camPos)
     {
         foreach (var key in batchOrder)
         {
@@ -188,6 +206,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (list.Count == 0)
             {
                 continue;
+            }
+            if (list.Count > 1)
+            {
+                // Near first, so the depth test rejects hidden pixels before they are shaded.
+                nearFirst.Camera = camPos;
+                list.Sort(nearFirst);
             }
             var mesh = meshes[key.MeshId];
             if (list.Count == 1)
@@ -394,8 +418,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = camera.SceneObject.Right;
         var up = camera.SceneObject.Up;
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(particleDot.Id);
+        // Begin picks the default texture when the mode changes, so the texture goes in after it.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(particleDot.Id);
         foreach (var e in effects)
         {
             if (!e.IsActiveAndEnabled)
@@ -420,8 +445,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
     }
 
@@ -508,6 +533,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.Dispose();
         UnloadShader(shadowShader);
         UnloadShader(glowShader);
+    }
+
+    private readonly NearFirst nearFirst = new();
+
+    // Instance matrices are stored transposed, so the translation sits in the fourth column.
+    private sealed class NearFirst : IComparer<Matrix4x4>
+    {
+        public Vector3 Camera;
+
+        public int Compare(Matrix4x4 a, Matrix4x4 b) =>
+            Vector3.DistanceSquared(new Vector3(a.M14, a.M24, a.M34), Camera).CompareTo(Vector3.DistanceSquared(new Vector3(b.M14, b.M24, b.M34), Camera));
     }
 
     private readonly record struct BatchKey(int MeshId, EngineColor Color, EngineColor Emission);

@@ -227,11 +227,12 @@ internal sealed class UiRenderer
         var steps = Math.Max(2, (int)MathF.Ceiling(64 * amount));
         var c = new Vector2(dest.X + (dest.Width * 0.5f), dest.Y + (dest.Height * 0.5f));
         var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
+        // Begin picks the default texture when the mode changes, so the texture goes in after it.
+        Rlgl.Begin(DrawMode.Triangles);
         if (tex is { } t)
         {
             Rlgl.SetTexture(t.Id);
         }
-        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(start);
         for (var i = 1; i <= steps; i++)

@@ -17,6 +17,7 @@ public sealed class DeviceInputSource : IInputSource
     private readonly IInputDevice device;
     private readonly DeviceFrame frame = new();
     private FingerOwner owner;
+    private bool blockedSteering;
 
     public DeviceInputSource(IInputDevice device)
     {
@@ -86,6 +87,15 @@ public sealed class DeviceInputSource : IInputSource
         }
 
         var centre = new Vector2(world.Screen.Width * 0.5f, height * 0.5f);
+        if (wanted == FingerOwner.Steering && owner == FingerOwner.None && (blockedSteering || world.UI.IsPointerOverUI(centre)))
+        {
+            // A key must never press whatever UI sits at the centre (a menu button): no finger
+            // until the keys are let go.
+            blockedSteering = true;
+            input.ReleaseFinger(0);
+            return;
+        }
+        blockedSteering = false;
         switch (wanted)
         {
             case FingerOwner.Mouse:

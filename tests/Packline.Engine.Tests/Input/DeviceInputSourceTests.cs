@@ -219,6 +219,45 @@ public sealed class DeviceInputSourceTests : IDisposable
     }
 
     [Fact]
+    public void Steering_keys_never_press_a_button_at_the_centre()
+    {
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UIRect>().Stretch();
+        var buttonObj = world.CreateObject("Button", canvas);
+        buttonObj.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(600, 300));
+        buttonObj.AddComponent<UIImage>();
+        var clicks = 0;
+        buttonObj.AddComponent<UIButton>().OnClick.AddListener(() => clicks++);
+        world.Step(Dt);
+
+        device.Keys.Add(Key.W);
+        world.StepFrames(10, Dt);
+        Assert.Equal(0, world.Input.TouchCount);
+        device.Keys.Clear();
+        world.StepFrames(2, Dt);
+        Assert.Equal(0, clicks);
+
+        // With the menu gone the same key steers again.
+        canvas.SetActive(false);
+        device.Keys.Add(Key.W);
+        world.StepFrames(2, Dt);
+        Assert.Equal(1, world.Input.TouchCount);
+        Assert.True(Finger0().Position.Y > 480);
+
+        // A mouse click on the button still clicks it.
+        device.Keys.Clear();
+        canvas.SetActive(true);
+        world.StepFrames(2, Dt);
+        device.Mouse = new Vector2(270, 480);
+        device.Left = true;
+        world.StepFrames(2, Dt);
+        device.Left = false;
+        world.StepFrames(2, Dt);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Losing_focus_cancels_the_finger_and_lets_go_of_keys()
     {
         device.Keys.Add(Key.W);
