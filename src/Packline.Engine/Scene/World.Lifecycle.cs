@@ -289,95 +289,64 @@ public sealed partial class World
     }
 
     /// <summary>Sends a trigger or contact notification to every created, enabled component of <paramref name="obj"/>.</summary>
-    public void SendToComponents(SceneObject obj, Action<Component> call, string hook)
+    public void SendToComponents(SceneObject obj, Action<Component> call, string hook) => Dispatch(obj, new AnyCall(call, hook));
+
+    private readonly struct AnyCall(Action<Component> call, string name) : IHookCall
     {
-        var list = obj.components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Created || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                call(c);
-            }
-            catch (Exception e) when (!RethrowErrors)
-            {
-                ReportError(e, $"{c.GetType().Name}.{hook} on '{obj.Path}'");
-            }
-        }
+        public string Name => name;
+
+        public void Call(Component c) => call(c);
     }
 
     /// <summary>Raises <see cref="Component.OnTriggerEnter"/> on the components of <paramref name="obj"/>.</summary>
-    public void SendTriggerEnter(SceneObject obj, Collider other)
-    {
-        var list = obj.components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Created || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnTriggerEnter(other);
-            }
-            catch (Exception e) when (!RethrowErrors)
-            {
-                ReportError(e, $"{c.GetType().Name}.OnTriggerEnter on '{obj.Path}'");
-            }
-        }
-    }
+    public void SendTriggerEnter(SceneObject obj, Collider other) => Dispatch(obj, new TriggerEnter(other));
 
     /// <summary>Raises <see cref="Component.OnTriggerLeave"/> on the components of <paramref name="obj"/>.</summary>
-    public void SendTriggerLeave(SceneObject obj, Collider other)
-    {
-        var list = obj.components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Created || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnTriggerLeave(other);
-            }
-            catch (Exception e) when (!RethrowErrors)
-            {
-                ReportError(e, $"{c.GetType().Name}.OnTriggerLeave on '{obj.Path}'");
-            }
-        }
-    }
+    public void SendTriggerLeave(SceneObject obj, Collider other) => Dispatch(obj, new TriggerLeave(other));
 
     /// <summary>Raises <see cref="Component.OnContactStart"/> on the components of <paramref name="obj"/>.</summary>
-    public void SendContactStart(SceneObject obj, Contact contact)
-    {
-        var list = obj.components;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Created || !c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            try
-            {
-                c.OnContactStart(contact);
-            }
-            catch (Exception e) when (!RethrowErrors)
-            {
-                ReportError(e, $"{c.GetType().Name}.OnContactStart on '{obj.Path}'");
-            }
-        }
-    }
+    public void SendContactStart(SceneObject obj, Contact contact) => Dispatch(obj, new ContactStart(contact));
 
     /// <summary>Raises <see cref="Component.OnContactEnd"/> on the components of <paramref name="obj"/>.</summary>
-    public void SendContactEnd(SceneObject obj, Contact contact)
+    public void SendContactEnd(SceneObject obj, Contact contact) => Dispatch(obj, new ContactEnd(contact));
+
+    // Notifications are struct "calls" so that sending one allocates nothing (no closure per message).
+    private interface IHookCall
+    {
+        string Name { get; }
+
+        void Call(Component c);
+    }
+
+    private readonly struct TriggerEnter(Collider other) : IHookCall
+    {
+        public string Name => nameof(Component.OnTriggerEnter);
+
+        public void Call(Component c) => c.OnTriggerEnter(other);
+    }
+
+    private readonly struct TriggerLeave(Collider other) : IHookCall
+    {
+        public string Name => nameof(Component.OnTriggerLeave);
+
+        public void Call(Component c) => c.OnTriggerLeave(other);
+    }
+
+    private readonly struct ContactStart(Contact contact) : IHookCall
+    {
+        public string Name => nameof(Component.OnContactStart);
+
+        public void Call(Component c) => c.OnContactStart(contact);
+    }
+
+    private readonly struct ContactEnd(Contact contact) : IHookCall
+    {
+        public string Name => nameof(Component.OnContactEnd);
+
+        public void Call(Component c) => c.OnContactEnd(contact);
+    }
+
+    private void Dispatch<T>(SceneObject obj, T hook) where T : struct, IHookCall
     {
         var list = obj.components;
         for (var i = 0; i < list.Count; i++)
@@ -389,11 +358,11 @@ public sealed partial class World
             }
             try
             {
-                c.OnContactEnd(contact);
+                hook.Call(c);
             }
             catch (Exception e) when (!RethrowErrors)
             {
-                ReportError(e, $"{c.GetType().Name}.OnContactEnd on '{obj.Path}'");
+                ReportError(e, $"{c.GetType().Name}.{hook.Name} on '{obj.Path}'");
             }
         }
     }
