@@ -26,9 +26,10 @@ internal static class GameBoot
 
         var world = new World(new WorldOptions
         {
-            Seed = (ulong)Environment.TickCount64,
+            // Headless runs and screenshots repeat exactly; play gets a fresh warehouse each launch.
+            Seed = options.Seed ?? (options.Headless || options.ScreenshotPath is not null ? 12345UL : (ulong)Environment.TickCount64),
             DataDirectory = dataDir,
-            LogSink = new ConsoleLogSink(),
+            LogSink = new ConsoleLogSink { ShowInfo = options.Verbose },
         });
         SceneCatalog.RegisterAll(world);
         GameSounds.Register(world);

@@ -15,6 +15,9 @@ internal sealed class HostOptions
           --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
           --frames N           with --screenshot: frames to render first (default 60)
           --bench              draw the renderer benchmark scene and print the figures
+          --seed N             seed of the game's random source (default: fixed for --headless and
+                               --screenshot so runs repeat, fresh for play)
+          --verbose            also print the debug log lines (hidden by default)
           --help               show this text
 
         A window needs a display. On a machine without one, use --headless, or run under a virtual
@@ -36,6 +39,11 @@ internal sealed class HostOptions
     public bool Bench { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The random seed asked for, or null for the mode's default.</summary>
+    public ulong? Seed { get; private set; }
+
+    public bool Verbose { get; private set; }
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
@@ -68,6 +76,22 @@ internal sealed class HostOptions
                     break;
                 case "--bench":
                     o.Bench = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--seed":
+                    if (Value() is { } seed)
+                    {
+                        if (ulong.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sv))
+                        {
+                            o.Seed = sv;
+                        }
+                        else
+                        {
+                            o.Error = $"--seed wants a whole number of 0 or more, not '{seed}'.";
+                        }
+                    }
                     break;
                 case "--scene":
                     o.Scene = Value();
