@@ -1,0 +1,418 @@
+using System.Numerics;
+
+namespace Packline.Engine;
+
+/// <summary>
+/// The walkable map of a world and its path queries. The map is a grid of square cells over the floor,
+/// baked from the static solid colliders that stand in the agents' way (anything reaching between
+/// <see cref="StepHeight"/> and <see cref="AgentHeight"/> above the floor) and eroded by
+/// <see cref="AgentRadius"/>, so a path between cell centres keeps an agent clear of walls. It is
+/// rebaked at the end of any frame in which a static solid appears or disappears, or on request.
+/// Paths are shortest 8-connected grid routes (A*, fixed tie-breaking) pulled tight to their corners.
+/// </summary>
+public sealed class NavigationWorld : WorldSystem
+{
+    private const float Sqrt2 = 1.41421356f;
+    private readonly List<Collider> solids = [];
+    private readonly OpenHeap open = new();
+    private readonly List<int> cellPath = [];
+    private readonly List<Vector2> turns = [];
+    private NavGrid? grid;
+    private float[] g = [];
+    private int[] parent = [];
+    private int[] seen = [];
+    private int[] closedAt = [];
+    private int searchStamp;
+    private int bakedSolidVersion = -1;
+    private bool rebakeRequested;
+    private Aabb? bounds;
+    private float cellSize = 0.25f;
+    private float agentRadius = 0.4f;
+
+    public override int Order => 100;
+
+    /// <summary>Area to bake (only X and Z count). Null: the bounds of all static solids.</summary>
+    public Aabb? Bounds
+    {
+        get => bounds;
+        set
+        {
+            bounds = value;
+            rebakeRequested = true;
+        }
+    }
+
+    /// <summary>Edge length of a map cell in world units.</summary>
+    public float CellSize
+    {
+        get => cellSize;
+        set
+        {
+            cellSize = Math.Clamp(value, 0.05f, 10f);
+            rebakeRequested = true;
+        }
+    }
+
+    /// <summary>How far an agent's centre keeps from solids.</summary>
+    public float AgentRadius
+    {
+        get => agentRadius;
+        set
+        {
+            agentRadius = MathF.Max(0, value);
+            rebakeRequested = true;
+        }
+    }
+
+    /// <summary>Solids that stay below this height above the floor are walked over.</summary>
+    public float StepHeight { get; set; } = 0.2f;
+
+    /// <summary>Solids that start above this height above the floor are walked under.</summary>
+    public float AgentHeight { get; set; } = 1.8f;
+
+    /// <summary>Cells in the baked map, at most this many (larger areas are refused with an error in the log).</summary>
+    public int MaxCells { get; set; } = 4_000_000;
+
+    /// <summary>Grows with each bake; agents recompute their paths when it changes.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Cells across X and Z of the current map (0 before the first bake).</summary>
+    public (int Width, int Depth) GridSize => grid is null ? (0, 0) : (grid.Width, grid.Depth);
+
+    /// <summary>Bakes at the end of this frame.</summary>
+    public void RequestRebake() => rebakeRequested = true;
+
+    protected internal override void OnEndOfFrame()
+    {
+        if (rebakeRequested || (grid is not null && World.Physics.StaticSolidVersion != bakedSolidVersion))
+        {
+            Bake();
+        }
+    }
+
+    /// <summary>Bakes the map now from the active static solids.</summary>
+    public void Bake()
+    {
+        rebakeRequested = false;
+        var physics = World.Physics;
+        bakedSolidVersion = physics.StaticSolidVersion;
+        solids.Clear();
+        physics.GetStaticSolids(solids);
+
+        Aabb area;
+        if (bounds is { } b)
+        {
+            area = b;
+        }
+        else if (solids.Count > 0)
+        {
+            area = solids[0].GetShape().Bounds;
+            for (var i = 1; i < solids.Count; i++)
+            {
+                area = area.Union(solids[i].GetShape().Bounds);
+            }
+        }
+        else
+        {
+            area = new Aabb(Vector3.Zero, Vector3.Zero);
+        }
+        var width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cellSize));
+        var depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cellSize));
+        if ((long)width * depth > MaxCells)
+        {
+            World.Log.Error($"Navigation area of {width} x {depth} cells is larger than {MaxCells}; raise CellSize or shrink Bounds.");
+            width = Math.Min(width, 2000);
+            depth = Math.Max(1, Math.Min(depth, MaxCells / width));
+        }
+        var map = new NavGrid(area.Min.X, area.Min.Z, cellSize, width, depth);
+        Array.Fill(map.Walkable, true);
+        var floor = PhysicsWorld.FloorHeight;
+        var low = floor + StepHeight;
+        var high = floor + AgentHeight;
+        foreach (var c in solids)
+        {
+            var shape = c.GetShape();
+            if (shape.Bounds.Max.Y <= low || shape.Bounds.Min.Y >= high)
+            {
+                continue;
+            }
+            var x0 = Math.Max(0, map.CellX(shape.Bounds.Min.X - agentRadius));
+            var x1 = Math.Min(width - 1, map.CellX(shape.Bounds.Max.X + agentRadius));
+            var z0 = Math.Max(0, map.CellZ(shape.Bounds.Min.Z - agentRadius));
+            var z1 = Math.Min(depth - 1, map.CellZ(shape.Bounds.Max.Z + agentRadius));
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var index = z * width + x;
+                    if (!map.Walkable[index])
+                    {
+                        continue;
+                    }
+                    var centre = map.CellCenter(index);
+                    var probe = Shape.Segment(new Vector3(centre.X, low, centre.Y), new Vector3(centre.X, high, centre.Y), 0);
+                    if (Geometry.Separation(probe, shape, out _, out _) < agentRadius)
+                    {
+                        map.Walkable[index] = false;
+                    }
+                }
+            }
+        }
+        grid = map;
+        if (g.Length != map.Count)
+        {
+            g = new float[map.Count];
+            parent = new int[map.Count];
+            seen = new int[map.Count];
+            closedAt = new int[map.Count];
+            searchStamp = 0;
+        }
+        solids.Clear();
+        Version++;
+    }
+
+    private NavGrid Grid
+    {
+        get
+        {
+            if (grid is null || rebakeRequested)
+            {
+                Bake();
+            }
+            return grid!;
+        }
+    }
+
+    /// <summary>Whether an agent's centre may stand at <paramref name="position"/>.</summary>
+    public bool IsWalkable(Vector3 position)
+    {
+        var map = Grid;
+        return map.IsWalkable(map.CellX(position.X), map.CellZ(position.Z));
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="position"/> (itself when walkable, else a cell centre).</summary>
+    public bool SamplePosition(Vector3 position, out Vector3 nearest)
+    {
+        var map = Grid;
+        if (map.IsWalkable(map.CellX(position.X), map.CellZ(position.Z)))
+        {
+            nearest = position;
+            return true;
+        }
+        var cell = NearestWalkable(map, position);
+        if (cell < 0)
+        {
+            nearest = position;
+            return false;
+        }
+        var c = map.CellCenter(cell);
+        nearest = new Vector3(c.X, position.Y, c.Y);
+        return true;
+    }
+
+    private static int NearestWalkable(NavGrid map, Vector3 p)
+    {
+        var cx = Math.Clamp(map.CellX(p.X), 0, map.Width - 1);
+        var cz = Math.Clamp(map.CellZ(p.Z), 0, map.Depth - 1);
+        var target = new Vector2(p.X, p.Z);
+        var best = -1;
+        var bestD = float.PositiveInfinity;
+        var maxR = Math.Max(map.Width, map.Depth);
+        for (var r = 0; r <= maxR; r++)
+        {
+            if (best >= 0 && (r - 1) * map.CellSize > MathF.Sqrt(bestD))
+            {
+                break;
+            }
+            for (var z = cz - r; z <= cz + r; z++)
+            {
+                var edge = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edge ? 1 : 2 * r)
+                {
+                    if (map.IsWalkable(x, z))
+                    {
+                        var index = z * map.Width + x;
+                        var d = Vector2.DistanceSquared(map.CellCenter(index), target);
+                        if (d < bestD || (d == bestD && index < best))
+                        {
+                            bestD = d;
+                            best = index;
+                        }
+                    }
+                    if (r == 0)
+                    {
+                        break;
+                    }
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Finds the shortest walkable route from <paramref name="from"/> to <paramref name="to"/> and writes its
+    /// corner points into <paramref name="corners"/> (cleared first): the start, each turn, and the end.
+    /// Ends off the walkable area move to the nearest walkable cell. All corners keep the start's height.
+    /// False (and no corners) when no route exists.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        ArgumentNullException.ThrowIfNull(corners);
+        corners.Clear();
+        var map = Grid;
+        var y = from.Y;
+        var startCell = CellOf(map, from, out var startInside);
+        var goalCell = CellOf(map, to, out var goalInside);
+        if (startCell < 0 || goalCell < 0)
+        {
+            return false;
+        }
+        if (!Search(map, startCell, goalCell))
+        {
+            return false;
+        }
+        var start = new Vector2(from.X, from.Z);
+        var goal = goalInside ? new Vector2(to.X, to.Z) : map.CellCenter(goalCell);
+        corners.Add(new Vector3(from.X, y, from.Z));
+        var anchor = start;
+        if (!startInside)
+        {
+            // Standing too close to a solid: first step out to the open cell.
+            anchor = map.CellCenter(startCell);
+            corners.Add(new Vector3(anchor.X, y, anchor.Y));
+        }
+
+        // Turning points of the grid route, then pulled tight with line-of-sight tests.
+        turns.Clear();
+        for (var i = 1; i < cellPath.Count - 1; i++)
+        {
+            var a = cellPath[i - 1];
+            var b = cellPath[i];
+            var c = cellPath[i + 1];
+            if (b - a != c - b)
+            {
+                turns.Add(map.CellCenter(b));
+            }
+        }
+        turns.Add(goal);
+        var previous = map.CellCenter(startCell);
+        for (var i = 0; i < turns.Count; i++)
+        {
+            var p = turns[i];
+            if (!map.LineWalkable(anchor, p))
+            {
+                anchor = previous;
+                corners.Add(new Vector3(anchor.X, y, anchor.Y));
+            }
+            previous = p;
+        }
+        if (Vector2.DistanceSquared(goal, new Vector2(corners[^1].X, corners[^1].Z)) > 1e-12f || corners.Count == 1)
+        {
+            corners.Add(new Vector3(goal.X, y, goal.Y));
+        }
+        return true;
+    }
+
+    private static int CellOf(NavGrid map, Vector3 p, out bool inside)
+    {
+        var x = map.CellX(p.X);
+        var z = map.CellZ(p.Z);
+        inside = map.IsWalkable(x, z);
+        return inside ? z * map.Width + x : NearestWalkable(map, p);
+    }
+
+    private bool Search(NavGrid map, int start, int goal)
+    {
+        cellPath.Clear();
+        if (++searchStamp == int.MaxValue)
+        {
+            Array.Clear(seen);
+            Array.Clear(closedAt);
+            searchStamp = 1;
+        }
+        var openMark = searchStamp;
+        var w = map.Width;
+        var walk = map.Walkable;
+        var gx = goal % w;
+        var gz = goal / w;
+        open.Clear();
+        g[start] = 0;
+        parent[start] = -1;
+        seen[start] = openMark;
+        open.Push(new OpenNode(Heuristic(start % w, start / w, gx, gz), 0, start));
+        while (open.Count > 0)
+        {
+            var node = open.Pop();
+            var cur = node.Index;
+            if (closedAt[cur] == openMark || node.F > g[cur] + Heuristic(cur % w, cur / w, gx, gz) + 1e-4f)
+            {
+                continue;
+            }
+            if (cur == goal)
+            {
+                for (var c = goal; c >= 0; c = parent[c])
+                {
+                    cellPath.Add(c);
+                }
+                cellPath.Reverse();
+                return true;
+            }
+            closedAt[cur] = openMark;
+            var x = cur % w;
+            var z = cur / w;
+            for (var dz = -1; dz <= 1; dz++)
+            {
+                var nz = z + dz;
+                if (nz < 0 || nz >= map.Depth)
+                {
+                    continue;
+                }
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    var nx = x + dx;
+                    if ((dx == 0 && dz == 0) || nx < 0 || nx >= w)
+                    {
+                        continue;
+                    }
+                    var n = nz * w + nx;
+                    if (!walk[n])
+                    {
+                        continue;
+                    }
+                    float step = 1;
+                    if (dx != 0 && dz != 0)
+                    {
+                        // No cutting corners past a blocked cell.
+                        if (!walk[z * w + nx] || !walk[nz * w + x])
+                        {
+                            continue;
+                        }
+                        step = Sqrt2;
+                    }
+                    if (closedAt[n] == openMark)
+                    {
+                        continue;
+                    }
+                    var cost = g[cur] + step;
+                    if (seen[n] == openMark && cost >= g[n])
+                    {
+                        continue;
+                    }
+                    seen[n] = openMark;
+                    g[n] = cost;
+                    parent[n] = cur;
+                    var h = Heuristic(nx, nz, gx, gz);
+                    open.Push(new OpenNode(cost + h, h, n));
+                }
+            }
+        }
+        return false;
+    }
+
+    private static float Heuristic(int x, int z, int gx, int gz)
+    {
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        return Math.Max(dx, dz) + (Sqrt2 - 1) * Math.Min(dx, dz);
+    }
+}
