@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Packline.Engine;
+
+/// <summary>
+/// The scene camera: a perspective view from its object's pose. The view is left-handed: looking
+/// along the object's +Z with its +Y up, +X is on the right of the picture. Viewport points run
+/// 0..1 from the bottom-left corner; screen points are pixels from the bottom-left; the aspect is the
+/// screen's. The main camera is the one on the object tagged "MainCamera" (<see cref="Main"/>).
+/// </summary>
+public sealed class CameraView : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView = 50f;
+
+    public float Near = 0.3f;
+
+    public float Far = 500f;
+
+    public Color BackgroundColor = Color.FromHex("#E9E4DA");
+
+    /// <summary>The main camera of <paramref name="world"/>, or null when there is none.</summary>
+    public static CameraView? Main(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.Rendering.MainCamera;
+    }
+
+    /// <summary>Width over height of the screen the camera draws to.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var screen = SceneObject.World?.Screen;
+            return screen is null ? 1080f / 1920f : screen.Width / (float)screen.Height;
+        }
+    }
+
+    /// <summary>World to view space (row-vector convention); the camera looks along +Z in view space.</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var o = SceneObject;
+            var p = o.Position;
+            return Matrix4x4.CreateLookAtLeftHanded(p, p + o.Forward, o.Up);
+        }
+    }
+
+    /// <summary>View to clip space, left-handed, depth 0 at <see cref="Near"/> to 1 at <see cref="Far"/>.</summary>
+    public Matrix4x4 ProjectionMatrix =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, Aspect, MathF.Max(Near, 1e-4f), MathF.Max(Far, Near + 1e-3f));
+
+    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
+
+    private float TanHalf => MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * 0.5f * MathUtil.Deg2Rad);
+
+    /// <summary>
+    /// The point in viewport terms: x and y from 0 to 1 from the bottom-left corner, z the distance along
+    /// the view direction (negative behind the camera, where x and y come out mirrored).
+    /// </summary>
+    public Vector3 WorldToViewport(Vector3 world)
+    {
+        var v = Vector3.Transform(world, ViewMatrix);
+        var z = MathF.Abs(v.Z) < 1e-6f ? (v.Z < 0 ? -1e-6f : 1e-6f) : v.Z;
+        var tan = TanHalf;
+        return new Vector3(
+            0.5f + (v.X / (z * tan * Aspect) * 0.5f),
+            0.5f + (v.Y / (z * tan) * 0.5f),
+            v.Z);
+    }
+
+    /// <summary>The point in screen pixels from the bottom-left corner; z as in <see cref="WorldToViewport"/>.</summary>
+    public Vector3 WorldToScreen(Vector3 world)
+    {
+        var v = WorldToViewport(world);
+        var (w, h) = ScreenSize();
+        return new Vector3(v.X * w, v.Y * h, v.Z);
+    }
+
+    /// <summary>The world point at viewport (x, y) and distance z along the view.</summary>
+    public Vector3 ViewportToWorld(Vector3 viewport)
+    {
+        var r = ViewportPointToRay(new Vector2(viewport.X, viewport.Y));
+        var forward = SceneObject.Forward;
+        var along = Vector3.Dot(r.Direction, forward);
+        return r.Origin + (r.Direction * (viewport.Z / MathF.Max(along, 1e-6f)));
+    }
+
+    public Ray ViewportPointToRay(Vector2 viewport)
+    {
+        var o = SceneObject;
+        var tan = TanHalf;
+        var x = ((viewport.X * 2f) - 1f) * tan * Aspect;
+        var y = ((viewport.Y * 2f) - 1f) * tan;
+        var dir = Vector3.Normalize(o.Forward + (o.Right * x) + (o.Up * y));
+        return new Ray(o.Position, dir);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel (origin bottom-left).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var (w, h) = ScreenSize();
+        return ViewportPointToRay(new Vector2(screen.X / w, screen.Y / h));
+    }
+
+    private (float W, float H) ScreenSize()
+    {
+        var screen = SceneObject.World?.Screen;
+        return screen is null ? (1080f, 1920f) : (screen.Width, screen.Height);
+    }
+
+    protected internal override void OnEnable() => World.Rendering.Add(this);
+
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
+}

@@ -1,0 +1,90 @@
+namespace Packline.Engine;
+
+/// <summary>
+/// What there is to draw: every enabled renderer, shadow, label, line, particle effect, camera and
+/// light whose object is active, kept up to date by the components' enable and disable hooks. The
+/// host walks these lists each frame (after the late frame ticks); lists keep enable order.
+/// </summary>
+public sealed class RenderRegistry : WorldSystem
+{
+    /// <summary>The tag that marks the scene's main camera.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    private readonly List<MeshRenderer> meshRenderers = [];
+    private readonly List<LineRenderer> lineRenderers = [];
+    private readonly List<BlobShadow> shadows = [];
+    private readonly List<WorldLabel> labels = [];
+    private readonly List<ParticleEffect> particleEffects = [];
+    private readonly List<CameraView> cameras = [];
+    private readonly List<DirectionalLight> lights = [];
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+
+    public IReadOnlyList<LineRenderer> LineRenderers => lineRenderers;
+
+    public IReadOnlyList<BlobShadow> Shadows => shadows;
+
+    public IReadOnlyList<WorldLabel> Labels => labels;
+
+    public IReadOnlyList<ParticleEffect> ParticleEffects => particleEffects;
+
+    public IReadOnlyList<CameraView> Cameras => cameras;
+
+    public IReadOnlyList<DirectionalLight> Lights => lights;
+
+    /// <summary>The camera on the object tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public CameraView? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].SceneObject.Tag == MainCameraTag)
+                {
+                    return cameras[i];
+                }
+            }
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The first enabled light, or null (the host then uses a default sun).</summary>
+    public DirectionalLight? Sun => lights.Count > 0 ? lights[0] : null;
+
+    internal void Add(MeshRenderer r) => AddOnce(meshRenderers, r);
+
+    internal void Remove(MeshRenderer r) => meshRenderers.Remove(r);
+
+    internal void Add(LineRenderer r) => AddOnce(lineRenderers, r);
+
+    internal void Remove(LineRenderer r) => lineRenderers.Remove(r);
+
+    internal void Add(BlobShadow s) => AddOnce(shadows, s);
+
+    internal void Remove(BlobShadow s) => shadows.Remove(s);
+
+    internal void Add(WorldLabel l) => AddOnce(labels, l);
+
+    internal void Remove(WorldLabel l) => labels.Remove(l);
+
+    internal void Add(ParticleEffect p) => AddOnce(particleEffects, p);
+
+    internal void Remove(ParticleEffect p) => particleEffects.Remove(p);
+
+    internal void Add(CameraView c) => AddOnce(cameras, c);
+
+    internal void Remove(CameraView c) => cameras.Remove(c);
+
+    internal void Add(DirectionalLight l) => AddOnce(lights, l);
+
+    internal void Remove(DirectionalLight l) => lights.Remove(l);
+
+    private static void AddOnce<T>(List<T> list, T item)
+        where T : class
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+}
