@@ -1,11 +1,36 @@
 namespace Packline.Desktop;
 
-/// <summary>Entry point of the game executable.</summary>
+/// <summary>Entry point of the game executable: reads the command line and starts the chosen mode.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.Error.WriteLine("Packline: the desktop host is not built yet.");
-        return args.Length >= 0 ? 1 : 0;
+        var options = HostOptions.Parse(args);
+        if (options.Error is not null)
+        {
+            Console.Error.WriteLine($"Packline: {options.Error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        if (options.Headless)
+        {
+            return HeadlessRunner.Run(options);
+        }
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+        if (options.Bench)
+        {
+            return RendererBench.Run();
+        }
+        return WindowHost.Run(options);
     }
 }

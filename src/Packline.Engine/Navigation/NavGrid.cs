@@ -13,7 +13,29 @@ internal sealed class NavGrid
         Width = width;
         Depth = depth;
         Walkable = new bool[width * depth];
+        PaddedWidth = width + 2;
+        Open = new bool[(width + 2) * (depth + 2)];
     }
+
+    /// <summary>Row length of <see cref="Open"/>, which has a closed border one cell wide so searches need no bounds checks.</summary>
+    public int PaddedWidth { get; }
+
+    /// <summary>Walkable flags with a closed border (padded index = (z + 1) * PaddedWidth + x + 1).</summary>
+    public bool[] Open { get; }
+
+    /// <summary>Copies <see cref="Walkable"/> into the padded map; call after changing it.</summary>
+    public void SealBorder()
+    {
+        Array.Clear(Open);
+        for (var z = 0; z < Depth; z++)
+        {
+            Array.Copy(Walkable, z * Width, Open, (z + 1) * PaddedWidth + 1, Width);
+        }
+    }
+
+    public int Pad(int index) => (index / Width + 1) * PaddedWidth + index % Width + 1;
+
+    public int Unpad(int padded) => (padded / PaddedWidth - 1) * Width + padded % PaddedWidth - 1;
 
     public float OriginX { get; }
     public float OriginZ { get; }

@@ -158,13 +158,14 @@ public sealed class NavigationWorld : WorldSystem
                 }
             }
         }
+        map.SealBorder();
         grid = map;
-        if (g.Length != map.Count)
+        if (g.Length != map.Open.Length)
         {
-            g = new float[map.Count];
-            parent = new int[map.Count];
-            seen = new int[map.Count];
-            closedAt = new int[map.Count];
+            g = new float[map.Open.Length];
+            parent = new int[map.Open.Length];
+            seen = new int[map.Open.Length];
+            closedAt = new int[map.Open.Length];
             searchStamp = 0;
         }
         solids.Clear();
@@ -282,17 +283,11 @@ public sealed class NavigationWorld : WorldSystem
             corners.Add(new Vector3(anchor.X, y, anchor.Y));
         }
 
-        // Turning points of the grid route, then pulled tight with line-of-sight tests.
+        // Pull the grid route tight: keep a corner only where the straight line from the last corner gets blocked.
         turns.Clear();
         for (var i = 1; i < cellPath.Count - 1; i++)
         {
-            var a = cellPath[i - 1];
-            var b = cellPath[i];
-            var c = cellPath[i + 1];
-            if (b - a != c - b)
-            {
-                turns.Add(map.CellCenter(b));
-            }
+            turns.Add(map.CellCenter(cellPath[i]));
         }
         turns.Add(goal);
         var previous = map.CellCenter(startCell);
@@ -310,6 +305,22 @@ public sealed class NavigationWorld : WorldSystem
         {
             corners.Add(new Vector3(goal.X, y, goal.Y));
         }
+        // The greedy pass stops at the first blocked sight line; drop corners the neighbours can see past.
+        var first = startInside ? 1 : 2;
+        for (var i = first; i < corners.Count - 1;)
+        {
+            var a = corners[i - 1];
+            var c = corners[i + 1];
+            if (map.LineWalkable(new Vector2(a.X, a.Z), new Vector2(c.X, c.Z)))
+            {
+                corners.RemoveAt(i);
+                i = Math.Max(first, i - 1);
+            }
+            else
+            {
+                i++;
+            }
+        }
         return true;
     }
 
@@ -321,7 +332,9 @@ public sealed class NavigationWorld : WorldSystem
         return inside ? z * map.Width + x : NearestWalkable(map, p);
     }
 
-    private bool Search(NavGrid map, int start, int goal)
+    // Jump point search over the padded map: the same shortest 8-connected routes as plain A* (diagonal
+    // steps only between two open side cells), but only cells where the route may turn enter the open list.
+    private bool Search(NavGrid map, int startCell, int goalCell)
     {
         cellPath.Clear();
         if (++searchStamp == int.MaxValue)
@@ -330,21 +343,24 @@ public sealed class NavigationWorld : WorldSystem
             Array.Clear(closedAt);
             searchStamp = 1;
         }
-        var openMark = searchStamp;
-        var w = map.Width;
-        var walk = map.Walkable;
-        var gx = goal % w;
-        var gz = goal / w;
+        var mark = searchStamp;
+        var pw = map.PaddedWidth;
+        var cells = map.Open;
+        var start = map.Pad(startCell);
+        var goal = map.Pad(goalCell);
+        goalPadded = goal;
+        gx = goal % pw;
+        gz = goal / pw;
         open.Clear();
         g[start] = 0;
         parent[start] = -1;
-        seen[start] = openMark;
-        open.Push(new OpenNode(Heuristic(start % w, start / w, gx, gz), 0, start));
+        seen[start] = mark;
+        open.Push(new OpenNode(Heuristic(start % pw, start / pw), 0, start));
         while (open.Count > 0)
         {
             var node = open.Pop();
             var cur = node.Index;
-            if (closedAt[cur] == openMark || node.F > g[cur] + Heuristic(cur % w, cur / w, gx, gz) + 1e-4f)
+            if (closedAt[cur] == mark)
             {
                 continue;
             }
@@ -352,64 +368,169 @@ public sealed class NavigationWorld : WorldSystem
             {
                 for (var c = goal; c >= 0; c = parent[c])
                 {
-                    cellPath.Add(c);
+                    cellPath.Add(map.Unpad(c));
                 }
                 cellPath.Reverse();
                 return true;
             }
-            closedAt[cur] = openMark;
-            var x = cur % w;
-            var z = cur / w;
-            for (var dz = -1; dz <= 1; dz++)
+            closedAt[cur] = mark;
+            var p = parent[cur];
+            if (p < 0)
             {
-                var nz = z + dz;
-                if (nz < 0 || nz >= map.Depth)
+                for (var dz = -1; dz <= 1; dz++)
                 {
-                    continue;
-                }
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    var nx = x + dx;
-                    if ((dx == 0 && dz == 0) || nx < 0 || nx >= w)
+                    for (var dx = -1; dx <= 1; dx++)
                     {
-                        continue;
-                    }
-                    var n = nz * w + nx;
-                    if (!walk[n])
-                    {
-                        continue;
-                    }
-                    float step = 1;
-                    if (dx != 0 && dz != 0)
-                    {
-                        // No cutting corners past a blocked cell.
-                        if (!walk[z * w + nx] || !walk[nz * w + x])
+                        if ((dx != 0 || dz != 0) && (dx == 0 || dz == 0 || (cells[cur + dx] && cells[cur + dz * pw])))
                         {
-                            continue;
+                            Relax(cells, pw, cur, dx, dz, mark);
                         }
-                        step = Sqrt2;
                     }
-                    if (closedAt[n] == openMark)
+                }
+                continue;
+            }
+            var sx = Math.Sign(cur % pw - p % pw);
+            var sz = Math.Sign(cur / pw - p / pw);
+            if (sx != 0 && sz != 0)
+            {
+                var openZ = cells[cur + sz * pw];
+                var openX = cells[cur + sx];
+                if (openZ)
+                {
+                    Relax(cells, pw, cur, 0, sz, mark);
+                }
+                if (openX)
+                {
+                    Relax(cells, pw, cur, sx, 0, mark);
+                }
+                if (openZ && openX)
+                {
+                    Relax(cells, pw, cur, sx, sz, mark);
+                }
+            }
+            else if (sx != 0)
+            {
+                var next = cells[cur + sx];
+                var up = cells[cur + pw];
+                var down = cells[cur - pw];
+                if (next)
+                {
+                    Relax(cells, pw, cur, sx, 0, mark);
+                    if (up)
                     {
-                        continue;
+                        Relax(cells, pw, cur, sx, 1, mark);
                     }
-                    var cost = g[cur] + step;
-                    if (seen[n] == openMark && cost >= g[n])
+                    if (down)
                     {
-                        continue;
+                        Relax(cells, pw, cur, sx, -1, mark);
                     }
-                    seen[n] = openMark;
-                    g[n] = cost;
-                    parent[n] = cur;
-                    var h = Heuristic(nx, nz, gx, gz);
-                    open.Push(new OpenNode(cost + h, h, n));
+                }
+                if (up)
+                {
+                    Relax(cells, pw, cur, 0, 1, mark);
+                }
+                if (down)
+                {
+                    Relax(cells, pw, cur, 0, -1, mark);
+                }
+            }
+            else
+            {
+                var next = cells[cur + sz * pw];
+                var right = cells[cur + 1];
+                var left = cells[cur - 1];
+                if (next)
+                {
+                    Relax(cells, pw, cur, 0, sz, mark);
+                    if (right)
+                    {
+                        Relax(cells, pw, cur, 1, sz, mark);
+                    }
+                    if (left)
+                    {
+                        Relax(cells, pw, cur, -1, sz, mark);
+                    }
+                }
+                if (right)
+                {
+                    Relax(cells, pw, cur, 1, 0, mark);
+                }
+                if (left)
+                {
+                    Relax(cells, pw, cur, -1, 0, mark);
                 }
             }
         }
         return false;
     }
 
-    private static float Heuristic(int x, int z, int gx, int gz)
+    private int goalPadded;
+    private int gx;
+    private int gz;
+
+    private void Relax(bool[] cells, int pw, int cur, int dx, int dz, int mark)
+    {
+        var jp = dx != 0 && dz != 0 ? JumpDiagonal(cells, pw, cur, dx, dz * pw) : JumpStraight(cells, pw, cur, dx + dz * pw);
+        if (jp < 0 || closedAt[jp] == mark)
+        {
+            return;
+        }
+        var ax = Math.Abs(jp % pw - cur % pw);
+        var az = Math.Abs(jp / pw - cur / pw);
+        var cost = g[cur] + Math.Max(ax, az) + (Sqrt2 - 1) * Math.Min(ax, az);
+        if (seen[jp] == mark && cost >= g[jp])
+        {
+            return;
+        }
+        seen[jp] = mark;
+        g[jp] = cost;
+        parent[jp] = cur;
+        var h = Heuristic(jp % pw, jp / pw);
+        open.Push(new OpenNode(cost + h, h, jp));
+    }
+
+    private int JumpStraight(bool[] cells, int pw, int p, int step)
+    {
+        var side = step == 1 || step == -1 ? pw : 1;
+        while (true)
+        {
+            p += step;
+            if (!cells[p])
+            {
+                return -1;
+            }
+            if (p == goalPadded)
+            {
+                return p;
+            }
+            if ((cells[p + side] && !cells[p - step + side]) || (cells[p - side] && !cells[p - step - side]))
+            {
+                return p;
+            }
+        }
+    }
+
+    private int JumpDiagonal(bool[] cells, int pw, int p, int stepX, int stepZ)
+    {
+        while (true)
+        {
+            p += stepX + stepZ;
+            if (!cells[p])
+            {
+                return -1;
+            }
+            if (p == goalPadded || JumpStraight(cells, pw, p, stepX) >= 0 || JumpStraight(cells, pw, p, stepZ) >= 0)
+            {
+                return p;
+            }
+            if (!cells[p + stepX] || !cells[p + stepZ])
+            {
+                return -1;
+            }
+        }
+    }
+
+    private float Heuristic(int x, int z)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);

@@ -113,7 +113,29 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
         bodies.Add(rb);
         staticsDirty = true;
-        StaticSolidVersion++;
+        if (HasSolidCollider(rb.SceneObject))
+        {
+            StaticSolidVersion++;
+        }
+    }
+
+    private static bool HasSolidCollider(SceneObject obj)
+    {
+        foreach (var c in obj.Components)
+        {
+            if (c is Collider { IsTrigger: false, Registered: true })
+            {
+                return true;
+            }
+        }
+        for (var i = 0; i < obj.ChildCount; i++)
+        {
+            if (HasSolidCollider(obj.GetChild(i)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void InsertById(Collider c)
@@ -188,6 +210,11 @@ public sealed partial class PhysicsWorld : WorldSystem
             if (isStatic != c.IsStaticMember || !ReferenceEquals(body, c.CurrentBody) || (isStatic && c.CachedPoseVersion != c.SceneObject.PoseVersion))
             {
                 staticsDirty = true;
+                if (isStatic != c.IsStaticMember && live == c.WasLive && !c.IsTrigger)
+                {
+                    // A solid joined or left a body (e.g. re-parented under one): the walkable map changes.
+                    StaticSolidVersion++;
+                }
             }
             if (live)
             {
@@ -452,7 +479,40 @@ public sealed partial class PhysicsWorld : WorldSystem
                 TestPair(d, e, margin);
             }
         }
-        CollectionsMarshal.AsSpan(current).Sort(default(PairKeyComparer));
+        SortByKey(current);
+    }
+
+    private long[] sortKeys = new long[64];
+    private int[] sortOrder = new int[64];
+    private PairRecord[] sortBuffer = new PairRecord[64];
+
+    // Array.Sort on primitive keys neither boxes a comparer nor allocates, unlike sorting the records directly.
+    private void SortByKey(List<PairRecord> list)
+    {
+        var n = list.Count;
+        if (n < 2)
+        {
+            return;
+        }
+        if (sortKeys.Length < n)
+        {
+            var size = Math.Max(n, sortKeys.Length * 2);
+            sortKeys = new long[size];
+            sortOrder = new int[size];
+            sortBuffer = new PairRecord[size];
+        }
+        var span = CollectionsMarshal.AsSpan(list);
+        for (var i = 0; i < n; i++)
+        {
+            sortKeys[i] = span[i].Key;
+            sortOrder[i] = i;
+            sortBuffer[i] = span[i];
+        }
+        Array.Sort(sortKeys, sortOrder, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            span[i] = sortBuffer[sortOrder[i]];
+        }
     }
 
     private void TestPair(Collider x, Collider y, float margin)

@@ -187,7 +187,8 @@ public sealed class RoutineScheduler
             r.Kind = w.Kind;
             r.Condition = w.Condition;
             r.Other = w.Other;
-            r.YieldFrame = world.Time.FrameCount;
+            // Between frames, the frame that yields is the one that just ended.
+            r.YieldFrame = world.InFrame ? world.Time.FrameCount : world.Time.FrameCount - 1;
             switch (w.Kind)
             {
                 case Wait.WaitKind.GameSeconds:

@@ -80,6 +80,10 @@ public sealed partial class SceneObject
     {
         var child = new SceneObject(name, World);
         child.AttachTo(this, children.Count);
+        if (World is not null)
+        {
+            child.RefreshActive();
+        }
         return child;
     }
 

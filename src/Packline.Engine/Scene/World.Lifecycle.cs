@@ -266,7 +266,7 @@ public sealed partial class World
     public void RaiseAppQuit()
     {
         RaiseApp(static c => c.OnAppQuit(), "OnAppQuit");
-        store?.Flush();
+        store?.FlushIfDirty();
     }
 
     private void RaiseApp(Action<Component> call, string hook)

@@ -12,6 +12,22 @@ public sealed partial class World
     /// </summary>
     public void Step(float realDelta, Action? draw = null)
     {
+        InFrame = true;
+        try
+        {
+            RunFrame(realDelta, draw);
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    private void RunFrame(float realDelta, Action? draw)
+    {
         Time.BeginFrame(realDelta);
         InputSource?.Poll(this);
         Input.EndPoll();

@@ -100,18 +100,19 @@ public sealed class KeyValueStore
     {
         if (dirty)
         {
-            Flush();
+            _ = Flush();
         }
     }
 
-    /// <summary>Writes the store now.</summary>
-    public void Flush()
+    /// <summary>Writes the store now; false (and a logged error) when the file could not be written.</summary>
+    public bool Flush()
     {
         var shape = new FileShape { Ints = ints, Floats = floats, Strings = strings };
         try
         {
             writer.WriteAllText(FilePath, JsonSerializer.Serialize(shape, JsonText.Options));
             dirty = false;
+            return true;
         }
         catch (IOException e)
         {
@@ -121,6 +122,7 @@ public sealed class KeyValueStore
         {
             log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
         }
+        return false;
     }
 
     private void Load()

@@ -1,0 +1,19 @@
+using Packline.Engine;
+
+namespace Packline.Content;
+
+/// <summary>Counts clicks of the demo's button into a label.</summary>
+public sealed class DemoTapCounter : Component
+{
+    public UIText? Label;
+    public int Taps;
+
+    public void Tap()
+    {
+        Taps++;
+        if (Label is not null)
+        {
+            Label.Text = Taps == 1 ? "Tapped once" : $"Tapped {Taps} times";
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Packline.Engine;
+
+namespace Packline.Content;
+
+/// <summary>Particle looks shared by the warehouse: footstep dust, exhaust, and the puff of getting in or out.</summary>
+public static class Effects
+{
+    /// <summary>Soft white dust kicked up at the feet; the player recolours it grey for exhaust.</summary>
+    public static ParticleEffect Dust(SceneObject obj, WarehouseContext context)
+    {
+        var ps = obj.AddComponent<ParticleEffect>();
+        ps.Looping = false;
+        ps.Duration = 0.25f;
+        ps.EmissionRate = 8f;
+        ps.StartLifetime = 0.6f;
+        ps.StartSize = 0.16f;
+        ps.StartSizeSpread = 0.3f;
+        ps.EndSizeScale = 2.2f;
+        ps.StartSpeed = 0.6f;
+        ps.Gravity = -0.3f;
+        ps.ShapeRadius = 0.18f;
+        ps.StartColor = Color.White;
+        ps.EndColor = new Color(1, 1, 1, 0);
+        ps.MaxParticles = 48;
+        ps.Material = context.Material(Palette.White);
+        return ps;
+    }
+
+    /// <summary>A one-shot puff that removes itself.</summary>
+    public static SceneObject Puff(WarehouseContext context, string name = "Puff")
+    {
+        var puff = new SceneObject(name);
+        var ps = puff.AddComponent<ParticleEffect>();
+        ps.Looping = false;
+        ps.PlayOnEnable = true;
+        ps.BurstCount = 14;
+        ps.EmissionRate = 0;
+        ps.Duration = 0.1f;
+        ps.StartLifetime = 0.55f;
+        ps.StartSize = 0.35f;
+        ps.StartSizeSpread = 0.4f;
+        ps.EndSizeScale = 2f;
+        ps.StartSpeed = 2.2f;
+        ps.Drag = 3f;
+        ps.ShapeRadius = 0.4f;
+        ps.StartColor = new Color(1, 1, 1, 0.95f);
+        ps.EndColor = new Color(1, 1, 1, 0);
+        ps.Material = context.Material(Palette.White);
+        puff.AddComponent<Packline.Game.DestroyAfter>().Seconds = 1.2f;
+        return puff;
+    }
+}

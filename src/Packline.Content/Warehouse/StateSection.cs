@@ -1,0 +1,153 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// The game controller, the HUD (cash pill, settings gear and panel, the upgrade menu's place), the
+/// light, and the templates other sections share: the "MAX" marker, the guide arrow, the tutorial hand.
+/// </summary>
+public sealed class StateSection : IWarehouseSection
+{
+    public int Order => 0;
+
+    public void Build(WarehouseContext context)
+    {
+        var world = context.World;
+
+        var sun = world.CreateObject("Sun");
+        sun.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.45f, -1f, -0.35f)), Vector3.UnitY);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Color = Color.FromHex("#FFF6E8");
+        light.Intensity = 1.05f;
+        light.AmbientColor = Color.FromHex("#A9B8CC");
+
+        var hud = BuildHud(context);
+        context.UIManager = hud;
+
+        var gameObject = world.CreateObject("GameMode");
+        var gameMode = gameObject.AddComponent<GameMode>();
+        gameMode.UIRef = hud;
+        gameMode.audioSource = gameObject.AddComponent<SoundSource>();
+        gameMode.Clip = WarehouseSounds.GameClips();
+        gameMode.MaxUI = MaxMarker();
+        gameMode.lineArrowObj = LineArrowTemplate(context);
+        gameMode.HandUI = HandOverlay();
+        context.GameMode = gameMode;
+        context.AddTemplate("MAX", gameMode.MaxUI);
+        context.AddTemplate("LineArrow", gameMode.lineArrowObj);
+    }
+
+    private static UIManager BuildHud(WarehouseContext context)
+    {
+        var canvasObject = context.World.CreateObject("MainMenu");
+        canvasObject.Tag = "MainCanvas";
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        canvasObject.AddComponent<UIRect>();
+        var hud = canvasObject.AddComponent<UIManager>();
+        context.Canvas = canvasObject;
+
+        // Cash pill, top left: icon and a big number.
+        var pill = Ui.Element(canvasObject, "CashPill", new Vector2(0, 1), new Vector2(360, 120), new Vector2(40, -60));
+        Ui.Image(pill, Palette.White, cornerRadius: 60, shadow: true);
+        var icon = Ui.Element(pill, "CashIcon", new Vector2(0, 0.5f), new Vector2(100, 76), new Vector2(22, 0));
+        Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
+        var number = Ui.Element(pill, "CashTXT", new Vector2(1, 0.5f), new Vector2(220, 100), new Vector2(-30, 0));
+        hud.CashTXT = Ui.Text(number, "0", 72, Palette.Ink, TextAnchor.MiddleRight);
+
+        // Settings gear, top right.
+        var gear = Ui.Element(canvasObject, "SettingsButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -60));
+        Ui.Image(gear, Palette.White, cornerRadius: 60, shadow: true);
+        var gearIcon = Ui.Element(gear, "Gear", new Vector2(0.5f, 0.5f), new Vector2(80, 80));
+        Ui.Image(gearIcon, Color.White, HudPictures.Gear).RaycastTarget = false;
+        gear.AddComponent<UIButton>().OnClick.AddListener(hud, static h => h.ShowSetting());
+
+        hud.SettingPrefab = SettingsPanel();
+
+        // The upgrade menu lives on the HUD, hidden until opened; the progression content fills it.
+        var upgrade = Ui.Fill(canvasObject, "UpgradeMenu");
+        Ui.Image(upgrade, new Color(0.08f, 0.1f, 0.14f, 0.55f));
+        upgrade.SetActive(false);
+        hud.UpgradeMenu = upgrade;
+
+        var joystick = Ui.Fill(canvasObject, "Joystick");
+        var ring = Ui.Element(joystick, "Ring", Vector2.Zero, new Vector2(240, 240));
+        Ui.Image(ring, Color.White, HudPictures.JoystickRing).RaycastTarget = false;
+        var knob = Ui.Element(joystick, "Knob", Vector2.Zero, new Vector2(120, 120));
+        Ui.Image(knob, Color.White, HudPictures.JoystickKnob).RaycastTarget = false;
+        var view = joystick.AddComponent<JoystickView>();
+        view.Ring = ring;
+        view.Knob = knob;
+        return hud;
+    }
+
+    private static SceneObject SettingsPanel()
+    {
+        var panel = new SceneObject("SettingsPanel");
+        panel.AddComponent<UIRect>().Stretch();
+        Ui.Image(panel, new Color(0.08f, 0.1f, 0.14f, 0.5f));
+        var setting = panel.AddComponent<UISetting>();
+        setting.SFXOnImg = HudPictures.SoundOn;
+        setting.SFXOffImg = HudPictures.SoundOff;
+
+        var card = Ui.Element(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(760, 620));
+        Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
+        Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 120), new Vector2(0, -40)), "Settings", 76, Palette.Ink);
+
+        var toggle = Ui.Element(card, "SoundToggle", new Vector2(0.5f, 0.5f), new Vector2(560, 170), new Vector2(0, 10));
+        Ui.Image(toggle, Color.FromHex("#EEF2F6"), cornerRadius: 40);
+        var toggleIcon = Ui.Element(toggle, "Icon", new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(30, 0));
+        setting.Img = Ui.Image(toggleIcon, Color.White, HudPictures.SoundOn);
+        setting.Img.RaycastTarget = false;
+        setting.SFXTXT = Ui.Text(Ui.Element(toggle, "Label", new Vector2(1, 0.5f), new Vector2(360, 120), new Vector2(-30, 0)), UISetting.OnText, 64, Palette.Ink);
+        toggle.AddComponent<UIButton>().OnClick.AddListener(setting, static s => s.SFXOnOff());
+
+        var close = Ui.Element(card, "Close", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 50));
+        Ui.Image(close, Palette.Cash, cornerRadius: 40, shadow: true);
+        Ui.Text(Ui.Element(close, "Label", new Vector2(0.5f, 0.5f), new Vector2(400, 120)), "Close", 64, Palette.White);
+        close.AddComponent<UIButton>().OnClick.AddListener(setting, static s => s.Close());
+        return panel;
+    }
+
+    private static SceneObject MaxMarker()
+    {
+        var marker = new SceneObject("MAX");
+        var label = marker.AddComponent<WorldLabel>();
+        label.Text = "MAX";
+        label.Color = Palette.Red;
+        label.Size = 0.55f;
+        label.OutlineColor = new Color(1, 1, 1, 0.95f);
+        return marker;
+    }
+
+    private static SceneObject LineArrowTemplate(WarehouseContext context)
+    {
+        var arrow = new SceneObject("LineArrow");
+        var line = arrow.AddComponent<LineRenderer>();
+        line.Width = 0.35f;
+        line.Color = Color.FromHex("#FFFFFF");
+        line.Material = context.Material(Palette.White);
+        arrow.AddComponent<LineArrow>();
+        return arrow;
+    }
+
+    private static SceneObject HandOverlay()
+    {
+        var overlay = new SceneObject("HandUI");
+        var canvasObject = overlay.CreateChild("Canvas");
+        canvasObject.AddComponent<Canvas>().SortOrder = 50;
+        canvasObject.AddComponent<UIRect>();
+        foreach (var (name, anchor, active) in new[] { ("BG1", new Vector2(1, 1), true), ("BG2", new Vector2(0.5f, 0.35f), false), ("BG3", new Vector2(0.5f, 0.1f), false) })
+        {
+            var bg = Ui.Fill(canvasObject, name);
+            // The dim only darkens: taps go through to the button the hand points at.
+            Ui.Image(bg, new Color(0.05f, 0.07f, 0.1f, 0.45f)).RaycastTarget = false;
+            var hand = Ui.Element(bg, "Hand", anchor, new Vector2(150, 190), new Vector2(anchor.X > 0.9f ? -70 : 40, anchor.Y > 0.9f ? -160 : 0));
+            Ui.Image(hand, Color.White, HudPictures.HandOpen).RaycastTarget = false;
+            hand.AddComponent<HandUI>().SpriteIcon = [HudPictures.HandOpen, HudPictures.HandPress];
+            bg.SetActive(active);
+        }
+        return overlay;
+    }
+}

@@ -1,0 +1,46 @@
+using Packline.Content;
+using Packline.Engine;
+
+namespace Packline.Desktop;
+
+/// <summary>Creates the game's world the same way for every mode: data folder, scenes, sounds, first scene.</summary>
+internal static class GameBoot
+{
+    /// <summary>The world with its first scene loaded, or null with a message on stderr.</summary>
+    public static World? Start(HostOptions options)
+    {
+        string? dataDir = null;
+        if (options.DataDirectory is { } d)
+        {
+            try
+            {
+                dataDir = Path.GetFullPath(d);
+                Directory.CreateDirectory(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Packline: cannot use data folder '{d}': {e.Message}");
+                return null;
+            }
+        }
+
+        var world = new World(new WorldOptions
+        {
+            Seed = (ulong)Environment.TickCount64,
+            DataDirectory = dataDir,
+            LogSink = new ConsoleLogSink(),
+        });
+        SceneCatalog.RegisterAll(world);
+        GameSounds.Register(world);
+
+        var scene = options.Scene ?? SceneCatalog.DefaultScene;
+        if (!world.Scenes.Contains(scene))
+        {
+            var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
+            Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
+            return null;
+        }
+        world.LoadSceneNow(scene);
+        return world;
+    }
+}

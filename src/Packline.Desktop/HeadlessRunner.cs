@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Packline.Desktop;
+
+/// <summary>Runs the game with no window as fast as it goes, in fixed 1/60 s frames, and prints one summary line.</summary>
+internal static class HeadlessRunner
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        var world = GameBoot.Start(options);
+        if (world is null)
+        {
+            return 1;
+        }
+        var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
+        for (long i = 0; i < frames; i++)
+        {
+            world.Step(FrameTime);
+        }
+        world.RaiseAppQuit();
+        clock.Stop();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {frames} frames"));
+        return 0;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Packline.Desktop;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> never throws: bad input gives <see cref="Error"/>.</summary>
+internal sealed class HostOptions
+{
+    public const string Usage = """
+        Usage: Packline [options]
+
+          --scene NAME         start in scene NAME (default: the game's first scene)
+          --data-dir DIR       keep saves and settings in DIR instead of the per-user data folder
+          --headless           run without a window, as fast as possible, in 1/60 s frames
+          --seconds N          with --headless: game seconds to simulate (default 10)
+          --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
+          --frames N           with --screenshot: frames to render first (default 60)
+          --bench              draw the renderer benchmark scene and print the figures
+          --help               show this text
+
+        A window needs a display. On a machine without one, use --headless, or run under a virtual
+        display: xvfb-run -a -s "-screen 0 1280x1024x24" ./play.sh
+        """;
+
+    public string? Scene { get; private set; }
+
+    public string? DataDirectory { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public double Seconds { get; private set; } = 10;
+
+    public string? ScreenshotPath { get; private set; }
+
+    public int Frames { get; private set; } = 60;
+
+    public bool Bench { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Why the command line was refused, or null.</summary>
+    public string? Error { get; private set; }
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var sawSeconds = false;
+        var sawFrames = false;
+        for (var i = 0; i < args.Count && o.Error is null; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    o.Error = $"{a} needs a value.";
+                    return null;
+                }
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--bench":
+                    o.Bench = true;
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    break;
+                case "--data-dir":
+                    o.DataDirectory = Value();
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    break;
+                case "--seconds":
+                    if (Value() is { } s)
+                    {
+                        sawSeconds = true;
+                        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v <= 0 || v > 1e6)
+                        {
+                            o.Error = $"--seconds wants a positive number of seconds, not '{s}'.";
+                        }
+                        o.Seconds = v;
+                    }
+                    break;
+                case "--frames":
+                    if (Value() is { } f)
+                    {
+                        sawFrames = true;
+                        if (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1_000_000)
+                        {
+                            o.Error = $"--frames wants a whole number of at least 1, not '{f}'.";
+                        }
+                        o.Frames = n;
+                    }
+                    break;
+                default:
+                    o.Error = $"Unknown argument '{a}'.";
+                    break;
+            }
+        }
+
+        if (o.Error is null)
+        {
+            if (o.Headless && o.ScreenshotPath is not null)
+            {
+                o.Error = "--headless draws nothing, so it cannot take a --screenshot.";
+            }
+            else if (sawSeconds && !o.Headless)
+            {
+                o.Error = "--seconds only applies with --headless.";
+            }
+            else if (sawFrames && o.ScreenshotPath is null)
+            {
+                o.Error = "--frames only applies with --screenshot.";
+            }
+            else if (o.Bench && (o.Headless || o.ScreenshotPath is not null))
+            {
+                o.Error = "--bench runs on its own.";
+            }
+        }
+        return o;
+    }
+}

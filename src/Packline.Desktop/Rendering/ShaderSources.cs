@@ -1,0 +1,131 @@
+namespace Packline.Desktop;
+
+/// <summary>
+/// GLSL of the renderer. Lighting is done in the engine's world space (the mirror that turns the
+/// engine's left-handed view into OpenGL's right-handed one lives only in the view matrix).
+/// </summary>
+internal static class ShaderSources
+{
+    private const string LitVertexBody = """
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragWorld;
+        void main()
+        {
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // Inverse-transpose keeps normals right under the non-uniform scales boxes get.
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = viewProj * world;
+        }
+        """;
+
+    /// <summary>One draw per object: raylib's mvp includes the model, so it comes separately as matModel.</summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 viewProj;
+        #define model matModel
+        """ + "\n" + LitVertexBody;
+
+    /// <summary>Many objects of one mesh and material in one draw: the model matrix is a per-instance attribute.</summary>
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 viewProj;
+        #define model instanceTransform
+        """ + "\n" + LitVertexBody;
+
+    /// <summary>Soft key light with a wrap term, a sky/ground ambient fill, and emission on top.</summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float ndl = dot(n, -lightDir);
+            float diffuse = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 base = colDiffuse.rgb * fragColor.rgb;
+            vec3 c = base * (ambient + lightColor * diffuse) + emission;
+            finalColor = vec4(min(c, vec3(1.0)), colDiffuse.a * fragColor.a);
+        }
+        """;
+
+    /// <summary>Blob shadows: a unit quad per object with a radial falloff, many in one draw.</summary>
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in mat4 instanceTransform;
+        uniform mat4 viewProj;
+        out vec2 fragUv;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            gl_Position = viewProj * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        in vec2 fragUv;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float r = length(fragUv * 2.0 - 1.0);
+            float a = 1.0 - smoothstep(0.35, 1.0, r);
+            if (a <= 0.0) discard;
+            finalColor = vec4(colDiffuse.rgb, colDiffuse.a * a);
+        }
+        """;
+
+    /// <summary>
+    /// The glow line: a band of light from <c>_GlowTex</c>, mapped onto the object's rectangle on
+    /// screen (viewport units, min x, max x, min y, max y) and slid by the texture offset. Drawn
+    /// additively over the object; a zero rectangle means no sweep is running.
+    /// </summary>
+    public const string GlowFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec3 fragWorld;
+        uniform vec4 screenBound;
+        uniform vec2 screenSize;
+        uniform vec2 glowOffset;
+        uniform vec2 glowScale;
+        uniform vec4 colDiffuse;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 size = vec2(screenBound.y - screenBound.x, screenBound.w - screenBound.z);
+            if (size.x <= 0.0 || size.y <= 0.0) discard;
+            vec2 viewport = gl_FragCoord.xy / screenSize;
+            vec2 uv = (viewport - vec2(screenBound.x, screenBound.z)) / size;
+            uv = uv * glowScale + glowOffset;
+            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) discard;
+            vec4 g = texture(texture0, uv);
+            float a = g.a * max(g.r, max(g.g, g.b));
+            if (a <= 0.003) discard;
+            finalColor = vec4(colDiffuse.rgb * g.rgb * a, a);
+        }
+        """;
+}

@@ -1,0 +1,400 @@
+using System.Numerics;
+using Packline.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Packline.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Packline.Desktop;
+
+/// <summary>
+/// Draws the UI system's flattened draw list: rounded panels with soft drop shadows, pictures (as
+/// textures uploaded once), horizontal, vertical and radial fills, and text in the game's TTF font at
+/// the exact pixel size asked for. Screen canvases are drawn in window pixels; world canvases are
+/// carried to the screen through the camera so their text stays crisp.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly UiFonts fonts;
+    private readonly TextureCache textures;
+
+    public UiRenderer(UiFonts fonts, TextureCache textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+    }
+
+    /// <summary>Draws the items of world canvases (when <paramref name="world"/> is true) or of screen canvases.</summary>
+    public void Draw(UISystem ui, CameraView? camera, int screenW, int screenH, bool world)
+    {
+        var canvases = ui.Canvases;
+        var items = ui.DrawList;
+        var clipped = false;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if ((uint)item.CanvasIndex >= (uint)canvases.Length)
+            {
+                continue;
+            }
+            ref readonly var entry = ref canvases[item.CanvasIndex];
+            var isWorld = entry.Space == CanvasSpace.World;
+            if (isWorld != world)
+            {
+                continue;
+            }
+            var rect = item.Rect;
+            var scale = 1f;
+            if (isWorld)
+            {
+                if (camera is null || !ToScreen(entry.CanvasToWorld, camera, item.Rect, out rect, out scale))
+                {
+                    continue;
+                }
+            }
+            if (item.HasClip)
+            {
+                var clip = item.Clip;
+                if (isWorld && (camera is null || !ToScreen(entry.CanvasToWorld, camera, item.Clip, out clip, out _)))
+                {
+                    continue;
+                }
+                BeginScissorMode((int)clip.X, (int)(screenH - clip.Y - clip.Height), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                clipped = true;
+            }
+            if (item.Kind == UIDrawKind.Text)
+            {
+                DrawText(item, rect, scale, screenH);
+            }
+            else
+            {
+                DrawImage(item, rect, scale, screenH);
+            }
+            if (clipped)
+            {
+                EndScissorMode();
+                clipped = false;
+            }
+        }
+    }
+
+    // Projects a world canvas rectangle to the screen: the box around its projected corners.
+    private static bool ToScreen(Matrix4x4 canvasToWorld, CameraView camera, ScreenRect r, out ScreenRect screen, out float scale)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        ReadOnlySpan<Vector2> corners = [r.Min, new(r.Max.X, r.Min.Y), r.Max, new(r.Min.X, r.Max.Y)];
+        foreach (var c in corners)
+        {
+            var w = Vector3.Transform(new Vector3(c, 0), canvasToWorld);
+            var s = camera.WorldToScreen(w);
+            if (s.Z <= camera.Near)
+            {
+                screen = default;
+                scale = 0;
+                return false;
+            }
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        screen = ScreenRect.FromMinMax(min, max);
+        scale = r.Height > 0 ? screen.Height / r.Height : 1f;
+        return screen.Width > 0.5f && screen.Height > 0.5f;
+    }
+
+    private void DrawImage(in UIDrawItem item, ScreenRect r, float scale, int screenH)
+    {
+        var color = ToRl(item.Color);
+        if (color.A == 0 && !item.DropShadow)
+        {
+            return;
+        }
+        var top = screenH - r.Y - r.Height;
+        var dest = new Rectangle(r.X, top, r.Width, r.Height);
+        var radius = item.CornerRadius * scale;
+
+        if (item.Picture is { } picture)
+        {
+            var tex = textures.Get(picture);
+            var src = new Rectangle(0, 0, picture.Width, picture.Height);
+            if (item.PreserveAspect)
+            {
+                dest = Fit(dest, picture.Width / (float)picture.Height);
+            }
+            if (item.DropShadow)
+            {
+                SoftShadow(dest, MathF.Min(dest.Width, dest.Height) * 0.5f, item.Color.A);
+            }
+            DrawFilledTexture(tex, src, dest, item, color);
+            return;
+        }
+
+        if (item.DropShadow)
+        {
+            SoftShadow(dest, radius, item.Color.A);
+        }
+        if (color.A == 0)
+        {
+            return;
+        }
+        switch (item.FillMethod)
+        {
+            case FillMethod.Horizontal or FillMethod.Vertical:
+                var part = LinearPart(dest, item);
+                if (part.Width > 0.01f && part.Height > 0.01f)
+                {
+                    BeginScissorMode((int)MathF.Floor(part.X), (int)MathF.Floor(part.Y), (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                    Panel(dest, radius, color);
+                    EndScissorMode();
+                }
+                break;
+            case FillMethod.Radial360:
+                RadialFan(dest, item, color, null, default);
+                break;
+            default:
+                Panel(dest, radius, color);
+                break;
+        }
+    }
+
+    private static void DrawFilledTexture(Texture2D tex, Rectangle src, Rectangle dest, in UIDrawItem item, RlColor color)
+    {
+        switch (item.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                {
+                    var a = Math.Clamp(item.FillAmount, 0f, 1f);
+                    var fromRight = item.FillOrigin == 1;
+                    var s = new Rectangle(fromRight ? src.X + (src.Width * (1 - a)) : src.X, src.Y, src.Width * a, src.Height);
+                    var d = new Rectangle(fromRight ? dest.X + (dest.Width * (1 - a)) : dest.X, dest.Y, dest.Width * a, dest.Height);
+                    DrawTexturePro(tex, s, d, Vector2.Zero, 0, color);
+                    break;
+                }
+            case FillMethod.Vertical:
+                {
+                    var a = Math.Clamp(item.FillAmount, 0f, 1f);
+                    var fromTop = item.FillOrigin == 1;
+                    // Window rows run top-down; "from the bottom" keeps the lower share.
+                    var s = new Rectangle(src.X, fromTop ? src.Y : src.Y + (src.Height * (1 - a)), src.Width, src.Height * a);
+                    var d = new Rectangle(dest.X, fromTop ? dest.Y : dest.Y + (dest.Height * (1 - a)), dest.Width, dest.Height * a);
+                    DrawTexturePro(tex, s, d, Vector2.Zero, 0, color);
+                    break;
+                }
+            case FillMethod.Radial360:
+                RadialFan(dest, item, color, tex, src);
+                break;
+            default:
+                DrawTexturePro(tex, src, dest, Vector2.Zero, 0, color);
+                break;
+        }
+    }
+
+    // The kept share of a linear fill, as a window rectangle.
+    private static Rectangle LinearPart(Rectangle dest, in UIDrawItem item)
+    {
+        var a = Math.Clamp(item.FillAmount, 0f, 1f);
+        if (item.FillMethod == FillMethod.Horizontal)
+        {
+            return item.FillOrigin == 1
+                ? new Rectangle(dest.X + (dest.Width * (1 - a)), dest.Y, dest.Width * a, dest.Height)
+                : new Rectangle(dest.X, dest.Y, dest.Width * a, dest.Height);
+        }
+        return item.FillOrigin == 1
+            ? new Rectangle(dest.X, dest.Y, dest.Width, dest.Height * a)
+            : new Rectangle(dest.X, dest.Y + (dest.Height * (1 - a)), dest.Width, dest.Height * a);
+    }
+
+    /// <summary>
+    /// A radial fill: a fan from the centre sweeping <c>FillAmount</c> of a turn from the origin side
+    /// (0 bottom, 1 right, 2 top, 3 left), clockwise unless told otherwise. Textured when given a texture.
+    /// </summary>
+    private static void RadialFan(Rectangle dest, in UIDrawItem item, RlColor color, Texture2D? tex, Rectangle src)
+    {
+        var amount = Math.Clamp(item.FillAmount, 0f, 1f);
+        if (amount <= 0)
+        {
+            return;
+        }
+        // Angles on screen with y down: 90 degrees points down (the bottom).
+        var start = (item.FillOrigin & 3) switch
+        {
+            1 => 0f,
+            2 => 270f,
+            3 => 180f,
+            _ => 90f,
+        };
+        var dir = item.FillClockwise ? 1f : -1f; // with y down, clockwise on the glass is a growing angle
+        var steps = Math.Max(2, (int)MathF.Ceiling(64 * amount));
+        var c = new Vector2(dest.X + (dest.Width * 0.5f), dest.Y + (dest.Height * 0.5f));
+        var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
+        if (tex is { } t)
+        {
+            Rlgl.SetTexture(t.Id);
+        }
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = Edge(start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = Edge(start + (dir * 360f * amount * i / steps));
+            // Wound for raylib's 2D view (counter-clockwise on screen).
+            Vertex(c);
+            if (dir < 0)
+            {
+                Vertex(prev);
+                Vertex(next);
+            }
+            else
+            {
+                Vertex(next);
+                Vertex(prev);
+            }
+            prev = next;
+        }
+        Rlgl.End();
+        if (tex is not null)
+        {
+            Rlgl.SetTexture(0);
+        }
+
+        // A point on the rectangle's edge in the direction of the angle (a square fan, like a clock wipe).
+        Vector2 Edge(float degrees)
+        {
+            var a = degrees * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), -MathF.Sin(a) * -1f);
+            var k = 1f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+            return c + (d * k * half);
+        }
+
+        void Vertex(Vector2 p)
+        {
+            if (tex is { } tt)
+            {
+                var u = (src.X + ((p.X - dest.X) / dest.Width * src.Width)) / tt.Width;
+                var v = (src.Y + ((p.Y - dest.Y) / dest.Height * src.Height)) / tt.Height;
+                Rlgl.TexCoord2f(u, v);
+            }
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    private static void Panel(Rectangle r, float radius, RlColor color)
+    {
+        var shortSide = MathF.Min(r.Width, r.Height);
+        if (radius <= 0.5f || shortSide <= 1)
+        {
+            DrawRectangleRec(r, color);
+            return;
+        }
+        var roundness = Math.Clamp(2f * radius / shortSide, 0f, 1f);
+        DrawRectangleRounded(r, roundness, Math.Clamp((int)(radius / 2), 4, 16), color);
+    }
+
+    // A soft shadow: a few widening, fading copies of the shape, shifted a little down.
+    private static void SoftShadow(Rectangle r, float radius, float alpha)
+    {
+        var size = MathF.Min(r.Width, r.Height);
+        var spread = Math.Clamp(size * 0.06f, 2f, 14f);
+        const int layers = 5;
+        for (var i = layers; i >= 1; i--)
+        {
+            var grow = spread * i / layers;
+            var s = new Rectangle(r.X - grow, r.Y - grow + (spread * 0.6f), r.Width + (2 * grow), r.Height + (2 * grow));
+            var a = (int)(alpha * 255 * 0.07f);
+            Panel(s, radius + grow, new RlColor(20, 24, 40, a));
+        }
+    }
+
+    private void DrawText(in UIDrawItem item, ScreenRect r, float scale, int screenH)
+    {
+        if (string.IsNullOrEmpty(item.Text) || item.Color.A <= 0)
+        {
+            return;
+        }
+        var px = item.FontSize * scale;
+        if (px < 1f)
+        {
+            return;
+        }
+        var (font, baseSize) = fonts.Get(px);
+        const float spacingShare = 0.02f;
+        var lines = item.Text.Split('\n');
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            widest = MathF.Max(widest, MeasureTextEx(font, line, px, px * spacingShare).X);
+        }
+        if (item.ShrinkToFit && widest > r.Width && widest > 0)
+        {
+            px *= r.Width / widest;
+            widest = r.Width;
+            (font, baseSize) = fonts.Get(px);
+        }
+        _ = baseSize;
+        var lineHeight = px * 1.15f;
+        var blockH = lineHeight * lines.Length;
+        var top = screenH - r.Y - r.Height;
+        var (h, v) = Split(item.Alignment);
+        var y = v switch
+        {
+            0 => top,
+            1 => top + ((r.Height - blockH) * 0.5f),
+            _ => top + r.Height - blockH,
+        };
+        var color = ToRl(item.Color);
+        var outline = ToRl(item.OutlineColor);
+        var ow = item.OutlineWidth * scale;
+        foreach (var line in lines)
+        {
+            var w = MeasureTextEx(font, line, px, px * spacingShare).X;
+            var x = h switch
+            {
+                0 => r.X,
+                1 => r.X + ((r.Width - w) * 0.5f),
+                _ => r.X + r.Width - w,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y + ((lineHeight - px) * 0.5f)));
+            if (item.Outline && ow > 0.25f && outline.A > 0)
+            {
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    DrawTextEx(font, line, pos + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow), px, px * spacingShare, outline);
+                }
+            }
+            DrawTextEx(font, line, pos, px, px * spacingShare, color);
+            y += lineHeight;
+        }
+    }
+
+    private static (int H, int V) Split(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0, 0),
+        TextAnchor.UpperCenter => (1, 0),
+        TextAnchor.UpperRight => (2, 0),
+        TextAnchor.MiddleLeft => (0, 1),
+        TextAnchor.MiddleCenter => (1, 1),
+        TextAnchor.MiddleRight => (2, 1),
+        TextAnchor.LowerLeft => (0, 2),
+        TextAnchor.LowerCenter => (1, 2),
+        _ => (2, 2),
+    };
+
+    private static Rectangle Fit(Rectangle r, float aspect)
+    {
+        if (aspect <= 0 || r.Height <= 0)
+        {
+            return r;
+        }
+        var ra = r.Width / r.Height;
+        if (ra > aspect)
+        {
+            var w = r.Height * aspect;
+            return new Rectangle(r.X + ((r.Width - w) * 0.5f), r.Y, w, r.Height);
+        }
+        var h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + ((r.Height - h) * 0.5f), r.Width, h);
+    }
+
+    private static RlColor ToRl(EngineColor c) => SceneRenderer.ToRl(c);
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Packline.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Packline.Desktop;
+
+/// <summary>
+/// The windowed game: opens the window, steps the world with the real frame time, draws it, turns
+/// window events into the world's focus, pause and quit hooks, and can instead render a fixed number
+/// of frames to a PNG (<c>--screenshot</c>).
+/// </summary>
+internal static class WindowHost
+{
+    private const float ScreenshotFrameTime = 1f / 60f;
+
+    public static int Run(HostOptions options)
+    {
+        var startClock = Stopwatch.StartNew();
+        var world = GameBoot.Start(options);
+        if (world is null)
+        {
+            return 1;
+        }
+        var shot = options.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
+        if (shot is not null && Path.GetDirectoryName(shot) is { } dir && !Directory.Exists(dir))
+        {
+            Console.Error.WriteLine($"Packline: the folder for the screenshot does not exist: {dir}");
+            return 1;
+        }
+
+        var geometry = WindowGeometry.Load(world.Store);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(shot is null ? geometry.Width : WindowGeometry.DefaultWidth, shot is null ? geometry.Height : WindowGeometry.DefaultHeight, "Packline");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("Packline: the window could not be opened (no usable OpenGL 3.3 display?).");
+            return 1;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(200, 200);
+        if (shot is null)
+        {
+            var monitor = GetCurrentMonitor();
+            geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            SetWindowSize(geometry.Width, geometry.Height);
+            if (geometry.HasPosition)
+            {
+                SetWindowPosition(geometry.X, geometry.Y);
+            }
+            var hz = GetMonitorRefreshRate(monitor);
+            SetTargetFPS(hz is >= 30 and <= 500 ? hz : 60);
+        }
+
+        var sound = RaylibSoundBackend.Open(world);
+        var renderer = new GameRenderer();
+        world.InputSource = new DeviceInputSource(new RaylibInputDevice());
+        try
+        {
+            return shot is null
+                ? Loop(world, renderer, startClock)
+                : Screenshot(world, renderer, shot, options.Frames);
+        }
+        finally
+        {
+            renderer.Dispose();
+            sound.Dispose();
+            CloseWindow();
+        }
+    }
+
+    private static int Loop(World world, GameRenderer renderer, Stopwatch startClock)
+    {
+        var focused = true;
+        var minimised = false;
+        var firstFrame = true;
+        var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        while (!WindowShouldClose())
+        {
+            var nowFocused = (bool)IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                world.RaiseAppFocus(focused);
+            }
+            var nowMinimised = (bool)IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                world.RaiseAppPause(minimised);
+            }
+            if (IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleBorderlessWindowed();
+            }
+            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen() && !minimised && !IsWindowMaximized())
+            {
+                var pos = GetWindowPosition();
+                var now = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+                if (now != windowed)
+                {
+                    windowed = now;
+                    windowed.Save(world.Store);
+                }
+            }
+
+            world.Screen.Set(GetScreenWidth(), GetScreenHeight());
+            // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
+            var dt = minimised ? 0f : GetFrameTime();
+            BeginDrawing();
+            world.Step(dt, () => renderer.Draw(world));
+            EndDrawing();
+            if (firstFrame)
+            {
+                firstFrame = false;
+                world.Log.Info($"First frame drawn {startClock.Elapsed.TotalMilliseconds:0} ms after start.");
+            }
+        }
+        world.RaiseAppQuit();
+        return 0;
+    }
+
+    private static int Screenshot(World world, GameRenderer renderer, string path, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            world.Screen.Set(GetScreenWidth(), GetScreenHeight());
+            BeginDrawing();
+            var last = i == frames - 1;
+            var saved = true;
+            world.Step(ScreenshotFrameTime, () =>
+            {
+                renderer.Draw(world);
+                if (last)
+                {
+                    // The 2D batch must reach the framebuffer before it is read back.
+                    Rlgl.DrawRenderBatchActive();
+                    var image = LoadImageFromScreen();
+                    saved = ExportImage(image, path);
+                    UnloadImage(image);
+                }
+            });
+            EndDrawing();
+            if (!saved)
+            {
+                Console.Error.WriteLine($"Packline: could not write the screenshot to {path}");
+                return 1;
+            }
+        }
+        world.RaiseAppQuit();
+        Console.WriteLine($"Packline: wrote {path} ({GetScreenWidth()}x{GetScreenHeight()}, {frames} frames)");
+        return 0;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Packline.Engine;
+
+/// <summary>
+/// Turns mouse, keyboard and gamepad into the engine's touch input, so a desktop player plays the
+/// touch game unchanged: the held left button is finger 0; WASD, the arrow keys or the left stick
+/// drive a synthesized finger 0 that lands at the screen centre and then leans in the pressed
+/// direction, which steers the floating joystick exactly like a thumb would. Mouse and keys are
+/// passed through as well; screen y is flipped to the engine's bottom-left origin.
+/// </summary>
+public sealed class DeviceInputSource : IInputSource
+{
+    /// <summary>Stick deflection below this counts as centred (worn sticks drift).</summary>
+    public const float StickDeadZone = 0.2f;
+
+    private readonly IInputDevice device;
+    private readonly DeviceFrame frame = new();
+    private FingerOwner owner;
+
+    public DeviceInputSource(IInputDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        this.device = device;
+    }
+
+    private enum FingerOwner
+    {
+        None,
+        Mouse,
+        Steering,
+    }
+
+    /// <summary>
+    /// How far the synthesized finger leans from the centre, as a share of the screen's shorter side.
+    /// Chosen to be beyond any sensible joystick radius, so a held key means full speed.
+    /// </summary>
+    public float SteeringReach { get; set; } = 0.15f;
+
+    /// <summary>The steering direction this frame (engine screen axes, x right, y up; length at most 1).</summary>
+    public Vector2 SteeringDirection { get; private set; }
+
+    public void Poll(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        frame.Clear();
+        device.Read(frame);
+        var input = world.Input;
+        var height = world.Screen.Height;
+        var mouse = new Vector2(frame.MousePosition.X, height - frame.MousePosition.Y);
+
+        if (!frame.HasFocus)
+        {
+            // Keys released while another window had focus never reach us: drop everything now.
+            input.ReleaseAllKeys();
+            input.SetMouse(mouse, false);
+            if (owner != FingerOwner.None)
+            {
+                input.CancelFinger(0);
+                owner = FingerOwner.None;
+            }
+            SteeringDirection = Vector2.Zero;
+            return;
+        }
+
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None)
+            {
+                input.SetKey(key, frame.IsKeyDown(key));
+            }
+        }
+        input.SetMouse(mouse, frame.MouseLeft, frame.MouseRight, frame.MouseMiddle, frame.Scroll);
+
+        var steer = ReadSteering(frame);
+        SteeringDirection = steer;
+        var wanted = frame.MouseLeft ? FingerOwner.Mouse : steer != Vector2.Zero ? FingerOwner.Steering : FingerOwner.None;
+
+        if (owner != FingerOwner.None && wanted != owner)
+        {
+            // Hand-over between mouse and keys: lift the finger for one frame so the joystick
+            // sees a clean end and a fresh landing instead of a jump.
+            input.ReleaseFinger(0);
+            owner = FingerOwner.None;
+            return;
+        }
+
+        var centre = new Vector2(world.Screen.Width * 0.5f, height * 0.5f);
+        switch (wanted)
+        {
+            case FingerOwner.Mouse:
+                input.SetFinger(0, mouse);
+                break;
+            case FingerOwner.Steering:
+                // The first frame lands at the centre (where the joystick appears); later frames lean.
+                var reach = SteeringReach * Math.Min(world.Screen.Width, height);
+                input.SetFinger(0, owner == FingerOwner.None ? centre : centre + steer * reach);
+                break;
+            default:
+                input.ReleaseFinger(0);
+                break;
+        }
+        owner = wanted;
+    }
+
+    /// <summary>The combined direction of the steering keys and the stick, y up, no longer than 1.</summary>
+    public static Vector2 ReadSteering(DeviceFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        var x = 0f;
+        var y = 0f;
+        if (frame.IsKeyDown(Key.D) || frame.IsKeyDown(Key.Right))
+        {
+            x += 1;
+        }
+        if (frame.IsKeyDown(Key.A) || frame.IsKeyDown(Key.Left))
+        {
+            x -= 1;
+        }
+        if (frame.IsKeyDown(Key.W) || frame.IsKeyDown(Key.Up))
+        {
+            y += 1;
+        }
+        if (frame.IsKeyDown(Key.S) || frame.IsKeyDown(Key.Down))
+        {
+            y -= 1;
+        }
+        var keys = new Vector2(x, y);
+        if (keys != Vector2.Zero)
+        {
+            return Vector2.Normalize(keys);
+        }
+
+        var stick = new Vector2(frame.LeftStick.X, -frame.LeftStick.Y);
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y))
+        {
+            return Vector2.Zero;
+        }
+        var length = stick.Length();
+        if (length < StickDeadZone)
+        {
+            return Vector2.Zero;
+        }
+        // Rescale so the dead zone's edge is zero and a full push is one.
+        var scaled = Math.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
+        return stick / length * scaled;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>Draws a guidance line on the ground from the player to a target, following both every physics step.</summary>
+public sealed class LineArrow : Component
+{
+    /// <summary>Height of the line above its end points, so it lies just over the floor.</summary>
+    public const float Lift = 0.2f;
+
+    public LineRenderer? LineR;
+    public List<SceneObject> Points = [];
+
+    protected override void OnCreate()
+    {
+        LineR = GetComponent<LineRenderer>();
+    }
+
+    public void SetupLine(SceneObject target)
+    {
+        Points.Clear();
+        if (LineR is not null)
+        {
+            LineR.PositionCount = 2;
+        }
+        if (World.Find("Player") is { } player)
+        {
+            Points.Add(player);
+        }
+        if (target is not null)
+        {
+            Points.Add(target);
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (LineR is null)
+        {
+            return;
+        }
+        for (var i = 0; i < Points.Count && i < LineR.PositionCount; i++)
+        {
+            if (Objects.Exists(Points[i]))
+            {
+                LineR.SetPosition(i, Points[i].Position + new Vector3(0, Lift, 0));
+            }
+        }
+    }
+}

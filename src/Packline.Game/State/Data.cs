@@ -1,0 +1,87 @@
+using System.Text.Json.Serialization;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The player's saved progress, written and read whole: first-run flags, cash at the last save,
+/// the sound flag, the 36 unlock spots (open flags and remaining prices), the open-order limit and
+/// the upgrade levels by key.
+/// </summary>
+public sealed class Data
+{
+    /// <summary>Number of unlock spots in the chain.</summary>
+    public const int UnlockCount = 36;
+
+    /// <summary>The upgrade keys, in the order a new record lists them.</summary>
+    public static IReadOnlyList<string> UpgradeKeys { get; } =
+    [
+        "PlayerCapacity",
+        "BookWorkerCap",
+        "BookWorkerSpeed",
+        "DigitalWorkerCap",
+        "DigitalWorkerSpeed",
+        "CleanWorkerCap",
+        "CleanWorkerSpeed",
+        "ShoeWorkerCap",
+        "ShoeWorkerSpeed",
+        "MaleWorkerCap",
+        "MaleWorkerSpeed",
+        "TruckACap",
+        "TruckBCap",
+        "TruckCCap",
+        "TruckDCap",
+        "PackingFactoryCap",
+        "PackingFactorySpeed",
+    ];
+
+    /// <summary>The price of each unlock spot in a new record.</summary>
+    public static IReadOnlyList<int> StartPrices { get; } =
+    [
+        25, 50, 40, 100, 120, 150, 250, 200, 300,
+        350, 500, 400, 550, 600, 575, 650, 725, 690,
+        800, 850, 900, 1200, 1000, 1075, 1100, 1200, 1000,
+        1300, 1400, 1250, 2000, 1850, 2250, 2850, 3500, 50000,
+    ];
+
+    [JsonRequired]
+    public bool isFirstRun = true;
+
+    [JsonRequired]
+    public bool isPlasticFirst = true;
+
+    [JsonRequired]
+    public int CashCount;
+
+    [JsonRequired]
+    public bool SFX = true;
+
+    [JsonRequired]
+    public bool[] Unlock = NewUnlock();
+
+    [JsonRequired]
+    public int[] UnlockCashAmount = [.. StartPrices];
+
+    [JsonRequired]
+    public int MaxOrderNum = 3;
+
+    [JsonRequired]
+    public Dictionary<string, int> UpgradeValu = NewUpgradeLevels();
+
+    /// <summary>A map with every upgrade key at level 0, in the fixed order.</summary>
+    public static Dictionary<string, int> NewUpgradeLevels()
+    {
+        var map = new Dictionary<string, int>(UpgradeKeys.Count, StringComparer.Ordinal);
+        foreach (var key in UpgradeKeys)
+        {
+            map[key] = 0;
+        }
+        return map;
+    }
+
+    private static bool[] NewUnlock()
+    {
+        var open = new bool[UnlockCount];
+        open[0] = true;
+        return open;
+    }
+}

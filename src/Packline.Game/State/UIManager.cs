@@ -1,0 +1,63 @@
+using System.Globalization;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The HUD on the canvas "MainMenu" (tag "MainCanvas"): holds the running cash and shows it in the
+/// cash label, opens the upgrade menu and spawns the settings panel; both stop the game while open.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public UIText? CashTXT;
+    public SceneObject? SettingPrefab;
+    public SceneObject? UpgradeMenu;
+    public int BeginCash;
+
+    /// <summary>Name of the upgrade tutorial's overlay once spawned.</summary>
+    public const string HandOverlayName = "HandUI(Clone)";
+
+    protected override void OnStart()
+    {
+        if (CashTXT is not null && int.TryParse(CashTXT.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cash))
+        {
+            BeginCash = cash;
+        }
+        ShowCash();
+    }
+
+    public void SetCash(int Amount)
+    {
+        BeginCash += Amount;
+        ShowCash();
+    }
+
+    public void ShowUpgradeMenu()
+    {
+        UpgradeMenu?.SetActive(true);
+        if (World.Find(HandOverlayName) is not null)
+        {
+            World.Find(HandOverlayName + "/Canvas/BG1")?.SetActive(false);
+            World.Find(HandOverlayName + "/Canvas/BG2")?.SetActive(true);
+        }
+        World.Time.TimeScale = 0f;
+    }
+
+    public void ShowSetting()
+    {
+        if (World.Find(HandOverlayName) is not null || SettingPrefab is null)
+        {
+            return;
+        }
+        World.Time.TimeScale = 0f;
+        World.Spawn(SettingPrefab, SceneObject);
+    }
+
+    private void ShowCash()
+    {
+        if (CashTXT is not null)
+        {
+            CashTXT.Text = BeginCash.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

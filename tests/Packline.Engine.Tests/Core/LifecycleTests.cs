@@ -1,0 +1,194 @@
+using Packline.Engine;
+
+namespace Packline.Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void Scene_load_runs_every_creation_hook_before_any_start_then_ticks_in_order()
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        world.Scenes.Register("S", w =>
+        {
+            var a = w.CreateObject("A").AddComponent<Probe>();
+            a.Journal = journal;
+            a.Label = "a";
+            var b = w.CreateObject("B").AddComponent<Probe>();
+            b.Journal = journal;
+            b.Label = "b";
+        });
+
+        world.LoadSceneNow("S");
+        Assert.Equal(["a.create", "a.enable", "b.create", "b.enable"], journal);
+
+        journal.Clear();
+        world.Step(0.02f);
+        Assert.Equal(["a.start", "b.start", "a.physics", "b.physics", "a.frame", "b.frame", "a.late", "b.late"], journal);
+    }
+
+    [Fact]
+    public void A_copy_spawned_mid_frame_is_created_at_once_and_started_before_its_first_tick()
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        var template = new SceneObject("T");
+        var tp = template.AddComponent<Probe>();
+        tp.Journal = journal;
+        tp.Label = "copy";
+        var spawner = world.CreateObject("Spawner").AddComponent<SpawnOnFrame>();
+        spawner.Template = template;
+        world.Step(0.02f);
+
+        Assert.Equal(["copy.create", "copy.enable"], journal);
+        journal.Clear();
+        world.Step(0.02f);
+        Assert.Equal(["copy.start", "copy.physics", "copy.frame", "copy.late"], journal);
+        Assert.Equal("T(Clone)", world.Find("T(Clone)")!.Name);
+    }
+
+    private sealed class SpawnOnFrame : Component
+    {
+        public SceneObject? Template;
+        private bool done;
+
+        protected internal override void OnFrame()
+        {
+            if (!done)
+            {
+                done = true;
+                World.Spawn(Template!);
+            }
+        }
+    }
+
+    [Fact]
+    public void Deactivating_runs_disable_hooks_of_the_subtree_and_reactivating_enables_again()
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        var parent = world.CreateObject("P");
+        var child = parent.CreateChild("C");
+        var p = child.AddComponent<Probe>();
+        p.Journal = journal;
+        p.Label = "c";
+        world.Step(0.02f);
+        journal.Clear();
+
+        parent.SetActive(false);
+        world.Step(0.02f);
+        parent.SetActive(true);
+
+        Assert.Equal(["c.disable", "c.enable"], journal);
+        Assert.True(child.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_is_created_only_when_the_object_first_becomes_active()
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        var obj = world.CreateObject("O");
+        obj.SetActive(false);
+        var p = obj.AddComponent<Probe>();
+        p.Journal = journal;
+        p.Label = "o";
+        world.StepFrames(2);
+        Assert.Empty(journal);
+
+        obj.SetActive(true);
+        world.Step(0.02f);
+        Assert.Equal(["o.create", "o.enable", "o.start", "o.physics", "o.frame", "o.late"], journal);
+    }
+
+    [Fact]
+    public void Destroy_counts_as_gone_at_once_and_takes_effect_at_the_end_of_the_frame()
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        var parent = world.CreateObject("Holder");
+        var item = parent.CreateChild("Item");
+        var p = item.AddComponent<Probe>();
+        p.Journal = journal;
+        p.Label = "i";
+        var killer = world.CreateObject("K").AddComponent<DestroyOnFrame>();
+        killer.Victim = item;
+        killer.Seen = [];
+        world.Step(0.02f);
+        journal.Clear();
+        world.Step(0.02f);
+
+        // During the frame of the call: gone for the existence test, still a child until the end of the frame.
+        Assert.Equal([false, true], killer.Seen);
+        Assert.False(Objects.Exists(item));
+        Assert.Equal(0, parent.ChildCount);
+        Assert.Equal(["i.disable", "i.destroy"], journal.Where(j => j is "i.disable" or "i.destroy"));
+        Assert.Null(world.Find("Item"));
+    }
+
+    private sealed class DestroyOnFrame : Component
+    {
+        public SceneObject? Victim;
+        public List<bool> Seen = [];
+        private int frames;
+
+        protected internal override void OnFrame()
+        {
+            if (++frames == 2)
+            {
+                World.Destroy(Victim);
+                Seen.Add(Objects.Exists(Victim));
+                Seen.Add(Victim!.Parent!.ChildCount == 1);
+            }
+        }
+    }
+
+    [Fact]
+    public void Destroy_with_a_delay_waits_that_many_game_seconds()
+    {
+        var world = TestWorlds.Create();
+        var obj = world.CreateObject("Temp");
+        world.Destroy(obj, 1f);
+        world.StepFrames(49, 0.02f);
+        Assert.True(Objects.Exists(obj));
+        world.StepFrames(2, 0.02f);
+        Assert.False(Objects.Exists(obj));
+        Assert.Empty(world.Roots);
+    }
+
+    [Fact]
+    public void Application_hooks_reach_live_components()
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        var p = world.CreateObject("A").AddComponent<Probe>();
+        p.Journal = journal;
+        p.Label = "a";
+        world.Step(0.02f);
+        journal.Clear();
+        world.RaiseAppPause(true);
+        world.RaiseAppFocus(false);
+        world.RaiseAppQuit();
+        Assert.Equal(["a.pause", "a.blur", "a.quit"], journal);
+    }
+
+    [Fact]
+    public void A_throwing_hook_is_reported_with_the_object_path_and_the_others_still_run()
+    {
+        var log = new MemoryLogSink();
+        var world = TestWorlds.Create(log: log, rethrow: false);
+        world.CreateObject("Root").CreateChild("Bad").AddComponent<Thrower>();
+        var journal = new Journal();
+        var good = world.CreateObject("Good").AddComponent<Probe>();
+        good.Journal = journal;
+        good.Label = "g";
+        world.StepFrames(2, 0.02f);
+        Assert.Contains(log.Errors, e => e.Contains("Root/Bad", StringComparison.Ordinal));
+        Assert.Equal(2, journal.Count(j => j == "g.frame"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Engine.Tests.Core;
+
+public sealed class SceneGraphTests
+{
+    [Fact]
+    public void A_copy_points_its_internal_references_into_the_copy_and_keeps_outside_ones()
+    {
+        var world = TestWorlds.Create();
+        var outside = world.CreateObject("Outside");
+        var template = new SceneObject("Crate");
+        var lid = template.CreateChild("Lid");
+        var rootProbe = template.AddComponent<Probe>();
+        var lidProbe = lid.AddComponent<Probe>();
+        rootProbe.Target = lid;
+        rootProbe.Buddy = lidProbe;
+        rootProbe.Items = [lid, outside];
+        lidProbe.Target = outside;
+        rootProbe.Value = 7;
+
+        var copy = world.Spawn(template);
+        var copyProbe = copy.GetComponent<Probe>()!;
+        var copyLid = copy.GetChild(0);
+
+        Assert.Equal("Crate(Clone)", copy.Name);
+        Assert.Equal("Lid", copyLid.Name);
+        Assert.Same(copyLid, copyProbe.Target);
+        Assert.Same(copyLid.GetComponent<Probe>(), copyProbe.Buddy);
+        Assert.Equal([copyLid, outside], copyProbe.Items);
+        Assert.NotSame(rootProbe.Items, copyProbe.Items);
+        Assert.Same(outside, copyLid.GetComponent<Probe>()!.Target);
+        Assert.Equal(7, copyProbe.Value);
+        // The template is untouched.
+        Assert.Same(lid, rootProbe.Target);
+        Assert.True(template.IsTemplate);
+    }
+
+    [Fact]
+    public void Spawn_at_a_pose_under_a_parent_places_the_copy_in_world_space()
+    {
+        var world = TestWorlds.Create();
+        var parent = world.CreateObject("Parent");
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
+        var copy = world.Spawn(new SceneObject("Box"), new Vector3(1, 2, 3), Quaternion.Identity, parent);
+        Assert.Same(parent, copy.Parent);
+        AssertClose(new Vector3(1, 2, 3), copy.Position);
+        Assert.True(MathUtil.Angle(Quaternion.Identity, copy.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void Path_lookup_goes_through_inactive_children_but_the_first_segment_must_be_active()
+    {
+        var world = TestWorlds.Create();
+        var hand = world.CreateObject("HandUI(Clone)");
+        var canvas = hand.CreateChild("Canvas");
+        canvas.SetActive(false);
+        var bg2 = canvas.CreateChild("BG2");
+
+        Assert.Same(bg2, world.Find("HandUI(Clone)/Canvas/BG2"));
+        Assert.Null(world.Find("BG2"));
+        Assert.Null(world.Find("HandUI(Clone)/Canvas/Missing"));
+        hand.SetActive(false);
+        Assert.Null(world.Find("HandUI(Clone)/Canvas/BG2"));
+    }
+
+    [Fact]
+    public void Lookups_by_name_and_tag_take_the_first_active_object_in_scene_order()
+    {
+        var world = TestWorlds.Create();
+        var first = world.CreateObject("Shelf");
+        first.SetActive(false);
+        var second = world.CreateObject("Group").CreateChild("Shelf");
+        second.Tag = "Obstacle";
+        var third = world.CreateObject("Shelf");
+        third.Tag = "Obstacle";
+
+        Assert.Same(second, world.Find("Shelf"));
+        Assert.Same(second, world.FindWithTag("Obstacle"));
+        Assert.Equal([second, third], world.FindAllWithTag("Obstacle"));
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_and_appends_as_last_child()
+    {
+        var world = TestWorlds.Create();
+        var player = world.CreateObject("Player");
+        player.Position = new Vector3(3, 0, 4);
+        player.Rotation = MathUtil.FromEulerDegrees(0, 45, 0);
+        for (var i = 0; i < 5; i++)
+        {
+            player.CreateChild("C" + i);
+        }
+        var truck = world.CreateObject("LiftTruck");
+        truck.Position = new Vector3(5, 0, 5);
+        truck.Rotation = MathUtil.FromEulerDegrees(0, 10, 0);
+
+        truck.SetParent(player);
+        Assert.Equal(5, truck.SiblingIndex);
+        AssertClose(new Vector3(5, 0, 5), truck.Position);
+        Assert.True(MathUtil.Angle(MathUtil.FromEulerDegrees(0, 10, 0), truck.Rotation) < 0.01f);
+
+        player.Position += new Vector3(1, 0, 0);
+        AssertClose(new Vector3(6, 0, 5), truck.Position);
+
+        truck.SetParent(null);
+        Assert.Contains(truck, world.Roots);
+        AssertClose(new Vector3(6, 0, 5), truck.Position);
+        Assert.Throws<InvalidOperationException>(() => player.SetParent(player.GetChild(0)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 135, 0)]
+    [InlineData(10, 200, 30)]
+    [InlineData(-40, 70, -15)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = MathUtil.FromEulerDegrees(x, y, z);
+        var back = MathUtil.FromEulerDegrees(MathUtil.ToEulerDegrees(q));
+        Assert.True(MathUtil.Angle(q, back) < 0.05f);
+    }
+
+    [Fact]
+    public void A_positive_yaw_turns_forward_towards_plus_x_and_look_rotation_agrees()
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(0, 90, 0));
+        AssertClose(Vector3.UnitX, forward);
+        var look = MathUtil.LookRotation(new Vector3(1, 0, 0), Vector3.UnitY);
+        AssertClose(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, look));
+        AssertClose(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, look));
+    }
+
+    [Fact]
+    public void The_same_stepped_scene_gives_bit_identical_transforms_in_two_runs()
+    {
+        static float[] Run()
+        {
+            var world = TestWorlds.Create(seed: 99);
+            for (var i = 0; i < 20; i++)
+            {
+                world.CreateObject("W" + i).AddComponent<Wanderer>();
+            }
+            world.StepFrames(300, 1f / 60f);
+            return world.Roots.SelectMany(r => new[] { r.Position.X, r.Position.Y, r.Position.Z, r.Rotation.Y, r.Rotation.W }).ToArray();
+        }
+
+        var a = Run();
+        var b = Run();
+        Assert.Equal(a.Select(BitConverter.SingleToInt32Bits), b.Select(BitConverter.SingleToInt32Bits));
+    }
+
+    private sealed class Wanderer : Component
+    {
+        private Vector3 goal;
+
+        protected internal override void OnStart() => goal = new Vector3(World.Random.Range(-10f, 10f), 0, World.Random.Range(-10f, 10f));
+
+        protected internal override void OnPhysicsStep()
+        {
+            var o = SceneObject;
+            o.Position = MathUtil.MoveTowards(o.Position, goal, 3f * World.Time.DeltaTime);
+            if (goal != o.Position)
+            {
+                o.Rotation = MathUtil.Slerp(o.Rotation, MathUtil.LookRotation(goal - o.Position, Vector3.UnitY), 0.2f);
+            }
+            if (Vector3.Distance(o.Position, goal) < 0.01f)
+            {
+                goal = new Vector3(World.Random.Range(-10f, 10f), 0, World.Random.Range(-10f, 10f));
+            }
+        }
+    }
+
+    internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

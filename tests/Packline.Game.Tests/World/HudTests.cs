@@ -1,0 +1,76 @@
+using Packline.Game.Tests.Support;
+
+namespace Packline.Game.Tests;
+
+/// <summary>The running cash, the settings panel's sound toggle and the menus that stop the game.</summary>
+public sealed class HudTests
+{
+    [Fact]
+    public void Spending_and_earning_go_through_the_label()
+    {
+        using var game = GameWorld.Start();
+        game.Frames(1);
+        game.Hud.SetCash(250);
+        game.Hud.SetCash(-40);
+        Assert.Equal(210, game.Hud.BeginCash);
+        Assert.Equal("210", game.Hud.CashTXT!.Text);
+    }
+
+    [Fact]
+    public void Sound_toggle_mutes_footsteps_and_game_sounds_and_is_shown_when_reopened()
+    {
+        using var game = GameWorld.Start();
+        game.Frames(1);
+        var sounds = game.SoundsFrom(game.GameMode.SceneObject);
+        game.GameMode.PlaySound(1);
+        Assert.Equal(sounds + 1, game.SoundsFrom(game.GameMode.SceneObject));
+        game.Hud.ShowSetting();
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        game.Frames(1);
+        var panel = game.World.FindComponent<UISetting>()!;
+        Assert.Equal(UISetting.OnText, panel.SFXTXT!.Text);
+        Assert.Same(panel.SFXOnImg, panel.Img!.Picture);
+
+        panel.SFXOnOff();
+        Assert.False(game.GameMode.isSFX);
+        Assert.True(game.Player.audioSource!.Mute);
+        Assert.Equal(UISetting.OffText, panel.SFXTXT.Text);
+        Assert.Same(panel.SFXOffImg, panel.Img.Picture);
+        var played = game.SoundsFrom(game.GameMode.SceneObject);
+        game.GameMode.PlaySound(1);
+        Assert.Equal(played, game.SoundsFrom(game.GameMode.SceneObject));
+
+        panel.Close();
+        game.Frames(1);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Null(game.World.FindComponent<UISetting>());
+
+        game.Hud.ShowSetting();
+        game.Frames(1);
+        Assert.Equal(UISetting.OffText, game.World.FindComponent<UISetting>()!.SFXTXT!.Text);
+    }
+
+    [Fact]
+    public void During_the_upgrade_tutorial_the_settings_stay_shut_and_the_menu_moves_the_hint_on()
+    {
+        using var game = GameWorld.Start();
+        game.Frames(1);
+        game.GameMode.UpgradeTutorial();
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        game.Frames(1);
+        var overlay = game.World.Find(UIManager.HandOverlayName);
+        Assert.NotNull(overlay);
+        Assert.True(game.World.Find("HandUI(Clone)/Canvas/BG1")!.ActiveSelf);
+        Assert.False(game.World.Find("HandUI(Clone)/Canvas/BG2")!.ActiveSelf);
+
+        game.Hud.ShowSetting();
+        game.Frames(1);
+        Assert.Null(game.World.FindComponent<UISetting>());
+
+        game.GameMode.ShowUpgrade();
+        Assert.False(game.World.Find("HandUI(Clone)/Canvas/BG1")!.ActiveSelf);
+        Assert.True(game.World.Find("HandUI(Clone)/Canvas/BG2")!.ActiveSelf);
+        Assert.True(game.Hud.UpgradeMenu!.ActiveSelf);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+    }
+}
