@@ -11,16 +11,9 @@ internal static class GoodsKinds
     public const int Red = 3;
     public const int Finished = 15;
 
-    private static readonly string[] ByKind =
-    [
-        "BookShelf1", "DigitalShelf1", "CleanerShelf1", "", "ShoeBagShelf1",
-        "BookShelf2", "DigitalShelf2", "CleanerShelf2", "ShoeBagShelf2",
-        "BookShelf3", "DigitalShelf3", "CleanerShelf3", "ShoeBagShelf3",
-        "BookShelf4", "DigitalShelf4", "", "CleanerShelf4", "ShoeBagShelf4",
-        "BookShelf1N", "BookShelf2N", "BookShelf3N",
-        "DigitalShelf1N", "DigitalShelf2N", "DigitalShelf3N",
-        "CleanerShelf1N", "CleanerShelf2N", "CleanerShelf3N",
-    ];
+    // The store's shelf order with the two reserved numbers left out, so the first two shelves
+    // (the first-run orders' shelves) give goods "0" and "1".
+    private static readonly string[] ByKind = [.. ShelfKinds.Names.Take(3), "", .. ShelfKinds.Names.Skip(3).Take(11), "", .. ShelfKinds.Names.Skip(14)];
 
     /// <summary>How many kind numbers there are (box looks are needed for each).</summary>
     public static int Count => ByKind.Length;
@@ -35,5 +28,5 @@ internal static class GoodsKinds
     public static int FamilyOf(int kind) => ShelfKinds.Family(ShelfOf(kind));
 
     /// <summary>Which look of its family a kind shows (so neighbouring shelves differ).</summary>
-    public static int VariantOf(int kind) => Math.Max(0, kind) / 4;
+    public static int VariantOf(int kind) => Math.Max(0, kind) % 3;
 }

@@ -10,6 +10,11 @@ namespace Packline.Content;
 /// </summary>
 internal sealed class OrderLooks
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, OrderLooks> PerWorld = new();
+
+    /// <summary>The looks shared by every section building into <paramref name="world"/>.</summary>
+    public static OrderLooks For(World world) => PerWorld.GetValue(world, static _ => new OrderLooks());
+
     private readonly Dictionary<Color, Material> plain = [];
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
 
@@ -101,10 +106,11 @@ internal sealed class OrderLooks
     public Mesh Box(Color label) => Cached($"box{label}", () =>
     {
         var b = new MeshBuilder();
-        b.AddRoundedBox(new Vector3(0.62f, 0.46f, 0.62f), 0.04f, OrderPalette.Kraft);
-        b.AddBox(new Vector3(0.64f, 0.02f, 0.14f), OrderPalette.Tape, Matrix4x4.CreateTranslation(0, 0.231f, 0));
-        b.AddBox(new Vector3(0.14f, 0.3f, 0.02f), OrderPalette.Tape, Matrix4x4.CreateTranslation(0, 0.08f, 0.311f));
-        b.AddBox(new Vector3(0.2f, 0.12f, 0.02f), label, Matrix4x4.CreateTranslation(0.17f, -0.06f, 0.312f));
+        b.AddRoundedBox(new Vector3(0.48f, 0.38f, 0.48f), 0.035f, OrderPalette.Kraft);
+        b.AddBox(new Vector3(0.5f, 0.02f, 0.12f), OrderPalette.Tape, Matrix4x4.CreateTranslation(0, 0.191f, 0));
+        b.AddBox(new Vector3(0.12f, 0.24f, 0.02f), OrderPalette.Tape, Matrix4x4.CreateTranslation(0, 0.07f, 0.241f));
+        b.AddBox(new Vector3(0.16f, 0.1f, 0.02f), label, Matrix4x4.CreateTranslation(-0.13f, -0.06f, 0.242f));
+        b.AddBox(new Vector3(0.02f, 0.1f, 0.16f), label, Matrix4x4.CreateTranslation(0.242f, -0.06f, 0.1f));
         return b.ToMesh("Box");
     });
 
@@ -112,8 +118,8 @@ internal sealed class OrderLooks
     public Mesh TintBox => Cached("tintbox", () =>
     {
         var b = new MeshBuilder();
-        b.AddRoundedBox(new Vector3(0.62f, 0.46f, 0.62f), 0.04f, Color.White);
-        b.AddBox(new Vector3(0.64f, 0.02f, 0.14f), new Color(0.92f, 0.92f, 0.92f), Matrix4x4.CreateTranslation(0, 0.231f, 0));
+        b.AddRoundedBox(new Vector3(0.48f, 0.38f, 0.48f), 0.035f, Color.White);
+        b.AddBox(new Vector3(0.5f, 0.02f, 0.12f), new Color(0.92f, 0.92f, 0.92f), Matrix4x4.CreateTranslation(0, 0.191f, 0));
         return b.ToMesh("TintBox");
     });
 
@@ -121,8 +127,8 @@ internal sealed class OrderLooks
     public Mesh Bill => Cached("bill", () =>
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0.36f, 0.06f, 0.56f), OrderPalette.Cash);
-        b.AddBox(new Vector3(0.37f, 0.065f, 0.1f), OrderPalette.CashDark);
+        b.AddBox(new Vector3(0.52f, 0.06f, 0.34f), OrderPalette.Cash);
+        b.AddBox(new Vector3(0.1f, 0.065f, 0.35f), OrderPalette.CashDark);
         return b.ToMesh("Bill");
     });
 

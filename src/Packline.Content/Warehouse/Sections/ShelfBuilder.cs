@@ -28,36 +28,36 @@ internal static class ShelfBuilder
         // The trigger spans the shelf and the lane in front of it, where the lift truck stops.
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Size = new Vector3(3.0f, 2.2f, 3.6f);
-        trigger.Center = new Vector3(0, 1.1f, 1.2f);
+        trigger.Size = new Vector3(2.4f, 2.2f, 2.0f);
+        trigger.Center = new Vector3(0, 1.1f, 1.5f);
 
         // 0: the frame, a solid the player walks around.
         var frame = world.CreateObject("Frame", root);
         var solid = frame.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(2.8f, 2.0f, 0.9f);
+        solid.Size = new Vector3(2.4f, 2.0f, 0.9f);
         solid.Center = new Vector3(0, 1.0f, 0);
-        var board = looks.Cached("shelfBoard", () => Mesh.RoundedBox(new Vector3(2.8f, 0.08f, 0.9f), 0.03f));
+        var board = looks.Cached("shelfBoard", () => Mesh.RoundedBox(new Vector3(2.4f, 0.08f, 0.9f), 0.03f));
         var post = looks.Cached("shelfPost", () => Mesh.Box(0.09f, 2.0f, 0.09f));
-        var back = looks.Cached("shelfBack", () => Mesh.Box(2.8f, 1.7f, 0.04f));
+        var back = looks.Cached("shelfBack", () => Mesh.Box(2.4f, 1.7f, 0.04f));
         foreach (var y in new[] { 0.12f, 0.9f, 1.68f })
         {
             Part(world, frame, "Board", board, looks.Plain(OrderPalette.Steel), new Vector3(0, y, 0));
         }
-        foreach (var (x, z) in new[] { (-1.36f, -0.4f), (1.36f, -0.4f), (-1.36f, 0.4f), (1.36f, 0.4f) })
+        foreach (var (x, z) in new[] { (-1.16f, -0.4f), (1.16f, -0.4f), (-1.16f, 0.4f), (1.16f, 0.4f) })
         {
             Part(world, frame, "Post", post, looks.Plain(OrderPalette.SteelDark), new Vector3(x, 1.0f, z));
         }
         Part(world, frame, "Back", back, looks.Plain(Color.FromHex("#B8C2CF")), new Vector3(0, 1.0f, -0.43f));
         // A family-coloured band tells the shelf's goods from afar.
-        Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.82f, 0.12f, 0.04f)), looks.Plain(OrderPalette.FamilyColor(family)), new Vector3(0, 1.82f, 0.44f));
+        Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.FamilyColor(family)), new Vector3(0, 1.82f, 0.44f));
 
         // 1: the display holder; every child is one display good with its own renderer.
         var display = world.CreateObject("Display", root);
-        var mesh = looks.Good(family, GoodsKinds.VariantOf(kind) + (family == 3 ? 0 : 0));
+        var mesh = looks.Good(family, GoodsKinds.VariantOf(kind));
         for (var i = 0; i < DisplayCount; i++)
         {
             var level = i / 4;
-            var x = -1.02f + (i % 4 * 0.68f);
+            var x = -0.84f + (i % 4 * 0.56f);
             var item = world.CreateObject("Item" + i.ToString(CultureInfo.InvariantCulture), display);
             var good = family == 3 ? looks.Good(3, i % 2) : mesh;
             item.LocalPosition = new Vector3(x, 0.16f + (level * 0.78f) + (good.LocalBounds.Extents.Y * DisplayScale), 0.05f);
@@ -73,8 +73,8 @@ internal static class ShelfBuilder
 
         // 3: the floor decal of the loading lane.
         var decal = world.CreateObject("Decal", root);
-        decal.LocalPosition = new Vector3(0, 0.011f, 1.95f);
-        var dr = decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.4f, 2.2f), looks.Plain(OrderPalette.FamilyColor(family).WithAlpha(0.55f)));
+        decal.LocalPosition = new Vector3(0, 0.011f, 1.5f);
+        var dr = decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.2f, 1.8f), looks.Plain(Color.Lerp(OrderPalette.FamilyColor(family), Color.White, 0.55f)));
         dr.CastShadows = false;
 
         var shelf = root.AddComponent<Shelf>();

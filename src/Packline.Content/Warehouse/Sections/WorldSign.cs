@@ -11,8 +11,8 @@ internal static class WorldSign
     {
         var o = world.CreateObject(name, parent);
         o.LocalPosition = localPosition;
-        // Tilted back so the three-quarter camera reads it; yaw follows the parent.
-        o.Rotation = MathUtil.FromEulerDegrees(50, 0, 0);
+        // Turned like the camera (pitch 53°, looking along +X) so it reads square on screen.
+        o.Rotation = MathUtil.FromEulerDegrees(53, 90, 0);
         var canvas = o.AddComponent<Engine.Canvas>();
         canvas.Space = CanvasSpace.World;
         canvas.WorldUnitsPerPixel = 0.01f;
