@@ -167,7 +167,7 @@ public sealed class OrderManager : Component
         }
     }
 
-    private static void HandShare(SceneObject card, SceneObject line, Shelf shelf, int count)
+    internal static void HandShare(SceneObject card, SceneObject line, Shelf shelf, int count)
     {
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
