@@ -15,7 +15,7 @@ public sealed class SilentSoundBackend : ISoundBackend
 
     public IReadOnlyList<PlayedSound> Played => played;
 
-    /// <summary>Voices started and neither stopped nor known to have ended (loops stay until stopped).</summary>
+    /// <summary>Voices started and not yet stopped or reported played out by their source (loops stay until stopped).</summary>
     public int ActiveCount => active.Count;
 
     public SoundHandle Play(in SoundRequest request)

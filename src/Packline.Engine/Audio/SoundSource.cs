@@ -178,7 +178,7 @@ public sealed class SoundSource : Component
 
     private double Now => World.Time.UnscaledTimeAsDouble;
 
-    // Forgets voices whose clip has played out.
+    // Forgets voices whose clip has played out, and tells the backend they are done.
     private void Prune()
     {
         if (SceneObject?.World is null)
@@ -186,8 +186,10 @@ public sealed class SoundSource : Component
             return;
         }
         var now = Now;
+        var backend = World.Audio.Backend;
         if (main.IsValid && now >= mainEnd)
         {
+            backend.Stop(main);
             main = SoundHandle.None;
         }
         var w = 0;
@@ -196,6 +198,10 @@ public sealed class SoundSource : Component
             if (now < oneShots[i].End)
             {
                 oneShots[w++] = oneShots[i];
+            }
+            else
+            {
+                backend.Stop(oneShots[i].Handle);
             }
         }
         oneShotCount = w;

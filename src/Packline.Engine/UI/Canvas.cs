@@ -38,6 +38,12 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + ((logH - logW) * m));
     }
 
+    /// <summary>A screen point (pixels, bottom-left origin) in this screen canvas's reference pixels.</summary>
+    public Vector2 ScreenToReference(Vector2 screen) => screen / MathF.Max(ScaleFactor, 1e-6f);
+
+    /// <summary>A point in reference pixels of this screen canvas on the screen.</summary>
+    public Vector2 ReferenceToScreen(Vector2 reference) => reference * ScaleFactor;
+
     /// <summary>Canvas pixels to world space (world canvases; row-vector convention).</summary>
     public Matrix4x4 CanvasToWorld => Matrix4x4.CreateScale(WorldUnitsPerPixel) * SceneObject.WorldMatrix;
 

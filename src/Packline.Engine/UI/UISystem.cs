@@ -222,7 +222,7 @@ public sealed class UISystem : WorldSystem
         {
             var canvas = canvases[ci];
             var obj = canvas.SceneObject;
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || IsNested(obj))
             {
                 continue;
             }
@@ -259,6 +259,19 @@ public sealed class UISystem : WorldSystem
             var state = new WalkState(index++, canvas, canvas.Space == CanvasSpace.Screen, 1f, true, true, false, default, null, null, Color.White);
             Visit(obj, min, size, frame, state);
         }
+    }
+
+    // A canvas inside another canvas is laid out and drawn as part of the outer one.
+    private static bool IsNested(SceneObject obj)
+    {
+        for (var p = obj.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GetComponent<Canvas>() is { Enabled: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void Visit(SceneObject obj, Vector2 min, Vector2 size, Frame frame, WalkState state)
@@ -299,7 +312,8 @@ public sealed class UISystem : WorldSystem
                 AddHit(screenRect, g, state);
                 hadTarget = true;
             }
-            if (emitDraw && g is not UIRaycastCatcher)
+            // Only images and text draw; any other graphic (the catcher, kit touch areas) is hit-only.
+            if (emitDraw && g is UIImage or UIText)
             {
                 Emit(g, screenRect, frame, state);
             }

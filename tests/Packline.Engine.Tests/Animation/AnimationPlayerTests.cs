@@ -118,6 +118,24 @@ public sealed class AnimationPlayerTests
         Assert.Throws<KeyNotFoundException>(() => b["Nope"]);
     }
 
+    [Fact]
+    public void An_event_that_destroys_its_object_ends_the_clip_quietly()
+    {
+        var world = MediaWorlds.Create();
+        var obj = world.CreateObject("Puff");
+        obj.AddComponent<SelfDestroyer>();
+        var clip = new AnimationClip("Pop").SetCurve("", AnimatedProperty.ScaleX, new Keyframe(0, 0), new Keyframe(0.5f, 1)).AddEvent(0.2f, "Finish");
+        obj.AddComponent<AnimationPlayer>().AddClip(clip).Play("Pop");
+        world.StepFrames(40, Frame);
+        Assert.False(Objects.Exists(obj));
+        Assert.Empty(world.GetSystem<AnimationSystem>().Players);
+    }
+
+    private sealed class SelfDestroyer : Component
+    {
+        public void Finish() => World.Destroy(SceneObject);
+    }
+
     private sealed class StepCounter : Component
     {
         public int Steps;

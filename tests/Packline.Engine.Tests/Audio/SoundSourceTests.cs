@@ -56,13 +56,14 @@ public sealed class SoundSourceTests
     [Fact]
     public void Playing_is_tracked_on_real_time_against_the_clip_length()
     {
-        var (world, source, _) = Make();
+        var (world, source, rec) = Make();
         source.PlayOneShot(Ching);
         world.Time.TimeScale = 0;
         world.StepFrames(12, 0.02f);
         Assert.True(source.IsPlaying);
         world.StepFrames(10, 0.02f);
         Assert.False(source.IsPlaying);
+        Assert.Equal(0, rec.ActiveCount);
 
         // Double pitch halves how long a clip plays; a loop plays until stopped.
         source.Pitch = 2;

@@ -209,6 +209,64 @@ public sealed class UISystemTests
         Assert.Equal(0, counter.Count);
     }
 
+    [Fact]
+    public void A_canvas_inside_another_is_laid_out_once_as_part_of_it()
+    {
+        var f = new UIFixture();
+        var inner = f.World.CreateObject("Canvas", f.Gear.SceneObject);
+        inner.AddComponent<Canvas>();
+        inner.AddComponent<UIRect>().Stretch();
+        var icon = f.World.CreateObject("Icon", inner);
+        icon.AddComponent<UIRect>().Stretch();
+        icon.AddComponent<UIImage>();
+        f.World.Step(1 / 60f);
+        var list = f.World.UI.DrawList.ToArray();
+        Assert.Single(list, i => i.Source.SceneObject == icon);
+        Assert.Equal(f.Gear.SceneObject.GetComponent<UIRect>()!.Rect, icon.GetComponent<UIRect>()!.Rect);
+    }
+
+    [Fact]
+    public void A_world_canvas_over_a_prop_draws_in_canvas_pixels_behind_the_hud_and_takes_no_hits()
+    {
+        var f = new UIFixture();
+        var prop = f.World.CreateObject("Truck");
+        prop.Position = new Vector3(5, 2, 0);
+        var label = f.World.CreateObject("Counter", prop);
+        var canvas = label.AddComponent<Canvas>();
+        canvas.Space = CanvasSpace.World;
+        label.AddComponent<UIRect>().SizeDelta = new Vector2(200, 100);
+        var text = f.World.CreateObject("Count", label);
+        text.AddComponent<UIRect>().Stretch();
+        text.AddComponent<UIText>().Text = "2/7";
+        text.AddComponent<UIImage>();
+
+        f.World.Step(1 / 60f);
+        var list = f.World.UI.DrawList;
+        Assert.Equal("Count", list[0].Source.Name);
+        Assert.Equal(new ScreenRect(-100, -50, 200, 100), list[0].Rect);
+        var entry = f.World.UI.Canvases[list[0].CanvasIndex];
+        Assert.Equal(CanvasSpace.World, entry.Space);
+        Assert.Equal(new Vector3(6, 2.5f, 0), Vector3.Transform(new Vector3(100, 50, 0), entry.CanvasToWorld));
+        Assert.Null(f.World.UI.HitTest(new Vector2(0, 0)));
+    }
+
+    [Fact]
+    public void A_click_that_closes_its_own_panel_leaves_the_ui_consistent()
+    {
+        var f = new UIFixture();
+        var panel = f.World.CreateObject("Settings", f.CanvasObject);
+        panel.AddComponent<UIRect>().Stretch();
+        panel.AddComponent<UIImage>();
+        var close = f.MakeButton("Close", new Vector2(0.5f, 0.5f), new Vector2(200, 100), Vector2.Zero, panel);
+        close.OnClick.AddListener(() => f.World.Destroy(panel));
+        close.OnClick.AddListener(() => f.Clicks += 10);
+        f.Tap(new Vector2(540, 960));
+        Assert.Equal(10, f.Clicks);
+        Assert.False(Objects.Exists(panel));
+        Assert.False(f.World.UI.IsPointerOverUI(new Vector2(540, 960)));
+        Assert.Equal(0.5f, f.Canvas.ScreenToReference(new Vector2(0.5f, 0.5f)).X, 5);
+    }
+
     private static UIDrawItem Find(ReadOnlySpan<UIDrawItem> list, SceneObject obj)
     {
         foreach (var item in list)
