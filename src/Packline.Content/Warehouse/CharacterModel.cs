@@ -53,10 +53,11 @@ public sealed class CharacterModel
         var head = new MeshBuilder()
             .AddCylinder(0.07f, 0.1f, Palette.Skin, Matrix4x4.CreateTranslation(0, -0.09f, 0), 10)
             .AddSphere(0.21f, Palette.Skin, Matrix4x4.CreateTranslation(0, 0.1f, 0), 14)
-            .AddSphere(0.215f, Palette.Hair, Matrix4x4.CreateScale(1f, 0.62f, 1f) * Matrix4x4.CreateTranslation(0, 0.19f, -0.02f), 14)
+            .AddSphere(0.214f, Palette.Hair, Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 0.1f, -0.03f), 14)
             .AddSphere(0.03f, Palette.Ink, Matrix4x4.CreateTranslation(-0.075f, 0.12f, 0.19f), 6)
             .AddSphere(0.03f, Palette.Ink, Matrix4x4.CreateTranslation(0.075f, 0.12f, 0.19f), 6)
-            .AddRoundedBox(new Vector3(0.3f, 0.06f, 0.2f), 0.03f, shirt, Matrix4x4.CreateTranslation(0, 0.27f, 0.12f))
+            .AddSphere(0.226f, shirt, Matrix4x4.CreateScale(1f, 0.6f, 1f) * Matrix4x4.CreateTranslation(0, 0.18f, 0), 14)
+            .AddRoundedBox(new Vector3(0.28f, 0.035f, 0.16f), 0.015f, shirt, Matrix4x4.CreateTranslation(0, 0.2f, 0.24f))
             .ToMesh("Head");
         m.Head.AddComponent<MeshRenderer>().Set(head, white);
 

@@ -40,8 +40,6 @@ public sealed class FloorSection : IWarehouseSection
         {
             floor.AddPlane(width, 0.05f, Palette.FloorLine, Matrix4x4.CreateTranslation(0, 0.003f, z - centre.Z));
         }
-        // A painted walkway band from the start towards the shelves, so the way in reads at a glance.
-        floor.AddPlane(width - 1, 0.18f, Palette.DecalYellow, Matrix4x4.CreateTranslation(0, 0.004f, 0.6f - centre.Z - 1.6f));
         var floorObj = context.Model("Floor", area, floor.ToMesh("Floor"), centre);
         floorObj.GetComponent<MeshRenderer>()!.CastShadows = false;
 
@@ -71,7 +69,7 @@ public sealed class FloorSection : IWarehouseSection
         wall.Tag = Packline.Game.Player.ObstacleTag;
         var mesh = new MeshBuilder()
             .AddBox(size, color ?? Palette.Wall)
-            .AddBox(new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f), color is null ? Palette.WallTrim : Palette.LiftTruck, Matrix4x4.CreateTranslation(0, (size.Y / 2) - 0.06f, 0))
+            .AddBox(new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f), color is null ? Palette.WallTrim : Palette.LiftTruck, Matrix4x4.CreateTranslation(0, (size.Y / 2) - 0.05f, 0))
             .ToMesh(name);
         wall.AddComponent<MeshRenderer>().Set(mesh, context.Material(Palette.White));
         wall.AddComponent<BoxCollider>().Size = size;

@@ -11,10 +11,10 @@ namespace Packline.Content;
 /// </summary>
 public sealed class PlayerSection : IWarehouseSection
 {
-    public static readonly Vector3 Start = Vector3.Zero;
+    public static readonly Vector3 Start = new(-0.5f, 0f, -2f);
 
     /// <summary>Camera position relative to the player: behind (−X) and above, 53° down.</summary>
-    public static readonly Vector3 CameraOffset = new(-8.2f, 10.8f, 0f);
+    public static readonly Vector3 CameraOffset = new(-10.5f, 14f, 0f);
 
     public int Order => 20;
 
@@ -79,7 +79,7 @@ public sealed class PlayerSection : IWarehouseSection
         cameraObject.Position = Start + CameraOffset;
         cameraObject.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);
         var view = cameraObject.AddComponent<CameraView>();
-        view.FieldOfView = 40f;
+        view.FieldOfView = 46f;
         view.BackgroundColor = Palette.Floor;
         var follow = cameraObject.AddComponent<Packline.Game.Camera>();
         follow.TargetToFollow = obj;

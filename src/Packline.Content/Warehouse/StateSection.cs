@@ -55,6 +55,7 @@ public sealed class StateSection : IWarehouseSection
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
         var number = Ui.Element(pill, "CashTXT", new Vector2(1, 0.5f), new Vector2(220, 100), new Vector2(-30, 0));
         hud.CashTXT = Ui.Text(number, "0", 72, Palette.Ink, TextAnchor.MiddleRight);
+        pill.AddComponent<TextPop>().Label = hud.CashTXT;
 
         // Settings gear, top right.
         var gear = Ui.Element(canvasObject, "SettingsButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -60));
@@ -132,6 +133,16 @@ public sealed class StateSection : IWarehouseSection
         return arrow;
     }
 
+    /// <summary>The pointing hand's tap: it presses in and lets go, swapping its picture each time.</summary>
+    private static AnimationClip HandTap()
+    {
+        var clip = new AnimationClip("HandTap", loop: true);
+        clip.SetCurve("", TransformChannel.Scale, (0f, Vector3.One), (0.3f, new Vector3(0.86f, 0.86f, 1)), (0.6f, Vector3.One), (1f, Vector3.One));
+        clip.AddEvent(0.3f, nameof(HandUI.ChangeSprite));
+        clip.AddEvent(0.6f, nameof(HandUI.ChangeSprite));
+        return clip;
+    }
+
     private static SceneObject HandOverlay()
     {
         var overlay = new SceneObject("HandUI");
@@ -146,6 +157,11 @@ public sealed class StateSection : IWarehouseSection
             var hand = Ui.Element(bg, "Hand", anchor, new Vector2(150, 190), new Vector2(anchor.X > 0.9f ? -70 : 40, anchor.Y > 0.9f ? -160 : 0));
             Ui.Image(hand, Color.White, HudPictures.HandOpen).RaycastTarget = false;
             hand.AddComponent<HandUI>().SpriteIcon = [HudPictures.HandOpen, HudPictures.HandPress];
+            // The game is stopped while the hint shows, so the tap runs on real time.
+            var tap = hand.AddComponent<AnimationPlayer>();
+            tap.UseUnscaledTime = true;
+            tap.PlayOnEnable = true;
+            tap.AddClip(HandTap());
             bg.SetActive(active);
         }
         return overlay;

@@ -22,6 +22,10 @@ public sealed class NavigationWorld : WorldSystem
     private int[] parent = [];
     private int[] seen = [];
     private int[] closedAt = [];
+    private int[][]? reachTable;
+    private int goalPadded;
+    private int gx;
+    private int gz;
     private int searchStamp;
     private int bakedSolidVersion = -1;
     private bool rebakeRequested;
@@ -78,6 +82,12 @@ public sealed class NavigationWorld : WorldSystem
 
     /// <summary>Cells across X and Z of the current map (0 before the first bake).</summary>
     public (int Width, int Depth) GridSize => grid is null ? (0, 0) : (grid.Width, grid.Depth);
+
+    /// <summary>The baked map (baked on first use).</summary>
+    internal NavGrid Map => Grid;
+
+    /// <summary>Cells of the last searched route: its jump points, start and goal included.</summary>
+    internal IReadOnlyList<int> LastRouteCells => cellPath;
 
     /// <summary>Bakes at the end of this frame.</summary>
     public void RequestRebake() => rebakeRequested = true;
@@ -158,7 +168,7 @@ public sealed class NavigationWorld : WorldSystem
                 }
             }
         }
-        map.SealBorder();
+        map.Seal();
         grid = map;
         if (g.Length != map.Open.Length)
         {
@@ -268,12 +278,19 @@ public sealed class NavigationWorld : WorldSystem
         {
             return false;
         }
+        var start = new Vector2(from.X, from.Z);
+        var goal = goalInside ? new Vector2(to.X, to.Z) : map.CellCenter(goalCell);
+        if (startInside && map.LineWalkable(start, goal))
+        {
+            // Open floor between the two: no search needed.
+            corners.Add(new Vector3(from.X, y, from.Z));
+            corners.Add(new Vector3(goal.X, y, goal.Y));
+            return true;
+        }
         if (!Search(map, startCell, goalCell))
         {
             return false;
         }
-        var start = new Vector2(from.X, from.Z);
-        var goal = goalInside ? new Vector2(to.X, to.Z) : map.CellCenter(goalCell);
         corners.Add(new Vector3(from.X, y, from.Z));
         var anchor = start;
         if (!startInside)
@@ -287,7 +304,15 @@ public sealed class NavigationWorld : WorldSystem
         turns.Clear();
         for (var i = 1; i < cellPath.Count - 1; i++)
         {
-            turns.Add(map.CellCenter(cellPath[i]));
+            // Jump points where the route runs straight on are not corners.
+            var a = cellPath[i - 1];
+            var b = cellPath[i];
+            var c = cellPath[i + 1];
+            if (Math.Sign(b % map.Width - a % map.Width) != Math.Sign(c % map.Width - b % map.Width) ||
+                Math.Sign(b / map.Width - a / map.Width) != Math.Sign(c / map.Width - b / map.Width))
+            {
+                turns.Add(map.CellCenter(b));
+            }
         }
         turns.Add(goal);
         var previous = map.CellCenter(startCell);
@@ -314,7 +339,6 @@ public sealed class NavigationWorld : WorldSystem
             if (map.LineWalkable(new Vector2(a.X, a.Z), new Vector2(c.X, c.Z)))
             {
                 corners.RemoveAt(i);
-                i = Math.Max(first, i - 1);
             }
             else
             {
@@ -349,6 +373,7 @@ public sealed class NavigationWorld : WorldSystem
         var start = map.Pad(startCell);
         var goal = map.Pad(goalCell);
         goalPadded = goal;
+        reachTable = map.Reach;
         gx = goal % pw;
         gz = goal / pw;
         open.Clear();
@@ -374,6 +399,8 @@ public sealed class NavigationWorld : WorldSystem
                 return true;
             }
             closedAt[cur] = mark;
+            var cx = cur % pw;
+            var cz = cur / pw;
             var p = parent[cur];
             if (p < 0)
             {
@@ -383,29 +410,29 @@ public sealed class NavigationWorld : WorldSystem
                     {
                         if ((dx != 0 || dz != 0) && (dx == 0 || dz == 0 || (cells[cur + dx] && cells[cur + dz * pw])))
                         {
-                            Relax(cells, pw, cur, dx, dz, mark);
+                            Relax(cells, pw, cur, cx, cz, dx, dz, mark);
                         }
                     }
                 }
                 continue;
             }
-            var sx = Math.Sign(cur % pw - p % pw);
-            var sz = Math.Sign(cur / pw - p / pw);
+            var sx = Math.Sign(cx - p % pw);
+            var sz = Math.Sign(cz - p / pw);
             if (sx != 0 && sz != 0)
             {
                 var openZ = cells[cur + sz * pw];
                 var openX = cells[cur + sx];
                 if (openZ)
                 {
-                    Relax(cells, pw, cur, 0, sz, mark);
+                    Relax(cells, pw, cur, cx, cz, 0, sz, mark);
                 }
                 if (openX)
                 {
-                    Relax(cells, pw, cur, sx, 0, mark);
+                    Relax(cells, pw, cur, cx, cz, sx, 0, mark);
                 }
                 if (openZ && openX)
                 {
-                    Relax(cells, pw, cur, sx, sz, mark);
+                    Relax(cells, pw, cur, cx, cz, sx, sz, mark);
                 }
             }
             else if (sx != 0)
@@ -415,23 +442,23 @@ public sealed class NavigationWorld : WorldSystem
                 var down = cells[cur - pw];
                 if (next)
                 {
-                    Relax(cells, pw, cur, sx, 0, mark);
+                    Relax(cells, pw, cur, cx, cz, sx, 0, mark);
                     if (up)
                     {
-                        Relax(cells, pw, cur, sx, 1, mark);
+                        Relax(cells, pw, cur, cx, cz, sx, 1, mark);
                     }
                     if (down)
                     {
-                        Relax(cells, pw, cur, sx, -1, mark);
+                        Relax(cells, pw, cur, cx, cz, sx, -1, mark);
                     }
                 }
                 if (up)
                 {
-                    Relax(cells, pw, cur, 0, 1, mark);
+                    Relax(cells, pw, cur, cx, cz, 0, 1, mark);
                 }
                 if (down)
                 {
-                    Relax(cells, pw, cur, 0, -1, mark);
+                    Relax(cells, pw, cur, cx, cz, 0, -1, mark);
                 }
             }
             else
@@ -441,43 +468,43 @@ public sealed class NavigationWorld : WorldSystem
                 var left = cells[cur - 1];
                 if (next)
                 {
-                    Relax(cells, pw, cur, 0, sz, mark);
+                    Relax(cells, pw, cur, cx, cz, 0, sz, mark);
                     if (right)
                     {
-                        Relax(cells, pw, cur, 1, sz, mark);
+                        Relax(cells, pw, cur, cx, cz, 1, sz, mark);
                     }
                     if (left)
                     {
-                        Relax(cells, pw, cur, -1, sz, mark);
+                        Relax(cells, pw, cur, cx, cz, -1, sz, mark);
                     }
                 }
                 if (right)
                 {
-                    Relax(cells, pw, cur, 1, 0, mark);
+                    Relax(cells, pw, cur, cx, cz, 1, 0, mark);
                 }
                 if (left)
                 {
-                    Relax(cells, pw, cur, -1, 0, mark);
+                    Relax(cells, pw, cur, cx, cz, -1, 0, mark);
                 }
             }
         }
         return false;
     }
 
-    private int goalPadded;
-    private int gx;
-    private int gz;
 
-    private void Relax(bool[] cells, int pw, int cur, int dx, int dz, int mark)
+    private void Relax(bool[] cells, int pw, int cur, int cx, int cz, int dx, int dz, int mark)
     {
-        var jp = dx != 0 && dz != 0 ? JumpDiagonal(cells, pw, cur, dx, dz * pw) : JumpStraight(cells, pw, cur, dx + dz * pw);
-        if (jp < 0 || closedAt[jp] == mark)
+        var k = dx != 0 && dz != 0 ? JumpDiagonal(cells, pw, cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz, pw);
+        if (k <= 0)
         {
             return;
         }
-        var ax = Math.Abs(jp % pw - cur % pw);
-        var az = Math.Abs(jp / pw - cur / pw);
-        var cost = g[cur] + Math.Max(ax, az) + (Sqrt2 - 1) * Math.Min(ax, az);
+        var jp = cur + k * (dx + dz * pw);
+        if (closedAt[jp] == mark)
+        {
+            return;
+        }
+        var cost = g[cur] + (dx != 0 && dz != 0 ? k * Sqrt2 : k);
         if (seen[jp] == mark && cost >= g[jp])
         {
             return;
@@ -485,47 +512,52 @@ public sealed class NavigationWorld : WorldSystem
         seen[jp] = mark;
         g[jp] = cost;
         parent[jp] = cur;
-        var h = Heuristic(jp % pw, jp / pw);
+        var h = Heuristic(cx + k * dx, cz + k * dz);
         open.Push(new OpenNode(cost + h, h, jp));
     }
 
-    private int JumpStraight(bool[] cells, int pw, int p, int step)
+    /// <summary>Steps to the next jump point (or the goal) along a straight line, 0 when the line ends at a closed cell.</summary>
+    private int JumpStraight(int p, int px, int pz, int dx, int dz, int pw)
     {
-        var side = step == 1 || step == -1 ? pw : 1;
-        while (true)
+        int r, d;
+        if (dx != 0)
         {
-            p += step;
-            if (!cells[p])
-            {
-                return -1;
-            }
-            if (p == goalPadded)
-            {
-                return p;
-            }
-            if ((cells[p + side] && !cells[p - step + side]) || (cells[p - side] && !cells[p - step - side]))
-            {
-                return p;
-            }
+            r = reachTable![dx > 0 ? 0 : 1][p];
+            d = pz == gz ? (gx - px) * dx : 0;
         }
+        else
+        {
+            r = reachTable![dz > 0 ? 2 : 3][p];
+            d = px == gx ? (gz - pz) * dz : 0;
+        }
+        if (d > 0 && (r > 0 ? d <= r : d < -r))
+        {
+            return d;
+        }
+        return r > 0 ? r : 0;
     }
 
-    private int JumpDiagonal(bool[] cells, int pw, int p, int stepX, int stepZ)
+    /// <summary>Steps to the next diagonal jump point (or the goal), 0 when the diagonal is cut off first.</summary>
+    private int JumpDiagonal(bool[] cells, int pw, int p, int x, int z, int dx, int dz)
     {
-        while (true)
+        var stepX = dx;
+        var stepZ = dz * pw;
+        for (var k = 1; ; k++)
         {
             p += stepX + stepZ;
+            x += dx;
+            z += dz;
             if (!cells[p])
             {
-                return -1;
+                return 0;
             }
-            if (p == goalPadded || JumpStraight(cells, pw, p, stepX) >= 0 || JumpStraight(cells, pw, p, stepZ) >= 0)
+            if (p == goalPadded || JumpStraight(p, x, z, dx, 0, pw) > 0 || JumpStraight(p, x, z, 0, dz, pw) > 0)
             {
-                return p;
+                return k;
             }
             if (!cells[p + stepX] || !cells[p + stepZ])
             {
-                return -1;
+                return 0;
             }
         }
     }

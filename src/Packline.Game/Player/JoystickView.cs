@@ -25,7 +25,8 @@ public sealed class JoystickView : Component
 
     protected override void OnLateFrame()
     {
-        if (player is null || World.Input.TouchCount == 0 || Ring?.GetComponent<UIRect>() is not { } ringRect || Knob?.GetComponent<UIRect>() is not { } knobRect)
+        // While a menu stops the game the finger steers nothing, so nothing is drawn.
+        if (player is null || World.Input.TouchCount == 0 || World.Time.TimeScale <= 0 || Ring?.GetComponent<UIRect>() is not { } ringRect || Knob?.GetComponent<UIRect>() is not { } knobRect)
         {
             Show(false);
             return;

@@ -52,6 +52,8 @@ public sealed class Player : Component
     /// <summary>True while the player drives the lift truck (the game-wide record is the animation parameter).</summary>
     public bool IsDriving => AnimController?.GetBool(LiftTruckParam) ?? false;
 
+    protected override void OnCreate() => Arc.Bind(World);
+
     protected override void OnStart()
     {
         // A radius of 0 would make the anchor drag divide by zero; treat it as the default.

@@ -17,6 +17,8 @@ public sealed class UIManager : Component
     /// <summary>Name of the upgrade tutorial's overlay once spawned.</summary>
     public const string HandOverlayName = "HandUI(Clone)";
 
+    protected override void OnCreate() => Arc.Bind(World);
+
     protected override void OnStart()
     {
         if (CashTXT is not null && int.TryParse(CashTXT.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cash))

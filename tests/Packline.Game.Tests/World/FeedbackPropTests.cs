@@ -101,4 +101,25 @@ public sealed class FeedbackPropTests
         hand.ChangeSprite();
         Assert.Same(hand.SpriteIcon[0], image.Picture);
     }
+
+    [Fact]
+    public void The_tutorial_hand_keeps_tapping_while_the_game_is_stopped()
+    {
+        using var game = GameWorld.Start();
+        game.Frames(1);
+        game.GameMode.UpgradeTutorial();
+        game.Frames(1);
+        var hand = game.World.Find("HandUI(Clone)/Canvas/BG1/Hand")!;
+        var image = hand.GetComponent<UIImage>()!;
+        var icons = hand.GetComponent<HandUI>()!.SpriteIcon;
+        var seen = new HashSet<Picture?>();
+        for (var i = 0; i < 60; i++)
+        {
+            game.Frames(1);
+            seen.Add(image.Picture);
+        }
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        Assert.Contains(icons[0], seen);
+        Assert.Contains(icons[1], seen);
+    }
 }

@@ -14,6 +14,17 @@ public sealed class HudTests
         game.Hud.SetCash(-40);
         Assert.Equal(210, game.Hud.BeginCash);
         Assert.Equal("210", game.Hud.CashTXT!.Text);
+
+        // The cash pill pops on a change, also while the game is stopped, and settles again.
+        var pill = game.World.Find("MainMenu/CashPill")!;
+        game.Frames(20);
+        Assert.Equal(1f, pill.LocalScale.X);
+        game.World.Time.TimeScale = 0f;
+        game.Hud.SetCash(1);
+        game.Frames(4);
+        Assert.True(pill.LocalScale.X > 1.05f);
+        game.Frames(20);
+        Assert.Equal(1f, pill.LocalScale.X);
     }
 
     [Fact]

@@ -54,14 +54,15 @@ public sealed class JoystickTests
     {
         using var game = GameWorld.Start();
         game.Frames(1);
+        var start = game.PlayerObject.Position;
         game.Finger.Press(Anchor).DragTo(Anchor + new Vector2(0, 80), 0.1f).Hold(0.5f)
             .DragTo(Anchor + new Vector2(80, 0), 0.1f).Hold(0.6f);
         game.Seconds(0.6f);
-        var p = game.PlayerObject.Position;
+        var p = game.PlayerObject.Position - start;
         Assert.True(p.X > 1.5f && MathF.Abs(p.Z) < 0.01f, $"{p}");
         Assert.True(Vector3.Dot(game.PlayerObject.Forward, Vector3.UnitX) > 0.95f);
         game.Seconds(0.7f);
-        var q = game.PlayerObject.Position;
+        var q = game.PlayerObject.Position - start;
         Assert.True(q.Z < p.Z - 1.5f, $"{q}");
         Assert.True(Vector3.Dot(game.PlayerObject.Forward, -Vector3.UnitZ) > 0.95f);
     }
@@ -139,6 +140,29 @@ public sealed class JoystickTests
     }
 
     [Fact]
+    public void Walking_into_a_wall_tagged_obstacle_slows_to_0_9_and_walking_away_restores_the_speed()
+    {
+        using var game = GameWorld.Start();
+        var wall = game.World.CreateObject("Crates");
+        wall.Tag = Player.ObstacleTag;
+        wall.Position = new Vector3(2.5f, 1, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 6);
+        game.Frames(1);
+
+        game.Finger.Press(Anchor).DragTo(Anchor + new Vector2(0, 80), 0.04f).Hold(1.5f)
+            .DragTo(Anchor + new Vector2(0, -80), 0.04f).Hold(1f);
+        Assert.True(game.World.StepUntil(() => game.Player.isObstacle, 1.5f, GameWorld.Dt), "touched the wall");
+        game.Frames(2);
+        Assert.Equal(0.9f, game.Player.Speed);
+        Assert.True(game.PlayerObject.Position.X < 2.5f - 0.5f - 0.3f, "the wall stops the player");
+        Assert.Equal(8f, game.Player.AnimController!.GetFloat(Player.VelocityParam), 2);
+
+        Assert.True(game.World.StepUntil(() => !game.Player.isObstacle, 2f, GameWorld.Dt), "walked away");
+        game.Frames(2);
+        Assert.Equal(3.88f, game.Player.Speed);
+    }
+
+    [Fact]
     public void Touching_a_solid_tagged_obstacle_slows_the_player_until_the_contact_ends()
     {
         using var game = GameWorld.Start();
@@ -207,5 +231,60 @@ public sealed class JoystickTests
         game.Player.FootStep();
         Assert.Equal(played + 1, game.SoundsFrom(game.PlayerObject));
         Assert.Equal(5f, game.Player.DustPs.EmissionRate);
+    }
+
+    [Fact]
+    public void The_joystick_is_drawn_where_the_finger_landed_with_the_knob_held_inside_the_ring()
+    {
+        using var game = GameWorld.Start();
+        var ring = game.World.Find("MainMenu/Joystick/Ring")!;
+        var knob = game.World.Find("MainMenu/Joystick/Knob")!;
+        game.Frames(1);
+        Assert.False(ring.ActiveSelf);
+
+        static Vector2 Centre(SceneObject o)
+        {
+            var r = o.GetComponent<UIRect>()!;
+            return r.AnchoredPosition + (r.SizeDelta / 2);
+        }
+
+        game.Finger.Press(Anchor).Hold(0.1f).DragTo(Anchor + new Vector2(40, 0), 0.02f).Hold(0.1f)
+            .DragTo(Anchor + new Vector2(400, 0), 0.02f).Hold(0.2f).Release();
+        game.Frames(3);
+        Assert.True(ring.ActiveSelf && knob.ActiveSelf);
+        Assert.Equal(Anchor, Centre(ring));
+        Assert.Equal(Anchor, Centre(knob));
+        Assert.True(game.World.StepUntil(() => game.World.Input.TouchCount > 0 && game.World.Input.GetTouch(0).Position.X == Anchor.X + 40, 1f, GameWorld.Dt));
+        Assert.Equal(Anchor + new Vector2(40, 0), Centre(knob));
+        Assert.True(game.World.StepUntil(() => game.World.Input.GetTouch(0).Position.X == Anchor.X + 400, 1f, GameWorld.Dt));
+        game.Frames(2);
+        var reach = Vector2.Distance(Centre(knob), Centre(ring));
+        Assert.InRange(reach, 80f, 240 * 0.36f + 0.01f);
+        Assert.True(Centre(ring).X > Anchor.X, "the ring trails the finger");
+        game.Seconds(0.3f);
+        Assert.False(ring.ActiveSelf || knob.ActiveSelf);
+    }
+
+    [Fact]
+    public void Walking_plays_the_walk_cycle_whose_footfalls_make_footsteps()
+    {
+        using var game = GameWorld.Start();
+        game.Frames(1);
+        var animator = game.Player.AnimController!;
+        Assert.Equal("Idle", animator.CurrentStateName);
+        game.Finger.Press(Anchor).DragTo(Anchor + new Vector2(0, 80), 0.04f).Hold(1.3f).Release();
+        game.Seconds(0.3f);
+        Assert.Equal("Walk", animator.CurrentStateName);
+        game.Seconds(1f);
+        // A 0.62-second cycle with two footfalls: three or four steps in a second.
+        Assert.InRange(game.SoundsFrom(game.PlayerObject), 3, 4);
+        game.Seconds(0.5f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+
+        game.FillHand(1);
+        Assert.Equal("CarryIdle", animator.CurrentStateName);
+        game.Player.InLiftTruck(true);
+        game.Frames(2);
+        Assert.Equal("Drive", animator.CurrentStateName);
     }
 }

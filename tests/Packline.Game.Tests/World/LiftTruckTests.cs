@@ -139,7 +139,7 @@ public sealed class LiftTruckTests
         Assert.Equal(LiftTruckLocation.DrivenIndex, spot.Truck.SiblingIndex);
     }
 
-    [Fact(Skip = "being finished: drive-out path through the physics triggers")]
+    [Fact]
     public void Driving_out_of_the_spot_and_back_in_with_the_joystick_gets_the_player_out()
     {
         using var game = GameWorld.Start();
@@ -149,18 +149,22 @@ public sealed class LiftTruckTests
         // The spot lies to the screen's right of the start point (world −Z).
         var towardsSpot = spot.Location.SceneObject.Position - game.PlayerObject.Position;
         var push = Vector2.Normalize(new Vector2(-towardsSpot.Z, towardsSpot.X)) * 80;
-        game.Finger.Press(centre).DragTo(centre + push, 0.05f).Hold(towardsSpot.Length() / 3.88f + 0.3f).Release();
+        game.Finger.Press(centre).DragTo(centre + push, 0.05f).Hold(10f);
         Assert.True(game.World.StepUntil(() => Driving(game), 5f, GameWorld.Dt), "got in");
-        game.Seconds(0.5f);
 
-        // Drive away along +X, out of the spot, then straight back.
-        game.Finger.Press(centre).DragTo(centre + new Vector2(0, 80), 0.05f).Hold(1.2f)
-            .DragTo(centre + new Vector2(0, -80), 0.05f).Hold(1.35f).Release();
-        game.Seconds(1.3f);
+        // Let go, then drive away along +X, out of the spot, and straight back.
+        var drive = new ScriptedInput().Release().Hold(0.3f)
+            .Press(centre).DragTo(centre + new Vector2(0, 80), 0.02f).Hold(1.1f).Release().Hold(0.1f)
+            .Press(centre).DragTo(centre + new Vector2(0, -80), 0.02f).Hold(1.1f).Release();
+        game.World.InputSource = drive;
+        game.Seconds(1.4f);
         Assert.True(spot.Location.isLifttruckExit, "left the spot");
+        Assert.True(Driving(game));
         Assert.True(game.World.StepUntil(() => !Driving(game), 4f, GameWorld.Dt), "got out");
+        Assert.True(drive.IsFinished);
         Assert.Null(spot.Truck.Parent);
         Assert.Equal(spot.Location.StandByLoc!.Position, spot.Truck.Position);
+        Assert.Equal(spot.Location.PlayerLoc!.Position, game.PlayerObject.Position);
     }
 
     [Fact]
@@ -191,5 +195,30 @@ public sealed class LiftTruckTests
         var other = game.World.CreateObject("Truck").AddComponent<BoxCollider>();
         game.World.SendTriggerEnter(fork.SceneObject, other);
         Assert.False(anim[ForkLift.ForkClip].IsPlaying);
+    }
+
+    [Fact]
+    public void A_barrier_rises_by_2_while_the_player_is_near_and_comes_down_after()
+    {
+        using var game = GameWorld.Start();
+        var gate = game.World.CreateObject("Gate");
+        var bar = game.World.CreateObject("Bar");
+        bar.Position = new Vector3(5, 0.5f, 0);
+        var lift = gate.AddComponent<MoveUP>();
+        lift.TargetObj = bar;
+        game.Frames(1);
+        var body = game.PlayerObject.GetComponent<Collider>()!;
+
+        game.World.SendTriggerEnter(gate, body);
+        game.Seconds(1.5f);
+        Assert.False(lift.isMove);
+        Assert.InRange(bar.Position.Y, 2.4f, 2.5f);
+        game.World.SendTriggerLeave(gate, body);
+        game.Seconds(1.5f);
+        Assert.InRange(bar.Position.Y, 0.5f, 0.6f);
+
+        var crate = game.World.CreateObject("Crate").AddComponent<BoxCollider>();
+        game.World.SendTriggerEnter(gate, crate);
+        Assert.False(lift.isMove);
     }
 }

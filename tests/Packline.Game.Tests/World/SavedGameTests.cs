@@ -113,7 +113,16 @@ public sealed class SavedGameTests
         "{\"isFirstRun\":\"yes\",\"isPlasticFirst\":true,\"CashCount\":5,\"SFX\":true,\"Unlock\":[],\"UnlockCashAmount\":[],\"MaxOrderNum\":3,\"UpgradeValu\":{}}",
         "{\"isFirstRun\":false,\"isPlasticFirst\":true,\"SFX\":true,\"MaxOrderNum\":3,\"UpgradeValu\":{}}",
         "null",
+        ShortUnlockList(),
     };
+
+    // A whole record except that one unlock flag is missing from its list.
+    private static string ShortUnlockList()
+    {
+        var node = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(new Data(), JsonText.Options))!.AsObject();
+        node["Unlock"]!.AsArray().RemoveAt(35);
+        return node.ToJsonString();
+    }
 
     [Theory]
     [MemberData(nameof(UnreadableSaves))]
