@@ -6,7 +6,7 @@ namespace Packline.Content;
 
 /// <summary>
 /// Builds a delivery truck with its loading bay: the truck (white with a coloured stripe, an open
-/// rear door, a load point in the cargo area), the bay where it parks with the floor decal the player
+/// cargo bed with a tailgate and its load point inside), the bay where it parks with the floor decal the player
 /// stands on, the load counter and the trip bar over the bay, and the away point down the road.
 /// The truck's rear faces the bay's local +Z side; it leaves along the bay's local -Z.
 /// </summary>
