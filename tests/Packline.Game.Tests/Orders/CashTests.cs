@@ -158,4 +158,44 @@ public sealed class CashTests
         Assert.Equal(0, spot.SceneObject.ChildCount);
         Assert.Equal(cash + 10 + 6, rig.Game.Hud.BeginCash);
     }
+
+    [Fact]
+    public void Bills_not_yet_collected_at_a_save_are_on_the_pile_again_at_the_next_launch()
+    {
+        var dir = Support.GameWorld.NewDataDirectory();
+        try
+        {
+            int cash;
+            using (var rig = OrderRig.Start(false, dir, new CashSpotSection()))
+            {
+                var spot = Spot(rig);
+                var order = PaidCard(rig, 9);
+                order.TickItem1!.SetActive(true);
+                rig.Seconds(4f);
+                // Two bills on their way to the player when the game goes away.
+                StandOn(rig, spot);
+                rig.Frames(2);
+                StepOff(rig, spot);
+                rig.Frames(1);
+                Assert.Equal(7, spot.SceneObject.ChildCount);
+                Assert.Equal(9, spot.UncollectedBills());
+                cash = rig.Game.Hud.BeginCash;
+                rig.World.RaiseAppQuit();
+            }
+            using (var again = OrderRig.Start(false, dir, new CashSpotSection()))
+            {
+                again.Frames(1);
+                var spot = Spot(again);
+                Assert.Equal(9, spot.SceneObject.ChildCount);
+                Assert.Equal(cash, again.Game.Hud.BeginCash);
+                StandOn(again, spot);
+                again.Seconds(4f);
+                Assert.Equal(cash + 9, again.Game.Hud.BeginCash);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
