@@ -32,7 +32,7 @@ internal static class TruckBuilder
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(2.6f, 2f, 2.4f);
-        trigger.Center = new Vector3(0, 1f, 3.4f);
+        trigger.Center = new Vector3(0, 1f, 3.7f);
 
         var hull = world.CreateObject("Hull", root);
         var solid = hull.AddComponent<BoxCollider>();
@@ -95,10 +95,14 @@ internal static class TruckBuilder
         load.LocalPosition = new Vector3(0, 1.22f, 0.9f);
 
         // The bay: decal, load counter and trip bar stay here while the truck is away.
-        var decal = world.CreateObject("Decal", bay);
-        decal.LocalPosition = new Vector3(0, 0.011f, 3.6f);
+        var marks = world.CreateObject("Marks", bay);
+        var show = bay.AddComponent<ShowWhileActive>();
+        show.Source = root;
+        show.Target = marks;
+        var decal = world.CreateObject("Decal", marks);
+        decal.LocalPosition = new Vector3(0, 0.011f, 3.7f);
         decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.4f, 1.8f), looks.Plain(OrderPalette.DecalTruck)).CastShadows = false;
-        var stripeMark = world.CreateObject("BayLines", bay);
+        var stripeMark = world.CreateObject("BayLines", marks);
         stripeMark.LocalPosition = new Vector3(0, 0.006f, 0);
         stripeMark.AddComponent<MeshRenderer>().Set(looks.Cached("bayLines", () =>
         {
