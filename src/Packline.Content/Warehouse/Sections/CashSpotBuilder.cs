@@ -1,0 +1,41 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Builds the cash spot "CashLoc" (its children are only the bills on the pile), the green floor
+/// mat under it and the bill template.
+/// </summary>
+internal static class CashSpotBuilder
+{
+    public static CashLoc Build(World world, OrderLooks looks, Vector3 position, float yaw, SceneObject? parent = null)
+    {
+        var mat = world.CreateObject("CashMat", parent);
+        mat.Position = position;
+        mat.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
+        mat.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.6f, 2.6f), looks.Plain(OrderPalette.DecalCash)).CastShadows = false;
+        var rim = world.CreateObject("Rim", mat);
+        rim.LocalPosition = new Vector3(0, -0.004f, 0);
+        rim.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.9f, 2.9f), looks.Plain(OrderPalette.Cash)).CastShadows = false;
+
+        var spot = world.CreateObject("CashLoc", parent);
+        // The pile grows from one corner of the mat, three deep and three across.
+        spot.Rotation = mat.Rotation;
+        spot.Position = position + Vector3.Transform(new Vector3(-0.6f, 0.05f, -0.4f), mat.Rotation);
+        var trigger = spot.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2.6f, 2f, 2.6f);
+        trigger.Center = new Vector3(0.6f, 1f, 0.4f);
+        return spot.AddComponent<CashLoc>();
+    }
+
+    /// <summary>One bill of cash.</summary>
+    public static SceneObject BillTemplate(OrderLooks looks)
+    {
+        var bill = new SceneObject("Cash");
+        bill.AddComponent<MeshRenderer>().Set(looks.Bill, looks.VertexColored);
+        return bill;
+    }
+}

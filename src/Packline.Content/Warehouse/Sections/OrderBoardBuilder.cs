@@ -1,0 +1,148 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Builds the order board: a screen canvas with the row of customer cards across the top, the
+/// <see cref="OrderManager"/> that fills it and the card template with its <see cref="EachOrder"/>.
+/// </summary>
+internal static class OrderBoardBuilder
+{
+    private static readonly Vector2 CardSize = new(330, 300);
+
+    /// <summary>Builds the board into <paramref name="world"/>; the caller sets <see cref="OrderManager.AllShelf"/>.</summary>
+    public static OrderManager Build(World world, OrderLooks looks, SceneObject bill)
+    {
+        var canvasObj = world.CreateObject("OrderBoard");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortOrder = 5;
+        canvasObj.AddComponent<UIRect>().Stretch();
+
+        var content = world.CreateObject("OrderContent", canvasObj);
+        content.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(CardSize.X, CardSize.Y), new Vector2(0, -210));
+        content.AddComponent<CardRowLayout>();
+
+        var manager = canvasObj.AddComponent<OrderManager>();
+        manager.OrderContent = content;
+        manager.Icons = OrderPictures.FamilyIcons();
+        manager.Kids = OrderPictures.Portraits();
+        manager.OrderItem = BuildCardTemplate(looks, bill);
+        return manager;
+    }
+
+    private static UIImage Image(SceneObject o, Color color, Picture? picture = null, float corner = 0)
+    {
+        var img = o.AddComponent<UIImage>();
+        img.Color = color;
+        img.Picture = picture;
+        img.CornerRadius = corner;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private static UIText Text(SceneObject o, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = o.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>The card template: children 1 portrait, 2 and 3 the lines, 4 the price, as the board fills them.</summary>
+    public static SceneObject BuildCardTemplate(OrderLooks looks, SceneObject bill)
+    {
+        var card = new SceneObject("OrderCard");
+        card.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), CardSize);
+
+        // 0: the card back; turns green once every line is ticked.
+        var back = card.CreateChild("Back");
+        back.AddComponent<UIRect>().Stretch();
+        var backImage = Image(back, Color.White, OrderPictures.CardBack("CardWhite", OrderPalette.Card));
+        backImage.DropShadow = true;
+
+        // 1: the customer portrait.
+        var portrait = card.CreateChild("Portrait");
+        portrait.AddComponent<UIRect>().Place(new Vector2(0f, 1f), new Vector2(96, 96), new Vector2(16, -14));
+        Image(portrait, Color.White, OrderPictures.Portraits()[0]);
+
+        var tick1 = BuildLine(card, "FirstLine", new Vector2(0, -128), out var first);
+        var tick2 = BuildLine(card, "SecondLine", new Vector2(0, -206), out var second);
+        second.SetActive(false);
+
+        // 4: the price: a bill icon and the amount (child 2).
+        var price = card.CreateChild("Price");
+        price.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(190, 70), new Vector2(-14, -26));
+        var pill = price.CreateChild("Pill");
+        pill.AddComponent<UIRect>().Stretch();
+        Image(pill, OrderPalette.CardGreen, corner: 35);
+        var billIcon = price.CreateChild("BillIcon");
+        billIcon.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(60, 40), new Vector2(14, 0));
+        Image(billIcon, Color.White, OrderPictures.Bill());
+        var amount = price.CreateChild("Amount");
+        amount.AddComponent<UIRect>().Stretch(left: 74, right: 10);
+        var amountText = Text(amount, "0", 46, OrderPalette.Ink, TextAnchor.MiddleLeft);
+
+        // 5: the delivery picture, shown once every line is ticked.
+        var truck = card.CreateChild("OnTheWay");
+        truck.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(300, 150), new Vector2(0, 22));
+        var boxImg = truck.CreateChild("Box");
+        boxImg.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(6, 0));
+        var arrowImg = truck.CreateChild("Arrow");
+        arrowImg.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(-18, 0));
+        var truckImg = truck.CreateChild("Truck");
+        truckImg.AddComponent<UIRect>().Place(new Vector2(1f, 0.5f), new Vector2(128, 96), new Vector2(-6, 0));
+        truck.SetActive(false);
+
+        var order = card.AddComponent<EachOrder>();
+        order.BGIMG = backImage;
+        order.GreenBGIMG = OrderPictures.CardBack("CardGreen", OrderPalette.CardGreen);
+        order.FirstItem = first;
+        order.SecondItem = second;
+        order.TickItem1 = tick1;
+        order.TickItem2 = tick2;
+        order.TruckItem = truck;
+        order.BoxSprite = OrderPictures.BoxIcon();
+        order.ArrowSprite = OrderPictures.ArrowIcon();
+        order.TruckSprite = OrderPictures.TruckIcon();
+        order.BoxIMG = Image(boxImg, Color.White, order.BoxSprite);
+        order.ArrowIMG = Image(arrowImg, Color.White, order.ArrowSprite);
+        order.TruckIMG = Image(truckImg, Color.White, order.TruckSprite);
+        order.CashAmount = amountText;
+        order.CashPrefab = bill;
+        order.Empty = new SceneObject("Empty");
+        return card;
+    }
+
+    // One line: 0 the "done" band (shown with the tick), 1 the got/need counter, 2 the goods icon, 3 the tick.
+    private static SceneObject BuildLine(SceneObject card, string name, Vector2 offset, out SceneObject line)
+    {
+        line = card.CreateChild(name);
+        line.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(CardSize.X - 28, 70), offset);
+        // The line's own plate sits under its four children.
+        Image(line, OrderPalette.CardLine, corner: 20);
+
+        var done = line.CreateChild("Done");
+        done.AddComponent<UIRect>().Stretch();
+        Image(done, OrderPalette.CardGreen, corner: 20);
+        done.SetActive(false);
+
+        var counter = line.CreateChild("Counter");
+        counter.AddComponent<UIRect>().Stretch(left: 96, right: 70);
+        Text(counter, "0/0", 44, OrderPalette.Ink, TextAnchor.MiddleLeft);
+
+        var icon = line.CreateChild("Icon");
+        icon.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(62, 62), new Vector2(16, 0));
+        Image(icon, Color.White);
+
+        var tick = line.CreateChild("Tick");
+        tick.AddComponent<UIRect>().Place(new Vector2(1f, 0.5f), new Vector2(54, 54), new Vector2(-10, 0));
+        Image(tick, Color.White, OrderPictures.Tick());
+        tick.SetActive(false);
+        return tick;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Shared meshes and materials of the order loop. Goods and boxes are single meshes coloured per
+/// vertex on a white material, so one renderer carries the whole look (packing hides it, stacks
+/// read its height) and a material tint (the red blink) colours the whole good.
+/// </summary>
+internal sealed class OrderLooks
+{
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<World, OrderLooks> PerWorld = new();
+
+    /// <summary>The looks shared by every section building into <paramref name="world"/>.</summary>
+    public static OrderLooks For(World world) => PerWorld.GetValue(world, static _ => new OrderLooks());
+
+    private readonly Dictionary<Color, Material> plain = [];
+    private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+
+    /// <summary>White material that shows a mesh's vertex colours as they are.</summary>
+    public Material VertexColored { get; } = new("Lit", "VertexColored") { Color = Color.White };
+
+    /// <summary>A flat-coloured material, one per colour.</summary>
+    public Material Plain(Color c)
+    {
+        if (!plain.TryGetValue(c, out var m))
+        {
+            m = new Material("Lit") { Color = c };
+            plain[c] = m;
+        }
+        return m;
+    }
+
+    /// <summary>A decal material: unlit-looking flat colour that casts no shadow.</summary>
+    public Material Decal(Color c) => Plain(c);
+
+    public Mesh Cached(string key, Func<Mesh> make)
+    {
+        if (!meshes.TryGetValue(key, out var m))
+        {
+            m = make();
+            meshes[key] = m;
+        }
+        return m;
+    }
+
+    /// <summary>The look of one good of <paramref name="family"/>; <paramref name="variant"/> picks its colour.</summary>
+    public Mesh Good(int family, int variant) => Cached($"good{family}.{variant}", () => family switch
+    {
+        0 => Book(OrderPalette.Books[variant % 3]),
+        1 => Device(),
+        2 => Bottle(OrderPalette.Bottles[variant % 2]),
+        _ => variant % 2 == 0 ? Shoe(OrderPalette.ShoeBag[0]) : Bag(OrderPalette.ShoeBag[1]),
+    });
+
+    private static Mesh Book(Color cover)
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(0.56f, 0.14f, 0.72f), 0.03f, cover);
+        // Pages show on three sides.
+        b.AddBox(new Vector3(0.5f, 0.1f, 0.02f), OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0, 0, 0.355f));
+        b.AddBox(new Vector3(0.02f, 0.1f, 0.66f), OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0.275f, 0, 0));
+        return b.ToMesh("Book");
+    }
+
+    private static Mesh Device()
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(0.6f, 0.34f, 0.46f), 0.05f, OrderPalette.DeviceGrey);
+        b.AddBox(new Vector3(0.46f, 0.24f, 0.02f), OrderPalette.Screen, Matrix4x4.CreateTranslation(0, 0.01f, 0.235f));
+        b.AddBox(new Vector3(0.46f, 0.02f, 0.34f), OrderPalette.Screen, Matrix4x4.CreateTranslation(0, 0.171f, 0));
+        return b.ToMesh("Device");
+    }
+
+    private static Mesh Bottle(Color body)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(0.17f, 0.42f, body, Matrix4x4.CreateTranslation(0, -0.05f, 0), 16);
+        b.AddFrustum(0.17f, 0.07f, 0.1f, body, Matrix4x4.CreateTranslation(0, 0.21f, 0), 16);
+        b.AddCylinder(0.075f, 0.1f, OrderPalette.Cap, Matrix4x4.CreateTranslation(0, 0.3f, 0), 12);
+        b.AddBox(new Vector3(0.2f, 0.16f, 0.02f), OrderPalette.Cap, Matrix4x4.CreateTranslation(0, -0.05f, 0.165f));
+        return b.ToMesh("Bottle");
+    }
+
+    private static Mesh Shoe(Color upper)
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(0.32f, 0.06f, 0.66f), 0.03f, OrderPalette.Sole, Matrix4x4.CreateTranslation(0, -0.09f, 0));
+        b.AddRoundedBox(new Vector3(0.3f, 0.16f, 0.6f), 0.07f, upper, Matrix4x4.CreateTranslation(0, 0.02f, 0.02f));
+        b.AddRoundedBox(new Vector3(0.28f, 0.14f, 0.26f), 0.06f, upper, Matrix4x4.CreateTranslation(0, 0.12f, -0.17f));
+        return b.ToMesh("Shoe");
+    }
+
+    private static Mesh Bag(Color leather)
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(0.54f, 0.34f, 0.26f), 0.09f, leather, Matrix4x4.CreateTranslation(0, -0.03f, 0));
+        b.AddBox(new Vector3(0.3f, 0.05f, 0.05f), OrderPalette.Sole, Matrix4x4.CreateTranslation(0, 0.17f, 0));
+        b.AddBox(new Vector3(0.05f, 0.08f, 0.05f), OrderPalette.Sole, Matrix4x4.CreateTranslation(-0.13f, 0.13f, 0));
+        b.AddBox(new Vector3(0.05f, 0.08f, 0.05f), OrderPalette.Sole, Matrix4x4.CreateTranslation(0.13f, 0.13f, 0));
+        return b.ToMesh("Bag");
+    }
+
+    /// <summary>A kraft box with a tape stripe and a label in <paramref name="label"/>.</summary>
+    public Mesh Box(Color label) => Cached($"box{label}", () =>
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(0.48f, 0.38f, 0.48f), 0.035f, OrderPalette.Kraft);
+        b.AddBox(new Vector3(0.5f, 0.02f, 0.12f), OrderPalette.Tape, Matrix4x4.CreateTranslation(0, 0.191f, 0));
+        b.AddBox(new Vector3(0.12f, 0.24f, 0.02f), OrderPalette.Tape, Matrix4x4.CreateTranslation(0, 0.07f, 0.241f));
+        b.AddBox(new Vector3(0.16f, 0.1f, 0.02f), label, Matrix4x4.CreateTranslation(-0.13f, -0.06f, 0.242f));
+        b.AddBox(new Vector3(0.02f, 0.1f, 0.16f), label, Matrix4x4.CreateTranslation(0.242f, -0.06f, 0.1f));
+        return b.ToMesh("Box");
+    });
+
+    /// <summary>A plain white box: its material colour is the whole look (red boxes blink through it).</summary>
+    public Mesh TintBox => Cached("tintbox", () =>
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(0.48f, 0.38f, 0.48f), 0.035f, Color.White);
+        b.AddBox(new Vector3(0.5f, 0.02f, 0.12f), new Color(0.92f, 0.92f, 0.92f), Matrix4x4.CreateTranslation(0, 0.191f, 0));
+        return b.ToMesh("TintBox");
+    });
+
+    /// <summary>One bill of cash: a green slab with a lighter band.</summary>
+    public Mesh Bill => Cached("bill", () =>
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0.52f, 0.06f, 0.34f), OrderPalette.Cash);
+        b.AddBox(new Vector3(0.1f, 0.065f, 0.35f), OrderPalette.CashDark);
+        return b.ToMesh("Bill");
+    });
+
+    /// <summary>A flat rounded floor decal that marks where to stand.</summary>
+    public Mesh FloorDecal(float width, float depth) => Cached($"decal{width}x{depth}", () =>
+        Mesh.RoundedBox(new Vector3(width, 0.02f, depth), MathF.Min(width, depth) * 0.18f));
+}

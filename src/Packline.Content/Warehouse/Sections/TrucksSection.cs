@@ -1,0 +1,40 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Content;
+
+/// <summary>
+/// The four delivery trucks at the docks of the left wall. The first, "Truck", works from the
+/// start; the others wait, hidden, for their unlocks.
+/// </summary>
+public sealed class TrucksSection : IWarehouseSection
+{
+    /// <summary>How far outside the wall a parked truck stands (its centre).</summary>
+    public const float ParkZ = 16.5f;
+
+    private static readonly (string Name, string Key, string Stripe)[] Trucks =
+    [
+        ("Truck", "TruckACap", "#F25F5C"),
+        ("Truck2", "TruckBCap", "#2F7DF6"),
+        ("Truck3", "TruckCCap", "#3DBE6B"),
+        ("Truck4", "TruckDCap", "#8B5CF6"),
+    ];
+
+    public int Order => 120;
+
+    public void Build(WarehouseContext context)
+    {
+        var looks = OrderLooks.For(context.World);
+        for (var i = 0; i < Trucks.Length; i++)
+        {
+            var (name, key, stripe) = Trucks[i];
+            // Rear towards the dock (-Z); it leaves to the left, off screen.
+            var truck = TruckBuilder.Build(context.World, looks, name, key, Color.FromHex(stripe), new Vector3(FloorSection.DockX[i], 0f, ParkZ), 180f);
+            if (i > 0)
+            {
+                truck.SceneObject.SetActive(false);
+                truck.EndLoc!.SetActive(false);
+            }
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// One customer card on the order board. It waits for every line to be ticked, turns green, waits
+/// until every good of the order is gone down the line, pays its price in bills and leaves the board.
+/// </summary>
+public sealed class EachOrder : Component
+{
+    /// <summary>Where every bill of a paid order appears before it flies to the player or the pile.</summary>
+    public static readonly Vector3 CashSpawnPoint = new(-12.64f, 0f, -24f);
+
+    public Picture? GreenBGIMG;
+    public UIImage? BGIMG;
+    public SceneObject? FirstItem;
+    public SceneObject? SecondItem;
+    public SceneObject? TruckItem;
+    public SceneObject? TickItem1;
+    public SceneObject? TickItem2;
+    public UIImage? TruckIMG;
+    public UIImage? ArrowIMG;
+    public UIImage? BoxIMG;
+    public Picture? TruckSprite;
+    public Picture? ArrowSprite;
+    public Picture? BoxSprite;
+    public UIText? CashAmount;
+    public SceneObject? Empty;
+    public SceneObject? CashPrefab;
+    public List<SceneObject> AllItems = [];
+
+    protected override void OnCopied(CopyMap map)
+    {
+        AllItems = [.. AllItems];
+    }
+
+    protected override void OnStart()
+    {
+        StartRoutine(CheckItemsComplete());
+    }
+
+    private static bool Shown(SceneObject? o) => o is not null && o.ActiveSelf;
+
+    /// <summary>Waits until every line of the card is ticked.</summary>
+    public IEnumerator<Wait> CheckItemsComplete()
+    {
+        yield return Wait.Seconds(1f);
+        if (Shown(SecondItem))
+        {
+            while (!(Shown(TickItem1) && Shown(TickItem2)))
+            {
+                yield return Wait.Seconds(0.2f);
+            }
+        }
+        else
+        {
+            while (!Shown(TickItem1))
+            {
+                yield return Wait.Seconds(0.2f);
+            }
+        }
+        if (BGIMG is not null)
+        {
+            BGIMG.Picture = GreenBGIMG;
+        }
+        StartRoutine(CheckToBox());
+    }
+
+    /// <summary>Shows the delivery picture and waits until no good of the order is left.</summary>
+    public IEnumerator<Wait> CheckToBox()
+    {
+        yield return Wait.Seconds(1f);
+        TruckItem?.SetActive(true);
+        FirstItem?.SetActive(false);
+        SecondItem?.SetActive(false);
+        while (true)
+        {
+            if (AllItems.Count == 0)
+            {
+                StartRoutine(PayCash());
+                yield break;
+            }
+            AllItems.RemoveAll(g => !Objects.Exists(g));
+            yield return Wait.Seconds(0.2f);
+        }
+    }
+
+    /// <summary>Pays the card's price, one bill at a time, then removes the card.</summary>
+    public IEnumerator<Wait> PayCash()
+    {
+        _ = int.TryParse(CashAmount?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
+        var spot = World.Find("CashLoc");
+        var cashLoc = spot?.GetComponent<CashLoc>();
+        var player = World.Find("Player");
+        var gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        var hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        for (var i = 0; i < count && CashPrefab is not null; i++)
+        {
+            var bill = World.Spawn(CashPrefab, CashSpawnPoint, Quaternion.Identity);
+            if (cashLoc is { isPlayer: true } && player is not null)
+            {
+                SceneObject.AddComponent<Arc>().ArcWithoutParrent(bill, player);
+                gameMode?.PlaySound(1);
+                hud?.SetCash(1);
+                yield return Wait.Seconds(0.2f);
+                World.Destroy(bill);
+            }
+            else if (spot is not null && Empty is not null)
+            {
+                var k = spot.ChildCount;
+                var marker = World.Spawn(Empty, SlotGrid.CashPile.WorldPoint(spot, k), spot.Rotation);
+                World.Destroy(marker, 2f);
+                spot.AddComponent<Arc>().ArcWithoutParrent(bill, marker);
+                yield return Wait.Seconds(0.01f);
+                if (Objects.Exists(bill))
+                {
+                    bill.SetParent(spot);
+                }
+            }
+            else
+            {
+                // No cash spot in this scene: the bill still counts, straight to the player.
+                hud?.SetCash(1);
+                World.Destroy(bill);
+            }
+        }
+        World.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Globalization;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The order board: makes customer cards, at most <see cref="MaxOrder"/> at a time, each asking one
+/// or two shelves for a share of goods, and prices them. On a save's first launch it first plays a
+/// fixed two-card introduction.
+/// </summary>
+public sealed class OrderManager : Component
+{
+    /// <summary>The smallest count a card line asks for; a shelf showing fewer goods is not offered a share.</summary>
+    public const int SmallestLine = 3;
+
+    public SceneObject[] AllShelf = [];
+    public Picture?[] Icons = [];
+    public Picture?[] Kids = [];
+    public SceneObject? OrderContent;
+    public SceneObject? OrderItem;
+    public List<SceneObject> Temp = [];
+    public int MaxOrder = 3;
+    public int MaxItemInOrder = 6;
+    public float NewOrderTimer = 1f;
+    public bool isTwoOrder;
+    public GameMode? gameMode;
+    public Dictionary<string, int> CostPerItem = OrderPricing.DefaultCostPerItem();
+    public int Cost;
+
+    protected override void OnCopied(CopyMap map)
+    {
+        Temp = [.. Temp];
+        CostPerItem = new Dictionary<string, int>(CostPerItem, StringComparer.Ordinal);
+    }
+
+    protected override void OnStart()
+    {
+        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        if (gameMode is { isFirstRun: true })
+        {
+            StartRoutine(OrderFirstRun(5));
+        }
+        else
+        {
+            InvokeRepeating(nameof(OrderLoop), 2.8f, NewOrderTimer);
+        }
+    }
+
+    /// <summary>The goods-family icon for a shelf name, or none.</summary>
+    public Picture? SetIcon(string Val)
+    {
+        var family = ShelfKinds.Family(Val);
+        return family >= 0 && family < Icons.Length ? Icons[family] : null;
+    }
+
+    /// <summary>One step of the regular order flow.</summary>
+    public void OrderLoop()
+    {
+        Cost = 0;
+        if (gameMode is not null)
+        {
+            MaxOrder = gameMode.MaxOrderNum;
+        }
+        Temp.Clear();
+        isTwoOrder = false;
+        foreach (var shelfObject in AllShelf)
+        {
+            // A shelf still restocking after a finished share could not fill even the smallest line,
+            // and a line it cannot fill would keep its card on the board for ever.
+            if (shelfObject is { ActiveInHierarchy: true } && shelfObject.GetComponent<Shelf>() is { } shelf && shelf.isReadyForOrder() >= SmallestLine)
+            {
+                Temp.Add(shelfObject);
+            }
+        }
+        if (Temp.Count == 0)
+        {
+            return;
+        }
+        var item1 = World.Random.Range(0, Temp.Count);
+        var item2 = World.Random.Range(0, Temp.Count);
+        if (item1 != item2)
+        {
+            isTwoOrder = true;
+        }
+        NewOrder(item1, item2);
+    }
+
+    /// <summary>Makes one card from the shelves at <paramref name="Item1"/> and <paramref name="Item2"/> of <see cref="Temp"/>.</summary>
+    public void NewOrder(int Item1, int Item2)
+    {
+        if (OrderContent is null || OrderItem is null || OrderContent.ChildCount >= MaxOrder)
+        {
+            return;
+        }
+        if (Item1 < 0 || Item1 >= Temp.Count || Temp[Item1].GetComponent<Shelf>() is not { } s1)
+        {
+            return;
+        }
+        var k = OrderPricing.DrawCount(World.Random, s1.isReadyForOrder(), MaxItemInOrder);
+        Cost += k * OrderPricing.PriceOf(CostPerItem, s1.Name);
+        var card = World.Spawn(OrderItem, OrderContent);
+        var first = card.GetChild(2);
+        SetLineHeader(first, s1.Name, k);
+        if (Kids.Length > 0 && card.GetChild(1).GetComponent<UIImage>() is { } portrait)
+        {
+            portrait.Picture = Kids[World.Random.Range(0, Math.Min(14, Kids.Length))];
+        }
+        HandShare(card, first, s1, k);
+        if (isTwoOrder && Item2 >= 0 && Item2 < Temp.Count && Temp[Item2].GetComponent<Shelf>() is { } s2)
+        {
+            var m = OrderPricing.DrawCount(World.Random, s2.isReadyForOrder(), 6);
+            Cost += m * OrderPricing.PriceOf(CostPerItem, s2.Name);
+            var second = card.GetChild(3);
+            second.SetActive(true);
+            SetLineHeader(second, s2.Name, m);
+            HandShare(card, second, s2, m);
+        }
+        SetPrice(card);
+    }
+
+    /// <summary>The first-run introduction: a one-line card of <paramref name="val"/> goods, then a two-line card, then the regular loop.</summary>
+    public IEnumerator<Wait> OrderFirstRun(int val)
+    {
+        yield return Wait.Seconds(2f);
+        if (OrderContent is not null && OrderItem is not null && AllShelf.Length > 0 && AllShelf[0].GetComponent<Shelf>() is { } s1)
+        {
+            var card = World.Spawn(OrderItem, OrderContent);
+            var first = card.GetChild(2);
+            Cost += val * OrderPricing.PriceOf(CostPerItem, s1.Name);
+            SetLineHeader(first, s1.Name, val);
+            HandShare(card, first, s1, val);
+            if (isTwoOrder && AllShelf.Length > 1 && AllShelf[1].GetComponent<Shelf>() is { } s2)
+            {
+                var second = card.GetChild(3);
+                second.SetActive(true);
+                Cost += 4 * OrderPricing.PriceOf(CostPerItem, s2.Name);
+                SetLineHeader(second, s2.Name, 4);
+                HandShare(card, second, s2, 4);
+            }
+            SetPrice(card);
+        }
+        while (Objects.Exists(World.Find("0")) || Objects.Exists(World.Find("1")))
+        {
+            yield return Wait.Seconds(1f);
+        }
+        Cost = 0;
+        if (!isTwoOrder)
+        {
+            isTwoOrder = true;
+            yield return Wait.Seconds(0.5f);
+            StartRoutine(OrderFirstRun(3));
+            yield break;
+        }
+        yield return Wait.Seconds(1f);
+        InvokeRepeating(nameof(OrderLoop), 1f, NewOrderTimer);
+    }
+
+    private void SetLineHeader(SceneObject line, string shelfName, int count)
+    {
+        if (line.GetChild(2).GetComponent<UIImage>() is { } icon)
+        {
+            icon.Picture = SetIcon(shelfName);
+        }
+        if (line.GetChild(1).GetComponent<UIText>() is { } counter)
+        {
+            counter.Text = "0/" + count.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    internal static void HandShare(SceneObject card, SceneObject line, Shelf shelf, int count)
+    {
+        shelf.OrderBoard = card;
+        shelf.isOrderSet = true;
+        shelf.OrderText = line.GetChild(1).GetComponent<UIText>();
+        shelf.OrderNeed = count;
+        shelf.BGOrderIMG = line.GetChild(0).GetComponent<UIImage>();
+        shelf.TickOrderIMG = line.GetChild(3).GetComponent<UIImage>();
+        shelf.SelectItam();
+    }
+
+    private void SetPrice(SceneObject card)
+    {
+        if (card.GetChild(4).GetChild(2).GetComponent<UIText>() is { } price)
+        {
+            price.Text = Cost.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The packing factory "Packing_Factory": goods unloaded into its input stack slide one at a time
+/// along a short rail to the packing point, are boxed in 1.4 seconds and travel along the path of
+/// <see cref="Spline"/> points to the packing pallet.
+/// </summary>
+public sealed class PackingFactory : Component
+{
+    public SceneObject? FactoryLoc;
+    public SceneObject? BoxLoc;
+    public SceneObject? TrimLoc;
+    public SceneObject? ArrowHere;
+    public SceneObject?[] BoxItems = [];
+    public string PackingItemName = "";
+    public SceneObject? ItemSpawnLoc;
+    public ParticleEffect? SmokePs;
+    public AnimationPlayer? BusyAnim;
+    public SceneObject? MaxObj;
+    public bool isToFactory;
+    public SceneObject? Pallet;
+    public SceneObject? Empty;
+    public int PalletMaxCapacity = 10;
+    public int DefaultPalletCapcity = 10;
+    public float Speed = 2f;
+    public SceneObject[] Spline = [];
+    public int MaxCapacity = 5;
+    public bool isLiftTruckIn;
+    public bool isGetItemRun;
+    public GameMode? gameMode;
+    public Player? player;
+
+    /// <summary>The pallet's stack point (its first child), where boxes pile up.</summary>
+    public SceneObject? PalletStack => Pallet is { ChildCount: > 0 } ? Pallet.GetChild(0) : null;
+
+    /// <summary>Flights started by this factory that are still under way.</summary>
+    public int FlightsInProgress => SceneObject.GetComponents<Arc>().Count;
+
+    protected override void OnStart()
+    {
+        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        player = World.Find("Player")?.GetComponent<Player>();
+    }
+
+    private int Level(string key) =>
+        gameMode is not null && gameMode.UpgradeValuMode.TryGetValue(key, out var level) ? level : 0;
+
+    private static bool IsLiftTruck(SceneObject o) => o.Name.Length >= 9 && o.Name.StartsWith("LiftTruck", StringComparison.Ordinal);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsLiftTruck(other.SceneObject))
+        {
+            isLiftTruckIn = true;
+            StartRoutine(GetItem());
+        }
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (IsLiftTruck(other.SceneObject))
+        {
+            isLiftTruckIn = false;
+        }
+    }
+
+    /// <summary>Unloads the lift truck into the input, one item every item delay, while the input has room.</summary>
+    public IEnumerator<Wait> GetItem()
+    {
+        if (isGetItemRun)
+        {
+            yield return Wait.NextFrame;
+        }
+        isToFactory = false;
+        isGetItemRun = true;
+        var hub = Arc.Instance;
+        var i = 0;
+        while (i < MaxCapacity)
+        {
+            var item = MaxCapacity > 0 ? hub.GetObjectFromLiftTruck() : null;
+            if (item is not null)
+            {
+                SceneObject.AddComponent<Arc>().ArcToRail(item);
+                MaxCapacity--;
+                yield return Wait.Seconds(hub.DelayItem);
+            }
+            else
+            {
+                i++;
+            }
+        }
+        isToFactory = true;
+        isGetItemRun = false;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (ArrowHere is null)
+        {
+            return;
+        }
+        var driving = player is not null && player.IsDriving;
+        ArrowHere.SetActive(driving && Arc.Instance.LiftTruckItemsCount() > 3);
+    }
+
+    protected override void OnFrame()
+    {
+        PalletMaxCapacity = Level("PackingFactoryCap") + DefaultPalletCapcity;
+        Speed = (Level("PackingFactorySpeed") * 0.05f) + 2.2f;
+        MoveToFactory();
+    }
+
+    /// <summary>One frame of the input rail.</summary>
+    public void MoveToFactory()
+    {
+        if (PalletStack is { } stack && stack.ChildCount >= PalletMaxCapacity)
+        {
+            MaxObj?.SetActive(true);
+            return;
+        }
+        MaxObj?.SetActive(false);
+        if (ItemSpawnLoc is null || FactoryLoc is null || FlightsInProgress >= ItemSpawnLoc.ChildCount)
+        {
+            return;
+        }
+        TrimOnRail();
+        if (ItemSpawnLoc.ChildCount == 0)
+        {
+            return;
+        }
+        var item = ItemSpawnLoc.GetChild(0);
+        item.Position = MathUtil.MoveTowards(item.Position, FactoryLoc.Position, Speed * World.Time.FrameDelta);
+        if (TrimLoc is not null && Vector3.Distance(item.Position, TrimLoc.Position) < 0.5f)
+        {
+            TrimOnRail();
+        }
+        if (Vector3.Distance(item.Position, FactoryLoc.Position) < 0.1f)
+        {
+            item.SetParent(null);
+            PackingItemName = item.Name;
+            MaxCapacity++;
+            StartRoutine(Packing(item));
+        }
+    }
+
+    /// <summary>Re-stacks the settled input items; the newest ones, still flying in, are left alone.</summary>
+    public void TrimOnRail()
+    {
+        if (ItemSpawnLoc is null)
+        {
+            return;
+        }
+        var k = Math.Min(ItemSpawnLoc.ChildCount, ItemSpawnLoc.ChildCount - FlightsInProgress);
+        for (var j = 0; j < k; j++)
+        {
+            var child = ItemSpawnLoc.GetChild(j);
+            float y;
+            if (j < 2)
+            {
+                y = ItemSpawnLoc.Position.Y;
+            }
+            else
+            {
+                var below = ItemSpawnLoc.GetChild(j - 1);
+                y = below.Position.Y + ItemHeight(below);
+            }
+            child.Position = child.Position.WithY(y);
+        }
+    }
+
+    private static float ItemHeight(SceneObject item) => item.GetComponent<MeshRenderer>()?.Bounds.Size.Y ?? 0f;
+
+    /// <summary>Boxes one item: smoke and busy animation for 1.4 seconds, then the box look of its kind.</summary>
+    public IEnumerator<Wait> Packing(SceneObject item)
+    {
+        // The kind is taken from the item itself: with two packings overlapping, the last name to
+        // reach the packing point would otherwise give an item the other one's box.
+        var kind = item.Name;
+        SmokePs?.Play();
+        BusyAnim?.Play();
+        yield return Wait.Seconds(1.4f);
+        if (!Objects.Exists(item))
+        {
+            SmokePs?.Stop();
+            yield break;
+        }
+        if (BoxLoc is not null)
+        {
+            item.SetPositionAndRotation(BoxLoc.Position, BoxLoc.Rotation);
+        }
+        if (item.GetComponent<MeshRenderer>() is { } own)
+        {
+            own.Enabled = false;
+        }
+        if (int.TryParse(kind, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k) && k >= 0 && k < BoxItems.Length && BoxItems[k] is { } look)
+        {
+            var box = World.Spawn(look, item.Position, item.Rotation, item);
+            if (k == 3)
+            {
+                box.AddComponent<RedAlarm>();
+            }
+        }
+        item.AddComponent<Spline>();
+        StartRoutine(WaitToReachPallet());
+        if (FlightsInProgress == 0 && isLiftTruckIn)
+        {
+            StartRoutine(GetItem());
+        }
+        SmokePs?.Stop();
+    }
+
+    /// <summary>Waits out the flights of an unloading run, then reports whether the input is short.</summary>
+    public IEnumerator<Wait> WaitToReachPallet()
+    {
+        while (FlightsInProgress > 0 && MaxCapacity <= 4)
+        {
+            yield return Wait.Seconds(Arc.Instance.DelayItem);
+        }
+        isToFactory = MaxCapacity != 5;
+    }
+}

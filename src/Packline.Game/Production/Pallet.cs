@@ -1,0 +1,69 @@
+using System.Globalization;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>The packing pallet: stacks the packed boxes and hands them to the player standing at it.</summary>
+public sealed class Pallet : Component
+{
+    public bool isPlayer;
+    public UIText? Amount;
+    public GameMode? gameMode;
+
+    private SceneObject? Stack => SceneObject.ChildCount > 0 ? SceneObject.GetChild(0) : null;
+
+    protected override void OnStart()
+    {
+        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Amount is null)
+        {
+            return;
+        }
+        var level = gameMode is not null && gameMode.UpgradeValuMode.TryGetValue("PackingFactoryCap", out var l) ? l : 0;
+        Amount.Text = (Stack?.ChildCount ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + (level + 10).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Name == "Player")
+        {
+            isPlayer = true;
+            StartRoutine(Project());
+        }
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (other.SceneObject.Name == "Player")
+        {
+            isPlayer = false;
+        }
+    }
+
+    /// <summary>Hands the top box to the player every two item delays while they have room.</summary>
+    public IEnumerator<Wait> Project()
+    {
+        var hub = Arc.Instance;
+        while (isPlayer)
+        {
+            var stack = Stack;
+            if (stack is null || stack.ChildCount == 0)
+            {
+                yield return Wait.Seconds(hub.DelayItem);
+                continue;
+            }
+            if (hub.PlayerHandFreeCount() >= 1)
+            {
+                SceneObject.AddComponent<Arc>().ArcToPlayer(stack.GetChild(stack.ChildCount - 1));
+                yield return Wait.Seconds(hub.DelayItem);
+                yield return Wait.Seconds(hub.DelayItem);
+                continue;
+            }
+            isPlayer = false;
+        }
+    }
+}

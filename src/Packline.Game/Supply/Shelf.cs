@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// A stocked display of one kind of goods. Given a share of an order it picks that many goods off its
+/// display as glowing copies, hands them one by one onto the lift truck driven into its trigger
+/// volume, ticks its line on the card when the share is complete and restocks 5 seconds later.
+/// </summary>
+public sealed class Shelf : Component
+{
+    public List<SceneObject> PickUpItem = [];
+    public SceneObject? OrderBoard;
+    public UIText? OrderText;
+    public UIImage? BGOrderIMG;
+    public UIImage? TickOrderIMG;
+    public int OrderNeed;
+    public int OrderGot;
+    public bool isOrderSet;
+    public SceneObject? LiftTruckRef;
+    public string ItemName = "";
+    public float Glow;
+
+    /// <summary>The emission colour of a highlighted good at intensity <paramref name="g"/>.</summary>
+    public static Color HighlightColor(float g) => new(0.8196f * g, 0.783f * g, 0f, g);
+
+    protected override void OnCopied(CopyMap map)
+    {
+        PickUpItem = [.. PickUpItem];
+    }
+
+    /// <summary>The display holder: the shelf's second child.</summary>
+    public SceneObject? Display => SceneObject.ChildCount > 1 ? SceneObject.GetChild(1) : null;
+
+    /// <summary>0 while a share is assigned, else the number of goods the display shows.</summary>
+    public int isReadyForOrder()
+    {
+        if (isOrderSet || Display is not { } display)
+        {
+            return 0;
+        }
+        var shown = 0;
+        foreach (var item in display.Children)
+        {
+            if (item.GetComponent<MeshRenderer>() is { Enabled: true })
+            {
+                shown++;
+            }
+        }
+        return shown;
+    }
+
+    /// <summary>Picks the order's goods off the display as glowing copies.</summary>
+    public void SelectItam()
+    {
+        var order = OrderBoard?.GetComponent<EachOrder>();
+        PickUpItem.Clear();
+        var plasticOpen = Objects.Exists(World.Find("PlasticFactory"));
+        var taken = 0;
+        if (Display is { } display)
+        {
+            foreach (var item in display.Children.ToArray())
+            {
+                if (taken >= OrderNeed)
+                {
+                    break;
+                }
+                if (item.GetComponent<MeshRenderer>() is not { Enabled: true } shown)
+                {
+                    continue;
+                }
+                taken++;
+                var copy = World.Spawn(item, item.Position, item.Rotation);
+                copy.LocalScale = item.LossyScale;
+                shown.Enabled = false;
+                copy.Name = ItemName;
+                PickUpItem.Add(copy);
+                order?.AllItems.Add(copy);
+                SetHighlight(copy, Glow, on: true);
+                if (plasticOpen && World.Random.Range(0, 9) == 1)
+                {
+                    copy.AddComponent<RedAlarm>();
+                }
+            }
+        }
+        if (Objects.Exists(LiftTruckRef))
+        {
+            StartRoutine(ToLiftTruck(LiftTruckRef));
+        }
+    }
+
+    private static bool IsLiftTruck(SceneObject o) => o.Name.Length > 8 && o.Name.StartsWith("LiftTruck", StringComparison.Ordinal);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (IsLiftTruck(other.SceneObject))
+        {
+            LiftTruckRef = other.SceneObject;
+            StartRoutine(ToLiftTruck(other.SceneObject));
+        }
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (IsLiftTruck(other.SceneObject))
+        {
+            LiftTruckRef = null;
+            Arc.Instance.TrimLiftTruck();
+        }
+    }
+
+    /// <summary>Hands the picked goods, one every item delay, onto the lift truck while it has room.</summary>
+    public IEnumerator<Wait> ToLiftTruck(SceneObject liftTruck)
+    {
+        var hub = Arc.Instance;
+        foreach (var item in PickUpItem.ToArray())
+        {
+            if (hub.LiftTruckFreeCount() <= 0)
+            {
+                break;
+            }
+            if (!PickUpItem.Contains(item))
+            {
+                continue;
+            }
+            SetHighlight(item, 0f, on: false);
+            item.LocalScale += new Vector3(0.6f);
+            SceneObject.AddComponent<Arc>().ArcToLiftTruck(item, liftTruck);
+            PickUpItem.Remove(item);
+            yield return Wait.Seconds(hub.DelayItem);
+            OrderGot++;
+            if (OrderText is not null)
+            {
+                OrderText.Text = OrderGot.ToString(CultureInfo.InvariantCulture) + "/" + OrderNeed.ToString(CultureInfo.InvariantCulture);
+            }
+            if (OrderGot == OrderNeed)
+            {
+                yield return Wait.Seconds(0.1f);
+                OrderGot = 0;
+                BGOrderIMG?.SceneObject.SetActive(true);
+                TickOrderIMG?.SceneObject.SetActive(true);
+                isOrderSet = false;
+                StartRoutine(ReFill());
+            }
+        }
+        if (PickUpItem.Count > 0 && Objects.Exists(LiftTruckRef) && hub.LiftTruckFreeCount() > 0)
+        {
+            StartRoutine(ToLiftTruck(LiftTruckRef));
+        }
+        yield return Wait.Seconds(0.4f);
+        hub.TrimLiftTruck();
+    }
+
+    /// <summary>Shows the whole display again 5 seconds after a finished share, unless a new share came in.</summary>
+    public IEnumerator<Wait> ReFill()
+    {
+        yield return Wait.Seconds(5f);
+        if (!isOrderSet && Display is { } display)
+        {
+            foreach (var item in display.Children)
+            {
+                if (item.GetComponent<MeshRenderer>() is { } r)
+                {
+                    r.Enabled = true;
+                }
+            }
+        }
+    }
+
+    private static void SetHighlight(SceneObject item, float g, bool on)
+    {
+        if (item.GetComponent<MeshRenderer>() is not { } r)
+        {
+            return;
+        }
+        foreach (var m in r.Materials)
+        {
+            if (on)
+            {
+                m.SetColor("_EmissionColor", HighlightColor(g));
+                m.EnableKeyword("_EMISSION");
+            }
+            else
+            {
+                m.DisableKeyword("_EMISSION");
+            }
+        }
+    }
+}
