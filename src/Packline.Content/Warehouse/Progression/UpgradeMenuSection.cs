@@ -14,7 +14,10 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     /// <summary>Most levels any row offers; one pip each.</summary>
     public const int PipCount = 8;
 
-    public const float CardWidth = 1000f, CardHeight = 1720f, HeaderHeight = 170f, RowHeight = 126f, RowGap = 10f;
+    public const float CardWidth = 1000f, CardHeight = 1640f, HeaderHeight = 150f, RowHeight = 120f, RowGap = 10f;
+
+    /// <summary>The card sits a little low, leaving the cash pill above it in view.</summary>
+    public const float CardOffsetY = -70f;
 
     /// <summary>Centre x of the capacity and speed buttons, from the card's centre.</summary>
     public const float CapX = -20f, SpeedX = 300f;
@@ -51,11 +54,11 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var menu = context.UIManager.UpgradeMenu ?? throw new InvalidOperationException("The HUD has no upgrade menu object.");
         var manager = menu.AddComponent<UIUpgradeManager>();
 
-        var card = Ui.Element(menu, "Card", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight));
+        var card = Ui.Element(menu, "Card", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0, CardOffsetY));
         Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
-        Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 110), new Vector2(0, -34)), "Upgrades", 80, Palette.Ink);
-        Ui.Text(Ui.Element(card, "CapHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(CapX, -HeaderHeight + 36)), "CAPACITY", 30, Palette.Steel);
-        Ui.Text(Ui.Element(card, "SpeedHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(SpeedX, -HeaderHeight + 36)), "SPEED", 30, Palette.Steel);
+        Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 100), new Vector2(0, -18)), "Upgrades", 80, Palette.Ink);
+        Ui.Text(Ui.Element(card, "CapHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(CapX, -HeaderHeight + 24)), "CAPACITY", 30, Palette.Steel);
+        Ui.Text(Ui.Element(card, "SpeedHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(SpeedX, -HeaderHeight + 24)), "SPEED", 30, Palette.Steel);
 
         var close = Ui.Element(card, "Close", new Vector2(1, 1), new Vector2(110, 110), new Vector2(-30, -30));
         Ui.Image(close, Palette.Red, cornerRadius: 55, shadow: true);
@@ -71,6 +74,10 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var open = Ui.Element(context.Canvas, "UpgradeButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -200));
         Ui.Image(open, Color.White, ProgressionPictures.UpArrow, shadow: true);
         open.AddComponent<UIButton>().OnClick.AddListener(context.UIManager, static h => h.ShowUpgradeMenu());
+
+        // Drawn over the rest of the HUD, but under the cash pill, so the player sees what they can spend.
+        menu.SetParent(context.Canvas, keepWorldPose: false);
+        context.Canvas.Find("CashPill")?.SetParent(context.Canvas, keepWorldPose: false);
 
         PlaceTutorialPointers(context.GameMode.HandUI);
     }
@@ -147,8 +154,8 @@ public sealed class UpgradeMenuSection : IWarehouseSection
             return;
         }
         Point(canvas, "BG1", new Vector2(1, 1), new Vector2(-100, -280));
-        Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, RowY(0) - 30));
-        Point(canvas, "BG3", new Vector2(0.5f, 0.5f), new Vector2((CardWidth / 2) - 85 + 30, (CardHeight / 2) - 85 - 30));
+        Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, CardOffsetY + RowY(0) + 4));
+        Point(canvas, "BG3", new Vector2(0.5f, 0.5f), new Vector2((CardWidth / 2) - 85, CardOffsetY + (CardHeight / 2) - 85 - 40));
     }
 
     private static void Point(SceneObject canvas, string panel, Vector2 anchor, Vector2 fingertip)
