@@ -50,6 +50,7 @@ public sealed class UIUpgradeItems : Component
 
     public void CheckMoney()
     {
+        Bind();
         var cap = Level(ItemNameCap);
         var speed = Level(ItemNameSpeed);
         ShowButton(cap, HasKey(ItemNameCap) ? CapCost : [], CapCashAmount, CapIMG);
@@ -91,8 +92,17 @@ public sealed class UIUpgradeItems : Component
 
     private bool HasKey(string key) => gameMode is not null && key.Length > 0 && gameMode.UpgradeValuMode.ContainsKey(key);
 
+    // A row is wired at its start hook, which runs when the menu is first shown; a button pressed
+    // before that (from code) still finds what it needs.
+    private void Bind()
+    {
+        uiManager ??= World.Find("MainMenu")?.GetComponent<UIManager>();
+        gameMode ??= World.Find("GameMode")?.GetComponent<GameMode>();
+    }
+
     private bool Buy(string key, UIText? shown)
     {
+        Bind();
         if (gameMode is null || uiManager is null || shown is null || !HasKey(key) || shown.Text == MaxText)
         {
             return false;
