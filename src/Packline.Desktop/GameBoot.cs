@@ -32,6 +32,11 @@ internal static class GameBoot
         });
         SceneCatalog.RegisterAll(world);
         GameSounds.Register(world);
+        if (!world.Resources.Contains(SceneRenderer.GlowLineShader))
+        {
+            // The glow line's material: the renderer knows its shader by this name.
+            world.Resources.Register(SceneRenderer.GlowLineShader, new Material(SceneRenderer.GlowLineShader));
+        }
 
         var scene = options.Scene ?? SceneCatalog.DefaultScene;
         if (!world.Scenes.Contains(scene))

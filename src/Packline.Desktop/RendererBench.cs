@@ -68,6 +68,7 @@ internal static class RendererBench
             theirs.Add(clock.Elapsed.TotalMilliseconds / FramesPerRound);
         }
         var drawCalls = renderer.Scene.DrawCalls;
+        var drawn = renderer.Scene.DrawnRenderers;
         renderer.Dispose();
         CloseWindow();
 
@@ -76,7 +77,7 @@ internal static class RendererBench
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"window {GetScreenWidth()}x{GetScreenHeight()}, GL renderer: software (Mesa) under a virtual display when run with xvfb-run"));
         Console.WriteLine(string.Create(inv, $"start-up to first drawn frame: {startup.Value:0} ms"));
-        Console.WriteLine(string.Create(inv, $"{Objects} renderers, 6 meshes x 12 colours: ours {o:0.00} ms/frame ({1000 / o:0} fps, {drawCalls} draws), bare raylib {b:0.00} ms/frame ({1000 / b:0} fps)"));
+        Console.WriteLine(string.Create(inv, $"{Objects} renderers, 6 meshes x 12 colours: ours {o:0.00} ms/frame ({1000 / o:0} fps, {drawn} drawn in {drawCalls} draws), bare raylib {b:0.00} ms/frame ({1000 / b:0} fps)"));
         Console.WriteLine(string.Create(inv, $"triangles per frame: {Triangles:N0}"));
         Console.WriteLine(string.Create(inv, $"ratio ours/bare: {o / b:0.000} (rounds ours: {string.Join(" ", ours.Select(x => x.ToString("0.00", inv)))}; bare: {string.Join(" ", theirs.Select(x => x.ToString("0.00", inv)))})"));
         return 0;
@@ -102,7 +103,22 @@ internal static class RendererBench
         BeginDrawing();
         world.Step(1f / 60f, () => renderer.Draw(world));
         EndDrawing();
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        using var self = Process.GetCurrentProcess();
+        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+
+        // The default scene itself, stepped and drawn as the game does it, uncapped.
+        SetTargetFPS(0);
+        const int frames = 120;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            BeginDrawing();
+            world.Step(1f / 60f, () => renderer.Draw(world));
+            EndDrawing();
+        }
+        var perFrame = clock.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"scene {world.ActiveSceneName}: {perFrame:0.00} ms/frame ({1000 / perFrame:0} fps), {renderer.Scene.DrawnRenderers} renderers drawn in {renderer.Scene.DrawCalls} draws"));
         renderer.Dispose();
         return ms;
     }
@@ -120,7 +136,7 @@ internal static class RendererBench
     private static (CameraView Camera, List<(EngineMesh Mesh, EngineColor Color, Matrix4x4[] Transforms)> Groups) BuildScene(World world)
     {
         // Low-poly round shapes, as the game's content uses them.
-        var seg = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_SEGMENTS"), out var n) && n >= 3 ? n : 16;
+        var seg = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_SEGMENTS"), out var n) && n >= 3 ? n : 12;
         EngineMesh[] meshes =
         [
             EngineMesh.Box(0.8f, 0.8f, 0.8f), EngineMesh.RoundedBox(new Vector3(0.8f), 0.12f, 2), EngineMesh.Cylinder(0.35f, 0.9f, seg),
@@ -136,6 +152,13 @@ internal static class RendererBench
         var sun = world.CreateObject("Sun");
         sun.Rotation = MathUtil.FromEulerDegrees(55, 35, 0);
         sun.AddComponent<DirectionalLight>();
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Rotation = MathUtil.FromEulerDegrees(52, 0, 0);
+        cam.Position = new Vector3(0, 0.8f, 0) - (cam.Forward * 21f);
+        var view = cam.AddComponent<CameraView>();
+        view.FieldOfView = 38f;
+
         var lists = new Dictionary<(int, int), List<Matrix4x4>>();
         var rng = world.Random;
         for (var i = 0; i < Objects; i++)
@@ -143,7 +166,10 @@ internal static class RendererBench
             var mi = i % meshes.Length;
             var ci = (i / meshes.Length) % colors.Length;
             var o = world.CreateObject("Prop");
-            o.Position = new Vector3(rng.Range(-9f, 9f), 0.5f, rng.Range(-8f, 14f));
+            // Every object on screen: a point of the floor under a random spot of the view.
+            var ray = view.ViewportPointToRay(new Vector2(rng.Range(0.05f, 0.95f), rng.Range(0.05f, 0.95f)));
+            var t = (0.5f - ray.Origin.Y) / MathF.Min(ray.Direction.Y, -1e-3f);
+            o.Position = ray.Origin + (ray.Direction * t);
             o.Rotation = MathUtil.FromEulerDegrees(0, rng.Range(0f, 360f), 0);
             o.AddComponent<MeshRenderer>().Set(meshes[mi], looks[ci]);
             if (!lists.TryGetValue((mi, ci), out var l))
@@ -152,12 +178,6 @@ internal static class RendererBench
             }
             l.Add(Matrix4x4.Transpose(o.WorldMatrix));
         }
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Rotation = MathUtil.FromEulerDegrees(52, 0, 0);
-        cam.Position = new Vector3(0, 0.8f, 0) - (cam.Forward * 21f);
-        var view = cam.AddComponent<CameraView>();
-        view.FieldOfView = 38f;
         var groups = lists.Select(kv => (meshes[kv.Key.Item1], colors[kv.Key.Item2], kv.Value.ToArray())).ToList();
         Triangles = groups.Sum(g => (long)g.Item1.Geometry.TriangleCount * g.Item3.Length);
         return (view, groups);

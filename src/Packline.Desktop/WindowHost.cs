@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -16,7 +17,6 @@ internal static class WindowHost
 
     public static int Run(HostOptions options)
     {
-        var startClock = Stopwatch.StartNew();
         var world = GameBoot.Start(options);
         if (world is null)
         {
@@ -56,12 +56,16 @@ internal static class WindowHost
         }
 
         var sound = RaylibSoundBackend.Open(world);
+        foreach (var clip in Packline.Content.GameSounds.All)
+        {
+            sound.Preload(clip);
+        }
         var renderer = new GameRenderer();
         world.InputSource = new DeviceInputSource(new RaylibInputDevice());
         try
         {
             return shot is null
-                ? Loop(world, renderer, startClock)
+                ? Loop(world, renderer, sound)
                 : Screenshot(world, renderer, shot, options.Frames);
         }
         finally
@@ -72,18 +76,32 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameRenderer renderer, Stopwatch startClock)
+    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound)
     {
         var focused = true;
         var minimised = false;
         var firstFrame = true;
+        // Ctrl+C in the terminal or a session ending asks the game to quit like the close button does,
+        // so the quit hook runs and saves.
+        var quitRequested = 0;
+        void OnSignal(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            Interlocked.Exchange(ref quitRequested, 1);
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
-        while (!WindowShouldClose())
+        while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {
             var nowFocused = (bool)IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                if (!focused)
+                {
+                    windowed.Save(world.Store);
+                }
                 world.RaiseAppFocus(focused);
             }
             var nowMinimised = (bool)IsWindowMinimized();
@@ -99,12 +117,8 @@ internal static class WindowHost
             if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen() && !minimised && !IsWindowMaximized())
             {
                 var pos = GetWindowPosition();
-                var now = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
-                if (now != windowed)
-                {
-                    windowed = now;
-                    windowed.Save(world.Store);
-                }
+                // Remembered here, written when the window loses focus or closes (not on every frame of a drag).
+                windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
             }
 
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
@@ -113,14 +127,22 @@ internal static class WindowHost
             BeginDrawing();
             world.Step(dt, () => renderer.Draw(world));
             EndDrawing();
+            sound.Update();
             if (firstFrame)
             {
                 firstFrame = false;
-                world.Log.Info($"First frame drawn {startClock.Elapsed.TotalMilliseconds:0} ms after start.");
+                world.Log.Info($"First frame drawn {SinceProcessStart():0} ms after start.");
             }
         }
+        windowed.Save(world.Store);
         world.RaiseAppQuit();
         return 0;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     private static int Screenshot(World world, GameRenderer renderer, string path, int frames)

@@ -135,10 +135,11 @@ public sealed class DemoScene : ISceneDefinition
             w.LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
         }
         truck.AddComponent<BlobShadow>().Radius = 1.3f;
+        truck.AddComponent<DemoGlowSweep>();
 
         // A shelf of cleaning bottles and books.
         var shelf = world.CreateObject("Shelf");
-        shelf.Position = new Vector3(2.5f, 0, 9.6f);
+        shelf.Position = new Vector3(2.5f, 0, 9.2f);
         shelf.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 2.2f, 1.1f);
         shelf.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1.1f, 0);
         var board = Mesh.RoundedBox(new Vector3(3.2f, 0.1f, 1f), 0.04f);
@@ -165,7 +166,7 @@ public sealed class DemoScene : ISceneDefinition
         var label = shelf.AddComponent<WorldLabel>();
         label.Text = "Shelf";
         label.Size = 0.7f;
-        label.Offset = new Vector3(0, 2.8f, 0);
+        label.Offset = new Vector3(0, 2.4f, 0);
         label.Color = Color.White;
         label.OutlineColor = new Color(0.17f, 0.18f, 0.26f, 0.85f);
 
@@ -210,6 +211,7 @@ public sealed class DemoScene : ISceneDefinition
         Solid(world, "Head", Mesh.Sphere(0.24f, 16), Skin, new Vector3(0, 1.72f, 0), player);
         Solid(world, "Cap", Mesh.RoundedBox(new Vector3(0.44f, 0.14f, 0.5f), 0.07f), Shirt, new Vector3(0, 1.9f, 0.04f), player);
         player.AddComponent<BlobShadow>().Radius = 0.6f;
+        player.AddComponent<SoundSource>();
         return player.AddComponent<DemoWalker>();
     }
 
@@ -256,6 +258,7 @@ public sealed class DemoScene : ISceneDefinition
         buttonText.Text = "Tap me";
         buttonText.FontSize = 60;
         buttonText.Color = Color.White;
+        button.AddComponent<SoundSource>();
         var counter = button.AddComponent<DemoTapCounter>();
         counter.Label = statusText;
         button.AddComponent<UIButton>().OnClick.AddListener(counter.Tap);

@@ -11,6 +11,7 @@ public sealed class DemoTapCounter : Component
     public void Tap()
     {
         Taps++;
+        SceneObject.GetComponent<SoundSource>()?.PlayOneShot(World.Resources.Load<SoundClip>(Taps % 5 == 0 ? GameSounds.Cash : GameSounds.Pop));
         if (Label is not null)
         {
             Label.Text = Taps == 1 ? "Tapped once" : $"Tapped {Taps} times";

@@ -17,9 +17,27 @@ public sealed class DemoWalker : Component
     /// <summary>Joystick radius as a share of the screen's shorter side.</summary>
     public float JoystickShare = 0.1f;
 
-    private Rigidbody? body;
+    /// <summary>Seconds between footsteps at full speed.</summary>
+    public float StepInterval = 0.3f;
 
-    protected override void OnStart() => body = SceneObject.GetComponent<Rigidbody>();
+    private Rigidbody? body;
+    private SoundSource? feet;
+    private readonly List<SoundClip> steps = [];
+    private float stepClock;
+    private int stepIndex;
+
+    protected override void OnStart()
+    {
+        body = SceneObject.GetComponent<Rigidbody>();
+        feet = SceneObject.GetComponent<SoundSource>();
+        foreach (var name in new[] { GameSounds.Step1, GameSounds.Step2, GameSounds.Step3 })
+        {
+            if (World.Resources.Load<SoundClip>(name) is { } clip)
+            {
+                steps.Add(clip);
+            }
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -38,11 +56,28 @@ public sealed class DemoWalker : Component
         }
         var d = Joystick.Direction;
         var move = new Vector3(d.X, 0, d.Y);
+        Footsteps(d.Length());
         body.Velocity = new Vector3(move.X * Speed, body.Velocity.Y, move.Z * Speed);
         if (move.LengthSquared() > 0.0025f)
         {
             var facing = MathUtil.LookRotation(Vector3.Normalize(move), Vector3.UnitY);
             body.MoveRotation(MathUtil.RotateTowards(SceneObject.Rotation, facing, TurnSpeed * World.Time.DeltaTime));
+        }
+    }
+
+    private void Footsteps(float push)
+    {
+        if (push < 0.2f || feet is null || steps.Count == 0)
+        {
+            stepClock = 0;
+            return;
+        }
+        stepClock += World.Time.DeltaTime * push;
+        if (stepClock >= StepInterval)
+        {
+            stepClock -= StepInterval;
+            stepIndex = (stepIndex + 1) % steps.Count;
+            feet.PlayOneShot(steps[stepIndex], 0.7f);
         }
     }
 }

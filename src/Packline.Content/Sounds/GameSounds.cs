@@ -1,3 +1,5 @@
+using Packline.Engine;
+
 namespace Packline.Content;
 
 /// <summary>
@@ -14,16 +16,16 @@ public static class GameSounds
     public const string Step2 = "Step2";
     public const string Step3 = "Step3";
 
-    private static readonly Lazy<IReadOnlyList<SynthesizedSound>> Cache = new(Make);
+    private static readonly Lazy<IReadOnlyList<SoundClip>> Cache = new(Make);
 
-    /// <summary>Every sound, made once per process.</summary>
-    public static IReadOnlyList<SynthesizedSound> All => Cache.Value;
+    /// <summary>Every sound, made once per process (clips are shared, read-only data).</summary>
+    public static IReadOnlyList<SoundClip> All => Cache.Value;
 
-    public static SynthesizedSound Get(string name) =>
+    public static SoundClip Get(string name) =>
         All.FirstOrDefault(s => s.Name == name) ?? throw new KeyNotFoundException($"No game sound named '{name}'.");
 
     /// <summary>Makes every sound loadable by name from <paramref name="world"/>'s resources.</summary>
-    public static void Register(Packline.Engine.World world)
+    public static void Register(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         foreach (var s in All)
@@ -32,15 +34,15 @@ public static class GameSounds
         }
     }
 
-    private static List<SynthesizedSound> Make() =>
+    private static List<SoundClip> Make() =>
     [
-        new(Pop, Synth.Rate, MakePop()),
-        new(Cash, Synth.Rate, MakeCash()),
-        new(Unlock, Synth.Rate, MakeUnlock()),
-        new(Coin, Synth.Rate, MakeCoin()),
-        new(Step1, Synth.Rate, MakeStep(180f, 11u)),
-        new(Step2, Synth.Rate, MakeStep(220f, 23u)),
-        new(Step3, Synth.Rate, MakeStep(150f, 37u)),
+        new(Pop, MakePop(), Synth.Rate),
+        new(Cash, MakeCash(), Synth.Rate),
+        new(Unlock, MakeUnlock(), Synth.Rate),
+        new(Coin, MakeCoin(), Synth.Rate),
+        new(Step1, MakeStep(180f, 11u), Synth.Rate),
+        new(Step2, MakeStep(220f, 23u), Synth.Rate),
+        new(Step3, MakeStep(150f, 37u), Synth.Rate),
     ];
 
     // A rounded "blip" that drops in pitch: an item landing on or leaving a stack.

@@ -79,6 +79,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (for the benchmark).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh renderers drawn in the last frame, after culling.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Skip renderers whose bounds lie outside the camera's view (on by default).</summary>
+    public bool FrustumCulling { get; set; } = true;
+
     public void Draw(World world, CameraView camera)
     {
         var registry = world.Rendering;
@@ -109,7 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.SetFrame(vpGl, lightDir, lightColor, ambient);
 
         CollectMeshes(registry, camera);
-        DrawOpaqueBatches();
+        DrawOpaqueBatches(camera.SceneObject.Position);
 
         Rlgl.DisableBackfaceCulling();
         DrawShadows(registry, vpGl);
@@ -140,6 +146,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         glows.Clear();
         var camPos = camera.SceneObject.Position;
         var camFwd = camera.SceneObject.Forward;
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        var drawn = 0;
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -154,6 +162,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             var world = r.SceneObject.WorldMatrix;
+            if (FrustumCulling && !frustum.Intersects(mesh.LocalBounds.Transform(world)))
+            {
+                continue;
+            }
+            drawn++;
             for (var s = 0; s < mats.Length; s++)
             {
                 var m = mats[s];
@@ -178,9 +191,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 list.Add(Matrix4x4.Transpose(world));
             }
         }
+        DrawnRenderers = drawn;
     }
 
-    private void DrawOpaqueBatches()
+    private void DrawOpaqueBatches(Vector3 camPos)
     {
         foreach (var key in batchOrder)
         {
@@ -188,6 +202,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (list.Count == 0)
             {
                 continue;
+            }
+            if (list.Count > 1)
+            {
+                // Near first, so the depth test rejects hidden pixels before they are shaded.
+                nearFirst.Camera = camPos;
+                list.Sort(nearFirst);
             }
             var mesh = meshes[key.MeshId];
             if (list.Count == 1)
@@ -508,6 +528,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         litInstanced.Dispose();
         UnloadShader(shadowShader);
         UnloadShader(glowShader);
+    }
+
+    private readonly NearFirst nearFirst = new();
+
+    // Instance matrices are stored transposed, so the translation sits in the fourth column.
+    private sealed class NearFirst : IComparer<Matrix4x4>
+    {
+        public Vector3 Camera;
+
+        public int Compare(Matrix4x4 a, Matrix4x4 b) =>
+            Vector3.DistanceSquared(new Vector3(a.M14, a.M24, a.M34), Camera).CompareTo(Vector3.DistanceSquared(new Vector3(b.M14, b.M24, b.M34), Camera));
     }
 
     private readonly record struct BatchKey(int MeshId, EngineColor Color, EngineColor Emission);

@@ -6,8 +6,15 @@ namespace Packline.Desktop;
 /// </summary>
 internal static class ShaderSources
 {
+    // Lighting per vertex: the meshes are low-poly with flat or gently curved faces, where it looks
+    // the same as per pixel, and the software renderers this must run on are bound by pixel work.
     private const string LitVertexBody = """
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 emission;
         out vec4 fragColor;
         void main()
         {
@@ -16,8 +23,13 @@ internal static class ShaderSources
             // divided out twice: far cheaper per vertex than inverse(), and right for stretched boxes.
             mat3 m = mat3(model);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
-            fragColor = vertexColor;
+            vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+            // A soft key light with a wrap term, a sky/ground ambient fill, and emission on top.
+            float diffuse = clamp(dot(n, -lightDir) * 0.6 + 0.4, 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 base = colDiffuse.rgb * vertexColor.rgb;
+            vec3 c = base * (ambient + lightColor * diffuse) + emission;
+            fragColor = vec4(min(c, vec3(1.0)), colDiffuse.a * vertexColor.a);
             gl_Position = viewProj * world;
         }
         """;
@@ -44,27 +56,13 @@ internal static class ShaderSources
         #define model instanceTransform
         """ + "\n" + LitVertexBody;
 
-    /// <summary>Soft key light with a wrap term, a sky/ground ambient fill, and emission on top.</summary>
     public const string LitFragment = """
         #version 330
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float ndl = dot(n, -lightDir);
-            float diffuse = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 base = colDiffuse.rgb * fragColor.rgb;
-            vec3 c = base * (ambient + lightColor * diffuse) + emission;
-            finalColor = vec4(min(c, vec3(1.0)), colDiffuse.a * fragColor.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -104,8 +102,6 @@ internal static class ShaderSources
     /// </summary>
     public const string GlowFragment = """
         #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
         uniform vec4 screenBound;
         uniform vec2 screenSize;
         uniform vec2 glowOffset;

@@ -28,9 +28,12 @@ internal sealed class OrderRig : IDisposable
     public Collider LiftTruckBody => LiftTruck.GetComponent<Collider>()!;
 
     /// <summary>A new game (not its first launch unless asked) with the given order-loop sections.</summary>
-    public static OrderRig Start(bool firstRun, params IWarehouseSection[] sections)
+    public static OrderRig Start(bool firstRun, params IWarehouseSection[] sections) => Start(firstRun, null, sections);
+
+    /// <summary>As above, on the saved game in <paramref name="dataDirectory"/> (kept afterwards).</summary>
+    public static OrderRig Start(bool firstRun, string? dataDirectory, params IWarehouseSection[] sections)
     {
-        var game = GameWorld.Start(sections: GameWorld.WorldSections.Concat(sections));
+        var game = GameWorld.Start(dataDirectory, GameWorld.WorldSections.Concat(sections));
         game.GameMode.isFirstRun = firstRun;
         return new OrderRig(game);
     }

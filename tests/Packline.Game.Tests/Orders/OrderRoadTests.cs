@@ -102,4 +102,28 @@ public sealed class OrderRoadTests
         Assert.Empty(ledger.Faults);
         Assert.Equal(5, ledger.Delivered);
     }
+
+    [Fact]
+    public void The_ledger_flags_a_good_lost_on_the_way_or_left_somewhere_no_holder_is()
+    {
+        using var rig = OrderRig.Start(false, new ShelvesSection());
+        rig.Frames(1);
+        var ledger = new GoodsLedger(rig.World);
+        var shelf = rig.Find<Shelf>("BookShelf1");
+        rig.GiveShare(shelf, 3);
+        ledger.Check();
+        Assert.Equal(3, ledger.Tracked);
+        Assert.Empty(ledger.Faults);
+
+        rig.World.Destroy(shelf.PickUpItem[0]);
+        shelf.PickUpItem.RemoveAt(0);
+        var stray = shelf.PickUpItem[0];
+        shelf.PickUpItem.RemoveAt(0);
+        stray.SetParent(rig.World.CreateObject("Floor"));
+        rig.Frames(1);
+        ledger.Check();
+        Assert.Equal(2, ledger.Faults.Count);
+        Assert.Contains(ledger.Faults, f => f.Contains("vanished", StringComparison.Ordinal));
+        Assert.Contains(ledger.Faults, f => f.Contains("nowhere", StringComparison.Ordinal));
+    }
 }

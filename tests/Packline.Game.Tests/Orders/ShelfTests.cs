@@ -162,6 +162,23 @@ public sealed class ShelfTests
         Assert.InRange(reds, picked / 20, picked / 4);
     }
 
+    [Fact]
+    public void A_glow_prop_lights_every_material_at_intensity_40_and_logs_each()
+    {
+        using var rig = OrderRig.Start(false);
+        var prop = rig.World.CreateObject("Sign");
+        prop.AddComponent<MeshRenderer>().SharedMaterials = [new Material(), new Material()];
+        prop.AddComponent<Glow>();
+        var before = rig.Game.Log.Lines.Count(e => e.Message == "g");
+        rig.Frames(1);
+        foreach (var m in prop.GetComponent<MeshRenderer>()!.SharedMaterials)
+        {
+            Assert.True(m.IsKeywordEnabled("_EMISSION"));
+            Assert.Equal(new Color(32.784f, 31.32f, 0f, 40f), m.EmissionColor);
+        }
+        Assert.Equal(2, rig.Game.Log.Lines.Count(e => e.Message == "g") - before);
+    }
+
     private static void ResetShelf(OrderRig rig, Shelf shelf)
     {
         foreach (var g in shelf.PickUpItem)

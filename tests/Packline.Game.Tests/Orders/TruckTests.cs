@@ -151,4 +151,24 @@ public sealed class TruckTests
         }
         Assert.InRange(fills[^1], 0.99f, 1f);
     }
+
+    [Fact]
+    public void A_locked_truck_opens_at_its_own_bay_with_its_own_upgrade_key_once_unlocked()
+    {
+        var (rig, _) = Parked();
+        using var __ = rig;
+        var second = rig.Find<Truck>("Truck2");
+        var marks = rig.World.Find("Truck2Bay/Marks")!;
+        rig.Frames(2);
+        Assert.False(marks.ActiveSelf);
+
+        rig.GameMode.UpgradeValuMode["TruckBCap"] = 2;
+        second.SceneObject.SetActive(true);
+        rig.Frames(2);
+        Assert.True(marks.ActiveSelf);
+        Assert.True(second.isInGarage);
+        Assert.True(second.CounterObj!.ActiveSelf);
+        Assert.Equal("0/9", second.AmountTXT!.Text);
+        Assert.Equal("TruckBCap", second.TruckName);
+    }
 }

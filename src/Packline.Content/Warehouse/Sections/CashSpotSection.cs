@@ -13,7 +13,9 @@ public sealed class CashSpotSection : IWarehouseSection
     public void Build(WarehouseContext context)
     {
         var looks = OrderLooks.For(context.World);
-        CashSpotBuilder.Build(context.World, looks, Position, 0f);
-        context.AddTemplate("Cash", CashSpotBuilder.BillTemplate(looks));
+        var spot = CashSpotBuilder.Build(context.World, looks, Position, 0f);
+        var bill = CashSpotBuilder.BillTemplate(looks);
+        spot.CashPrefab = bill;
+        context.AddTemplate("Cash", bill);
     }
 }

@@ -5,8 +5,8 @@ using Packline.Game;
 namespace Packline.Content;
 
 /// <summary>
-/// Builds a delivery truck with its loading bay: the truck (white with a coloured stripe, a roll-up
-/// rear door, a load point in the cargo area), the bay where it parks with the floor decal the player
+/// Builds a delivery truck with its loading bay: the truck (white with a coloured stripe, an open
+/// cargo bed with a tailgate and its load point inside), the bay where it parks with the floor decal the player
 /// stands on, the load counter and the trip bar over the bay, and the away point down the road.
 /// The truck's rear faces the bay's local +Z side; it leaves along the bay's local -Z.
 /// </summary>
@@ -32,31 +32,47 @@ internal static class TruckBuilder
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(2.6f, 2f, 2.4f);
-        trigger.Center = new Vector3(0, 1f, 3.4f);
+        trigger.Center = new Vector3(0, 1f, 3.7f);
 
         var hull = world.CreateObject("Hull", root);
         var solid = hull.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(2.4f, 2.6f, 5.6f);
-        solid.Center = new Vector3(0, 1.3f, -0.4f);
+        solid.Size = new Vector3(2.4f, 2.4f, 5.6f);
+        solid.Center = new Vector3(0, 1.2f, -0.4f);
 
+        // An open cargo bed, so the camera sees the goods land and wait in it.
         var model = world.CreateObject("Model", root);
         var white = looks.Plain(OrderPalette.TruckWhite);
         var tyre = looks.Plain(OrderPalette.Tyre);
-        ShelfBuilder.Part(world, model, "Cargo", looks.Cached("truckCargo", () => Mesh.RoundedBox(new Vector3(2.3f, 2.2f, 3.8f), 0.12f)), white, new Vector3(0, 1.6f, 0.4f));
-        ShelfBuilder.Part(world, model, "StripeL", looks.Cached("truckStripe", () => Mesh.Box(2.32f, 0.28f, 3.4f)), looks.Plain(stripe), new Vector3(0, 1.5f, 0.4f));
-        ShelfBuilder.Part(world, model, "Cab", looks.Cached("truckCab", () => Mesh.RoundedBox(new Vector3(2.2f, 1.7f, 1.5f), 0.28f)), looks.Plain(stripe), new Vector3(0, 1.25f, -2.35f));
-        ShelfBuilder.Part(world, model, "Windscreen", looks.Cached("truckGlass", () => Mesh.Box(1.9f, 0.6f, 0.04f)), looks.Plain(OrderPalette.Glass), new Vector3(0, 1.65f, -3.1f));
-        ShelfBuilder.Part(world, model, "Chassis", looks.Cached("truckChassis", () => Mesh.Box(2.0f, 0.3f, 5.4f)), tyre, new Vector3(0, 0.5f, -0.4f));
+        ShelfBuilder.Part(world, model, "Bed", looks.Cached("truckBed", () =>
+        {
+            var b = new MeshBuilder();
+            b.AddBox(new Vector3(2.3f, 0.16f, 3.9f), OrderPalette.TruckWhite, Matrix4x4.CreateTranslation(0, 0.92f, 0.35f));
+            b.AddBox(new Vector3(0.12f, 0.9f, 3.9f), OrderPalette.TruckWhite, Matrix4x4.CreateTranslation(-1.09f, 1.45f, 0.35f));
+            b.AddBox(new Vector3(0.12f, 0.9f, 3.9f), OrderPalette.TruckWhite, Matrix4x4.CreateTranslation(1.09f, 1.45f, 0.35f));
+            b.AddBox(new Vector3(2.3f, 1.2f, 0.12f), OrderPalette.TruckWhite, Matrix4x4.CreateTranslation(0, 1.6f, -1.55f));
+            b.AddBox(new Vector3(2.0f, 0.28f, 5.5f), OrderPalette.Tyre, Matrix4x4.CreateTranslation(0, 0.6f, -0.4f));
+            return b.ToMesh("TruckBed");
+        }), looks.VertexColored, Vector3.Zero);
+        foreach (var x in new[] { -1.16f, 1.16f })
+        {
+            ShelfBuilder.Part(world, model, "Stripe", looks.Cached("truckStripe", () => Mesh.Box(0.02f, 0.22f, 3.7f)), looks.Plain(stripe), new Vector3(x, 1.45f, 0.35f));
+        }
+        ShelfBuilder.Part(world, model, "Cab", looks.Cached("truckCab", () => Mesh.RoundedBox(new Vector3(2.2f, 1.8f, 1.5f), 0.3f)), looks.Plain(stripe), new Vector3(0, 1.35f, -2.4f));
+        ShelfBuilder.Part(world, model, "Roof", looks.Cached("truckRoof", () => Mesh.RoundedBox(new Vector3(2.0f, 0.1f, 1.2f), 0.05f)), white, new Vector3(0, 2.28f, -2.45f));
+        ShelfBuilder.Part(world, model, "Windscreen", looks.Cached("truckGlass", () => Mesh.Box(1.9f, 0.6f, 0.04f)), looks.Plain(OrderPalette.Glass), new Vector3(0, 1.7f, -3.16f));
+        foreach (var x in new[] { -1.11f, 1.11f })
+        {
+            ShelfBuilder.Part(world, model, "SideWindow", looks.Cached("truckSideGlass", () => Mesh.Box(0.02f, 0.5f, 0.8f)), looks.Plain(OrderPalette.Glass), new Vector3(x, 1.75f, -2.5f));
+        }
         var wheel = looks.Cached("truckWheel", () => Mesh.Cylinder(0.42f, 0.32f, 20));
         foreach (var (x, z) in new[] { (-1.0f, 1.3f), (1.0f, 1.3f), (-1.0f, -2.3f), (1.0f, -2.3f) })
         {
             ShelfBuilder.Part(world, model, "Wheel", wheel, tyre, new Vector3(x, 0.42f, z)).LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
         }
-        // Parcels of earlier calls stacked at the front of the cargo area, seen through the open door.
-        var parcel = looks.Box(OrderPalette.Books[1]);
-        foreach (var (x, y, z) in new[] { (-0.6f, 0.95f, -0.9f), (0f, 0.95f, -0.9f), (0.6f, 0.95f, -0.9f), (-0.3f, 1.45f, -0.9f), (0.3f, 1.45f, -0.9f) })
+        // Parcels for other stops, strapped at the front of the bed.
+        foreach (var (x, y, z, c) in new[] { (-0.6f, 1.26f, -1.1f, 0), (0f, 1.26f, -1.1f, 1), (0.6f, 1.26f, -1.1f, 2), (-0.3f, 1.74f, -1.1f, 3), (0.3f, 1.74f, -1.1f, 0) })
         {
-            ShelfBuilder.Part(world, model, "Parcel", parcel, looks.VertexColored, new Vector3(x, y, z)).LocalScale = new Vector3(1.1f);
+            ShelfBuilder.Part(world, model, "Parcel", looks.Box(OrderPalette.FamilyColor(c)), looks.VertexColored, new Vector3(x, y, z)).LocalScale = new Vector3(1.2f);
         }
         root.AddComponent<BlobShadow>().Radius = 2.6f;
 
@@ -65,22 +81,28 @@ internal static class TruckBuilder
         bounce.AddClip(new AnimationClip("TruckBounce").SetCurve("", TransformChannel.Scale,
             (0f, Vector3.One), (0.08f, new Vector3(1.03f, 0.95f, 1.03f)), (0.2f, new Vector3(0.99f, 1.02f, 0.99f)), (0.3f, Vector3.One)));
 
-        // The roll-up rear door: up when open, down when closed.
+        // The tailgate: up when closed, folded down when open.
         var doorPivot = world.CreateObject("Door", root);
-        doorPivot.LocalPosition = new Vector3(0, 0, 2.33f);
-        var door = ShelfBuilder.Part(world, doorPivot, "Panel", looks.Cached("truckDoor", () => Mesh.Box(2.1f, 2.0f, 0.06f)), looks.Plain(Color.FromHex("#DADDE2")), new Vector3(0, 1.6f, 0));
+        doorPivot.LocalPosition = new Vector3(0, 1.0f, 2.3f);
+        var gate = world.CreateObject("Gate", doorPivot);
+        ShelfBuilder.Part(world, gate, "Panel", looks.Cached("truckGate", () => Mesh.Box(2.3f, 0.9f, 0.1f)), white, new Vector3(0, 0.45f, 0));
+        ShelfBuilder.Part(world, gate, "Stripe", looks.Cached("truckGateStripe", () => Mesh.Box(2.3f, 0.2f, 0.02f)), looks.Plain(stripe), new Vector3(0, 0.45f, 0.06f));
         var doorPlayer = doorPivot.AddComponent<AnimationPlayer>();
-        doorPlayer.AddClip(new AnimationClip("TruckDoor").SetCurve("Panel", TransformChannel.Position,
-            (0f, door.LocalPosition), (0.6f, door.LocalPosition + new Vector3(0, 1.9f, -0.3f))));
+        doorPlayer.AddClip(new AnimationClip("TruckDoor").SetCurve("Gate", TransformChannel.Euler,
+            (0f, Vector3.Zero), (0.35f, new Vector3(70f, 0, 0)), (0.5f, new Vector3(95f, 0, 0))));
 
         var load = world.CreateObject("SpawnLoc", root);
-        load.LocalPosition = new Vector3(0, 0.95f, 1.4f);
+        load.LocalPosition = new Vector3(0, 1.22f, 0.9f);
 
         // The bay: decal, load counter and trip bar stay here while the truck is away.
-        var decal = world.CreateObject("Decal", bay);
-        decal.LocalPosition = new Vector3(0, 0.011f, 3.6f);
+        var marks = world.CreateObject("Marks", bay);
+        var show = bay.AddComponent<ShowWhileActive>();
+        show.Source = root;
+        show.Target = marks;
+        var decal = world.CreateObject("Decal", marks);
+        decal.LocalPosition = new Vector3(0, 0.011f, 3.7f);
         decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.4f, 1.8f), looks.Plain(OrderPalette.DecalTruck)).CastShadows = false;
-        var stripeMark = world.CreateObject("BayLines", bay);
+        var stripeMark = world.CreateObject("BayLines", marks);
         stripeMark.LocalPosition = new Vector3(0, 0.006f, 0);
         stripeMark.AddComponent<MeshRenderer>().Set(looks.Cached("bayLines", () =>
         {

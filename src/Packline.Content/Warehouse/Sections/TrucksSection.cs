@@ -32,8 +32,8 @@ public sealed class TrucksSection : IWarehouseSection
             var truck = TruckBuilder.Build(context.World, looks, name, key, Color.FromHex(stripe), new Vector3(FloorSection.DockX[i], 0f, ParkZ), 180f);
             if (i > 0)
             {
+                // Its bay stays, so the truck can park there once unlocked; the bay's marks show with it.
                 truck.SceneObject.SetActive(false);
-                truck.EndLoc!.SetActive(false);
             }
         }
     }
