@@ -171,6 +171,13 @@ public sealed class Unlocker : Component
         {
             UnlockObj.SetActive(true);
             PopIn.Play(UnlockObj, OpenPuff);
+            foreach (var linked in UnlockObj.GetComponent<UnlockLinks>()?.Show ?? [])
+            {
+                if (Objects.Exists(linked) && linked.ActiveInHierarchy)
+                {
+                    PopIn.Play(linked, null);
+                }
+            }
         }
         gameMode?.PlaySound(2);
         if (Number == 4)

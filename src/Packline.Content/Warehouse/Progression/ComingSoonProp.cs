@@ -38,8 +38,9 @@ internal static class ComingSoonProp
         b.AddBox(new Vector3(0.09f, 0.12f, 1.5f), Palette.Glow, Matrix4x4.CreateTranslation(-size * 0.62f, 1.62f, size * 0.35f));
         context.Model("Crates", root, b.ToMesh("ComingSoon" + size), Vector3.Zero);
 
-        Label(root, "Name", caption, new Vector3(-size * 0.66f, 2.12f, size * 0.35f), 0.34f, Palette.Ink);
-        Label(root, "ComingSoon", "Coming soon", new Vector3(-size * 0.66f, 1.82f, size * 0.35f), 0.27f, Palette.Red);
+        // Sized with the prop, so neighbouring stand-ins' signs do not run into each other.
+        Label(root, "Name", caption, new Vector3(-size * 0.66f, 2.12f, size * 0.35f), 0.17f * size, Palette.Ink);
+        Label(root, "ComingSoon", "Coming soon", new Vector3(-size * 0.66f, 1.84f, size * 0.35f), 0.14f * size, Palette.Red);
         return root;
     }
 

@@ -141,7 +141,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         canvas.WorldUnitsPerPixel = 0.01f;
         canvas.ReferenceResolution = new Vector2(180, 180);
         sign.AddComponent<UIRect>().SizeDelta = new Vector2(180, 180);
-        var caption = Ui.Text(Ui.Element(sign, "Caption", new Vector2(0.5f, 1), new Vector2(176, 44), new Vector2(0, -14)), spot.Caption, 26, Palette.White);
+        var caption = Ui.Text(Ui.Element(sign, "Caption", new Vector2(0.5f, 1), new Vector2(176, 44), new Vector2(0, -12)), spot.Caption, 30, Palette.White);
         caption.Outline = true;
         caption.ShrinkToFit = true;
         var icon = Ui.Element(sign, "Bill", new Vector2(0.5f, 0.5f), new Vector2(46, 34), new Vector2(-58, -14));
@@ -207,7 +207,12 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var home = PlannedHomes.TryGetValue(spot.Opens, out var planned)
             ? planned
             : ShelfKinds.Family(spot.Opens) >= 0 ? ShelvesSection.PositionOf(spot.Opens) : new Vector3(spot.Pad.X + 1.5f, 0, spot.Pad.Y);
-        var size = spot.Opens == "PlasticFactory" ? 2.6f : 1.6f;
+        var size = spot.Opens switch
+        {
+            "PlasticFactory" => 2.6f,
+            "NewWorld" => 2f,
+            _ => 1.3f,
+        };
         // Stand-ins in the new area go with it, so they never show through the wall.
         var parent = home.X > FloorSection.MaxX ? world.Find("ExpandArea") ?? FindAnywhere(world, "ExpandArea") : null;
         return ComingSoonProp.Build(context, spot.Opens, spot.Caption, home, size, parent);
