@@ -66,6 +66,8 @@ public sealed class UnlockerTests
         Assert.Equal("70", pad.PriceTXT!.Text);
         Assert.Equal(70, rig.GameMode.GetUnlockerCashAmount(3));
         Assert.True(pad.SceneObject.ActiveSelf);
+        // The pad's green fill shows the share paid of the full price.
+        Assert.Equal(0.3f, pad.GetComponent<UnlockerFill>()!.Paid, 3);
         Assert.Empty(rig.Analytics.Events);
 
         rig.Relaunch();
