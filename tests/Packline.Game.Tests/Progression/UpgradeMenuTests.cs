@@ -1,0 +1,165 @@
+using Packline.Content;
+using Packline.Engine;
+
+namespace Packline.Game.Tests.Progression;
+
+/// <summary>The upgrade rows: prices by level, refusals, levels read by the game, pips, events, and the menu's stop of the game.</summary>
+public sealed class UpgradeMenuTests
+{
+    [Fact]
+    public void Each_purchase_costs_the_next_listed_price_adds_a_hand_place_and_ends_at_MAX()
+    {
+        using var rig = ProgressionRig.Start(cash: 5000);
+        rig.OpenMenu();
+        var row = rig.Row("PlayerCapacity");
+        var cost = UpgradeMenuSection.Rows[0].CapCost;
+        var cash = 5000;
+        for (var level = 0; level < cost.Length; level++)
+        {
+            Assert.Equal(5 + level, Arc.Instance.PlayerHandFreeCount());
+            Assert.Equal(cost[level].ToString(System.Globalization.CultureInfo.InvariantCulture), row.CapCashAmount!.Text);
+            row.CapacityBTN();
+            cash -= cost[level];
+            Assert.Equal(level + 1, rig.GameMode.UpgradeValuMode["PlayerCapacity"]);
+            Assert.Equal(cash, rig.Hud.BeginCash);
+        }
+        Assert.Equal(5 + cost.Length, Arc.Instance.PlayerHandFreeCount());
+        Assert.Equal(UIUpgradeItems.MaxText, row.CapCashAmount!.Text);
+        Assert.Same(row.GraySprite, row.CapIMG!.Picture);
+
+        row.CapacityBTN();
+        rig.Frames(1);
+        Assert.Equal(cost.Length, rig.GameMode.UpgradeValuMode["PlayerCapacity"]);
+        Assert.Equal(cash, rig.Hud.BeginCash);
+    }
+
+    [Fact]
+    public void A_five_level_row_hides_pips_five_and_up_and_colours_the_levels_reached()
+    {
+        using var rig = ProgressionRig.Start(cash: 5000, prepare: d => d.UpgradeValu["PackingFactorySpeed"] = 2);
+        rig.OpenMenu();
+        var row = rig.Row("PackingFactoryCap");
+        Assert.Equal(5, row.CapCost.Length);
+        Assert.All(row.CapProgress.Take(5), p => Assert.True(p.SceneObject.ActiveSelf));
+        Assert.All(row.CapProgress.Skip(5), p => Assert.False(p.SceneObject.ActiveSelf));
+
+        Assert.Equal(UIUpgradeItems.PipReached, row.SpeedProgress[0].Color);
+        Assert.Equal(UIUpgradeItems.PipReached, row.SpeedProgress[1].Color);
+        Assert.NotEqual(UIUpgradeItems.PipReached, row.SpeedProgress[2].Color);
+
+        for (var i = 0; i < 5; i++)
+        {
+            row.CapacityBTN();
+        }
+        rig.Frames(1);
+        Assert.Equal(UIUpgradeItems.MaxText, row.CapCashAmount!.Text);
+        Assert.All(row.CapProgress.Take(5), p => Assert.Equal(UIUpgradeItems.PipReached, p.Color));
+    }
+
+    [Fact]
+    public void Short_cash_is_refused_and_exact_cash_buys_down_to_zero()
+    {
+        using var rig = ProgressionRig.Start(cash: 49);
+        rig.OpenMenu();
+        var row = rig.Row("TruckACap");
+        Assert.Equal("50", row.CapCashAmount!.Text);
+        Assert.Same(row.GraySprite, row.CapIMG!.Picture);
+        row.CapacityBTN();
+        Assert.Equal(0, rig.GameMode.UpgradeValuMode["TruckACap"]);
+        Assert.Equal(49, rig.Hud.BeginCash);
+        Assert.Empty(rig.Analytics.Events);
+
+        rig.Hud.SetCash(1);
+        rig.Frames(1);
+        Assert.Same(row.GreenSprite, row.CapIMG.Picture);
+        row.CapacityBTN();
+        Assert.Equal(1, rig.GameMode.UpgradeValuMode["TruckACap"]);
+        Assert.Equal(0, rig.Hud.BeginCash);
+        Assert.Equal("0", rig.Hud.CashTXT!.Text);
+    }
+
+    [Fact]
+    public void Capacity_purchases_send_one_event_each_and_speed_purchases_none()
+    {
+        using var rig = ProgressionRig.Start(cash: 1000);
+        rig.OpenMenu();
+        rig.Row("TruckACap").CapacityBTN();
+        Assert.Equal(["upgrade:TruckACap"], rig.Analytics.Events);
+
+        var worker = rig.Row("MaleWorkerCap");
+        worker.SpeedBTN();
+        Assert.Equal(1, rig.GameMode.UpgradeValuMode["MaleWorkerSpeed"]);
+        Assert.Equal(["upgrade:TruckACap"], rig.Analytics.Events);
+    }
+
+    [Fact]
+    public void The_level_reaches_the_save_and_rows_without_a_speed_upgrade_show_none()
+    {
+        using var rig = ProgressionRig.Start(cash: 1000);
+        rig.OpenMenu();
+        var truck = rig.Row("TruckBCap");
+        Assert.Null(truck.SpeedCashAmount);
+        truck.SpeedBTN();
+        truck.CapacityBTN();
+        truck.CapacityBTN();
+        rig.Relaunch();
+        rig.OpenMenu();
+        Assert.Equal(2, rig.GameMode.UpgradeValuMode["TruckBCap"]);
+        Assert.Equal(1000 - 50 - 120, rig.Hud.BeginCash);
+        Assert.Equal("250", rig.Row("TruckBCap").CapCashAmount!.Text);
+    }
+
+    [Fact]
+    public void Menu_stops_the_game_from_the_zone_or_the_HUD_button_until_it_is_closed()
+    {
+        using var rig = ProgressionRig.Start(cash: 10);
+        var menu = rig.Hud.UpgradeMenu!;
+        var zone = rig.World.Find("HR")!;
+
+        rig.World.SendTriggerEnter(zone, rig.PlayerBody);
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        // Walking in again while open changes nothing; the game stays stopped.
+        rig.World.SendTriggerEnter(zone, rig.PlayerBody);
+        rig.Frames(10);
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+
+        // Rows keep up with the cash while the game is stopped.
+        var row = rig.Row("PlayerCapacity");
+        Assert.Same(row.GraySprite, row.CapIMG!.Picture);
+        rig.Hud.SetCash(10);
+        rig.Frames(1);
+        Assert.Same(row.GreenSprite, row.CapIMG.Picture);
+
+        Tap(rig, rig.World.Find("MainMenu/UpgradeMenu/Card/Close")!);
+        Assert.False(menu.ActiveSelf);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+
+        Tap(rig, rig.World.Find("MainMenu/UpgradeButton")!);
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Tap(rig, rig.World.Find("MainMenu/UpgradeMenu/Card/Row0/CapBTN")!);
+        Assert.Equal(1, rig.GameMode.UpgradeValuMode["PlayerCapacity"]);
+        Assert.Equal(0, rig.Hud.BeginCash);
+    }
+
+    [Fact]
+    public void A_pop_up_opens_the_menu_two_seconds_after_it_is_asked()
+    {
+        using var rig = ProgressionRig.Start();
+        var popUp = rig.World.CreateObject("UpgradePopUp").AddComponent<ShowUpgrade>();
+        popUp.StartRoutine(popUp.ShowUp());
+        rig.Seconds(1.9f);
+        Assert.False(rig.Hud.UpgradeMenu!.ActiveSelf);
+        rig.Seconds(0.2f);
+        Assert.True(rig.Hud.UpgradeMenu.ActiveSelf);
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+    }
+
+    private static void Tap(ProgressionRig rig, SceneObject button)
+    {
+        rig.Game.Finger.Press(button.GetComponent<UIRect>()!.Rect.Center).Hold(0.04f).Release();
+        rig.Frames(5);
+    }
+}
