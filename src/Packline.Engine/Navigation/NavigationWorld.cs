@@ -15,6 +15,11 @@ public sealed class NavigationWorld : WorldSystem
     private const float Sqrt2 = 1.41421356f;
     private readonly List<Collider> solids = [];
     private readonly List<CellRect> regions = [];
+    private readonly Landmarks landmarks = new();
+    private float[]? landmarkA;
+    private float[]? landmarkB;
+    private float goalA;
+    private float goalB;
     private List<BakedSolid> baked = [];
     private List<BakedSolid> bakeScratch = [];
     private SearchNode[] nodes = [];
@@ -81,6 +86,15 @@ public sealed class NavigationWorld : WorldSystem
     /// <summary>Cells in the baked map, at most this many (larger areas are refused with an error in the log).</summary>
     public int MaxCells { get; set; } = 4_000_000;
 
+    /// <summary>
+    /// Cells of the search estimate tables rebuilt per frame after the map changed; a full rebuild is about
+    /// four times the map's cells. Until it is done, searches fall back to the straight-line estimate (same routes' lengths, slower).
+    /// </summary>
+    public int LandmarkCellsPerFrame { get; set; } = 16_384;
+
+    /// <summary>Whether the search estimate tables are built for the current map.</summary>
+    internal bool LandmarksReady => landmarks.Ready;
+
     /// <summary>Grows with each bake; agents recompute their paths when it changes.</summary>
     public int Version { get; private set; }
 
@@ -105,6 +119,10 @@ public sealed class NavigationWorld : WorldSystem
         else if (grid is not null && World.Physics.StaticSolidVersion != bakedSolidVersion)
         {
             Rebake();
+        }
+        if (grid is not null && !landmarks.Ready)
+        {
+            landmarks.Advance(grid, LandmarkCellsPerFrame);
         }
     }
 
@@ -142,6 +160,8 @@ public sealed class NavigationWorld : WorldSystem
         Rasterize(map, new CellRect(0, 0, width - 1, depth - 1));
         map.Seal();
         grid = map;
+        landmarks.Invalidate(map);
+        landmarks.Advance(map, int.MaxValue);
         if (nodes.Length != map.Open.Length)
         {
             nodes = new SearchNode[map.Open.Length];
@@ -220,6 +240,8 @@ public sealed class NavigationWorld : WorldSystem
         {
             map.SealRegions(regions);
         }
+        // Rebuilt a slice per frame so a rebake never costs a whole search's worth of work at once.
+        landmarks.Invalidate(map);
         Version++;
     }
 
@@ -524,12 +546,13 @@ public sealed class NavigationWorld : WorldSystem
         jumps = map.Jump;
         gx = goal % pw;
         gz = goal / pw;
+        ChooseLandmarks(start, goal);
         open.Clear();
         ref var s = ref nodes[start];
         s.G = 0;
         s.Parent = -1;
         s.Seen = mark;
-        open.Push(new OpenNode(Heuristic(start % pw, start / pw), 0, start));
+        open.Push(new OpenNode(Heuristic(start, start % pw, start / pw), 0, start));
         while (open.Count > 0)
         {
             var cur = open.Pop().Index;
@@ -663,7 +686,7 @@ public sealed class NavigationWorld : WorldSystem
         n.Seen = mark;
         n.G = cost;
         n.Parent = cur;
-        var h = Heuristic(cx + k * dx, cz + k * dz);
+        var h = Heuristic(jp, cx + k * dx, cz + k * dz);
         open.Push(new OpenNode(cost + h, h, jp));
     }
 
@@ -708,10 +731,51 @@ public sealed class NavigationWorld : WorldSystem
         return r > 0 ? r : 0;
     }
 
-    private float Heuristic(int x, int z)
+    /// <summary>Picks the two landmarks that best bound this query's length (none while their tables are being rebuilt).</summary>
+    private void ChooseLandmarks(int start, int goal)
+    {
+        landmarkA = null;
+        landmarkB = null;
+        if (!landmarks.Ready)
+        {
+            return;
+        }
+        float bestA = -1, bestB = -1;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var table = landmarks.Table(i);
+            var ds = table[start];
+            var dg = table[goal];
+            if (!float.IsFinite(ds) || !float.IsFinite(dg))
+            {
+                continue;
+            }
+            var bound = MathF.Abs(dg - ds);
+            if (bound > bestA)
+            {
+                (bestB, landmarkB, goalB) = (bestA, landmarkA, goalA);
+                (bestA, landmarkA, goalA) = (bound, table, dg);
+            }
+            else if (bound > bestB)
+            {
+                (bestB, landmarkB, goalB) = (bound, table, dg);
+            }
+        }
+    }
+
+    private float Heuristic(int p, int x, int z)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + (Sqrt2 - 1) * Math.Min(dx, dz);
+        var h = Math.Max(dx, dz) + (Sqrt2 - 1) * Math.Min(dx, dz);
+        if (landmarkA is not null)
+        {
+            h = MathF.Max(h, MathF.Abs(goalA - landmarkA[p]));
+            if (landmarkB is not null)
+            {
+                h = MathF.Max(h, MathF.Abs(goalB - landmarkB[p]));
+            }
+        }
+        return h;
     }
 }
