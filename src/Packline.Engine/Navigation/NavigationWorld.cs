@@ -92,6 +92,9 @@ public sealed class NavigationWorld : WorldSystem
     /// </summary>
     public int LandmarkCellsPerFrame { get; set; } = 16_384;
 
+    /// <summary>Full bakes so far (the rest of the rebakes touched only what changed).</summary>
+    internal int FullBakeCount { get; private set; }
+
     /// <summary>Whether the search estimate tables are built for the current map.</summary>
     internal bool LandmarksReady => landmarks.Ready;
 
@@ -130,6 +133,7 @@ public sealed class NavigationWorld : WorldSystem
     public void Bake()
     {
         rebakeRequested = false;
+        FullBakeCount++;
         var physics = World.Physics;
         bakedSolidVersion = physics.StaticSolidVersion;
         solids.Clear();
