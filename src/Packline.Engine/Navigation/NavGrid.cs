@@ -76,64 +76,114 @@ internal sealed class NavGrid
     /// Brings the padded map and the reaches up to date after <see cref="Walkable"/> changed only inside the given
     /// cell rectangles (inclusive, unpadded). The result is the same as <see cref="Seal"/>, at a fraction of the cost.
     /// </summary>
-    public void SealRegions(IReadOnlyList<CellRect> regions)
+    public void SealRegions(List<CellRect> regions)
     {
         var pw = PaddedWidth;
-        foreach (var r in regions)
+        if (touched.Length != Open.Length)
         {
+            touched = new int[Open.Length];
+            touchedOpen = new int[Open.Length];
+        }
+        if (++touchStamp == int.MaxValue)
+        {
+            Array.Clear(touched);
+            Array.Clear(touchedOpen);
+            touchStamp = 1;
+        }
+        changed.Clear();
+        recording = true;
+        for (var i = 0; i < regions.Count; i++)
+        {
+            var r = regions[i];
             for (var z = r.Z0; z <= r.Z1; z++)
             {
-                Array.Copy(Walkable, z * Width + r.X0, Open, (z + 1) * pw + r.X0 + 1, r.X1 - r.X0 + 1);
-            }
-        }
-        // A straight reach reads its own row (or column) and the two beside it, along the whole line.
-        foreach (var r in regions)
-        {
-            for (var z = Math.Max(1, r.Z0); z <= Math.Min(Depth, r.Z1 + 2); z++)
-            {
-                FillRow(z);
-            }
-            for (var x = Math.Max(1, r.X0); x <= Math.Min(Width, r.X1 + 2); x++)
-            {
-                FillColumn(x);
-            }
-        }
-        // A diagonal reach reads the cells one step ahead (open flags and straight reaches) and the diagonal reach
-        // there: recompute the cross of rows and columns whose inputs changed, in fill order, and carry any change
-        // back along its diagonal until the values settle.
-        foreach (var r in regions)
-        {
-            var rz0 = Math.Max(1, r.Z0 - 1);
-            var rz1 = Math.Min(Depth, r.Z1 + 3);
-            var rx0 = Math.Max(1, r.X0 - 1);
-            var rx1 = Math.Min(Width, r.X1 + 3);
-            for (var d = 4; d < Directions; d++)
-            {
-                var (dx, dz) = DiagonalStep(d);
-                var back = -(dx + dz * pw);
-                for (var zi = 0; zi < Depth; zi++)
+                for (var x = r.X0; x <= r.X1; x++)
                 {
-                    var z = dz > 0 ? Depth - zi : zi + 1;
-                    var band = z >= rz0 && z <= rz1;
-                    var count = band ? Width : rx1 - rx0 + 1;
-                    for (var xi = 0; xi < count; xi++)
+                    var p = (z + 1) * pw + x + 1;
+                    var open = Walkable[z * Width + x];
+                    if (Open[p] != open)
                     {
-                        var x = band ? (dx > 0 ? Width - xi : xi + 1) : (dx > 0 ? rx1 - xi : rx0 + xi);
-                        var p = z * pw + x;
-                        if (!FillDiagonal(d, p, dx, dz))
-                        {
-                            continue;
-                        }
-                        for (int bx = x - dx, bz = z - dz, q = p + back; bx >= 1 && bx <= Width && bz >= 1 && bz <= Depth; bx -= dx, bz -= dz, q += back)
-                        {
-                            if (!FillDiagonal(d, q, dx, dz))
-                            {
-                                break;
-                            }
-                        }
+                        Open[p] = open;
+                        Touch(p);
                     }
                 }
             }
+        }
+        // A straight reach reads its own line and the two beside it, and the reach one step on: recompute the cells
+        // next to the change, then carry on against the direction only while values keep changing.
+        for (var i = 0; i < regions.Count; i++)
+        {
+            var r = regions[i];
+            int lx = Math.Max(1, r.X0), hx = Math.Min(Width, r.X1 + 2);
+            int lz = Math.Max(1, r.Z0), hz = Math.Min(Depth, r.Z1 + 2);
+            for (var z = lz; z <= hz; z++)
+            {
+                var row = z * pw;
+                for (var x = hx; x >= 1 && (Fill(0, row + x, 1, pw) || x >= lx); x--)
+                {
+                }
+                for (var x = lx; x <= Width && (Fill(1, row + x, -1, pw) || x <= hx); x++)
+                {
+                }
+            }
+            for (var x = lx; x <= hx; x++)
+            {
+                for (var z = hz; z >= 1 && (Fill(2, z * pw + x, pw, 1) || z >= lz); z--)
+                {
+                }
+                for (var z = lz; z <= Depth && (Fill(3, z * pw + x, -pw, 1) || z <= hz); z++)
+                {
+                }
+            }
+        }
+        // A diagonal reach reads the open flags one step ahead and the reaches of the cell diagonally ahead.
+        // Recompute every cell whose inputs changed; each change is carried back along its diagonal until the
+        // values settle. Any order reaches the same values as a full fill.
+        for (var d = 4; d < Directions; d++)
+        {
+            var (dx, dz) = DiagonalStep(d);
+            var ahead = dx + dz * pw;
+            for (var i = 0; i < changed.Count; i++)
+            {
+                var c = changed[i];
+                Settle(d, c - ahead, dx, dz, ahead);
+                if (touchedOpen[c] == touchStamp)
+                {
+                    Settle(d, c - dx, dx, dz, ahead);
+                    Settle(d, c - dz * pw, dx, dz, ahead);
+                }
+            }
+        }
+        recording = false;
+    }
+
+    private readonly List<int> changed = [];
+    private int[] touched = [];
+    private int[] touchedOpen = [];
+    private int touchStamp;
+
+    private bool recording;
+
+    private void Touch(int p)
+    {
+        touchedOpen[p] = touchStamp;
+        if (touched[p] != touchStamp)
+        {
+            touched[p] = touchStamp;
+            changed.Add(p);
+        }
+    }
+
+    /// <summary>Recomputes the diagonal reach at <paramref name="p"/> and, while it changes, at the cells behind it.</summary>
+    private void Settle(int d, int p, int dx, int dz, int ahead)
+    {
+        var x = p % PaddedWidth;
+        var z = p / PaddedWidth;
+        while (x >= 1 && x <= Width && z >= 1 && z <= Depth && FillDiagonal(d, p, dx, dz))
+        {
+            p -= ahead;
+            x -= dx;
+            z -= dz;
         }
     }
 
@@ -194,7 +244,8 @@ internal sealed class NavGrid
         return true;
     }
 
-    private void Fill(int d, int p, int step, int side)
+    /// <summary>Recomputes one straight reach; true (and the cell noted as changed) when its value changed.</summary>
+    private bool Fill(int d, int p, int step, int side)
     {
         var next = p + step;
         short value;
@@ -211,7 +262,18 @@ internal sealed class NavGrid
             var r = Jump[next * Directions + d];
             value = (short)(r > 0 ? r + 1 : r - 1);
         }
-        Jump[p * Directions + d] = value;
+        ref var slot = ref Jump[p * Directions + d];
+        if (slot == value)
+        {
+            return false;
+        }
+        slot = value;
+        if (recording && touched[p] != touchStamp)
+        {
+            touched[p] = touchStamp;
+            changed.Add(p);
+        }
+        return true;
     }
     public int Pad(int index) => (index / Width + 1) * PaddedWidth + index % Width + 1;
 

@@ -90,7 +90,7 @@ public sealed class NavigationWorld : WorldSystem
     /// Cells of the search estimate tables rebuilt per frame after the map changed; a full rebuild is about
     /// four times the map's cells. Until it is done, searches fall back to the straight-line estimate (same routes' lengths, slower).
     /// </summary>
-    public int LandmarkCellsPerFrame { get; set; } = 16_384;
+    public int LandmarkCellsPerFrame { get; set; } = 4_096;
 
     /// <summary>Full bakes so far (the rest of the rebakes touched only what changed).</summary>
     internal int FullBakeCount { get; private set; }
