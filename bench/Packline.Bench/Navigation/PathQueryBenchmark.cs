@@ -9,6 +9,7 @@ namespace Packline.Bench.Navigation;
 public class PathQueryBenchmark
 {
     private World world = null!;
+    private SceneObject toggled = null!;
     private readonly List<Vector3> corners = [];
 
     [GlobalSetup]
@@ -30,6 +31,13 @@ public class PathQueryBenchmark
             o.LocalEulerAngles = new Vector3(0, world.Random.Range(0f, 90f), 0);
             o.AddComponent<BoxCollider>().Size = new Vector3(world.Random.Range(0.5f, 2.5f), 2, world.Random.Range(0.5f, 2.5f));
         }
+        // A crate near the middle that the incremental rebake benchmark puts down and takes away again;
+        // it starts away, so the queries run on the same 300 obstacles as ever.
+        toggled = world.CreateObject("Crate");
+        toggled.Position = new Vector3(0.3f, 1, -0.4f);
+        toggled.LocalEulerAngles = new Vector3(0, 30, 0);
+        toggled.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 2, 1.2f);
+        toggled.SetActive(false);
         world.Navigation.Bake();
         if (!world.Navigation.CalculatePath(new Vector3(-27, 0, -27), new Vector3(27, 0, 27), corners))
         {
@@ -46,6 +54,18 @@ public class PathQueryBenchmark
 
     [Benchmark(Description = "Rebake the whole floor")]
     public void Rebake() => world.Navigation.Bake();
+
+    /// <summary>
+    /// What a frame pays when one solid appears or disappears: the incremental rebake at the end of the frame plus
+    /// that frame's slice of the search estimate tables.
+    /// </summary>
+    [Benchmark(Description = "One crate appears or goes")]
+    public int RebakeOneChange()
+    {
+        toggled.SetActive(!toggled.ActiveSelf);
+        world.Navigation.OnEndOfFrame();
+        return world.Navigation.Version;
+    }
 
     [Benchmark(Description = "Across the middle")]
     public int AcrossTheMiddle()

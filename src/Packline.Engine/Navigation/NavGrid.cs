@@ -5,6 +5,9 @@ namespace Packline.Engine;
 /// <summary>A baked walkable map: square cells over the floor plane, true where an agent's centre may stand.</summary>
 internal sealed class NavGrid
 {
+    /// <summary>Entries per cell in <see cref="Jump"/>: four straight and four diagonal reaches.</summary>
+    public const int Directions = 8;
+
     public NavGrid(float originX, float originZ, float cellSize, int width, int depth)
     {
         OriginX = originX;
@@ -15,6 +18,7 @@ internal sealed class NavGrid
         Walkable = new bool[width * depth];
         PaddedWidth = width + 2;
         Open = new bool[(width + 2) * (depth + 2)];
+        Jump = new short[Open.Length * Directions];
     }
 
     /// <summary>Row length of <see cref="Open"/>, which has a closed border one cell wide so searches need no bounds checks.</summary>
@@ -24,12 +28,19 @@ internal sealed class NavGrid
     public bool[] Open { get; }
 
     /// <summary>
-    /// Straight-line reach from each open cell towards +X, -X, +Z and -Z: k &gt; 0 when the cell k steps
-    /// away is the next jump point (it has a forced neighbour), -k when the cell k steps away is closed.
+    /// Reaches from each padded cell, <see cref="Directions"/> per cell so one search step reads one cache line.
+    /// Straight (+X, -X, +Z, -Z at 0..3): k &gt; 0 when the cell k steps away is the next jump point (it has a
+    /// forced neighbour), -k when the cell k steps away is closed. Diagonal (+X+Z, +X-Z, -X+Z, -X-Z at 4..7):
+    /// k &gt; 0 when the cell k steps away is the next diagonal jump point (a straight reach from it finds one),
+    /// -m when the diagonal can go m steps (m &gt;= 0) without meeting one. A diagonal step needs both side cells open.
     /// </summary>
-    public int[][] Reach { get; } = new int[4][];
+    public short[] Jump { get; }
 
-    /// <summary>Copies <see cref="Walkable"/> into the padded map and precomputes the straight reaches; call after changing it.</summary>
+    public static int StraightIndex(int dx, int dz) => dx > 0 ? 0 : dx < 0 ? 1 : dz > 0 ? 2 : 3;
+
+    public static int DiagonalIndex(int dx, int dz) => 4 + (dx > 0 ? 0 : 2) + (dz > 0 ? 0 : 1);
+
+    /// <summary>Copies <see cref="Walkable"/> into the padded map and precomputes every reach; call after changing it.</summary>
     public void Seal()
     {
         Array.Clear(Open);
@@ -37,39 +48,17 @@ internal sealed class NavGrid
         {
             Array.Copy(Walkable, z * Width, Open, (z + 1) * PaddedWidth + 1, Width);
         }
-        var pw = PaddedWidth;
-        for (var d = 0; d < 4; d++)
-        {
-            Reach[d] = new int[Open.Length];
-        }
         for (var z = 1; z <= Depth; z++)
         {
-            var row = z * pw;
-            for (var x = Width; x >= 1; x--)
-            {
-                Fill(Reach[0], row + x, 1, pw);
-            }
-            for (var x = 1; x <= Width; x++)
-            {
-                Fill(Reach[1], row + x, -1, pw);
-            }
+            FillRow(z);
         }
         for (var x = 1; x <= Width; x++)
         {
-            for (var z = Depth; z >= 1; z--)
-            {
-                Fill(Reach[2], z * pw + x, pw, 1);
-            }
-            for (var z = 1; z <= Depth; z++)
-            {
-                Fill(Reach[3], z * pw + x, -pw, 1);
-            }
+            FillColumn(x);
         }
-        for (var d = 0; d < 4; d++)
+        for (var d = 4; d < Directions; d++)
         {
-            DiagonalReach[d] = new int[Open.Length];
-            var dx = d < 2 ? 1 : -1;
-            var dz = d % 2 == 0 ? 1 : -1;
+            var (dx, dz) = DiagonalStep(d);
             // Each cell depends on the next one along its diagonal, so walk against the direction.
             for (var zi = 0; zi < Depth; zi++)
             {
@@ -77,66 +66,231 @@ internal sealed class NavGrid
                 for (var xi = 0; xi < Width; xi++)
                 {
                     var x = dx > 0 ? Width - xi : xi + 1;
-                    FillDiagonal(d, z * pw + x, dx, dz);
+                    FillDiagonal(d, z * PaddedWidth + x, dx, dz);
                 }
             }
         }
     }
 
     /// <summary>
-    /// Diagonal reach from each open cell towards (+X+Z, +X-Z, -X+Z, -X-Z): k &gt; 0 when the cell k steps
-    /// away is the next diagonal jump point (a straight reach from it finds one), -m when the diagonal can
-    /// go m steps (m &gt;= 0) without meeting one. A diagonal step needs both side cells open.
+    /// Brings the padded map and the reaches up to date after <see cref="Walkable"/> changed only inside the given
+    /// cell rectangles (inclusive, unpadded). The result is the same as <see cref="Seal"/>, at a fraction of the cost.
     /// </summary>
-    public int[][] DiagonalReach { get; } = new int[4][];
-
-    public static int DiagonalIndex(int dx, int dz) => (dx > 0 ? 0 : 2) + (dz > 0 ? 0 : 1);
-
-    private void FillDiagonal(int d, int p, int dx, int dz)
+    public void SealRegions(List<CellRect> regions)
     {
-        var stepZ = dz * PaddedWidth;
-        var reach = DiagonalReach[d];
-        var q = p + dx + stepZ;
-        if (!Open[p + dx] || !Open[p + stepZ] || !Open[q])
+        var pw = PaddedWidth;
+        if (touched.Length != Open.Length)
         {
-            reach[p] = 0;
+            touched = new int[Open.Length];
+            touchedOpen = new int[Open.Length];
         }
-        else if (Reach[dx > 0 ? 0 : 1][q] > 0 || Reach[dz > 0 ? 2 : 3][q] > 0)
+        if (++touchStamp == int.MaxValue)
         {
-            reach[p] = 1;
+            Array.Clear(touched);
+            Array.Clear(touchedOpen);
+            touchStamp = 1;
         }
-        else
+        changed.Clear();
+        recording = true;
+        for (var i = 0; i < regions.Count; i++)
         {
-            var r = reach[q];
-            reach[p] = r > 0 ? r + 1 : r - 1;
+            var r = regions[i];
+            for (var z = r.Z0; z <= r.Z1; z++)
+            {
+                for (var x = r.X0; x <= r.X1; x++)
+                {
+                    var p = (z + 1) * pw + x + 1;
+                    var open = Walkable[z * Width + x];
+                    if (Open[p] != open)
+                    {
+                        Open[p] = open;
+                        Touch(p);
+                    }
+                }
+            }
+        }
+        // A straight reach reads its own line and the two beside it, and the reach one step on: recompute the cells
+        // next to the change, then carry on against the direction only while values keep changing.
+        for (var i = 0; i < regions.Count; i++)
+        {
+            var r = regions[i];
+            int lx = Math.Max(1, r.X0), hx = Math.Min(Width, r.X1 + 2);
+            int lz = Math.Max(1, r.Z0), hz = Math.Min(Depth, r.Z1 + 2);
+            for (var z = lz; z <= hz; z++)
+            {
+                var row = z * pw;
+                for (var x = hx; x >= 1 && (Fill(0, row + x, 1, pw) || x >= lx); x--)
+                {
+                }
+                for (var x = lx; x <= Width && (Fill(1, row + x, -1, pw) || x <= hx); x++)
+                {
+                }
+            }
+            for (var x = lx; x <= hx; x++)
+            {
+                for (var z = hz; z >= 1 && (Fill(2, z * pw + x, pw, 1) || z >= lz); z--)
+                {
+                }
+                for (var z = lz; z <= Depth && (Fill(3, z * pw + x, -pw, 1) || z <= hz); z++)
+                {
+                }
+            }
+        }
+        // A diagonal reach reads the open flags one step ahead and the reaches of the cell diagonally ahead.
+        // Recompute every cell whose inputs changed; each change is carried back along its diagonal until the
+        // values settle. Any order reaches the same values as a full fill.
+        for (var d = 4; d < Directions; d++)
+        {
+            var (dx, dz) = DiagonalStep(d);
+            var ahead = dx + dz * pw;
+            for (var i = 0; i < changed.Count; i++)
+            {
+                var c = changed[i];
+                Settle(d, c - ahead, dx, dz, ahead);
+                if (touchedOpen[c] == touchStamp)
+                {
+                    Settle(d, c - dx, dx, dz, ahead);
+                    Settle(d, c - dz * pw, dx, dz, ahead);
+                }
+            }
+        }
+        recording = false;
+    }
+
+    private readonly List<int> changed = [];
+    private int[] touched = [];
+    private int[] touchedOpen = [];
+    private int touchStamp;
+
+    private bool recording;
+
+    private void Touch(int p)
+    {
+        touchedOpen[p] = touchStamp;
+        if (touched[p] != touchStamp)
+        {
+            touched[p] = touchStamp;
+            changed.Add(p);
         }
     }
 
-    private void Fill(int[] reach, int p, int step, int side)
+    /// <summary>Recomputes the diagonal reach at <paramref name="p"/> and, while it changes, at the cells behind it.</summary>
+    private void Settle(int d, int p, int dx, int dz, int ahead)
+    {
+        var x = p % PaddedWidth;
+        var z = p / PaddedWidth;
+        while (x >= 1 && x <= Width && z >= 1 && z <= Depth && FillDiagonal(d, p, dx, dz))
+        {
+            p -= ahead;
+            x -= dx;
+            z -= dz;
+        }
+    }
+
+    private static (int Dx, int Dz) DiagonalStep(int d) => (d < 6 ? 1 : -1, d % 2 == 0 ? 1 : -1);
+
+    private void FillRow(int z)
+    {
+        var row = z * PaddedWidth;
+        for (var x = Width; x >= 1; x--)
+        {
+            Fill(0, row + x, 1, PaddedWidth);
+        }
+        for (var x = 1; x <= Width; x++)
+        {
+            Fill(1, row + x, -1, PaddedWidth);
+        }
+    }
+
+    private void FillColumn(int x)
+    {
+        var pw = PaddedWidth;
+        for (var z = Depth; z >= 1; z--)
+        {
+            Fill(2, z * pw + x, pw, 1);
+        }
+        for (var z = 1; z <= Depth; z++)
+        {
+            Fill(3, z * pw + x, -pw, 1);
+        }
+    }
+
+    /// <summary>Recomputes one diagonal reach; true when its value changed.</summary>
+    private bool FillDiagonal(int d, int p, int dx, int dz)
+    {
+        var stepZ = dz * PaddedWidth;
+        var q = p + dx + stepZ;
+        var jq = q * Directions;
+        short value;
+        if (!Open[p + dx] || !Open[p + stepZ] || !Open[q])
+        {
+            value = 0;
+        }
+        else if (Jump[jq + (dx > 0 ? 0 : 1)] > 0 || Jump[jq + (dz > 0 ? 2 : 3)] > 0)
+        {
+            value = 1;
+        }
+        else
+        {
+            var r = Jump[jq + d];
+            value = (short)(r > 0 ? r + 1 : r - 1);
+        }
+        ref var slot = ref Jump[p * Directions + d];
+        if (slot == value)
+        {
+            return false;
+        }
+        slot = value;
+        return true;
+    }
+
+    /// <summary>Recomputes one straight reach; true (and the cell noted as changed) when its value changed.</summary>
+    private bool Fill(int d, int p, int step, int side)
     {
         var next = p + step;
+        short value;
         if (!Open[next])
         {
-            reach[p] = -1;
+            value = -1;
         }
         else if ((Open[next + side] && !Open[p + side]) || (Open[next - side] && !Open[p - side]))
         {
-            reach[p] = 1;
+            value = 1;
         }
         else
         {
-            var r = reach[next];
-            reach[p] = r > 0 ? r + 1 : r - 1;
+            var r = Jump[next * Directions + d];
+            value = (short)(r > 0 ? r + 1 : r - 1);
         }
+        ref var slot = ref Jump[p * Directions + d];
+        if (slot == value)
+        {
+            return false;
+        }
+        slot = value;
+        if (recording && touched[p] != touchStamp)
+        {
+            touched[p] = touchStamp;
+            changed.Add(p);
+        }
+        return true;
     }
-
     public int Pad(int index) => (index / Width + 1) * PaddedWidth + index % Width + 1;
 
     public int Unpad(int padded) => (padded / PaddedWidth - 1) * Width + padded % PaddedWidth - 1;
 
-    public float OriginX { get; }
-    public float OriginZ { get; }
-    public float CellSize { get; }
+    public float OriginX { get; private set; }
+    public float OriginZ { get; private set; }
+    public float CellSize { get; private set; }
+
+    /// <summary>Moves the map to a new origin and cell size, keeping its arrays; the caller refills and seals it.</summary>
+    public NavGrid Reset(float originX, float originZ, float cellSize)
+    {
+        OriginX = originX;
+        OriginZ = originZ;
+        CellSize = cellSize;
+        return this;
+    }
     public int Width { get; }
     public int Depth { get; }
     public bool[] Walkable { get; }

@@ -7,24 +7,33 @@ namespace Packline.Engine;
 /// baked from the static solid colliders that stand in the agents' way (anything reaching between
 /// <see cref="StepHeight"/> and <see cref="AgentHeight"/> above the floor) and eroded by
 /// <see cref="AgentRadius"/>, so a path between cell centres keeps an agent clear of walls. It is
-/// rebaked at the end of any frame in which a static solid appears or disappears, or on request.
-/// Paths are shortest 8-connected grid routes (A*, fixed tie-breaking) pulled tight to their corners.
+/// rebaked at the end of any frame in which a static solid appears or disappears (only the cells around
+/// what changed), or on request. Paths are shortest 8-connected grid routes (jump point search with
+/// landmark estimates, fixed tie-breaking) pulled tight to their corners.
 /// </summary>
 public sealed class NavigationWorld : WorldSystem
 {
     private const float Sqrt2 = 1.41421356f;
     private readonly List<Collider> solids = [];
+    private readonly List<CellRect> regions = [];
+    private readonly Landmarks landmarks = new();
+    private float[]? landmarkA;
+    private float[]? landmarkB;
+    private float goalA;
+    private float goalB;
+    private List<BakedSolid> baked = [];
+    private List<BakedSolid> bakeScratch = [];
+    private SearchNode[] nodes = [];
+    private Aabb bakedArea;
+    private float bakedCellSize;
+    private float bakedRadius;
+    private float bakedStep;
+    private float bakedHeight;
     private readonly OpenHeap open = new();
     private readonly List<int> cellPath = [];
     private readonly List<Vector2> turns = [];
     private NavGrid? grid;
-    private float[] g = [];
-    private int[] parent = [];
-    private int[] seen = [];
-    private int[] closedAt = [];
-    private int[][]? reachTable;
-    private int[][]? diagonalTable;
-    private int goalPadded;
+    private short[] jumps = [];
     private int gx;
     private int gz;
     private int searchStamp;
@@ -78,6 +87,18 @@ public sealed class NavigationWorld : WorldSystem
     /// <summary>Cells in the baked map, at most this many (larger areas are refused with an error in the log).</summary>
     public int MaxCells { get; set; } = 4_000_000;
 
+    /// <summary>
+    /// Cells of the search estimate tables rebuilt per frame after the map changed; a full rebuild is about
+    /// four times the map's cells. Until it is done, searches fall back to the straight-line estimate (same routes' lengths, slower).
+    /// </summary>
+    public int LandmarkCellsPerFrame { get; set; } = 4_096;
+
+    /// <summary>Full bakes so far (the rest of the rebakes touched only what changed).</summary>
+    internal int FullBakeCount { get; private set; }
+
+    /// <summary>Whether the search estimate tables are built for the current map.</summary>
+    internal bool LandmarksReady => landmarks.Ready;
+
     /// <summary>Grows with each bake; agents recompute their paths when it changes.</summary>
     public int Version { get; private set; }
 
@@ -95,38 +116,30 @@ public sealed class NavigationWorld : WorldSystem
 
     protected internal override void OnEndOfFrame()
     {
-        if (rebakeRequested || (grid is not null && World.Physics.StaticSolidVersion != bakedSolidVersion))
+        if (rebakeRequested)
         {
             Bake();
         }
+        else if (grid is not null && World.Physics.StaticSolidVersion != bakedSolidVersion)
+        {
+            Rebake();
+        }
+        if (grid is not null && !landmarks.Ready)
+        {
+            landmarks.Advance(grid, LandmarkCellsPerFrame);
+        }
     }
 
-    /// <summary>Bakes the map now from the active static solids.</summary>
+    /// <summary>Bakes the whole map now from the active static solids.</summary>
     public void Bake()
     {
         rebakeRequested = false;
+        FullBakeCount++;
         var physics = World.Physics;
         bakedSolidVersion = physics.StaticSolidVersion;
         solids.Clear();
         physics.GetStaticSolids(solids);
-
-        Aabb area;
-        if (bounds is { } b)
-        {
-            area = b;
-        }
-        else if (solids.Count > 0)
-        {
-            area = solids[0].GetShape().Bounds;
-            for (var i = 1; i < solids.Count; i++)
-            {
-                area = area.Union(solids[i].GetShape().Bounds);
-            }
-        }
-        else
-        {
-            area = new Aabb(Vector3.Zero, Vector3.Zero);
-        }
+        var area = BakeArea();
         var width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cellSize));
         var depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cellSize));
         if ((long)width * depth > MaxCells)
@@ -135,26 +148,184 @@ public sealed class NavigationWorld : WorldSystem
             width = Math.Min(width, 2000);
             depth = Math.Max(1, Math.Min(depth, MaxCells / width));
         }
-        var map = new NavGrid(area.Min.X, area.Min.Z, cellSize, width, depth);
-        Array.Fill(map.Walkable, true);
-        var floor = PhysicsWorld.FloorHeight;
-        var low = floor + StepHeight;
-        var high = floor + AgentHeight;
+        // A map of the same size is reused: a full rebake then allocates nothing.
+        var map = grid is not null && grid.Width == width && grid.Depth == depth
+            ? grid.Reset(area.Min.X, area.Min.Z, cellSize)
+            : new NavGrid(area.Min.X, area.Min.Z, cellSize, width, depth);
+        bakedArea = area;
+        bakedCellSize = cellSize;
+        bakedRadius = agentRadius;
+        bakedStep = StepHeight;
+        bakedHeight = AgentHeight;
+        baked.Clear();
         foreach (var c in solids)
         {
+            baked.Add(new BakedSolid(c.Id, c, c.GetShape()));
+        }
+        Rasterize(map, new CellRect(0, 0, width - 1, depth - 1));
+        map.Seal();
+        grid = map;
+        landmarks.Invalidate(map);
+        landmarks.Advance(map, int.MaxValue);
+        if (nodes.Length != map.Open.Length)
+        {
+            nodes = new SearchNode[map.Open.Length];
+            searchStamp = 0;
+        }
+        solids.Clear();
+        Version++;
+    }
+
+    /// <summary>
+    /// Brings the map up to date with the static solids, touching only the cells under solids that appeared,
+    /// disappeared, moved or changed shape since the last bake (grown by the agent radius) and the reaches that
+    /// read them. Falls back to a full bake when the map's area or settings changed.
+    /// </summary>
+    private void Rebake()
+    {
+        var physics = World.Physics;
+        if (grid is null || rebakeRequested)
+        {
+            Bake();
+            return;
+        }
+        solids.Clear();
+        physics.GetStaticSolids(solids);
+        if (BakeArea() != bakedArea || bakedCellSize != cellSize || bakedRadius != agentRadius || bakedStep != StepHeight || bakedHeight != AgentHeight)
+        {
+            Bake();
+            return;
+        }
+        bakedSolidVersion = physics.StaticSolidVersion;
+        var map = grid;
+        regions.Clear();
+        bakeScratch.Clear();
+        // Both lists are in collider id order: walk them together.
+        int i = 0, j = 0;
+        while (i < baked.Count || j < solids.Count)
+        {
+            var oldId = i < baked.Count ? baked[i].Id : int.MaxValue;
+            var newId = j < solids.Count ? solids[j].Id : int.MaxValue;
+            if (oldId < newId)
+            {
+                AddRegion(map, baked[i++].Shape);
+                continue;
+            }
+            var c = solids[j++];
             var shape = c.GetShape();
-            if (shape.Bounds.Max.Y <= low || shape.Bounds.Min.Y >= high)
+            bakeScratch.Add(new BakedSolid(c.Id, c, shape));
+            if (oldId > newId)
+            {
+                AddRegion(map, shape);
+                continue;
+            }
+            var before = baked[i++];
+            if (!SameShape(before.Shape, shape))
+            {
+                AddRegion(map, before.Shape);
+                AddRegion(map, shape);
+            }
+        }
+        (baked, bakeScratch) = (bakeScratch, baked);
+        bakeScratch.Clear();
+        solids.Clear();
+        if (regions.Count == 0)
+        {
+            return;
+        }
+        foreach (var r in regions)
+        {
+            Rasterize(map, r);
+        }
+        if (regions.Count > 8)
+        {
+            map.Seal();
+        }
+        else
+        {
+            map.SealRegions(regions);
+        }
+        // Rebuilt a slice per frame so a rebake never costs a whole search's worth of work at once.
+        landmarks.Invalidate(map);
+        Version++;
+    }
+
+    private Aabb BakeArea()
+    {
+        if (bounds is { } b)
+        {
+            return b;
+        }
+        if (solids.Count == 0)
+        {
+            return new Aabb(Vector3.Zero, Vector3.Zero);
+        }
+        var area = solids[0].GetShape().Bounds;
+        for (var i = 1; i < solids.Count; i++)
+        {
+            area = area.Union(solids[i].GetShape().Bounds);
+        }
+        return area;
+    }
+
+    private static bool SameShape(in Shape a, in Shape b) =>
+        a.IsBox == b.IsBox && a.A == b.A && a.B == b.B && a.Radius == b.Radius && a.Center == b.Center &&
+        a.AxisX == b.AxisX && a.AxisY == b.AxisY && a.AxisZ == b.AxisZ && a.Half == b.Half && a.Bounds == b.Bounds;
+
+    private bool Blocks(in Shape shape)
+    {
+        var floor = PhysicsWorld.FloorHeight;
+        return shape.Bounds.Max.Y > floor + StepHeight && shape.Bounds.Min.Y < floor + AgentHeight;
+    }
+
+    /// <summary>Cells a solid may close: its floor-plan bounds grown by the agent radius, clipped to the map.</summary>
+    private bool Footprint(NavGrid map, in Shape shape, out CellRect rect)
+    {
+        var x0 = Math.Max(0, map.CellX(shape.Bounds.Min.X - agentRadius));
+        var x1 = Math.Min(map.Width - 1, map.CellX(shape.Bounds.Max.X + agentRadius));
+        var z0 = Math.Max(0, map.CellZ(shape.Bounds.Min.Z - agentRadius));
+        var z1 = Math.Min(map.Depth - 1, map.CellZ(shape.Bounds.Max.Z + agentRadius));
+        rect = new CellRect(x0, z0, x1, z1);
+        return x0 <= x1 && z0 <= z1 && Blocks(shape);
+    }
+
+    private void AddRegion(NavGrid map, in Shape shape)
+    {
+        if (Footprint(map, shape, out var rect))
+        {
+            regions.Add(rect);
+        }
+    }
+
+    /// <summary>Opens every cell of <paramref name="area"/>, then closes those the baked solids block.</summary>
+    private void Rasterize(NavGrid map, CellRect area)
+    {
+        var width = map.Width;
+        for (var z = area.Z0; z <= area.Z1; z++)
+        {
+            Array.Fill(map.Walkable, true, z * width + area.X0, area.X1 - area.X0 + 1);
+        }
+        var low = PhysicsWorld.FloorHeight + StepHeight;
+        var high = PhysicsWorld.FloorHeight + AgentHeight;
+        var radius2 = agentRadius * agentRadius;
+        foreach (var solid in baked)
+        {
+            var shape = solid.Shape;
+            if (!Footprint(map, shape, out var f))
+            {
+                continue;
+            }
+            var x0 = Math.Max(f.X0, area.X0);
+            var x1 = Math.Min(f.X1, area.X1);
+            var z0 = Math.Max(f.Z0, area.Z0);
+            var z1 = Math.Min(f.Z1, area.Z1);
+            if (x0 > x1 || z0 > z1)
             {
                 continue;
             }
             var upright = shape.IsBox && MathF.Abs(shape.AxisY.Y) > 0.99999f;
             var ax = Vector2.Normalize(new Vector2(shape.AxisX.X, shape.AxisX.Z) + new Vector2(1e-12f, 0));
             var az = Vector2.Normalize(new Vector2(shape.AxisZ.X, shape.AxisZ.Z) + new Vector2(0, 1e-12f));
-            var radius2 = agentRadius * agentRadius;
-            var x0 = Math.Max(0, map.CellX(shape.Bounds.Min.X - agentRadius));
-            var x1 = Math.Min(width - 1, map.CellX(shape.Bounds.Max.X + agentRadius));
-            var z0 = Math.Max(0, map.CellZ(shape.Bounds.Min.Z - agentRadius));
-            var z1 = Math.Min(depth - 1, map.CellZ(shape.Bounds.Max.Z + agentRadius));
             for (var z = z0; z <= z1; z++)
             {
                 for (var x = x0; x <= x1; x++)
@@ -186,18 +357,6 @@ public sealed class NavigationWorld : WorldSystem
                 }
             }
         }
-        map.Seal();
-        grid = map;
-        if (g.Length != map.Open.Length)
-        {
-            g = new float[map.Open.Length];
-            parent = new int[map.Open.Length];
-            seen = new int[map.Open.Length];
-            closedAt = new int[map.Open.Length];
-            searchStamp = 0;
-        }
-        solids.Clear();
-        Version++;
     }
 
     private NavGrid Grid
@@ -381,8 +540,7 @@ public sealed class NavigationWorld : WorldSystem
         cellPath.Clear();
         if (++searchStamp == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closedAt);
+            Array.Clear(nodes);
             searchStamp = 1;
         }
         var mark = searchStamp;
@@ -390,37 +548,38 @@ public sealed class NavigationWorld : WorldSystem
         var cells = map.Open;
         var start = map.Pad(startCell);
         var goal = map.Pad(goalCell);
-        goalPadded = goal;
-        reachTable = map.Reach;
-        diagonalTable = map.DiagonalReach;
+        jumps = map.Jump;
         gx = goal % pw;
         gz = goal / pw;
+        ChooseLandmarks(start, goal);
         open.Clear();
-        g[start] = 0;
-        parent[start] = -1;
-        seen[start] = mark;
-        open.Push(new OpenNode(Heuristic(start % pw, start / pw), 0, start));
+        ref var s = ref nodes[start];
+        s.G = 0;
+        s.Parent = -1;
+        s.Seen = mark;
+        open.Push(new OpenNode(Heuristic(start, start % pw, start / pw), 0, start));
         while (open.Count > 0)
         {
-            var node = open.Pop();
-            var cur = node.Index;
-            if (closedAt[cur] == mark)
+            var cur = open.Pop().Index;
+            ref var node = ref nodes[cur];
+            if (node.Closed == mark)
             {
                 continue;
             }
             if (cur == goal)
             {
-                for (var c = goal; c >= 0; c = parent[c])
+                for (var c = goal; c >= 0; c = nodes[c].Parent)
                 {
                     cellPath.Add(map.Unpad(c));
                 }
                 cellPath.Reverse();
                 return true;
             }
-            closedAt[cur] = mark;
+            node.Closed = mark;
             var cx = cur % pw;
             var cz = cur / pw;
-            var p = parent[cur];
+            var p = node.Parent;
+            var g0 = node.G;
             if (p < 0)
             {
                 for (var dz = -1; dz <= 1; dz++)
@@ -429,7 +588,7 @@ public sealed class NavigationWorld : WorldSystem
                     {
                         if ((dx != 0 || dz != 0) && (dx == 0 || dz == 0 || (cells[cur + dx] && cells[cur + dz * pw])))
                         {
-                            Relax(pw, cur, cx, cz, dx, dz, mark);
+                            Relax(pw, cur, g0, cx, cz, dx, dz, mark);
                         }
                     }
                 }
@@ -443,15 +602,15 @@ public sealed class NavigationWorld : WorldSystem
                 var openX = cells[cur + sx];
                 if (openZ)
                 {
-                    Relax(pw, cur, cx, cz, 0, sz, mark);
+                    Relax(pw, cur, g0, cx, cz, 0, sz, mark);
                 }
                 if (openX)
                 {
-                    Relax(pw, cur, cx, cz, sx, 0, mark);
+                    Relax(pw, cur, g0, cx, cz, sx, 0, mark);
                 }
                 if (openZ && openX)
                 {
-                    Relax(pw, cur, cx, cz, sx, sz, mark);
+                    Relax(pw, cur, g0, cx, cz, sx, sz, mark);
                 }
             }
             else if (sx != 0)
@@ -461,23 +620,23 @@ public sealed class NavigationWorld : WorldSystem
                 var down = cells[cur - pw];
                 if (next)
                 {
-                    Relax(pw, cur, cx, cz, sx, 0, mark);
+                    Relax(pw, cur, g0, cx, cz, sx, 0, mark);
                     if (up)
                     {
-                        Relax(pw, cur, cx, cz, sx, 1, mark);
+                        Relax(pw, cur, g0, cx, cz, sx, 1, mark);
                     }
                     if (down)
                     {
-                        Relax(pw, cur, cx, cz, sx, -1, mark);
+                        Relax(pw, cur, g0, cx, cz, sx, -1, mark);
                     }
                 }
                 if (up)
                 {
-                    Relax(pw, cur, cx, cz, 0, 1, mark);
+                    Relax(pw, cur, g0, cx, cz, 0, 1, mark);
                 }
                 if (down)
                 {
-                    Relax(pw, cur, cx, cz, 0, -1, mark);
+                    Relax(pw, cur, g0, cx, cz, 0, -1, mark);
                 }
             }
             else
@@ -487,51 +646,52 @@ public sealed class NavigationWorld : WorldSystem
                 var left = cells[cur - 1];
                 if (next)
                 {
-                    Relax(pw, cur, cx, cz, 0, sz, mark);
+                    Relax(pw, cur, g0, cx, cz, 0, sz, mark);
                     if (right)
                     {
-                        Relax(pw, cur, cx, cz, 1, sz, mark);
+                        Relax(pw, cur, g0, cx, cz, 1, sz, mark);
                     }
                     if (left)
                     {
-                        Relax(pw, cur, cx, cz, -1, sz, mark);
+                        Relax(pw, cur, g0, cx, cz, -1, sz, mark);
                     }
                 }
                 if (right)
                 {
-                    Relax(pw, cur, cx, cz, 1, 0, mark);
+                    Relax(pw, cur, g0, cx, cz, 1, 0, mark);
                 }
                 if (left)
                 {
-                    Relax(pw, cur, cx, cz, -1, 0, mark);
+                    Relax(pw, cur, g0, cx, cz, -1, 0, mark);
                 }
             }
         }
         return false;
     }
 
-
-    private void Relax(int pw, int cur, int cx, int cz, int dx, int dz, int mark)
+    private void Relax(int pw, int cur, float g0, int cx, int cz, int dx, int dz, int mark)
     {
-        var k = dx != 0 && dz != 0 ? JumpDiagonal(cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz);
+        var diagonal = dx != 0 && dz != 0;
+        var k = diagonal ? JumpDiagonal(cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz);
         if (k <= 0)
         {
             return;
         }
         var jp = cur + k * (dx + dz * pw);
-        if (closedAt[jp] == mark)
+        ref var n = ref nodes[jp];
+        if (n.Closed == mark)
         {
             return;
         }
-        var cost = g[cur] + (dx != 0 && dz != 0 ? k * Sqrt2 : k);
-        if (seen[jp] == mark && cost >= g[jp])
+        var cost = g0 + (diagonal ? k * Sqrt2 : k);
+        if (n.Seen == mark && cost >= n.G)
         {
             return;
         }
-        seen[jp] = mark;
-        g[jp] = cost;
-        parent[jp] = cur;
-        var h = Heuristic(cx + k * dx, cz + k * dz);
+        n.Seen = mark;
+        n.G = cost;
+        n.Parent = cur;
+        var h = Heuristic(jp, cx + k * dx, cz + k * dz);
         open.Push(new OpenNode(cost + h, h, jp));
     }
 
@@ -541,12 +701,12 @@ public sealed class NavigationWorld : WorldSystem
         int r, d;
         if (dx != 0)
         {
-            r = reachTable![dx > 0 ? 0 : 1][p];
+            r = jumps[p * NavGrid.Directions + (dx > 0 ? 0 : 1)];
             d = pz == gz ? (gx - px) * dx : 0;
         }
         else
         {
-            r = reachTable![dz > 0 ? 2 : 3][p];
+            r = jumps[p * NavGrid.Directions + (dz > 0 ? 2 : 3)];
             d = px == gx ? (gz - pz) * dz : 0;
         }
         if (d > 0 && (r > 0 ? d <= r : d < -r))
@@ -562,7 +722,7 @@ public sealed class NavigationWorld : WorldSystem
     /// </summary>
     private int JumpDiagonal(int p, int x, int z, int dx, int dz)
     {
-        var r = diagonalTable![NavGrid.DiagonalIndex(dx, dz)][p];
+        int r = jumps[p * NavGrid.Directions + NavGrid.DiagonalIndex(dx, dz)];
         var tx = (gx - x) * dx;
         var tz = (gz - z) * dz;
         if (tx > 0 && tz > 0)
@@ -576,10 +736,51 @@ public sealed class NavigationWorld : WorldSystem
         return r > 0 ? r : 0;
     }
 
-    private float Heuristic(int x, int z)
+    /// <summary>Picks the two landmarks that best bound this query's length (none while their tables are being rebuilt).</summary>
+    private void ChooseLandmarks(int start, int goal)
+    {
+        landmarkA = null;
+        landmarkB = null;
+        if (!landmarks.Ready)
+        {
+            return;
+        }
+        float bestA = -1, bestB = -1;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var table = landmarks.Table(i);
+            var ds = table[start];
+            var dg = table[goal];
+            if (!float.IsFinite(ds) || !float.IsFinite(dg))
+            {
+                continue;
+            }
+            var bound = MathF.Abs(dg - ds);
+            if (bound > bestA)
+            {
+                (bestB, landmarkB, goalB) = (bestA, landmarkA, goalA);
+                (bestA, landmarkA, goalA) = (bound, table, dg);
+            }
+            else if (bound > bestB)
+            {
+                (bestB, landmarkB, goalB) = (bound, table, dg);
+            }
+        }
+    }
+
+    private float Heuristic(int p, int x, int z)
     {
         var dx = Math.Abs(x - gx);
         var dz = Math.Abs(z - gz);
-        return Math.Max(dx, dz) + (Sqrt2 - 1) * Math.Min(dx, dz);
+        var h = Math.Max(dx, dz) + (Sqrt2 - 1) * Math.Min(dx, dz);
+        if (landmarkA is not null)
+        {
+            h = MathF.Max(h, MathF.Abs(goalA - landmarkA[p]));
+            if (landmarkB is not null)
+            {
+                h = MathF.Max(h, MathF.Abs(goalB - landmarkB[p]));
+            }
+        }
+        return h;
     }
 }

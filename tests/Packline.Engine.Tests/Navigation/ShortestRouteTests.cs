@@ -5,8 +5,21 @@ namespace Packline.Engine.Tests.Navigation;
 
 public sealed class ShortestRouteTests
 {
+    /// <summary>Octile length of the last searched route's cells.</summary>
+    internal static float RouteCost(NavGrid map, IReadOnlyList<int> cells)
+    {
+        var cost = 0f;
+        for (var i = 1; i < cells.Count; i++)
+        {
+            var ax = Math.Abs(cells[i] % map.Width - cells[i - 1] % map.Width);
+            var az = Math.Abs(cells[i] / map.Width - cells[i - 1] / map.Width);
+            cost += Math.Max(ax, az) + (MathF.Sqrt(2) - 1) * Math.Min(ax, az);
+        }
+        return cost;
+    }
+
     // Plain Dijkstra over the same 8-connected map (diagonals only between two open side cells).
-    private static float ReferenceCost(NavGrid map, int start, int goal)
+    internal static float ReferenceCost(NavGrid map, int start, int goal)
     {
         var dist = new float[map.Count];
         Array.Fill(dist, float.PositiveInfinity);
