@@ -1,0 +1,51 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// The expand area behind the far wall (X 24…48): its floor and walls, and the rail factory's
+/// stand-in at its planned intake. Showing it takes the expand wall away.
+/// </summary>
+internal static class ExpandAreaBuilder
+{
+    public const float MinX = FloorSection.MaxX, MaxX = 48f;
+
+    public static SceneObject Build(WarehouseContext context)
+    {
+        var world = context.World;
+        var area = world.CreateObject("ExpandArea");
+        // Hidden from the start: showing it is what takes the wall away.
+        area.SetActive(false);
+        const float minZ = FloorSection.MinZ, maxZ = FloorSection.MaxZ, t = FloorSection.WallThickness;
+        var width = MaxX - MinX;
+        var depth = maxZ - minZ;
+        var centre = new Vector3((MinX + MaxX) / 2, 0, (minZ + maxZ) / 2);
+        area.Position = centre;
+
+        var floor = new MeshBuilder().AddPlane(width, depth, Palette.Floor);
+        for (var x = MinX + 2; x < MaxX; x += 2)
+        {
+            floor.AddPlane(0.05f, depth, Palette.FloorLine, Matrix4x4.CreateTranslation(x - centre.X, 0.003f, 0));
+        }
+        for (var z = minZ + 2; z < maxZ; z += 2)
+        {
+            floor.AddPlane(width, 0.05f, Palette.FloorLine, Matrix4x4.CreateTranslation(0, 0.003f, z - centre.Z));
+        }
+        context.Model("Floor", area, floor.ToMesh("ExpandFloor"), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        FloorSection.Wall(context, area, "WallFar", new Vector3(MaxX + (t / 2), 0, centre.Z), new Vector3(t, FloorSection.WallHeight, depth + (2 * t)));
+        FloorSection.Wall(context, area, "WallRight", new Vector3(centre.X, 0, minZ - (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
+        FloorSection.Wall(context, area, "WallLeft", new Vector3(centre.X, 0, maxZ + (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
+
+        // The rail factory has no builder yet: its stand-in waits at the planned intake.
+        ComingSoonProp.Build(context, "Rail", "Rail factory", new Vector3(27f, 0, 3f), 2.2f, area);
+
+        if (UnlockSpotsSection.FindAnywhere(world, "ExpandWall") is { } wall)
+        {
+            area.AddComponent<UnlockLinks>().Hide.Add(wall);
+        }
+        return area;
+    }
+}

@@ -1,0 +1,49 @@
+using Packline.Engine;
+
+namespace Packline.Content;
+
+/// <summary>The upgrade menu's and the unlock pads' pictures, drawn in code once per process.</summary>
+public static class ProgressionPictures
+{
+    public static readonly Color Green = Color.FromHex("#3DBE6B");
+    public static readonly Color GreenDark = Color.FromHex("#2A9A52");
+    public static readonly Color Grey = Color.FromHex("#B4BCC6");
+    public static readonly Color GreyDark = Color.FromHex("#949DA8");
+
+    private static readonly Lazy<Picture> GreenButton = new(() => Button("UpgradeGreen", Green, GreenDark));
+    private static readonly Lazy<Picture> GreyButton = new(() => Button("UpgradeGrey", Grey, GreyDark));
+    private static readonly Lazy<Picture> UpArrowPicture = new(MakeUpArrow);
+
+    /// <summary>Background of an upgrade button the player can pay for.</summary>
+    public static Picture GreenSprite => GreenButton.Value;
+
+    /// <summary>Background of an upgrade button the player cannot pay for yet, or at its last level.</summary>
+    public static Picture GraySprite => GreyButton.Value;
+
+    /// <summary>The HUD's upgrade icon: a white arrow on a green disc.</summary>
+    public static Picture UpArrow => UpArrowPicture.Value;
+
+    // A rounded button with a darker lip along its bottom edge (the picture's last rows).
+    private static Picture Button(string name, Color face, Color lip)
+    {
+        var p = new Picture(name, 160, 96);
+        p.FillRoundedRect(0, 0, 160, 96, 26, lip);
+        p.FillRoundedRect(0, 0, 160, 86, 26, face);
+        return p;
+    }
+
+    private static Picture MakeUpArrow()
+    {
+        var p = new Picture("UpArrow", 128, 128);
+        p.FillCircle(64, 64, 62, GreenDark);
+        p.FillCircle(64, 61, 58, Green);
+        var white = Color.White;
+        for (var row = 0; row < 34; row++)
+        {
+            var half = row * 1.1f;
+            p.FillRect(64 - (int)half, 26 + row, ((int)half * 2) + 1, 1, white);
+        }
+        p.FillRoundedRect(52, 58, 24, 46, 6, white);
+        return p;
+    }
+}

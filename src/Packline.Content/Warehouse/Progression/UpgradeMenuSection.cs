@@ -1,0 +1,172 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Fills the HUD's upgrade menu: a full-screen card with one row per upgradable thing (a capacity
+/// and a speed button, green when affordable and grey when not, with level pips), its close button,
+/// the HUD button that opens it, and the tutorial pointers placed on those buttons.
+/// </summary>
+public sealed class UpgradeMenuSection : IWarehouseSection
+{
+    /// <summary>Most levels any row offers; one pip each.</summary>
+    public const int PipCount = 8;
+
+    public const float CardWidth = 1000f, CardHeight = 1640f, HeaderHeight = 150f, RowHeight = 120f, RowGap = 10f;
+
+    /// <summary>The card sits a little low, leaving the cash pill above it in view.</summary>
+    public const float CardOffsetY = -70f;
+
+    /// <summary>Centre x of the capacity and speed buttons, from the card's centre.</summary>
+    public const float CapX = -20f, SpeedX = 300f;
+
+    public const float ButtonWidth = 270f, ButtonHeight = 82f;
+
+    private static readonly int[] WorkerCost = [60, 150, 300, 500, 800];
+    private static readonly int[] ForkliftCost = [80, 180, 350, 600, 900];
+    private static readonly int[] TruckCost = [50, 120, 250, 400, 600, 850];
+
+    /// <summary>Every row, top to bottom. The first is the player's, which the tutorial points at.</summary>
+    public static readonly IReadOnlyList<UpgradeRow> Rows =
+    [
+        new("You", "PlayerCapacity", [20, 60, 120, 200, 320, 480, 700, 1000], "", []),
+        new("Worker", "MaleWorkerCap", WorkerCost, "MaleWorkerSpeed", WorkerCost),
+        new("Book forklift", "BookWorkerCap", ForkliftCost, "BookWorkerSpeed", ForkliftCost),
+        new("Digital forklift", "DigitalWorkerCap", ForkliftCost, "DigitalWorkerSpeed", ForkliftCost),
+        new("Cleaner forklift", "CleanWorkerCap", ForkliftCost, "CleanWorkerSpeed", ForkliftCost),
+        new("Shoe forklift", "ShoeWorkerCap", ForkliftCost, "ShoeWorkerSpeed", ForkliftCost),
+        new("Truck 1", "TruckACap", TruckCost, "", []),
+        new("Truck 2", "TruckBCap", TruckCost, "", []),
+        new("Truck 3", "TruckCCap", TruckCost, "", []),
+        new("Truck 4", "TruckDCap", TruckCost, "", []),
+        new("Packing", "PackingFactoryCap", [100, 250, 450, 700, 1000], "PackingFactorySpeed", [100, 250, 450, 700, 1000]),
+    ];
+
+    public int Order => 200;
+
+    /// <summary>Centre of row <paramref name="index"/> from the card's centre (y up).</summary>
+    public static float RowY(int index) => (CardHeight / 2) - HeaderHeight - (RowHeight / 2) - (index * (RowHeight + RowGap));
+
+    public void Build(WarehouseContext context)
+    {
+        var menu = context.UIManager.UpgradeMenu ?? throw new InvalidOperationException("The HUD has no upgrade menu object.");
+        var manager = menu.AddComponent<UIUpgradeManager>();
+
+        var card = Ui.Element(menu, "Card", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0, CardOffsetY));
+        Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
+        Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 100), new Vector2(0, -18)), "Upgrades", 80, Palette.Ink);
+        Ui.Text(Ui.Element(card, "CapHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(CapX, -HeaderHeight + 24)), "CAPACITY", 30, Palette.Steel);
+        Ui.Text(Ui.Element(card, "SpeedHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(SpeedX, -HeaderHeight + 24)), "SPEED", 30, Palette.Steel);
+
+        var close = Ui.Element(card, "Close", new Vector2(1, 1), new Vector2(110, 110), new Vector2(-30, -30));
+        Ui.Image(close, Palette.Red, cornerRadius: 55, shadow: true);
+        Ui.Text(Ui.Element(close, "X", new Vector2(0.5f, 0.5f), new Vector2(110, 110)), "X", 62, Palette.White);
+        close.AddComponent<UIButton>().OnClick.AddListener(manager, static m => m.CloseMenu());
+
+        for (var i = 0; i < Rows.Count; i++)
+        {
+            BuildRow(card, Rows[i], i);
+        }
+
+        // The HUD button that opens the menu, under the settings gear.
+        var open = Ui.Element(context.Canvas, "UpgradeButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -200));
+        Ui.Image(open, Color.White, ProgressionPictures.UpArrow, shadow: true);
+        open.AddComponent<UIButton>().OnClick.AddListener(context.UIManager, static h => h.ShowUpgradeMenu());
+
+        // Drawn over the rest of the HUD, but under the cash pill, so the player sees what they can spend.
+        menu.SetParent(context.Canvas, keepWorldPose: false);
+        context.Canvas.Find("CashPill")?.SetParent(context.Canvas, keepWorldPose: false);
+
+        PlaceTutorialPointers(context.GameMode.HandUI);
+    }
+
+    private static void BuildRow(SceneObject card, UpgradeRow content, int index)
+    {
+        var row = Ui.Element(card, "Row" + index, new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 40, RowHeight), new Vector2(0, RowY(index)));
+        Ui.Image(row, Color.FromHex("#F1F4F8"), cornerRadius: 30).RaycastTarget = false;
+        Ui.Text(Ui.Element(row, "Name", new Vector2(0, 0.5f), new Vector2(300, 90), new Vector2(34, 0)), content.Title, 44, Palette.Ink, TextAnchor.MiddleLeft).ShrinkToFit = true;
+
+        var items = row.AddComponent<UIUpgradeItems>();
+        items.GreenSprite = ProgressionPictures.GreenSprite;
+        items.GraySprite = ProgressionPictures.GraySprite;
+        items.ItemNameCap = content.CapKey;
+        items.CapCost = content.CapCost;
+        items.ItemNameSpeed = content.SpeedKey;
+        items.SpeedCost = content.SpeedCost;
+
+        var (capImg, capText, capPips) = Button(row, "Cap", CapX);
+        items.CapIMG = capImg;
+        items.CapCashAmount = capText;
+        items.CapProgress = capPips;
+        var capButton = capImg.SceneObject.AddComponent<UIButton>();
+        if (index == 0)
+        {
+            capButton.OnClick.AddListener(items, static r => r.PlayerCapacityBTN());
+        }
+        else
+        {
+            capButton.OnClick.AddListener(items, static r => r.CapacityBTN());
+        }
+
+        if (content.SpeedKey.Length > 0)
+        {
+            var (speedImg, speedText, speedPips) = Button(row, "Speed", SpeedX);
+            items.SpeedIMG = speedImg;
+            items.SpeedCashAmount = speedText;
+            items.SpeedProgress = speedPips;
+            speedImg.SceneObject.AddComponent<UIButton>().OnClick.AddListener(items, static r => r.SpeedBTN());
+        }
+    }
+
+    private static (UIImage Background, UIText Price, UIImage[] Pips) Button(SceneObject row, string name, float x)
+    {
+        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, 14));
+        var background = Ui.Image(button, Color.White, ProgressionPictures.GraySprite);
+        background.PreserveAspect = false;
+        var icon = Ui.Element(button, "Bill", new Vector2(0, 0.5f), new Vector2(64, 48), new Vector2(22, 4));
+        Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
+        var price = Ui.Text(Ui.Element(button, "Price", new Vector2(1, 0.5f), new Vector2(170, 70), new Vector2(-18, 4)), "0", 48, Palette.White, TextAnchor.MiddleRight);
+        price.Outline = true;
+        price.OutlineColor = new Color(0, 0, 0, 0.18f);
+
+        var pips = new UIImage[PipCount];
+        const float pipWidth = 26f, pipGap = 6f;
+        var start = -((PipCount * pipWidth) + ((PipCount - 1) * pipGap)) / 2 + (pipWidth / 2);
+        for (var i = 0; i < PipCount; i++)
+        {
+            var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 12), new Vector2(x + start + (i * (pipWidth + pipGap)), -44));
+            pips[i] = Ui.Image(pip, Color.FromHex("#D3D9E0"), cornerRadius: 6);
+            pips[i].RaycastTarget = false;
+        }
+        return (background, price, pips);
+    }
+
+    /// <summary>
+    /// The tutorial's three hands point at the HUD's upgrade button, then the player's capacity
+    /// button, then the close button; their fingertip is near the top of the picture.
+    /// </summary>
+    private static void PlaceTutorialPointers(SceneObject? overlay)
+    {
+        if (overlay?.Find("Canvas") is not { } canvas)
+        {
+            return;
+        }
+        Point(canvas, "BG1", new Vector2(1, 1), new Vector2(-100, -280));
+        Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, CardOffsetY + RowY(0) + 4));
+        Point(canvas, "BG3", new Vector2(0.5f, 0.5f), new Vector2((CardWidth / 2) - 85, CardOffsetY + (CardHeight / 2) - 85 - 40));
+    }
+
+    private static void Point(SceneObject canvas, string panel, Vector2 anchor, Vector2 fingertip)
+    {
+        if (canvas.Find(panel + "/Hand")?.GetComponent<UIRect>() is not { } rect)
+        {
+            return;
+        }
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.45f, 1f);
+        rect.AnchoredPosition = fingertip;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>The upgrade zone "HR" on the floor by the start: a blue decal with an arrow; walking in opens the menu.</summary>
+public sealed class UpgradeZoneSection : IWarehouseSection
+{
+    public static readonly Vector3 Position = new(-6f, 0f, 1.5f);
+
+    public int Order => 201;
+
+    public void Build(WarehouseContext context)
+    {
+        var zone = context.World.CreateObject("HR");
+        zone.Position = Position;
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2f, 1.5f, 2f);
+        trigger.Center = new Vector3(0, 0.75f, 0);
+        zone.AddComponent<HR>();
+
+        var decal = new MeshBuilder()
+            .AddRoundedBox(new Vector3(2.3f, 0.02f, 2.3f), 0.45f, Palette.Shirt)
+            .AddRoundedBox(new Vector3(2f, 0.024f, 2f), 0.36f, Palette.DecalBlue);
+        // An arrow pointing up the screen (+X): a head of stacked bars and a stem.
+        for (var i = 0; i < 8; i++)
+        {
+            var half = 0.07f + (i * 0.065f);
+            decal.AddBox(new Vector3(0.07f, 0.03f, half * 2), Palette.Shirt, Matrix4x4.CreateTranslation(0.55f - (i * 0.065f), 0.012f, 0));
+        }
+        decal.AddBox(new Vector3(0.7f, 0.03f, 0.3f), Palette.Shirt, Matrix4x4.CreateTranslation(-0.3f, 0.012f, 0));
+        var model = context.Model("Decal", zone, decal.ToMesh("UpgradeZoneDecal"), new Vector3(0, 0.01f, 0));
+        model.GetComponent<MeshRenderer>()!.CastShadows = false;
+
+        var label = zone.CreateChild("Label");
+        label.LocalPosition = new Vector3(1.45f, 0.1f, 0);
+        var text = label.AddComponent<WorldLabel>();
+        text.Text = "UPGRADES";
+        text.Color = Palette.Shirt;
+        text.Size = 0.42f;
+        text.OutlineColor = new Color(1, 1, 1, 0.95f);
+    }
+}

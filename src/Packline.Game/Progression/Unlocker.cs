@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// An unlock spot on the floor. The player stands on it and its price is paid in from the cash,
+/// coin by coin, with bills flying into the spot; stepping off keeps the rest of the price in the
+/// saved game. Paid in full, it shows what it unlocks, opens the next spot or spots of the chain,
+/// sends the camera to the next spot and reports the unlock to analytics.
+/// </summary>
+public sealed class Unlocker : Component
+{
+    /// <summary>The player must stand on the spot this long before paying starts.</summary>
+    public const float StandDelay = 1.1f;
+
+    /// <summary>Pause after each batch of coins.</summary>
+    public const float BatchPause = 0.07f;
+
+    /// <summary>How long a flying bill lives.</summary>
+    public const float CashLife = 0.6f;
+
+    /// <summary>Heights of the flying bill's start above the walking player and above the lift-truck seat.</summary>
+    public const float CashHeight = 1.2f, CashHeightDriving = 3.2f;
+
+    public UIText? PriceTXT;
+    public int Price;
+    public SceneObject? UnlockObj;
+    public SceneObject? NextObj;
+    public SceneObject? TwoNextObj;
+    public SceneObject? CashObj;
+    public SceneObject? lineArrowObj;
+    public bool isPlayer;
+    public UIManager? uIManager;
+    public GameMode? gameMode;
+    public bool isLineDraw;
+    public bool isOpenTwoItems;
+    public bool isCheckMoney = true;
+    public bool isOpenNext = true;
+    public int Number;
+    public int NextNumber;
+
+    public string[] NameAnalytics =
+    [
+        "BookShelf 3&4", "Worker 1", "Truck2", "DigitalShelf 1", "DigitalShelf 2", "DigitalShelf 3",
+        "CleanerShelf 1", "DigitalShelf 4", "CleanerShelf 2", "Plastic Factory", "CleanerShelf 3", "Worker 2",
+        "Male Worker", "ShoeShelf 1", "CleanerShelf 4", "ShoeShelf 2", "ShoeShelf 3", "Worker 3",
+        "ShoeShelf 4", "Worker 4", "Truck 3", "Expand Area", "BookShelf 5", "BookShelf 6",
+        "BookShelf 7", "DigitalShelf 5", "Worker 5", "DigitalShelf 6", "DigitalShelf 7", "Truck 4",
+        "CleanerShelf 5", "CleanerShelf 6", "Worker 6", "CleanerShelf 7", "Worker 7", "New World",
+    ];
+
+    /// <summary>Played on the unlocked object as it appears (a bounce and a puff); optional.</summary>
+    public SceneObject? OpenPuff;
+
+    // Set once the price has reached 0 and the spot is opening: a second visit must not open it twice.
+    private bool isOpening;
+
+    protected override void OnStart()
+    {
+        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        uIManager = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        if (gameMode is null)
+        {
+            return;
+        }
+        Price = gameMode.GetUnlockerCashAmount(Number);
+        ShowPrice();
+        if (gameMode.isUnlockerActive(Number))
+        {
+            if (Price > 0)
+            {
+                UnlockObj?.SetActive(false);
+                if (isCheckMoney)
+                {
+                    StartRoutine(CameraInStart(SceneObject), nameof(CameraInStart));
+                }
+                return;
+            }
+            UnlockObj?.SetActive(true);
+        }
+        else
+        {
+            UnlockObj?.SetActive(false);
+        }
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (isCheckMoney && !isLineDraw)
+        {
+            CheckMoney();
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Name != "Player" || isOpening)
+        {
+            return;
+        }
+        isPlayer = true;
+        // One payment at a time: stepping off and on again restarts the wait.
+        StopRoutine(nameof(SetPrice));
+        StartRoutine(SetPrice(other.SceneObject), nameof(SetPrice));
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (other.SceneObject.Name == "Player")
+        {
+            isPlayer = false;
+        }
+    }
+
+    public IEnumerator<Wait> SetPrice(SceneObject player)
+    {
+        yield return Wait.Seconds(StandDelay);
+        var batch = (Price / 20) + 1;
+        var coins = 0;
+        while (Price > 0)
+        {
+            if (!isPlayer || uIManager is null || uIManager.BeginCash < 1)
+            {
+                break;
+            }
+            Price--;
+            uIManager.SetCash(-1);
+            coins++;
+            if (coins >= batch)
+            {
+                coins = 0;
+                gameMode?.PlaySound(3);
+                FlyCoin(player);
+                ShowPrice();
+                yield return Wait.Seconds(BatchPause);
+            }
+            ShowPrice();
+        }
+        SaveCash();
+        if (Price != 0)
+        {
+            yield break;
+        }
+        isOpening = true;
+        if ((uint)Number < (uint)NameAnalytics.Length)
+        {
+            World.Analytics.DesignEvent("progression:" + NameAnalytics[Number]);
+        }
+        while (GetComponent<Arc>() is not null)
+        {
+            yield return Wait.Seconds(0.1f);
+        }
+        if (isOpenTwoItems)
+        {
+            gameMode?.ActiveUnlocker(Number + 1);
+            gameMode?.ActiveUnlocker(Number + 2);
+            NextObj?.SetActive(true);
+            TwoNextObj?.SetActive(true);
+            CameraNewItem(NextObj);
+        }
+        else if (isOpenNext)
+        {
+            gameMode?.ActiveUnlocker(Number + NextNumber + 1);
+            NextObj?.SetActive(true);
+            CameraNewItem(NextObj);
+        }
+        if (UnlockObj is not null)
+        {
+            UnlockObj.SetActive(true);
+            PopIn.Play(UnlockObj, OpenPuff);
+        }
+        gameMode?.PlaySound(2);
+        if (Number == 4)
+        {
+            gameMode?.UpgradeTutorial();
+        }
+        SceneObject.SetActive(false);
+    }
+
+    public IEnumerator<Wait> CameraInStart(SceneObject obj)
+    {
+        yield return Wait.Seconds(2f);
+        if (SceneObject.ActiveInHierarchy && FollowCamera() is { } camera)
+        {
+            camera.NewItem = obj;
+            camera.isNewItem = true;
+        }
+    }
+
+    public void CameraNewItem(SceneObject? obj)
+    {
+        if (obj is not null && FollowCamera() is { } camera)
+        {
+            camera.NewItem = obj;
+            camera.isNewItem = true;
+        }
+        SceneObject.SetActive(false);
+    }
+
+    public void CheckMoney()
+    {
+        if (uIManager?.CashTXT is not { } label
+            || !int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cash)
+            || cash < Price
+            || lineArrowObj is null)
+        {
+            return;
+        }
+        var arrow = World.Spawn(lineArrowObj, SceneObject);
+        arrow.GetComponent<LineArrow>()?.SetupLine(SceneObject);
+        isLineDraw = true;
+    }
+
+    public void SaveCash() => gameMode?.SaveUnlockerPrice(Price, Number);
+
+    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
+
+    private void ShowPrice()
+    {
+        if (PriceTXT is not null)
+        {
+            PriceTXT.Text = Price.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void FlyCoin(SceneObject player)
+    {
+        if (CashObj is null)
+        {
+            return;
+        }
+        var from = player.Position + new Vector3(0, CashHeight, 0);
+        if (player.GetComponent<Player>()?.IsDriving == true && player.ChildCount > 5 && player.GetChild(5).ChildCount > 0)
+        {
+            from = player.GetChild(5).GetChild(0).Position + new Vector3(0, CashHeightDriving, 0);
+        }
+        var cash = World.Spawn(CashObj, from, Quaternion.Identity);
+        SceneObject.AddComponent<Arc>().ArcWithoutParrent(cash, SceneObject);
+        World.Destroy(cash, CashLife);
+    }
+}
