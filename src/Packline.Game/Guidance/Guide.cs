@@ -47,6 +47,9 @@ public sealed class Guide : Component
     public int Queue;
     public bool FirstGuide = true;
 
+    /// <summary>Optional marker template shown above the current target; content.</summary>
+    public SceneObject? TargetMark;
+
     protected override void OnStart()
     {
         lineArrow = GetComponent<LineArrow>();
@@ -59,6 +62,10 @@ public sealed class Guide : Component
         truck = World.Find(TruckPath);
         // The spot may already be hidden (a pad that something else put away); it is still the one to reveal.
         FirstUnlocker = World.Find(FirstUnlockerName) ?? FindEvenHidden(FirstUnlockerName);
+        if (TargetMark is not null && World.Spawn(TargetMark, SceneObject).GetComponent<GuideTargetMark>() is { } mark)
+        {
+            mark.Line = lineArrow;
+        }
         PointAt(liftTruk);
     }
 

@@ -116,6 +116,27 @@ public sealed class GuideTests
         Assert.Null(rig.World.Find("GameMode/LineArrow(Clone)"));
     }
 
+    [Fact]
+    public void A_marker_hangs_over_the_current_target_and_goes_with_the_guide()
+    {
+        using var rig = GuideRig.Start();
+        var guide = rig.Started();
+        var mark = guide.SceneObject.GetComponentInChildren<GuideTargetMark>()!;
+        rig.Game.Frames(1);
+        static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
+        Assert.Equal(Ground(rig.World.Find(Guide.LiftTruckPath)!.Position), Ground(mark.SceneObject.Position));
+        Assert.InRange(mark.SceneObject.Position.Y, mark.Height - mark.Bob - 0.01f, mark.Height + mark.Bob + 0.01f);
+
+        rig.PlayerNear(Guide.LiftTruckPath, 1f);
+        rig.Game.Frames(1);
+        Assert.Equal(Ground(rig.World.Find(Guide.ShelfPath)!.Position), Ground(mark.SceneObject.Position));
+
+        guide.FirstGuide = false;
+        guide.Queue = 5;
+        rig.Game.Frames(1);
+        Assert.False(Objects.Exists(mark.SceneObject));
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]

@@ -18,9 +18,25 @@ public sealed class GuideSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
-        context.GameMode.NewGuide = static () => new Guide();
+        var mark = TargetMark(context);
+        context.GameMode.NewGuide = () => new Guide { TargetMark = mark };
         AddShelfTarget(context.World);
         AddCashGain(context);
+    }
+
+    /// <summary>A green arrow pointing down at the place to go.</summary>
+    private static SceneObject TargetMark(WarehouseContext context)
+    {
+        var down = Matrix4x4.CreateRotationX(MathF.PI);
+        var mesh = new MeshBuilder()
+            .AddCone(0.42f, 0.55f, Palette.Cash, down * Matrix4x4.CreateTranslation(0, 0.27f, 0))
+            .AddCylinder(0.17f, 0.5f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.78f, 0))
+            .ToMesh("GuideMark");
+        var mark = new SceneObject("GuideMark");
+        mark.AddComponent<GuideTargetMark>();
+        var model = context.Model("Model", mark, mesh, Vector3.Zero);
+        model.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return mark;
     }
 
     private static void AddShelfTarget(World world)
@@ -42,14 +58,15 @@ public sealed class GuideSection : IWarehouseSection
             return;
         }
         var template = new SceneObject("CashGain");
-        template.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(300, 90));
-        var label = Ui.Text(template, "+0", 68, Palette.Cash);
+        // Beside the pill, in the free strip between it and the settings gear, clear of the order cards.
+        template.AddComponent<UIRect>().Place(new Vector2(1f, 0.5f), new Vector2(300, 90));
+        var label = Ui.Text(template, "+0", 68, Palette.Cash, TextAnchor.MiddleLeft);
         label.Outline = true;
         label.OutlineColor = new Color(1, 1, 1, 0.95f);
         label.OutlineWidth = 5f;
         var gain = pill.AddComponent<CashGainText>();
         gain.Template = template;
-        gain.Start = new Vector2(40f, -120f);
-        gain.Rise = 95f;
+        gain.Start = new Vector2(320f, -45f);
+        gain.Rise = 90f;
     }
 }
