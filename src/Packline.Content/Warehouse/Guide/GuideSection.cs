@@ -29,8 +29,8 @@ public sealed class GuideSection : IWarehouseSection
     {
         var down = Matrix4x4.CreateRotationX(MathF.PI);
         var mesh = new MeshBuilder()
-            .AddCone(0.42f, 0.55f, Palette.Cash, down * Matrix4x4.CreateTranslation(0, 0.27f, 0))
-            .AddCylinder(0.17f, 0.5f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.78f, 0))
+            .AddCone(0.36f, 0.75f, Palette.Cash, down * Matrix4x4.CreateTranslation(0, 0.37f, 0))
+            .AddCylinder(0.13f, 0.5f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.98f, 0))
             .ToMesh("GuideMark");
         var mark = new SceneObject("GuideMark");
         mark.AddComponent<GuideTargetMark>();
