@@ -96,6 +96,13 @@ public sealed class EachOrder : Component
         var player = World.Find("Player");
         var gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
         var hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        if (count > 0)
+        {
+            foreach (var listener in World.FindComponents<IOrderPaidListener>())
+            {
+                listener.OrderPaid(this, count);
+            }
+        }
         for (var i = 0; i < count && CashPrefab is not null; i++)
         {
             var bill = World.Spawn(CashPrefab, CashSpawnPoint, Quaternion.Identity);

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Wires the first-run guide into the warehouse: the controller makes a <see cref="Guide"/> for the
+/// arrow it spawns on a first run, the first book shelf gets the point the line leads to (the
+/// middle of its loading lane), and the cash pill floats a "+N" when an order pays.
+/// </summary>
+public sealed class GuideSection : IWarehouseSection
+{
+    /// <summary>The shelf's loading lane centre, in the shelf's own frame (its front is +Z).</summary>
+    public static readonly Vector3 ShelfTargetLocal = new(0f, 0f, 1.5f);
+
+    public int Order => 300;
+
+    public void Build(WarehouseContext context)
+    {
+        var mark = TargetMark(context);
+        context.GameMode.NewGuide = () => new Guide { TargetMark = mark };
+        AddShelfTarget(context.World);
+        AddCashGain(context);
+    }
+
+    /// <summary>A green arrow pointing down at the place to go.</summary>
+    private static SceneObject TargetMark(WarehouseContext context)
+    {
+        var down = Matrix4x4.CreateRotationX(MathF.PI);
+        var mesh = new MeshBuilder()
+            .AddCone(0.36f, 0.75f, Palette.Cash, down * Matrix4x4.CreateTranslation(0, 0.37f, 0))
+            .AddCylinder(0.13f, 0.5f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.98f, 0))
+            .ToMesh("GuideMark");
+        var mark = new SceneObject("GuideMark");
+        mark.AddComponent<GuideTargetMark>();
+        var model = context.Model("Model", mark, mesh, Vector3.Zero);
+        model.GetComponent<MeshRenderer>()!.CastShadows = false;
+        return mark;
+    }
+
+    private static void AddShelfTarget(World world)
+    {
+        var slash = Guide.ShelfPath.IndexOf('/', StringComparison.Ordinal);
+        var shelf = world.Find(Guide.ShelfPath[..slash]);
+        if (shelf is null || shelf.Find(Guide.ShelfPath[(slash + 1)..]) is not null)
+        {
+            return;
+        }
+        var target = world.CreateObject(Guide.ShelfPath[(slash + 1)..], shelf);
+        target.LocalPosition = ShelfTargetLocal;
+    }
+
+    private static void AddCashGain(WarehouseContext context)
+    {
+        if (context.Canvas.Find("CashPill") is not { } pill)
+        {
+            return;
+        }
+        var template = new SceneObject("CashGain");
+        // Beside the pill, in the free strip between it and the settings gear, clear of the order cards.
+        template.AddComponent<UIRect>().Place(new Vector2(1f, 0.5f), new Vector2(300, 90));
+        var label = Ui.Text(template, "+0", 68, Palette.Cash, TextAnchor.MiddleLeft);
+        label.Outline = true;
+        label.OutlineColor = new Color(1, 1, 1, 0.95f);
+        label.OutlineWidth = 5f;
+        var gain = pill.AddComponent<CashGainText>();
+        gain.Template = template;
+        gain.Start = new Vector2(320f, -45f);
+        gain.Rise = 90f;
+    }
+}

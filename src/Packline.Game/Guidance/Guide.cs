@@ -1,0 +1,209 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The first-run guide: a line on the floor leads the player through one pass of the loop (lift
+/// truck, book shelf, packing factory, out of the truck, pallet, delivery truck), then a second pass
+/// up to taking the packed boxes; after that the first unlock spot appears, the camera visits it and
+/// the guide removes itself. Lives on a copy of the line-arrow template under "GameMode".
+/// </summary>
+public sealed class Guide : Component
+{
+    public const string PlayerPath = "Player";
+    public const string HandPath = "Player/SpawnLoc";
+    public const string LiftTruckPath = "LiftTruckLoc";
+    public const string ShelfPath = "BookShelf1/wall_book_shelf";
+    public const string PackingFactoryPath = "Packing_Factory/SpawnLoc/Loc1";
+    public const string PalletPath = "Packing_Factory/Pallet";
+    public const string TruckPath = "Truck";
+    public const string FirstUnlockerName = "UnlockerBookShelf3And4";
+    public const string CameraPath = "Main Camera";
+
+    /// <summary>How close the player must come to each spot for its step to count as done.</summary>
+    public const float LiftTruckReach = 1.5f;
+    public const float PackingFactoryReach = 3.1f;
+    public const float PalletReach = 5f;
+
+    /// <summary>Free lift-truck places at or below which the truck counts as loaded.</summary>
+    public const int LoadedFreeCount = 4;
+
+    /// <summary>Boxes in the hands that count as taken from the pallet.</summary>
+    public const int HandItemsTaken = 3;
+
+    /// <summary>The step value once the guide has ended; no step matches it.</summary>
+    public const int Ended = 55;
+
+    public LineArrow? lineArrow;
+    public SceneObject? player;
+    public SceneObject? playerSpawnLoc;
+    public SceneObject? liftTruk;
+    public SceneObject? shelf;
+    public SceneObject? packingFactory;
+    public SceneObject? pallet;
+    public SceneObject? truck;
+    public SceneObject? FirstUnlocker;
+    public int Queue;
+    public bool FirstGuide = true;
+
+    /// <summary>Optional marker template shown above the current target; content.</summary>
+    public SceneObject? TargetMark;
+
+    protected override void OnStart()
+    {
+        lineArrow = GetComponent<LineArrow>();
+        player = World.Find(PlayerPath);
+        playerSpawnLoc = World.Find(HandPath);
+        liftTruk = World.Find(LiftTruckPath);
+        shelf = World.Find(ShelfPath);
+        packingFactory = World.Find(PackingFactoryPath);
+        pallet = World.Find(PalletPath);
+        truck = World.Find(TruckPath);
+        // The spot may already be hidden (a pad that something else put away); it is still the one to reveal.
+        FirstUnlocker = World.Find(FirstUnlockerName) ?? FindEvenHidden(FirstUnlockerName);
+        if (TargetMark is not null && World.Spawn(TargetMark, SceneObject).GetComponent<GuideTargetMark>() is { } mark)
+        {
+            mark.Line = lineArrow;
+        }
+        PointAt(liftTruk);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Objects.Exists(FirstUnlocker) && FirstUnlocker.ActiveSelf)
+        {
+            FirstUnlocker.SetActive(false);
+        }
+        switch (Queue)
+        {
+            case 0:
+                if (Near(liftTruk, LiftTruckReach))
+                {
+                    Advance(1, shelf);
+                }
+                break;
+            case 1:
+                if (IsDriving() && Arc.Instance.LiftTruckFreeCount() <= LoadedFreeCount)
+                {
+                    Advance(2, packingFactory);
+                }
+                break;
+            case 2:
+                if (Near(packingFactory, PackingFactoryReach))
+                {
+                    Advance(3, liftTruk);
+                }
+                break;
+            case 3:
+                if (Near(pallet, PalletReach))
+                {
+                    Advance(4, pallet);
+                }
+                break;
+            case 4:
+                if (playerSpawnLoc is not null && !playerSpawnLoc.IsDestroyed && playerSpawnLoc.ChildCount >= HandItemsTaken)
+                {
+                    Advance(5, truck);
+                }
+                break;
+            case 5:
+                StepAtTruck();
+                break;
+        }
+    }
+
+    /// <summary>Sends the camera to the revealed unlock spot, then removes the guide and its line.</summary>
+    public void CameraNewItem()
+    {
+        if (Objects.Exists(FirstUnlocker) && World.Find(CameraPath)?.GetComponent<Camera>() is { } camera)
+        {
+            camera.NewItem = FirstUnlocker;
+            camera.isNewItem = true;
+        }
+        World.Destroy(SceneObject);
+    }
+
+    private void StepAtTruck()
+    {
+        if (FirstGuide)
+        {
+            if (truck?.GetComponent<Truck>() is { MaxCapacity: 0 })
+            {
+                Queue = 0;
+                PointAt(liftTruk);
+                FirstGuide = false;
+            }
+            return;
+        }
+        if (Objects.Exists(FirstUnlocker))
+        {
+            FirstUnlocker.SetActive(true);
+        }
+        Queue = Ended;
+        CameraNewItem();
+    }
+
+    private void Advance(int next, SceneObject? target)
+    {
+        Queue = next;
+        PointAt(target);
+    }
+
+    private void PointAt(SceneObject? target)
+    {
+        if (lineArrow is null)
+        {
+            return;
+        }
+        if (Objects.Exists(target))
+        {
+            lineArrow.SetupLine(target);
+            // Drawn at once: the arrow's own step may already have run this tick.
+            if (lineArrow.LineR is { } line)
+            {
+                for (var i = 0; i < lineArrow.Points.Count && i < line.PositionCount; i++)
+                {
+                    line.SetPosition(i, lineArrow.Points[i].Position + new Vector3(0, LineArrow.Lift, 0));
+                }
+            }
+            return;
+        }
+        // A target the scene lacks: no line rather than one frozen at the last target.
+        lineArrow.Points.Clear();
+        if (lineArrow.LineR is not null)
+        {
+            lineArrow.LineR.PositionCount = 0;
+        }
+    }
+
+    private bool Near(SceneObject? target, float reach) =>
+        Objects.Exists(player) && Objects.Exists(target) && Vector3.Distance(player.Position, target.Position) <= reach;
+
+    private bool IsDriving()
+    {
+        if (!Objects.Exists(player))
+        {
+            return false;
+        }
+        if (player.GetComponent<Player>() is { AnimController: not null } driver)
+        {
+            return driver.IsDriving;
+        }
+        return player.GetComponent<Animator>()?.GetBool(Player.LiftTruckParam) ?? false;
+    }
+
+    private SceneObject? FindEvenHidden(string name)
+    {
+        SceneObject? found = null;
+        World.Visit(o =>
+        {
+            if (o.Name == name)
+            {
+                found = o;
+            }
+            return found is null;
+        });
+        return found;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// A marker that bobs and turns above the end of a guide line, so the place to go reads at a glance
+/// even where the line's end is hidden under a vehicle or a shelf. Its first child is the model;
+/// it is shown only while the line has a target.
+/// </summary>
+public sealed class GuideTargetMark : Component
+{
+    public LineArrow? Line;
+
+    /// <summary>Height of the marker above its target, how far it bobs, and how fast (bobs per second).</summary>
+    public float Height = 2.4f;
+    public float Bob = 0.22f;
+    public float Rate = 1.4f;
+
+    /// <summary>Turn in degrees per second.</summary>
+    public float Spin = 90f;
+
+    protected override void OnLateFrame()
+    {
+        var target = Line is { Points.Count: >= 2 } ? Line.Points[1] : null;
+        var shown = Objects.Exists(target);
+        if (SceneObject.ChildCount > 0 && SceneObject.GetChild(0).ActiveSelf != shown)
+        {
+            SceneObject.GetChild(0).SetActive(shown);
+        }
+        if (!shown)
+        {
+            return;
+        }
+        var t = World.Time.Time;
+        var bob = Bob * MathF.Sin(t * Rate * MathF.Tau);
+        SceneObject.Position = target!.Position + new Vector3(0, Height + bob, 0);
+        SceneObject.Rotation = MathUtil.FromEulerDegrees(0, t * Spin % 360f, 0);
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game.Tests.Support;
+
+namespace Packline.Game.Tests;
+
+/// <summary>The first-run guide: when it runs, how each step is taken, where the line leads, and how it ends.</summary>
+public sealed class GuideTests
+{
+    private static Vector3 Lifted(GuideRig rig, string path) => rig.World.Find(path)!.Position + new Vector3(0, LineArrow.Lift, 0);
+
+    /// <summary>Asserts the step, the line's target object and the drawn end point.</summary>
+    private static void AssertStep(GuideRig rig, int queue, string targetPath)
+    {
+        var guide = rig.Guide!;
+        Assert.Equal(queue, guide.Queue);
+        Assert.Same(rig.World.Find(targetPath), guide.lineArrow!.Points[1]);
+        Assert.Same(rig.Game.PlayerObject, guide.lineArrow.Points[0]);
+        Assert.Equal(Lifted(rig, targetPath), rig.LineEnd);
+    }
+
+    [Fact]
+    public void Starts_one_second_into_a_first_launch_and_never_on_a_later_one()
+    {
+        var dir = GameWorld.NewDataDirectory();
+        try
+        {
+            using (var first = GuideRig.Start(dir))
+            {
+                first.Game.Seconds(0.9f);
+                Assert.Null(first.Guide);
+                var guide = first.Started();
+                Assert.Same(first.Game.GameMode.SceneObject, guide.SceneObject.Parent);
+                Assert.Equal(0, guide.Queue);
+                Assert.True(guide.FirstGuide);
+                Assert.NotNull(guide.FirstUnlocker);
+                first.Game.Frames(1);
+                AssertStep(first, 0, Guide.LiftTruckPath);
+                first.World.RaiseAppPause(true);
+            }
+            using var second = GuideRig.Start(dir);
+            second.Game.Seconds(3f);
+            Assert.Null(second.Guide);
+            Assert.Null(second.World.Find("GameMode/LineArrow(Clone)"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Leads_through_a_full_pass_then_a_short_second_pass_and_ends_on_the_first_unlock_pad()
+    {
+        using var rig = GuideRig.Start();
+        var guide = rig.Started();
+        var truck = rig.World.Find("Truck")!.GetComponent<Truck>()!;
+        Assert.Equal(5, truck.MaxCapacity);
+
+        for (var pass = 1; pass <= 2; pass++)
+        {
+            // Out of reach of the lift-truck spot, nothing moves.
+            rig.PlayerNear(Guide.LiftTruckPath, 1.6f);
+            AssertStep(rig, 0, Guide.LiftTruckPath);
+            rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+            AssertStep(rig, 1, Guide.ShelfPath);
+
+            if (pass == 1)
+            {
+                // Goods on the truck count only while the player drives it.
+                rig.GetIntoLiftTruck();
+                AssertStep(rig, 1, Guide.ShelfPath);
+            }
+            rig.LoadLiftTruck(1);
+            AssertStep(rig, 2, Guide.PackingFactoryPath);
+
+            // Steps are taken in order: the pallet is close by, but the packing spot comes first.
+            rig.PlayerNear(Guide.PalletPath, 4f);
+            AssertStep(rig, 2, Guide.PackingFactoryPath);
+            rig.PlayerNear(Guide.PackingFactoryPath, 3.0f);
+            AssertStep(rig, 3, Guide.LiftTruckPath);
+
+            rig.PlayerNear(Guide.PalletPath, 4.9f);
+            AssertStep(rig, 4, Guide.PalletPath);
+
+            rig.FillHands(2);
+            AssertStep(rig, 4, Guide.PalletPath);
+            rig.FillHands(1);
+            rig.EmptyStacks();
+            if (pass == 2)
+            {
+                break;
+            }
+            AssertStep(rig, 5, Guide.TruckPath);
+
+            // The first pass waits for the truck to be filled.
+            rig.Game.Frames(10);
+            AssertStep(rig, 5, Guide.TruckPath);
+            Assert.NotNull(rig.Pad);
+            Assert.False(rig.Pad!.ActiveSelf);
+            truck.MaxCapacity = 0;
+            rig.Game.Frames(1);
+            Assert.False(guide.FirstGuide);
+            AssertStep(rig, 0, Guide.LiftTruckPath);
+        }
+
+        // The second pass ends one step after the boxes are taken: the pad shows, the camera visits it.
+        Assert.Equal(Guide.Ended, guide.Queue);
+        Assert.False(Objects.Exists(guide.SceneObject));
+        Assert.Null(rig.Guide);
+        Assert.True(rig.Pad!.ActiveSelf);
+        Assert.Same(rig.Pad, rig.Camera.NewItem);
+        Assert.True(rig.Camera.isNewItem);
+        rig.Game.Frames(5);
+        Assert.True(rig.Pad.ActiveSelf);
+        Assert.Null(rig.World.Find("GameMode/LineArrow(Clone)"));
+    }
+
+    [Fact]
+    public void A_marker_hangs_over_the_current_target_and_goes_with_the_guide()
+    {
+        using var rig = GuideRig.Start();
+        var guide = rig.Started();
+        var mark = guide.SceneObject.GetComponentInChildren<GuideTargetMark>()!;
+        rig.Game.Frames(1);
+        static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
+        Assert.Equal(Ground(rig.World.Find(Guide.LiftTruckPath)!.Position), Ground(mark.SceneObject.Position));
+        Assert.InRange(mark.SceneObject.Position.Y, mark.Height - mark.Bob - 0.01f, mark.Height + mark.Bob + 0.01f);
+
+        rig.PlayerNear(Guide.LiftTruckPath, 1f);
+        rig.Game.Frames(1);
+        Assert.Equal(Ground(rig.World.Find(Guide.ShelfPath)!.Position), Ground(mark.SceneObject.Position));
+
+        guide.FirstGuide = false;
+        guide.Queue = 5;
+        rig.Game.Frames(1);
+        Assert.False(Objects.Exists(mark.SceneObject));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void A_bigger_lift_truck_needs_more_goods_before_it_counts_as_loaded(int level, int goodsNeeded)
+    {
+        using var rig = GuideRig.Start();
+        rig.Game.GameMode.UpgradeValuMode["PlayerCapacity"] = level;
+        rig.Started();
+        rig.GetIntoLiftTruck();
+        Assert.Equal(1, rig.Guide!.Queue);
+        rig.LoadLiftTruck(goodsNeeded - 1);
+        Assert.Equal(1, rig.Guide.Queue);
+        rig.LoadLiftTruck(1);
+        Assert.Equal(2, rig.Guide.Queue);
+    }
+
+    [Fact]
+    public void The_pad_stays_hidden_while_the_guide_runs_whatever_shows_it()
+    {
+        using var rig = GuideRig.Start();
+        rig.Started();
+        var pad = rig.Pad!;
+        Assert.False(pad.ActiveSelf);
+        pad.SetActive(true);
+        rig.Game.Frames(1);
+        Assert.False(pad.ActiveSelf);
+        // The pad's own start-up camera visit is not made while it is hidden.
+        rig.Game.Seconds(3f);
+        Assert.False(rig.Camera.isNewItem);
+    }
+
+    [Fact]
+    public void Without_the_pad_the_guide_still_ends_and_removes_itself()
+    {
+        using var rig = GuideRig.Start(sections: GuideRig.WithoutProgression);
+        var guide = rig.Started();
+        Assert.Null(guide.FirstUnlocker);
+        guide.FirstGuide = false;
+        guide.Queue = 5;
+        rig.Game.Frames(1);
+        Assert.Equal(Guide.Ended, guide.Queue);
+        Assert.Null(rig.Guide);
+        Assert.False(rig.Camera.isNewItem);
+    }
+}
