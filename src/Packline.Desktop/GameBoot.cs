@@ -49,4 +49,12 @@ internal static class GameBoot
         world.LoadSceneNow(scene);
         return world;
     }
+
+    /// <summary>The autopilot that plays a new game's first order, logging each step it finishes.</summary>
+    public static IInputSource Autopilot(World world)
+    {
+        var pilot = new Autopilot(FirstOrderRoute.Steps());
+        pilot.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
+        return pilot;
+    }
 }

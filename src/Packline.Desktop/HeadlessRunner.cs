@@ -16,6 +16,10 @@ internal static class HeadlessRunner
         {
             return 1;
         }
+        if (options.Autoplay)
+        {
+            world.InputSource = GameBoot.Autopilot(world);
+        }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
         for (long i = 0; i < frames; i++)
         {

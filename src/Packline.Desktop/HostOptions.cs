@@ -18,6 +18,7 @@ internal sealed class HostOptions
           --seed N             seed of the game's random source (default: fixed for --headless and
                                --screenshot so runs repeat, fresh for play)
           --verbose            also print the debug log lines (hidden by default)
+          --autoplay           play a new game's first order by itself (use a fresh --data-dir)
           --help               show this text
 
         A window needs a display. On a machine without one, use --headless, or run under a virtual
@@ -44,6 +45,9 @@ internal sealed class HostOptions
     public ulong? Seed { get; private set; }
 
     public bool Verbose { get; private set; }
+
+    /// <summary>Steer with the autopilot instead of the devices.</summary>
+    public bool Autoplay { get; private set; }
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
@@ -79,6 +83,9 @@ internal sealed class HostOptions
                     break;
                 case "--verbose":
                     o.Verbose = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
                     break;
                 case "--seed":
                     if (Value() is { } seed)
@@ -144,7 +151,11 @@ internal sealed class HostOptions
             {
                 o.Error = "--frames only applies with --screenshot.";
             }
-            else if (o.Bench && (o.Headless || o.ScreenshotPath is not null))
+            else if (o.Autoplay && o.Scene is not null && o.Scene != "Warehouse")
+            {
+                o.Error = "--autoplay plays the Warehouse scene only.";
+            }
+            else if (o.Bench && (o.Headless || o.ScreenshotPath is not null || o.Autoplay))
             {
                 o.Error = "--bench runs on its own.";
             }

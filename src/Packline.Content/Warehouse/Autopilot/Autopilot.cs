@@ -1,0 +1,92 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Plays the game through the floating joystick, the way a player's finger would: it presses in the
+/// middle of the screen and leans the knob towards the next point (screen up is world +X, screen right
+/// is world −Z). Used to show the loop in the window (<c>--autoplay</c>) and to take honest screenshots
+/// of it; it reads the scene only to know where the player stands and when to go on.
+/// </summary>
+public sealed class Autopilot : IInputSource
+{
+    private const float Reach = 80f;
+    private const float StillDistance = 0.002f;
+    private const int StillFrames = 10;
+
+    private readonly IReadOnlyList<AutopilotStep> steps;
+    private int index;
+    private bool down;
+    private Vector3 last;
+    private int still;
+
+    public Autopilot(IReadOnlyList<AutopilotStep> steps)
+    {
+        this.steps = steps;
+    }
+
+    /// <summary>The step being played, or null when the route is done.</summary>
+    public AutopilotStep? Current => index < steps.Count ? steps[index] : null;
+
+    public bool IsFinished => index >= steps.Count;
+
+    /// <summary>Raised when a step ends, with its name.</summary>
+    public event Action<string>? StepDone;
+
+    public void Poll(World world)
+    {
+        var step = Current;
+        var player = world.Find("Player");
+        if (step is null || player is null)
+        {
+            Lift(world);
+            return;
+        }
+        if (step.Point is not { } target)
+        {
+            Lift(world);
+            if (step.Until?.Invoke(world) ?? true)
+            {
+                Next();
+            }
+            return;
+        }
+
+        var position = player.Position;
+        var offset = (target - position) with { Y = 0 };
+        still = Vector3.Distance(position, last) < StillDistance ? still + 1 : 0;
+        last = position;
+        if (offset.Length() <= step.Within || (step.StopAgainst > 0 && still > StillFrames && offset.Length() < step.StopAgainst))
+        {
+            Lift(world);
+            Next();
+            return;
+        }
+        var anchor = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 3f);
+        if (!down)
+        {
+            world.Input.SetFinger(0, anchor);
+            down = true;
+            return;
+        }
+        var dir = Vector3.Normalize(offset);
+        world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * Reach));
+    }
+
+    private void Next()
+    {
+        StepDone?.Invoke(steps[index].Name);
+        index++;
+        still = 0;
+    }
+
+    private void Lift(World world)
+    {
+        if (down)
+        {
+            world.Input.ReleaseFinger(0);
+            down = false;
+        }
+    }
+}
