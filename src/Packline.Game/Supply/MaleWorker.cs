@@ -267,8 +267,10 @@ public sealed class MaleWorker : Component
                 yield break;
             }
             var playerLoading = truck is { isPlayerIn: true } && hub.PlayerHandItemsCount() > 0;
+            var loaded = false;
             if (truck is { isReadyForAI: true, MaxCapacity: >= 1 } && !playerLoading)
             {
+                loaded = true;
                 var top = SpawnLoc.GetChild(Carried - 1);
                 SceneObject.AddComponent<Arc>().ArcToStaticObject(top, truck.SpawnLoc);
                 truck.MaxCapacity--;
@@ -289,11 +291,20 @@ public sealed class MaleWorker : Component
                 yield return Wait.Seconds(hub.DelayItem);
                 continue;
             }
+            var before = truck;
             yield return Wait.For(SearchTruck());
             Situation = SituationTruck;
             if (TruckLoc is { } stand)
             {
-                WalkTo(stand.Position);
+                // Each walk's arrival starts one more unloading pass beside this one, which is what
+                // empties the hands quickly. A pass that could load nothing (the player is loading
+                // this truck) and stays at the same truck starts none, or passes would pile up
+                // every step for as long as the player stands there.
+                var idle = !loaded && truck == before && Vector3.Distance(SceneObject.Position, stand.Position) < ArriveDistance;
+                if (!idle)
+                {
+                    WalkTo(stand.Position);
+                }
                 while (Vector3.Distance(SceneObject.Position, stand.Position) >= ArriveDistance)
                 {
                     yield return Wait.Seconds(0.2f);
