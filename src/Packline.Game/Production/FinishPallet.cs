@@ -1,0 +1,48 @@
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>The plastic factory's finish pallet: holds the finished goods and hands them to the player standing at it.</summary>
+public sealed class FinishPallet : Component
+{
+    public SceneObject? SpawnLoc;
+    public bool isPlayerIn;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Name != "Player")
+        {
+            return;
+        }
+        isPlayerIn = true;
+        StopRoutine(nameof(GetItem));
+        StartRoutine(GetItem(), nameof(GetItem));
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (other.SceneObject.Name == "Player")
+        {
+            isPlayerIn = false;
+        }
+    }
+
+    /// <summary>Hands the top finished good to the player every two item delays while they have room; keeps polling while they stay.</summary>
+    public IEnumerator<Wait> GetItem()
+    {
+        var hub = Arc.Instance;
+        while (isPlayerIn)
+        {
+            if (SpawnLoc is { ChildCount: > 0 } stack && hub.PlayerHandFreeCount() >= 1)
+            {
+                SceneObject.AddComponent<Arc>().ArcToPlayer(stack.GetChild(stack.ChildCount - 1));
+                yield return Wait.Seconds(hub.DelayItem);
+                yield return Wait.Seconds(hub.DelayItem);
+            }
+            else
+            {
+                yield return Wait.Seconds(hub.DelayItem);
+            }
+        }
+    }
+}
