@@ -39,8 +39,16 @@ internal static class ExpandAreaBuilder
         FloorSection.Wall(context, area, "WallRight", new Vector3(centre.X, 0, minZ - (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
         FloorSection.Wall(context, area, "WallLeft", new Vector3(centre.X, 0, maxZ + (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
 
-        // The rail factory has no builder yet: its stand-in waits at the planned intake.
-        ComingSoonProp.Build(context, "Rail", "Rail factory", new Vector3(27f, 0, 3f), 2.2f, area);
+        // The rail factory opens with the area; a stand-in waits at its intake when it is not built.
+        if (UnlockSpotsSection.FindAnywhere(world, "Rail") is { } rail)
+        {
+            rail.SetParent(area, keepWorldPose: true);
+            rail.SetActive(true);
+        }
+        else
+        {
+            ComingSoonProp.Build(context, "Rail", "Rail factory", new Vector3(27f, 0, 3f), 2.2f, area);
+        }
 
         if (UnlockSpotsSection.FindAnywhere(world, "ExpandWall") is { } wall)
         {

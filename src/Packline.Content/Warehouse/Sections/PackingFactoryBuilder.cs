@@ -118,7 +118,7 @@ internal static class PackingFactoryBuilder
         var railFrom = Intake with { Y = RailHeight };
         var railTo = new Vector3(0f, RailHeight, 0f);
         var railDir = railTo - railFrom;
-        var rail = ShelfBuilder.Part(world, body, "Rail", looks.Cached("rail", () => Mesh.Box(0.8f, 0.1f, railDir.Length())), dark, ((railFrom + railTo) / 2f) - new Vector3(0, 0.05f, 0));
+        var rail = ShelfBuilder.Part(world, body, "InputRail", looks.Cached("rail", () => Mesh.Box(0.8f, 0.1f, railDir.Length())), dark, ((railFrom + railTo) / 2f) - new Vector3(0, 0.05f, 0));
         rail.LocalRotation = MathUtil.LookRotation(Vector3.Normalize(railDir), Vector3.UnitY);
         var legs = ShelfBuilder.Part(world, body, "RailLegs", looks.Cached("railLegs", () => Mesh.Box(0.5f, RailHeight - 0.1f, railDir.Length() - 0.6f)), looks.Plain(OrderPalette.SteelDark), ((railFrom + railTo) / 2f) with { Y = (RailHeight - 0.1f) / 2f });
         legs.LocalRotation = rail.LocalRotation;
