@@ -56,7 +56,7 @@ public sealed partial class Arc
     public int Capacity()
     {
         var gameMode = FindGameMode();
-        var level = gameMode is not null && gameMode.UpgradeValuMode.TryGetValue("PlayerCapacity", out var l) ? l : 0;
+        var level = gameMode?.UpgradeLevel("PlayerCapacity") ?? 0;
         return level + DefaultPlayerCapacity;
     }
 

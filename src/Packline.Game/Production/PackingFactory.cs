@@ -62,13 +62,11 @@ public sealed class PackingFactory : Component
     }
 
     private int Level(string key) =>
-        gameMode is not null && gameMode.UpgradeValuMode.TryGetValue(key, out var level) ? level : 0;
-
-    private static bool IsLiftTruck(SceneObject o) => o.Name.Length >= 9 && o.Name.StartsWith("LiftTruck", StringComparison.Ordinal);
+        gameMode?.UpgradeLevel(key) ?? 0;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsLiftTruck(other.SceneObject))
+        if (LiftTrucks.IsLiftTruck(other.SceneObject))
         {
             isLiftTruckIn = true;
             StartRoutine(GetItem());
@@ -77,7 +75,7 @@ public sealed class PackingFactory : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (IsLiftTruck(other.SceneObject))
+        if (LiftTrucks.IsLiftTruck(other.SceneObject))
         {
             isLiftTruckIn = false;
         }

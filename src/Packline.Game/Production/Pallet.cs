@@ -23,7 +23,7 @@ public sealed class Pallet : Component
         {
             return;
         }
-        var level = gameMode is not null && gameMode.UpgradeValuMode.TryGetValue("PackingFactoryCap", out var l) ? l : 0;
+        var level = gameMode?.UpgradeLevel("PackingFactoryCap") ?? 0;
         Amount.Text = (Stack?.ChildCount ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + (level + 10).ToString(CultureInfo.InvariantCulture);
     }
 

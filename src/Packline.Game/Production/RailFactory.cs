@@ -53,13 +53,11 @@ public sealed class RailFactory : Component
     }
 
     private int Level(string key) =>
-        gameMode is not null && gameMode.UpgradeValuMode.TryGetValue(key, out var level) ? level : 0;
-
-    private static bool IsLiftTruck(SceneObject o) => o.Name.Length >= 9 && o.Name.StartsWith("LiftTruck", StringComparison.Ordinal);
+        gameMode?.UpgradeLevel(key) ?? 0;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsLiftTruck(other.SceneObject))
+        if (LiftTrucks.IsLiftTruck(other.SceneObject))
         {
             isPlayerIn = true;
             StartRoutine(GetItem());
@@ -68,7 +66,7 @@ public sealed class RailFactory : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (IsLiftTruck(other.SceneObject))
+        if (LiftTrucks.IsLiftTruck(other.SceneObject))
         {
             isPlayerIn = false;
         }

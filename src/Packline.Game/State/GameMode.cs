@@ -99,6 +99,9 @@ public sealed class GameMode : Component
         SaveLoad.Save(GameData);
     }
 
+    /// <summary>The level of upgrade <paramref name="key"/>; 0 for a key the map lacks or a level below 0.</summary>
+    public int UpgradeLevel(string key) => UpgradeValuMode.TryGetValue(key, out var level) ? Math.Max(0, level) : 0;
+
     public void PlaySound(int sound)
     {
         if (!isSFX || audioSource is null || (uint)sound >= (uint)Clip.Length)

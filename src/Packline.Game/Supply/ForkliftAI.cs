@@ -49,7 +49,7 @@ public sealed class ForkliftAI : Component
     protected override void OnEnable() => StartRoutine(CheckShelfs());
 
     private int Level(string key) =>
-        gameMode is not null && gameMode.UpgradeValuMode.TryGetValue(key, out var level) ? level : 0;
+        gameMode?.UpgradeLevel(key) ?? 0;
 
     /// <summary>The goods on the forks, bottom first.</summary>
     private int Loaded => SpawnLoc?.ChildCount ?? 0;

@@ -70,7 +70,7 @@ public sealed class MaleWorker : Component
     }
 
     private int Level(string key) =>
-        gameMode is not null && gameMode.UpgradeValuMode.TryGetValue(key, out var level) ? level : 0;
+        gameMode?.UpgradeLevel(key) ?? 0;
 
     // The factory may open after the worker was enabled.
     private PlasticFactory? Factory => Objects.Exists(plasticFactory)

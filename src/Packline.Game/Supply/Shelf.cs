@@ -91,11 +91,10 @@ public sealed class Shelf : Component
         }
     }
 
-    private static bool IsLiftTruck(SceneObject o) => o.Name.Length > 8 && o.Name.StartsWith("LiftTruck", StringComparison.Ordinal);
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (IsLiftTruck(other.SceneObject))
+        if (LiftTrucks.IsLiftTruck(other.SceneObject))
         {
             LiftTruckRef = other.SceneObject;
             StartRoutine(ToLiftTruck(other.SceneObject));
@@ -104,7 +103,7 @@ public sealed class Shelf : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (IsLiftTruck(other.SceneObject))
+        if (LiftTrucks.IsLiftTruck(other.SceneObject))
         {
             LiftTruckRef = null;
             Arc.Instance.TrimLiftTruck();

@@ -38,7 +38,7 @@ public sealed class Truck : Component
 
     /// <summary>The truck's capacity: its upgrade level plus <see cref="DefaultCapacity"/>, read afresh.</summary>
     public int Capacity =>
-        DefaultCapacity + (gameMode is not null && gameMode.UpgradeValuMode.TryGetValue(TruckName, out var level) ? level : 0);
+        DefaultCapacity + (gameMode?.UpgradeLevel(TruckName) ?? 0);
 
     protected override void OnStart()
     {
