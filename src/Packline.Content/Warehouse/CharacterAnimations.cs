@@ -29,24 +29,9 @@ public static class CharacterAnimations
         c.AddParameter(Packline.Game.Player.CarryParam, AnimatorParameterType.Bool);
         c.AddParameter(Packline.Game.Player.LiftTruckParam, AnimatorParameterType.Bool);
 
-        var idle = c.AddState("Idle", Idle(figure, carry: false));
-        var walk = c.AddState("Walk", Walk(figure, carry: false));
-        var carryIdle = c.AddState("CarryIdle", Idle(figure, carry: true));
-        var carryWalk = c.AddState("CarryWalk", Walk(figure, carry: true));
+        var (idle, walk, carryIdle, carryWalk) = AddOnFoot(c, figure, PlayerGait, WalkThreshold);
         var drive = c.AddState("Drive", Drive());
-        c.DefaultState = idle;
-
-        const string v = Packline.Game.Player.VelocityParam;
-        const string carry = Packline.Game.Player.CarryParam;
         const string driving = Packline.Game.Player.LiftTruckParam;
-        c.AddTransition(idle, walk).When(v, AnimatorConditionMode.Greater, WalkThreshold);
-        c.AddTransition(walk, idle).When(v, AnimatorConditionMode.Less, WalkThreshold);
-        c.AddTransition(carryIdle, carryWalk).When(v, AnimatorConditionMode.Greater, WalkThreshold);
-        c.AddTransition(carryWalk, carryIdle).When(v, AnimatorConditionMode.Less, WalkThreshold);
-        c.AddTransition(idle, carryIdle, 0.1f).When(carry, AnimatorConditionMode.If);
-        c.AddTransition(carryIdle, idle, 0.1f).When(carry, AnimatorConditionMode.IfNot);
-        c.AddTransition(walk, carryWalk, 0.1f).When(carry, AnimatorConditionMode.If);
-        c.AddTransition(carryWalk, walk, 0.1f).When(carry, AnimatorConditionMode.IfNot);
         foreach (var foot in new[] { idle, walk, carryIdle, carryWalk })
         {
             c.AddTransition(foot, drive, 0f).When(driving, AnimatorConditionMode.If);
@@ -55,29 +40,61 @@ public static class CharacterAnimations
         return c;
     }
 
-    private static AnimationClip Idle(string figure, bool carry)
+    /// <summary>How a figure walks: the step cycle, leg swing empty-handed and carrying, and the idle breath.</summary>
+    public readonly record struct Gait(float StepCycle, float Swing, float CarrySwing, float IdlePeriod);
+
+    private static readonly Gait PlayerGait = new(StepCycle, 32f, 24f, 1.8f);
+
+    /// <summary>
+    /// Adds the four on-foot states (idle, walk, carry idle, carry walk) of the figure under
+    /// <paramref name="figure"/> with their transitions on "Velocity" and "isCarry"; the walk clips call
+    /// FootStep at each footfall. The first state added is the default.
+    /// </summary>
+    public static (AnimatorStateDefinition Idle, AnimatorStateDefinition Walk, AnimatorStateDefinition CarryIdle, AnimatorStateDefinition CarryWalk) AddOnFoot(
+        AnimatorController c, string figure, Gait gait, float walkThreshold)
+    {
+        const string v = Packline.Game.Player.VelocityParam;
+        const string carry = Packline.Game.Player.CarryParam;
+        var idle = c.AddState("Idle", Idle(figure, gait, carry: false));
+        var walk = c.AddState("Walk", Walk(figure, gait, carry: false));
+        var carryIdle = c.AddState("CarryIdle", Idle(figure, gait, carry: true));
+        var carryWalk = c.AddState("CarryWalk", Walk(figure, gait, carry: true));
+        c.DefaultState = idle;
+        c.AddTransition(idle, walk).When(v, AnimatorConditionMode.Greater, walkThreshold);
+        c.AddTransition(walk, idle).When(v, AnimatorConditionMode.Less, walkThreshold);
+        c.AddTransition(carryIdle, carryWalk).When(v, AnimatorConditionMode.Greater, walkThreshold);
+        c.AddTransition(carryWalk, carryIdle).When(v, AnimatorConditionMode.Less, walkThreshold);
+        c.AddTransition(idle, carryIdle, 0.1f).When(carry, AnimatorConditionMode.If);
+        c.AddTransition(carryIdle, idle, 0.1f).When(carry, AnimatorConditionMode.IfNot);
+        c.AddTransition(walk, carryWalk, 0.1f).When(carry, AnimatorConditionMode.If);
+        c.AddTransition(carryWalk, walk, 0.1f).When(carry, AnimatorConditionMode.IfNot);
+        return (idle, walk, carryIdle, carryWalk);
+    }
+
+    private static AnimationClip Idle(string figure, Gait gait, bool carry)
     {
         var clip = new AnimationClip(carry ? "CarryIdle" : "Idle", loop: true);
+        var p = gait.IdlePeriod;
         var hips = new Vector3(0, CharacterModel.HipHeight, 0);
-        clip.SetCurve($"{figure}/Hips", TransformChannel.Position, (0f, hips), (0.9f, hips + new Vector3(0, 0.015f, 0)), (1.8f, hips));
+        clip.SetCurve($"{figure}/Hips", TransformChannel.Position, (0f, hips), (p / 2, hips + new Vector3(0, 0.015f, 0)), (p, hips));
         var arm = carry ? new Vector3(-72, 0, 0) : Vector3.Zero;
         foreach (var side in new[] { "ArmL", "ArmR" })
         {
-            clip.SetCurve($"{figure}/Hips/{side}", TransformChannel.Euler, (0f, arm), (1.8f, arm));
+            clip.SetCurve($"{figure}/Hips/{side}", TransformChannel.Euler, (0f, arm), (p, arm));
         }
         foreach (var side in new[] { "LegL", "LegR" })
         {
-            clip.SetCurve($"{figure}/{side}", TransformChannel.Euler, (0f, Vector3.Zero), (1.8f, Vector3.Zero));
+            clip.SetCurve($"{figure}/{side}", TransformChannel.Euler, (0f, Vector3.Zero), (p, Vector3.Zero));
         }
         return clip;
     }
 
-    private static AnimationClip Walk(string figure, bool carry)
+    private static AnimationClip Walk(string figure, Gait gait, bool carry)
     {
         var clip = new AnimationClip(carry ? "CarryWalk" : "Walk", loop: true);
-        var t = StepCycle;
-        var swing = carry ? 24f : 32f;
-        Vector3 X(float degrees) => new(degrees, 0, 0);
+        var t = gait.StepCycle;
+        var swing = carry ? gait.CarrySwing : gait.Swing;
+        static Vector3 X(float degrees) => new(degrees, 0, 0);
         clip.SetCurve($"{figure}/LegL", TransformChannel.Euler, (0f, X(swing)), (t / 2, X(-swing)), (t, X(swing)));
         clip.SetCurve($"{figure}/LegR", TransformChannel.Euler, (0f, X(-swing)), (t / 2, X(swing)), (t, X(-swing)));
         if (carry)
