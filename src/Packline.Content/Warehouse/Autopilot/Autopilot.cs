@@ -20,6 +20,7 @@ public sealed class Autopilot : IInputSource
     private bool down;
     private Vector3 last;
     private int still;
+    private int tapPhase;
 
     public Autopilot(IReadOnlyList<AutopilotStep> steps)
     {
@@ -41,6 +42,11 @@ public sealed class Autopilot : IInputSource
         if (step is null || player is null)
         {
             Lift(world);
+            return;
+        }
+        if (step.Tap is { } find)
+        {
+            PlayTap(world, find);
             return;
         }
         if (step.Point is not { } target)
@@ -74,11 +80,47 @@ public sealed class Autopilot : IInputSource
         world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * Reach));
     }
 
+    // Lift the steering finger first, then press on the element and release it a frame later, so
+    // the interface sees a whole tap rather than a drag that ends over the button.
+    private void PlayTap(World world, Func<World, UIRect?> find)
+    {
+        if (tapPhase == 0)
+        {
+            Lift(world);
+            tapPhase = 1;
+            return;
+        }
+        if (tapPhase == 1)
+        {
+            if (find(world) is not { } rect || !rect.SceneObject.ActiveInHierarchy)
+            {
+                tapPhase = 0;
+                Next();
+                return;
+            }
+            var r = rect.Rect;
+            world.Input.SetFinger(0, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)));
+            down = true;
+            tapPhase = 2;
+            return;
+        }
+        Lift(world);
+        tapPhase = 0;
+        Next();
+    }
+
     private void Next()
     {
         StepDone?.Invoke(steps[index].Name);
         index++;
         still = 0;
+    }
+
+    /// <summary>Lifts the finger, for a caller that drops this route before its end.</summary>
+    public void Stop(World world)
+    {
+        Lift(world);
+        tapPhase = 0;
     }
 
     private void Lift(World world)
