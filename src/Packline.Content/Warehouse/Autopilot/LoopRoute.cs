@@ -68,7 +68,8 @@ public sealed class LoopRoute : IInputSource
         if (leg is not null && !leg.IsFinished && world.Time.Time - legStart > LegTimeout && world.Time.TimeScale > 0)
         {
             StuckLegs++;
-            Stuck?.Invoke($"{legName} / {leg.Current?.Name}");
+            var at = world.Find("Player")?.Position ?? default;
+            Stuck?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{legName} / {leg.Current?.Name} at ({at.X:0.0}, {at.Z:0.0})"));
             leg.Stop(world);
             leg = null;
         }
@@ -311,19 +312,32 @@ public sealed class LoopRoute : IInputSource
     private static IReadOnlyList<AutopilotStep> IntoLiftTruck(Vector3 at)
     {
         List<AutopilotStep> steps = [];
-        if (at.X > 3f || at.Z > 4f)
-        {
-            steps.Add(AutopilotStep.Drive("towards the spot", 1f, -1f, 0.8f));
-        }
+        ToNearSide(steps, at);
         steps.Add(AutopilotStep.Drive("to the lift truck", ParkPoint.X, ParkPoint.Z, 0.6f));
         steps.Add(WaitAtMost("in the lift truck", 3f, w => w.Find("Player")?.GetComponent<Player>()?.IsDriving == true));
         steps.Add(AutopilotStep.Drive("out of the spot", -1f, -4f, 0.6f));
         return steps;
     }
 
+    // From anywhere out among the shelves, back along the lane to the near side of the packing
+    // factory, which otherwise stands between the shelves and the docks.
+    private static void ToNearSide(List<AutopilotStep> steps, Vector3 at)
+    {
+        if (at.X <= 3f || at.Z > 9f)
+        {
+            return;
+        }
+        if (at.Z < LaneZ - 1f || at.Z > 2f)
+        {
+            steps.Add(AutopilotStep.Drive("to the lane", Math.Max(at.X, 12f), LaneZ, 0.8f));
+        }
+        steps.Add(AutopilotStep.Drive("along the lane", 2f, LaneZ, 0.6f));
+    }
+
     private static IReadOnlyList<AutopilotStep> ToPallet(Vector3 at)
     {
         List<AutopilotStep> steps = [];
+        ToNearSide(steps, at);
         if (at.Z < 6f)
         {
             steps.Add(AutopilotStep.Drive("towards the pallet", 2f, 8f, 0.6f));
@@ -340,6 +354,7 @@ public sealed class LoopRoute : IInputSource
     {
         var x = truck.SceneObject.Position.X;
         List<AutopilotStep> steps = [];
+        ToNearSide(steps, at);
         if (at.Z < 6f)
         {
             steps.Add(AutopilotStep.Drive("towards the docks", 2f, 8f, 0.6f));
@@ -355,10 +370,7 @@ public sealed class LoopRoute : IInputSource
     {
         var p = pile.SceneObject.Position;
         List<AutopilotStep> steps = [];
-        if (at.X > 3f && at.Z < 0f)
-        {
-            steps.Add(AutopilotStep.Drive("towards the cash", 1f, 1f, 0.8f));
-        }
+        ToNearSide(steps, at);
         steps.Add(AutopilotStep.Drive("over the cash", p.X, p.Z, 0.3f));
         steps.Add(WaitAtMost("cash collected", 6f, _ => pile.UncollectedBills() == 0));
         steps.Add(AutopilotStep.Drive("off the cash", p.X + 2.5f, p.Z - 2f, 0.6f));
@@ -426,31 +438,33 @@ public sealed class LoopRoute : IInputSource
     }
 
     // Takes turns between the player's capacity, the first truck and the packing line, buying a level
-    // only when it leaves the cash for the cheapest open pad.
+    // only when it leaves half the cheapest open pad's price.
     private IReadOnlyList<AutopilotStep>? UpgradeTaps(World world, UIManager hud)
     {
         string[] buttons = ["Card/Row0/CapBTN", "Card/Row6/CapBTN", "Card/Row10/SpeedBTN", "Card/Row10/CapBTN"];
         var button = buttons[upgradeTurn % buttons.Length];
-        var label = hud.UpgradeMenu?.Find(button)?.GetComponentInChildren<UIText>();
+        var label = hud.UpgradeMenu?.Find(button + "/Price")?.GetComponent<UIText>();
         if (label is null || !int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
         {
             upgradeTurn++;
             return null;
         }
-        var reserve = CheapestPad(world)?.Price ?? 0;
+        // Keep half the cheapest pad's price in hand, so the unlock chain still moves on.
+        var reserve = (CheapestPad(world)?.Price ?? 0) / 2;
         if (hud.BeginCash < price + reserve)
         {
             return null;
         }
         upgradeTurn++;
-        var before = hud.BeginCash;
+        var mode = world.FindComponent<GameMode>();
+        var before = mode?.UpgradeValuMode.Values.Sum() ?? 0;
         return
         [
             AutopilotStep.TapOn("open the upgrades", w => Rect(w, "MainMenu/UpgradeButton")),
             AutopilotStep.TapOn("buy " + button, w => MenuRect(w, hud, button)),
             AutopilotStep.Wait("bought", w =>
             {
-                if (hud.BeginCash < before)
+                if ((mode?.UpgradeValuMode.Values.Sum() ?? 0) > before)
                 {
                     UpgradesBought++;
                 }
