@@ -93,8 +93,14 @@ public sealed class LoopRoute : IInputSource
     {
         var hud = world.FindComponent<UIManager>();
         var pile = world.FindComponent<CashLoc>();
+        var objects = 0;
+        world.Visit(_ =>
+        {
+            objects++;
+            return true;
+        });
         return string.Create(CultureInfo.InvariantCulture,
-            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}");
+            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}, objects {objects}");
     }
 
     /// <summary>Unlock spots paid in full in the saved record.</summary>
@@ -188,6 +194,14 @@ public sealed class LoopRoute : IInputSource
             return ("park", Park(at));
         }
 
+        if (hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is { } plastic)
+        {
+            return ("to the plastic factory", ToPlastic(plastic, at));
+        }
+        if (world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && OpenTruck(world) is not null)
+        {
+            return ("to the finish pallet", ToFinishPallet(finished, at));
+        }
         if (hub.PlayerHandItemsCount() > 0)
         {
             return OpenTruck(world) is { } truck ? ("to " + truck.SceneObject.Name, ToTruck(truck, at)) : ("wait for a truck", [Pause(1.5f)]);
@@ -323,11 +337,16 @@ public sealed class LoopRoute : IInputSource
     // factory, which otherwise stands between the shelves and the docks.
     private static void ToNearSide(List<AutopilotStep> steps, Vector3 at)
     {
-        if (at.X <= 3f || at.Z > 9f)
+        if (at.X <= 3f || at.Z > 9.5f)
         {
             return;
         }
-        if (at.Z < LaneZ - 1f || at.Z > 2f)
+        if (at.X > 12.5f && at.Z > 2f)
+        {
+            steps.Add(AutopilotStep.Drive("away from the plastic factory", 12f, at.Z, 0.6f));
+            steps.Add(AutopilotStep.Drive("to the lane", 12f, LaneZ, 0.8f));
+        }
+        else if (at.Z < LaneZ - 1f || at.Z > 2f)
         {
             steps.Add(AutopilotStep.Drive("to the lane", Math.Max(at.X, 12f), LaneZ, 0.8f));
         }
@@ -346,6 +365,50 @@ public sealed class LoopRoute : IInputSource
         steps.Add(WaitAtMost("boxes in hand", 10f, w =>
             Arc.Instance.PlayerHandFreeCount() <= 0 || w.FindComponent<PackingFactory>()?.PalletStack is not { ChildCount: > 0 }));
         // Stay a moment: the last box may still be flying into the hands.
+        steps.Add(Pause(0.5f));
+        return steps;
+    }
+
+    // Defective goods go into the plastic factory from its near side; the factory is solid, so the
+    // walk ends against it inside its intake volume.
+    private static IReadOnlyList<AutopilotStep> ToPlastic(PlasticFactory plastic, Vector3 at)
+    {
+        var p = plastic.SceneObject.Position;
+        List<AutopilotStep> steps = [];
+        FromWestToPlastic(steps, at);
+        steps.Add(AutopilotStep.Drive("beside the plastic factory", 12f, p.Z, 0.6f));
+        steps.Add(AutopilotStep.Drive("into the plastic factory", p.X, p.Z, 0.3f, stopAgainst: 3f));
+        steps.Add(WaitAtMost("defects handed in", 8f, _ => !Arc.Instance.isRedInPlayerHand()));
+        steps.Add(AutopilotStep.Drive("away from the plastic factory", 12f, p.Z, 0.6f));
+        return steps;
+    }
+
+    // From the docks side, along behind the packing pallet; from the shelves, along the lane and up
+    // the far side of the packing factory.
+    private static void FromWestToPlastic(List<AutopilotStep> steps, Vector3 at)
+    {
+        if (at.X >= 11f)
+        {
+            return;
+        }
+        if (at.Z > 9.5f)
+        {
+            steps.Add(AutopilotStep.Drive("behind the packing pallet", 11.5f, 10.8f, 0.6f));
+            return;
+        }
+        ToNearSide(steps, at);
+        steps.Add(AutopilotStep.Drive("to the lane", Math.Max(at.X, 2f), LaneZ, 0.8f));
+        steps.Add(AutopilotStep.Drive("along the lane", 12f, LaneZ, 0.6f));
+        steps.Add(AutopilotStep.Drive("beside the packing factory", 12f, 8f, 0.6f));
+    }
+
+    private static IReadOnlyList<AutopilotStep> ToFinishPallet(FinishPallet finished, Vector3 at)
+    {
+        var p = finished.SceneObject.Position;
+        List<AutopilotStep> steps = [];
+        FromWestToPlastic(steps, at);
+        steps.Add(AutopilotStep.Drive("at the finish pallet", p.X - 1f, p.Z, 0.3f, stopAgainst: 1.5f));
+        steps.Add(WaitAtMost("finished goods in hand", 8f, _ => Arc.Instance.PlayerHandFreeCount() <= 0 || finished.SpawnLoc is not { ChildCount: > 0 }));
         steps.Add(Pause(0.5f));
         return steps;
     }
@@ -401,11 +464,13 @@ public sealed class LoopRoute : IInputSource
             steps.Add(AutopilotStep.Drive("to the lane", Math.Clamp(at.X, 1f, 3f), LaneZ, 0.8f));
             steps.Add(AutopilotStep.Drive("along the lane", p.X, LaneZ, 0.6f));
         }
+        var back = steps[^1].Point!.Value;
         steps.Add(AutopilotStep.Drive("onto the pad", p.X, p.Z, 0.3f));
         steps.Add(WaitAtMost("paid in", 30f, w =>
             pad.Price == 0 || !pad.SceneObject.ActiveInHierarchy || (w.FindComponent<UIManager>()?.BeginCash ?? 0) < 1));
-        // Let the opening play out before going on.
+        // Let the opening play out, then step back the way we came: what opens may stand beside the pad.
         steps.Add(Pause(2f));
+        steps.Add(AutopilotStep.Drive("off the pad", back.X, back.Z, 0.6f, stopAgainst: 3f));
         return steps;
     }
 
