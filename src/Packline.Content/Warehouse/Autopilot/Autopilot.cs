@@ -12,6 +12,7 @@ namespace Packline.Content;
 public sealed class Autopilot : IInputSource
 {
     private const float Reach = 80f;
+    private const float ReferenceWidth = 1080f;
     private const float StillDistance = 0.002f;
     private const int StillFrames = 10;
 
@@ -77,7 +78,9 @@ public sealed class Autopilot : IInputSource
             return;
         }
         var dir = Vector3.Normalize(offset);
-        world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * Reach));
+        // The joystick's reach is a share of the screen width; leaning further drags its centre along.
+        var reach = Reach * world.Screen.Width / ReferenceWidth;
+        world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * reach));
     }
 
     // Lift the steering finger first, then press on the element and release it a frame later, so
