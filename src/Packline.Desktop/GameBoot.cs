@@ -50,9 +50,19 @@ internal static class GameBoot
         return world;
     }
 
-    /// <summary>The autopilot that plays a new game's first order, logging each step it finishes.</summary>
-    public static IInputSource Autopilot(World world)
+    /// <summary>The autopilot that plays a new game's first order, or the whole loop, logging each step it finishes.</summary>
+    public static IInputSource Autopilot(World world, HostOptions options)
     {
+        if (options.AutoplayLoop)
+        {
+            var loop = new LoopRoute();
+            if (options.Verbose)
+            {
+                loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
+            }
+            loop.Stuck += leg => Console.WriteLine($"autoplay: gave up on {leg} (at {world.Time.Time:0.0} s)");
+            return loop;
+        }
         var pilot = new Autopilot(FirstOrderRoute.Steps());
         pilot.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
         return pilot;

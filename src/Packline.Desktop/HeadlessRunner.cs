@@ -18,7 +18,7 @@ internal static class HeadlessRunner
         }
         if (options.Autoplay)
         {
-            world.InputSource = GameBoot.Autopilot(world);
+            world.InputSource = GameBoot.Autopilot(world, options);
         }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
         for (long i = 0; i < frames; i++)
@@ -27,6 +27,10 @@ internal static class HeadlessRunner
         }
         world.RaiseAppQuit();
         clock.Stop();
+        if (world.InputSource is Packline.Content.LoopRoute loop)
+        {
+            Console.WriteLine("autoplay: " + loop.Summary(world));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {frames} frames"));
         return 0;

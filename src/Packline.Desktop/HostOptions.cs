@@ -18,7 +18,8 @@ internal sealed class HostOptions
           --seed N             seed of the game's random source (default: fixed for --headless and
                                --screenshot so runs repeat, fresh for play)
           --verbose            also print the debug log lines (hidden by default)
-          --autoplay           play a new game's first order by itself (use a fresh --data-dir)
+          --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
+                               with loop, keep playing: orders, unlocks and upgrades
           --help               show this text
 
         A window needs a display. On a machine without one, use --headless, or run under a virtual
@@ -48,6 +49,9 @@ internal sealed class HostOptions
 
     /// <summary>Steer with the autopilot instead of the devices.</summary>
     public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: keep playing order after order instead of stopping after the first.</summary>
+    public bool AutoplayLoop { get; private set; }
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
@@ -86,6 +90,11 @@ internal sealed class HostOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
+                    if (i + 1 < args.Count && args[i + 1] == "loop")
+                    {
+                        o.AutoplayLoop = true;
+                        i++;
+                    }
                     break;
                 case "--seed":
                     if (Value() is { } seed)

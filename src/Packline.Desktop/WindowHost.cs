@@ -61,7 +61,7 @@ internal static class WindowHost
             sound.Preload(clip);
         }
         var renderer = new GameRenderer();
-        world.InputSource = options.Autoplay ? GameBoot.Autopilot(world) : new DeviceInputSource(new RaylibInputDevice());
+        world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
         try
         {
             return shot is null

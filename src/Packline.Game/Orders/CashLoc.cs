@@ -32,8 +32,14 @@ public sealed class CashLoc : Component
         }
     }
 
-    /// <summary>Bills not yet in the cash: on the pile, and released but still flying to the player.</summary>
-    public int UncollectedBills() => SceneObject.ChildCount + World.FindComponents<CashEffect>().Count(e => e.Enabled && !e.IsDestroyed);
+    /// <summary>
+    /// Bills not yet in the cash: on the pile, released but still flying to the player, and those a
+    /// delivered card has still to pay out (they are earned, so a save in the middle keeps them).
+    /// </summary>
+    public int UncollectedBills() =>
+        SceneObject.ChildCount
+        + World.FindComponents<CashEffect>().Count(e => e.Enabled && !e.IsDestroyed)
+        + World.FindComponents<EachOrder>().Sum(o => o.IsDestroyed ? 0 : o.UnpaidBills);
 
     private void KeepPile() => World.Store.SetInt(PileKey, UncollectedBills());
 

@@ -31,6 +31,9 @@ public sealed class EachOrder : Component
     public SceneObject? CashPrefab;
     public List<SceneObject> AllItems = [];
 
+    /// <summary>Bills of the price not yet in the cash or on the pile while the card pays out.</summary>
+    public int UnpaidBills { get; private set; }
+
     protected override void OnCopied(CopyMap map)
     {
         AllItems = [.. AllItems];
@@ -103,6 +106,7 @@ public sealed class EachOrder : Component
                 listener.OrderPaid(this, count);
             }
         }
+        UnpaidBills = CashPrefab is null ? 0 : Math.Max(0, count);
         for (var i = 0; i < count && CashPrefab is not null; i++)
         {
             var bill = World.Spawn(CashPrefab, CashSpawnPoint, Quaternion.Identity);
@@ -111,6 +115,7 @@ public sealed class EachOrder : Component
                 SceneObject.AddComponent<Arc>().ArcWithoutParrent(bill, player);
                 gameMode?.PlaySound(1);
                 hud?.SetCash(1);
+                UnpaidBills--;
                 yield return Wait.Seconds(0.2f);
                 World.Destroy(bill);
             }
@@ -125,14 +130,17 @@ public sealed class EachOrder : Component
                 {
                     bill.SetParent(spot);
                 }
+                UnpaidBills--;
             }
             else
             {
                 // No cash spot in this scene: the bill still counts, straight to the player.
                 hud?.SetCash(1);
+                UnpaidBills--;
                 World.Destroy(bill);
             }
         }
+        UnpaidBills = 0;
         World.Destroy(SceneObject);
     }
 }

@@ -128,6 +128,9 @@ public sealed class Unlocker : Component
             }
             Price--;
             uIManager.SetCash(-1);
+            // Kept with every coin: a save in the middle of paying must hold the coins already
+            // taken from the cash as paid, or they would be lost.
+            SaveCash();
             coins++;
             if (coins >= batch)
             {
@@ -149,21 +152,29 @@ public sealed class Unlocker : Component
         {
             World.Analytics.DesignEvent("progression:" + NameAnalytics[Number]);
         }
+        // The next spots are open in the record as soon as this one is paid: a save while the last
+        // coins are still flying must not leave the chain with nothing to pay next.
+        if (isOpenTwoItems)
+        {
+            gameMode?.ActiveUnlocker(Number + 1);
+            gameMode?.ActiveUnlocker(Number + 2);
+        }
+        else if (isOpenNext)
+        {
+            gameMode?.ActiveUnlocker(Number + NextNumber + 1);
+        }
         while (GetComponent<Arc>() is not null)
         {
             yield return Wait.Seconds(0.1f);
         }
         if (isOpenTwoItems)
         {
-            gameMode?.ActiveUnlocker(Number + 1);
-            gameMode?.ActiveUnlocker(Number + 2);
             NextObj?.SetActive(true);
             TwoNextObj?.SetActive(true);
             CameraNewItem(NextObj);
         }
         else if (isOpenNext)
         {
-            gameMode?.ActiveUnlocker(Number + NextNumber + 1);
             NextObj?.SetActive(true);
             CameraNewItem(NextObj);
         }

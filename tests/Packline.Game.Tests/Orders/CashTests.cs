@@ -198,4 +198,37 @@ public sealed class CashTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void Quitting_while_a_card_pays_out_keeps_the_bills_it_still_owed_on_the_pile()
+    {
+        var dir = Support.GameWorld.NewDataDirectory();
+        try
+        {
+            int start;
+            using (var rig = OrderRig.Start(false, dir, new CashSpotSection()))
+            {
+                var spot = Spot(rig);
+                StandOn(rig, spot);
+                rig.Frames(1);
+                start = rig.Game.Hud.BeginCash;
+                var order = PaidCard(rig, 45);
+                order.TickItem1!.SetActive(true);
+                rig.Seconds(5f);
+                Assert.InRange(rig.Game.Hud.BeginCash - start, 5, 40);
+                Assert.Equal(start + 45, rig.Game.Hud.BeginCash + spot.UncollectedBills());
+                rig.World.RaiseAppQuit();
+            }
+            using (var again = OrderRig.Start(false, dir, new CashSpotSection()))
+            {
+                again.Frames(1);
+                var spot = Spot(again);
+                Assert.Equal(start + 45, again.Game.Hud.BeginCash + spot.SceneObject.ChildCount);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

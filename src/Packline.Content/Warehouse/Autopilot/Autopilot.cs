@@ -12,6 +12,7 @@ namespace Packline.Content;
 public sealed class Autopilot : IInputSource
 {
     private const float Reach = 80f;
+    private const float ReferenceWidth = 1080f;
     private const float StillDistance = 0.002f;
     private const int StillFrames = 10;
 
@@ -20,6 +21,7 @@ public sealed class Autopilot : IInputSource
     private bool down;
     private Vector3 last;
     private int still;
+    private int tapPhase;
 
     public Autopilot(IReadOnlyList<AutopilotStep> steps)
     {
@@ -41,6 +43,11 @@ public sealed class Autopilot : IInputSource
         if (step is null || player is null)
         {
             Lift(world);
+            return;
+        }
+        if (step.Tap is { } find)
+        {
+            PlayTap(world, find);
             return;
         }
         if (step.Point is not { } target)
@@ -71,7 +78,38 @@ public sealed class Autopilot : IInputSource
             return;
         }
         var dir = Vector3.Normalize(offset);
-        world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * Reach));
+        // The joystick's reach is a share of the screen width; leaning further drags its centre along.
+        var reach = Reach * world.Screen.Width / ReferenceWidth;
+        world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * reach));
+    }
+
+    // Lift the steering finger first, then press on the element and release it a frame later, so
+    // the interface sees a whole tap rather than a drag that ends over the button.
+    private void PlayTap(World world, Func<World, UIRect?> find)
+    {
+        if (tapPhase == 0)
+        {
+            Lift(world);
+            tapPhase = 1;
+            return;
+        }
+        if (tapPhase == 1)
+        {
+            if (find(world) is not { } rect || !rect.SceneObject.ActiveInHierarchy)
+            {
+                tapPhase = 0;
+                Next();
+                return;
+            }
+            var r = rect.Rect;
+            world.Input.SetFinger(0, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)));
+            down = true;
+            tapPhase = 2;
+            return;
+        }
+        Lift(world);
+        tapPhase = 0;
+        Next();
     }
 
     private void Next()
@@ -79,6 +117,13 @@ public sealed class Autopilot : IInputSource
         StepDone?.Invoke(steps[index].Name);
         index++;
         still = 0;
+    }
+
+    /// <summary>Lifts the finger, for a caller that drops this route before its end.</summary>
+    public void Stop(World world)
+    {
+        Lift(world);
+        tapPhase = 0;
     }
 
     private void Lift(World world)

@@ -70,8 +70,9 @@ public sealed class UpgradeMenuSection : IWarehouseSection
             BuildRow(card, Rows[i], i);
         }
 
-        // The HUD button that opens the menu, under the settings gear.
-        var open = Ui.Element(context.Canvas, "UpgradeButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -200));
+        // The HUD button that opens the menu, beside the settings gear: below it, it would cover the
+        // price of the third order card.
+        var open = Ui.Element(context.Canvas, "UpgradeButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-180, -60));
         Ui.Image(open, Color.White, ProgressionPictures.UpArrow, shadow: true);
         open.AddComponent<UIButton>().OnClick.AddListener(context.UIManager, static h => h.ShowUpgradeMenu());
 
@@ -153,7 +154,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         {
             return;
         }
-        Point(canvas, "BG1", new Vector2(1, 1), new Vector2(-100, -280));
+        Point(canvas, "BG1", new Vector2(1, 1), new Vector2(-240, -140));
         Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, CardOffsetY + RowY(0) + 4));
         Point(canvas, "BG3", new Vector2(0.5f, 0.5f), new Vector2((CardWidth / 2) - 85, CardOffsetY + (CardHeight / 2) - 85 - 40));
     }
