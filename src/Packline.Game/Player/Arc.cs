@@ -222,4 +222,22 @@ public sealed partial class Arc : Component
         }
         Launch(Obj, player, player);
     }
+
+    /// <summary>
+    /// How many flights started on <paramref name="holder"/> are still under way (its live <see cref="Arc"/>
+    /// components). Stations read it every frame, so it counts without making a list.
+    /// </summary>
+    public static int FlightsOn(SceneObject holder)
+    {
+        var n = 0;
+        var components = holder.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Arc { IsDestroyed: false })
+            {
+                n++;
+            }
+        }
+        return n;
+    }
 }

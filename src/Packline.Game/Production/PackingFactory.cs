@@ -38,22 +38,7 @@ public sealed class PackingFactory : Component
     public SceneObject? PalletStack => Pallet is { ChildCount: > 0 } ? Pallet.GetChild(0) : null;
 
     /// <summary>Flights started by this factory that are still under way.</summary>
-    public int FlightsInProgress
-    {
-        get
-        {
-            // Read every frame by the rail: count without making a list.
-            var n = 0;
-            foreach (var c in SceneObject.Components)
-            {
-                if (c is Arc && !c.IsDestroyed)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public int FlightsInProgress => Arc.FlightsOn(SceneObject);
 
     protected override void OnStart()
     {

@@ -39,21 +39,7 @@ public sealed class PlasticFactory : Component
     public SceneObject? OutputStack => FinishLoc is { ChildCount: > 0 } ? FinishLoc.GetChild(0) : null;
 
     /// <summary>Flights this factory started that are still under way.</summary>
-    public int FlightsInProgress
-    {
-        get
-        {
-            var n = 0;
-            foreach (var c in SceneObject.Components)
-            {
-                if (c is Arc && !c.IsDestroyed)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public int FlightsInProgress => Arc.FlightsOn(SceneObject);
 
     /// <summary>Offsets of slot <paramref name="n"/> as (forward, right, up): 2 deep, 2 wide, 4 high, then the slots repeat.</summary>
     public static Vector3 SlotOffset(int n)

@@ -28,21 +28,7 @@ public sealed class RailFactory : Component
     public Player? player;
 
     /// <summary>Flights into the input started by this factory that are still under way.</summary>
-    public int FlightsInProgress
-    {
-        get
-        {
-            var n = 0;
-            foreach (var c in SceneObject.Components)
-            {
-                if (c is Arc && !c.IsDestroyed)
-                {
-                    n++;
-                }
-            }
-            return n;
-        }
-    }
+    public int FlightsInProgress => Arc.FlightsOn(SceneObject);
 
     protected override void OnStart()
     {
