@@ -167,6 +167,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
+            // Culling keeps to the logical pose; the look-only offset only changes what is drawn.
+            if (!r.VisualOffset.IsIdentity)
+            {
+                world = r.VisualOffset * world;
+            }
             drawn++;
             for (var s = 0; s < mats.Length; s++)
             {
@@ -327,7 +332,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var mesh = EnsureMesh(r.Mesh!);
             lit.SetLook(m.Color, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
-            DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(r.SceneObject.WorldMatrix));
+            DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(r.DrawMatrix));
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -359,7 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetShaderValue(glowShader, glowBound, bound, ShaderUniformDataType.Vec4);
             SetShaderValue(glowShader, glowOffset, m.GetTextureOffset(GlowTextureProperty), ShaderUniformDataType.Vec2);
             SetShaderValue(glowShader, glowScale, Vector2.One, ShaderUniformDataType.Vec2);
-            DrawMesh(EnsureMesh(r.Mesh!), glowMaterial, Matrix4x4.Transpose(r.SceneObject.WorldMatrix));
+            DrawMesh(EnsureMesh(r.Mesh!), glowMaterial, Matrix4x4.Transpose(r.DrawMatrix));
             DrawCalls++;
         }
         EndBlendMode();

@@ -63,7 +63,27 @@ public sealed class MeshRenderer : Component
 
     public int MaterialCount => materials.Length;
 
-    /// <summary>The box around the mesh under the object's world matrix (a point at the object without a mesh).</summary>
+    /// <summary>
+    /// A look-only transform in the renderer's local space, applied before the object's world matrix
+    /// when drawing (identity by default). Feel effects such as a landing squash or a stack's sway go
+    /// here so that <see cref="Bounds"/>, poses and stacking stay exactly as game logic left them.
+    /// </summary>
+    public Matrix4x4 VisualOffset = Matrix4x4.Identity;
+
+    /// <summary>The matrix to draw the mesh with: <see cref="VisualOffset"/> under the object's world matrix.</summary>
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            var world = SceneObject.WorldMatrix;
+            return VisualOffset.IsIdentity ? world : VisualOffset * world;
+        }
+    }
+
+    /// <summary>
+    /// The box around the mesh under the object's world matrix (a point at the object without a mesh).
+    /// It ignores <see cref="VisualOffset"/>: game logic stacks and measures by it.
+    /// </summary>
     public Bounds Bounds
     {
         get

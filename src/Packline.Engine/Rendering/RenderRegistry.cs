@@ -3,7 +3,8 @@ namespace Packline.Engine;
 /// <summary>
 /// What there is to draw: every enabled renderer, shadow, label, line, particle effect, camera and
 /// light whose object is active, kept up to date by the components' enable and disable hooks. The
-/// host walks these lists each frame (after the late frame ticks); lists keep enable order.
+/// host walks these lists each frame (after the late frame ticks); lists keep enable order. Mesh
+/// renderers are drawn with their <see cref="MeshRenderer.DrawMatrix"/> and culled by their bounds.
 /// </summary>
 public sealed class RenderRegistry : WorldSystem
 {

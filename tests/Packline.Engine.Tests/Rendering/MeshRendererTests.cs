@@ -42,6 +42,24 @@ public sealed class MeshRendererTests
     }
 
     [Fact]
+    public void The_visual_offset_changes_only_the_draw_matrix_never_the_bounds_or_pose()
+    {
+        var (_, obj, r) = Box(new Vector3(1, 0.5f, 1));
+        obj.Position = new Vector3(2, 1, 3);
+        Assert.Equal(obj.WorldMatrix, r.DrawMatrix);
+        var before = r.Bounds;
+
+        r.VisualOffset = Matrix4x4.CreateScale(1.12f, 0.85f, 1.12f) * Matrix4x4.CreateRotationZ(0.1f);
+
+        Assert.Equal(before, r.Bounds);
+        Assert.Equal(new Vector3(2, 1, 3), obj.Position);
+        Assert.Equal(r.VisualOffset * obj.WorldMatrix, r.DrawMatrix);
+        // A point on top of the box is drawn lower, squashed, while the logical top stays put.
+        var top = Vector3.Transform(new Vector3(0, 0.25f, 0), Matrix4x4.CreateScale(1.12f, 0.85f, 1.12f) * obj.WorldMatrix);
+        Assert.True(top.Y < before.Max.Y);
+    }
+
+    [Fact]
     public void A_renderer_without_mesh_reports_a_point_at_its_object()
     {
         var world = MediaWorlds.Create();
