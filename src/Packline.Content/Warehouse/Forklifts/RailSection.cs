@@ -48,16 +48,8 @@ public sealed class RailSection : IWarehouseSection
 
         BuildConveyor(context, looks, root);
 
-        var arrow = world.CreateObject("ArrowHere", root);
+        var arrow = PackingFactoryBuilder.IntakeArrow(world, looks, root);
         arrow.Position = Intake + new Vector3(0, 1.7f, 0);
-        var cone = ShelfBuilder.Part(world, arrow, "Cone", looks.Cached("arrowCone", () => Mesh.Cone(0.35f, 0.6f, 20)), looks.Plain(OrderPalette.FactoryTrim), Vector3.Zero);
-        cone.LocalRotation = MathUtil.FromEulerDegrees(180, 0, 0);
-        var bob = arrow.AddComponent<AnimationPlayer>();
-        var bobClip = new AnimationClip("Bob", loop: true).SetCurve("Cone", TransformChannel.Position, (0f, Vector3.Zero), (0.4f, new Vector3(0, 0.3f, 0)), (0.8f, Vector3.Zero));
-        bob.AddClip(bobClip);
-        bob.DefaultClip = bobClip;
-        bob.PlayOnEnable = true;
-        arrow.SetActive(false);
         rail.ArrowHere = arrow;
 
         var full = WorldSign.Canvas(world, "FullSign", root, (WaitPoint - root.Position) + new Vector3(0, 1.6f, 0), new Vector2(220, 80));

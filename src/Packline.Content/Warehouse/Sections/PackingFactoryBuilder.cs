@@ -167,8 +167,18 @@ internal static class PackingFactoryBuilder
         factory.SmokePs = ps;
 
         // The pointer over the intake, shown to a driver with a load.
-        var arrow = world.CreateObject("ArrowHere", root);
+        var arrow = IntakeArrow(world, looks, root);
         arrow.LocalPosition = Intake + new Vector3(0, 1.7f, 0);
+        factory.ArrowHere = arrow;
+    }
+
+    /// <summary>
+    /// The bobbing cone that points a driver with a load at an intake, hidden until its station shows it;
+    /// the caller places it.
+    /// </summary>
+    public static SceneObject IntakeArrow(World world, OrderLooks looks, SceneObject parent)
+    {
+        var arrow = world.CreateObject("ArrowHere", parent);
         var cone = ShelfBuilder.Part(world, arrow, "Cone", looks.Cached("arrowCone", () => Mesh.Cone(0.35f, 0.6f, 20)), looks.Plain(OrderPalette.FactoryTrim), Vector3.Zero);
         cone.LocalRotation = MathUtil.FromEulerDegrees(180, 0, 0);
         var bob = arrow.AddComponent<AnimationPlayer>();
@@ -177,7 +187,7 @@ internal static class PackingFactoryBuilder
         bob.DefaultClip = bobClip;
         bob.PlayOnEnable = true;
         arrow.SetActive(false);
-        factory.ArrowHere = arrow;
+        return arrow;
     }
 
     private static void BuildPath(World world, OrderLooks looks, SceneObject root, PackingFactory factory)
