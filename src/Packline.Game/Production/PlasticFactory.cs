@@ -41,18 +41,15 @@ public sealed class PlasticFactory : Component
     /// <summary>Flights this factory started that are still under way.</summary>
     public int FlightsInProgress => Arc.FlightsOn(SceneObject);
 
+    private static readonly SlotGrid Slots = new(0.7f, 0.6f, 0.3f, Deep: 2, Wide: 2, High: 4);
+
     /// <summary>Offsets of slot <paramref name="n"/> as (forward, right, up): 2 deep, 2 wide, 4 high, then the slots repeat.</summary>
-    public static Vector3 SlotOffset(int n)
-    {
-        n = Math.Max(0, n);
-        return new Vector3(n % 2 * 0.7f, n % 4 / 2 * 0.6f, n % 16 / 4 * 0.3f);
-    }
+    public static Vector3 SlotOffset(int n) => Slots.Local(n);
 
     /// <summary>A short-lived marker where the next good on <paramref name="Obj"/> lands.</summary>
     public SceneObject Cubic(SceneObject Obj)
     {
-        var o = SlotOffset(Obj.ChildCount);
-        var at = Obj.Position + (Obj.Forward * o.X) + (Obj.Right * o.Y) + (Obj.Up * o.Z);
+        var at = Slots.WorldPoint(Obj, Obj.ChildCount);
         var marker = Empty is not null ? World.Spawn(Empty, at, Obj.Rotation) : MakeMarker(at, Obj.Rotation);
         World.Destroy(marker, MarkerLife);
         return marker;

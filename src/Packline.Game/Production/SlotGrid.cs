@@ -4,10 +4,11 @@ using Packline.Engine;
 namespace Packline.Game;
 
 /// <summary>
-/// A pile laid out three deep, three wide and four high (36 places, then the places repeat):
-/// used for boxes on a pallet and bills on the cash pile.
+/// A pile laid out <see cref="Deep"/> places forward, <see cref="Wide"/> to the right and
+/// <see cref="High"/> up, filled in that order, after which the places repeat: boxes on a pallet and
+/// bills on the cash pile (three by three by four), red goods on the plastic factory's input.
 /// </summary>
-public readonly record struct SlotGrid(float ForwardStep, float RightStep, float UpStep)
+public readonly record struct SlotGrid(float ForwardStep, float RightStep, float UpStep, int Deep = 3, int Wide = 3, int High = 4)
 {
     /// <summary>Boxes on the packing pallet.</summary>
     public static SlotGrid Pallet => new(0.7f, 0.6f, 0.5f);
@@ -19,7 +20,8 @@ public readonly record struct SlotGrid(float ForwardStep, float RightStep, float
     public Vector3 Local(int n)
     {
         n = Math.Max(0, n);
-        return new Vector3(n % 3 * ForwardStep, n % 9 / 3 * RightStep, n % 36 / 9 * UpStep);
+        var layer = Deep * Wide;
+        return new Vector3(n % Deep * ForwardStep, n % layer / Deep * RightStep, n % (layer * High) / layer * UpStep);
     }
 
     /// <summary>The world point of place <paramref name="n"/> on a pile whose base is <paramref name="basis"/>.</summary>
