@@ -1,4 +1,5 @@
 using System.Numerics;
+using Packline.Content;
 using Packline.Engine;
 
 namespace Packline.Game.Tests.Orders;
@@ -10,8 +11,6 @@ namespace Packline.Game.Tests.Orders;
 /// </summary>
 internal sealed class SteeringFinger : IInputSource
 {
-    private const float Reach = 80f;
-
     private readonly Func<SceneObject> mover;
     private Vector3? target;
     private float tolerance;
@@ -32,7 +31,6 @@ internal sealed class SteeringFinger : IInputSource
 
     public void Poll(World world)
     {
-        var anchor = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 3f);
         if (target is not { } t)
         {
             if (down)
@@ -52,11 +50,10 @@ internal sealed class SteeringFinger : IInputSource
         }
         if (!down)
         {
-            world.Input.SetFinger(0, anchor);
+            world.Input.SetFinger(0, Autopilot.Anchor(world));
             down = true;
             return;
         }
-        var dir = Vector3.Normalize(offset);
-        world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * Reach));
+        world.Input.SetFinger(0, Autopilot.Lean(world, offset));
     }
 }

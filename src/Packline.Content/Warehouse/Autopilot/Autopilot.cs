@@ -70,17 +70,28 @@ public sealed class Autopilot : IInputSource
             Next();
             return;
         }
-        var anchor = new Vector2(world.Screen.Width / 2f, world.Screen.Height / 3f);
         if (!down)
         {
-            world.Input.SetFinger(0, anchor);
+            world.Input.SetFinger(0, Anchor(world));
             down = true;
             return;
         }
-        var dir = Vector3.Normalize(offset);
-        // The joystick's reach is a share of the screen width; leaning further drags its centre along.
+        world.Input.SetFinger(0, Lean(world, offset));
+    }
+
+    /// <summary>Where a steering finger lands: the middle of the screen, a third of the way up.</summary>
+    public static Vector2 Anchor(World world) => new(world.Screen.Width / 2f, world.Screen.Height / 3f);
+
+    /// <summary>
+    /// Where a finger landed at <see cref="Anchor"/> leans to walk along the floor direction
+    /// <paramref name="towards"/> (screen up is world +X, screen right is world −Z). The lean is a share of
+    /// the screen width, as the joystick's reach is; leaning further would drag its centre along.
+    /// </summary>
+    public static Vector2 Lean(World world, Vector3 towards)
+    {
+        var dir = Vector3.Normalize(towards with { Y = 0 });
         var reach = Reach * world.Screen.Width / ReferenceWidth;
-        world.Input.SetFinger(0, anchor + (new Vector2(-dir.Z, dir.X) * reach));
+        return Anchor(world) + (new Vector2(-dir.Z, dir.X) * reach);
     }
 
     // Lift the steering finger first, then press on the element and release it a frame later, so
