@@ -46,12 +46,6 @@ public sealed partial class World
         tickListsDirty = true;
     }
 
-    /// <summary>Destroys an object of this world or a template (templates go at once).</summary>
-    public static void DestroyTemplate(SceneObject template)
-    {
-        template.IsDestroyed = true;
-    }
-
     private void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;

@@ -288,16 +288,6 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Sends a trigger or contact notification to every created, enabled component of <paramref name="obj"/>.</summary>
-    public void SendToComponents(SceneObject obj, Action<Component> call, string hook) => Dispatch(obj, new AnyCall(call, hook));
-
-    private readonly struct AnyCall(Action<Component> call, string name) : IHookCall
-    {
-        public string Name => name;
-
-        public void Call(Component c) => call(c);
-    }
-
     /// <summary>Raises <see cref="Component.OnTriggerEnter"/> on the components of <paramref name="obj"/>.</summary>
     public void SendTriggerEnter(SceneObject obj, Collider other) => Dispatch(obj, new TriggerEnter(other));
 
