@@ -50,6 +50,9 @@ public sealed partial class SceneObject
     /// <summary>False from the moment the object is destroyed (the removal itself waits for the frame's end).</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True while the object is one of its world's root objects (kept by the world's root list).</summary>
+    internal bool IsRoot { get; set; }
+
     /// <summary>Set by <see cref="World.KeepAcrossLoads"/>: the object survives scene loads.</summary>
     public bool KeepsAcrossLoads { get; internal set; }
 
@@ -90,7 +93,7 @@ public sealed partial class SceneObject
     /// <summary>Moves this object under <paramref name="newParent"/> (null: the scene root) as its last child.</summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPose = true)
     {
-        if (newParent == parent && (newParent is not null || World is null || World.RootIndexOf(this) >= 0))
+        if (newParent == parent && (newParent is not null || World is null || IsRoot))
         {
             // Re-parenting to the same parent still moves the object to the end of the list.
             if (newParent is not null)
@@ -243,7 +246,7 @@ public sealed partial class SceneObject
 
     internal void RefreshActive()
     {
-        var should = !IsTemplate && activeSelf && !IsDestroyedForActivity && (parent is null ? World!.IsRootLive(this) : parent.ActiveInHierarchy);
+        var should = !IsTemplate && activeSelf && !IsDestroyedForActivity && (parent is null ? IsRoot : parent.ActiveInHierarchy);
         if (should == ActiveInHierarchy)
         {
             return;

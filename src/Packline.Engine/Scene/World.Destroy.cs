@@ -136,7 +136,7 @@ public sealed partial class World
         }
         else
         {
-            roots.Remove(obj);
+            RemoveRoot(obj);
         }
     }
 

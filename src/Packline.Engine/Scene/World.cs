@@ -125,13 +125,21 @@ public sealed partial class World
         system.OnAttached();
     }
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        obj.IsRoot = true;
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (roots.Remove(obj))
+        {
+            obj.IsRoot = false;
+        }
+    }
 
     internal int RootIndexOf(SceneObject obj) => roots.IndexOf(obj);
-
-    internal bool IsRootLive(SceneObject obj) => roots.Contains(obj);
 
     internal void MoveRootToEnd(SceneObject obj)
     {
