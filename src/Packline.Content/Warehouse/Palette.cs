@@ -26,5 +26,7 @@ public static class Palette
     public static readonly Color Panel = Color.FromHex("#FFFFFF");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.25f);
     public static readonly Color DecalYellow = Color.FromHex("#FFE08A");
+    public static readonly Color GuidePath = Color.FromHex("#FF8A1F");
+    public static readonly Color GuideRim = Color.FromHex("#D65F0E");
     public static readonly Color DecalBlue = Color.FromHex("#BFD7FF");
 }

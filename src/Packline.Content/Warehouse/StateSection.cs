@@ -126,10 +126,27 @@ public sealed class StateSection : IWarehouseSection
     {
         var arrow = new SceneObject("LineArrow");
         var line = arrow.AddComponent<LineRenderer>();
-        line.Width = 0.35f;
-        line.Color = Color.FromHex("#FFFFFF");
-        line.Material = context.Material(Palette.White);
+        // The line keeps the two points; the path on the floor draws it.
+        line.Width = 0f;
+        line.Color = Palette.GuidePath;
         arrow.AddComponent<LineArrow>();
+        var path = arrow.AddComponent<GuidePath>();
+        const float half = 0.3f, rim = 0.06f;
+        path.BandMesh = new MeshBuilder()
+            .AddQuad(new(-half + rim, 0, -0.5f), new(-half + rim, 0, 0.5f), new(half - rim, 0, 0.5f), new(half - rim, 0, -0.5f), Palette.GuidePath, Palette.GuidePath, Palette.GuidePath, Palette.GuidePath)
+            .AddQuad(new(-half, 0, -0.5f), new(-half, 0, 0.5f), new(-half + rim, 0, 0.5f), new(-half + rim, 0, -0.5f), Palette.GuideRim, Palette.GuideRim, Palette.GuideRim, Palette.GuideRim)
+            .AddQuad(new(half - rim, 0, -0.5f), new(half - rim, 0, 0.5f), new(half, 0, 0.5f), new(half, 0, -0.5f), Palette.GuideRim, Palette.GuideRim, Palette.GuideRim, Palette.GuideRim)
+            .ToMesh("GuideBand");
+        path.CapMesh = new MeshBuilder()
+            .AddDisc(Vector3.Zero, half - rim + 0.001f, Palette.GuidePath)
+            .AddRing(Vector3.Zero, half, half - rim, Palette.GuideRim, 20)
+            .ToMesh("GuideCap");
+        path.ChevronMesh = new MeshBuilder().AddChevron(0.44f, 0.26f, 0.1f, Palette.White).ToMesh("GuideChevron");
+        path.RingMesh = new MeshBuilder()
+            .AddRing(Vector3.Zero, 0.95f, 0.8f, Palette.GuidePath, 28)
+            .AddRing(Vector3.Zero, 0.8f, 0.74f, Palette.White, 28)
+            .ToMesh("GuideRing");
+        path.Look = context.Material(Palette.White);
         return arrow;
     }
 

@@ -24,13 +24,14 @@ public sealed class GuideSection : IWarehouseSection
         AddCashGain(context);
     }
 
-    /// <summary>A green arrow pointing down at the place to go.</summary>
+    /// <summary>A chunky arrow in the path's colour pointing down at the place to go, with a white collar.</summary>
     private static SceneObject TargetMark(WarehouseContext context)
     {
         var down = Matrix4x4.CreateRotationX(MathF.PI);
         var mesh = new MeshBuilder()
-            .AddCone(0.36f, 0.75f, Palette.Cash, down * Matrix4x4.CreateTranslation(0, 0.37f, 0))
-            .AddCylinder(0.13f, 0.5f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.98f, 0))
+            .AddCone(0.46f, 0.62f, Palette.GuidePath, down * Matrix4x4.CreateTranslation(0, 0.31f, 0), 16)
+            .AddCylinder(0.47f, 0.08f, Palette.White, Matrix4x4.CreateTranslation(0, 0.64f, 0), 16)
+            .AddRoundedBox(new Vector3(0.36f, 0.6f, 0.36f), 0.1f, Palette.GuidePath, Matrix4x4.CreateTranslation(0, 0.98f, 0))
             .ToMesh("GuideMark");
         var mark = new SceneObject("GuideMark");
         mark.AddComponent<GuideTargetMark>();
