@@ -26,6 +26,9 @@ public static class Palette
     public static readonly Color Panel = Color.FromHex("#FFFFFF");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.25f);
     public static readonly Color DecalYellow = Color.FromHex("#FFE08A");
+    public static readonly Color WallPost = Color.FromHex("#8E9BAB");
+    public static readonly Color WallBase = Color.FromHex("#A3AEBB");
+    public static readonly Color WallWindow = Color.FromHex("#BFE3F7");
     public static readonly Color GuidePath = Color.FromHex("#FF8A1F");
     public static readonly Color GuideRim = Color.FromHex("#D65F0E");
     public static readonly Color DecalBlue = Color.FromHex("#BFD7FF");

@@ -132,6 +132,17 @@ internal sealed class OrderLooks
         return b.ToMesh("Bill");
     });
 
+    /// <summary>The baked contact shadow of a footprint (see <see cref="FloorShapes.Skirt"/>), one mesh per size.</summary>
+    public Mesh Skirt(float sizeX, float sizeZ) => Cached($"skirt{sizeX}x{sizeZ}", () => FloorShapes.Skirt("ContactShadow", sizeX, sizeZ));
+
+    /// <summary>Adds a contact shadow under <paramref name="parent"/> at floor level, centred on <paramref name="local"/> (X, Z).</summary>
+    public void AddSkirt(World world, SceneObject parent, float sizeX, float sizeZ, Vector3 local)
+    {
+        var o = world.CreateObject("ContactShadow", parent);
+        o.LocalPosition = local;
+        o.AddComponent<MeshRenderer>().Set(Skirt(sizeX, sizeZ), VertexColored).CastShadows = false;
+    }
+
     /// <summary>A flat rounded floor decal that marks where to stand.</summary>
     public Mesh FloorDecal(float width, float depth) => Cached($"decal{width}x{depth}", () =>
         Mesh.RoundedBox(new Vector3(width, 0.02f, depth), MathF.Min(width, depth) * 0.18f));
