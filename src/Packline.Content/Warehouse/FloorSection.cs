@@ -121,13 +121,13 @@ public sealed class FloorSection : IWarehouseSection
         {
             b.AddPlane(0.9f, w, lane, Matrix4x4.CreateTranslation(x + 0.45f, y, MaxZ - 2.2f));
         }
-        // Hatching in front of each dock, where the truck's goods cross.
+        // A keep-clear box in front of each dock, where the goods cross into the truck.
         foreach (var dock in DockX)
         {
-            for (var i = -3; i <= 3; i++)
-            {
-                b.AddBox(new Vector3(0.16f, 0.001f, 0.9f), lane, Matrix4x4.CreateRotationY(MathF.PI / 4) * Matrix4x4.CreateTranslation(dock + (i * 0.42f), y, MaxZ - 0.75f));
-            }
+            const float z0 = MaxZ - 1.5f, z1 = MaxZ - 0.05f, half = (DockWidth / 2) - 0.1f;
+            b.AddPlane(w, z1 - z0, lane, Matrix4x4.CreateTranslation(dock - half, y, (z0 + z1) / 2));
+            b.AddPlane(w, z1 - z0, lane, Matrix4x4.CreateTranslation(dock + half, y, (z0 + z1) / 2));
+            b.AddPlane(half * 2, w, lane, Matrix4x4.CreateTranslation(dock, y, z0));
         }
         return b.ToMesh("FloorMarkings");
     }

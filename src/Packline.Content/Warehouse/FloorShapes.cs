@@ -66,6 +66,50 @@ internal static class FloorShapes
         return b;
     }
 
+    /// <summary>
+    /// A prism standing in the XY plane: the convex outline <paramref name="outline"/> (X, Y, in order
+    /// round it) extruded <paramref name="depth"/> along +Z, its front face towards −Z.
+    /// </summary>
+    public static MeshBuilder AddPrism(this MeshBuilder b, ReadOnlySpan<Vector2> outline, float depth, Color front, Color side, float z = 0f)
+    {
+        var n = outline.Length;
+        var centre = Vector2.Zero;
+        foreach (var p in outline)
+        {
+            centre += p / n;
+        }
+        foreach (var (faceZ, normal) in new[] { (z, -Vector3.UnitZ), (z + depth, Vector3.UnitZ) })
+        {
+            var mid = b.AddVertex(new Vector3(centre, faceZ), normal, front);
+            for (var i = 0; i < n; i++)
+            {
+                var p0 = outline[i];
+                var p1 = outline[(i + 1) % n];
+                var v0 = b.AddVertex(new Vector3(p0, faceZ), normal, front);
+                var v1 = b.AddVertex(new Vector3(p1, faceZ), normal, front);
+                b.AddTriangle(mid, v0, v1, normal);
+            }
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var p0 = outline[i];
+            var p1 = outline[(i + 1) % n];
+            var edge = p1 - p0;
+            var outward = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0));
+            if (Vector2.Dot(new Vector2(outward.X, outward.Y), ((p0 + p1) / 2) - centre) < 0)
+            {
+                outward = -outward;
+            }
+            var a = b.AddVertex(new Vector3(p0, z), outward, side);
+            var c = b.AddVertex(new Vector3(p1, z), outward, side);
+            var d = b.AddVertex(new Vector3(p1, z + depth), outward, side);
+            var e = b.AddVertex(new Vector3(p0, z + depth), outward, side);
+            b.AddTriangle(a, c, d, outward);
+            b.AddTriangle(a, d, e, outward);
+        }
+        return b;
+    }
+
     /// <summary>A quad with a colour per corner, turned to face up.</summary>
     public static MeshBuilder AddQuad(this MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color c0, Color c1, Color c2, Color c3)
     {

@@ -18,6 +18,7 @@ public static class Palette
     public static readonly Color Black = Color.FromHex("#23252B");
     public static readonly Color Steel = Color.FromHex("#8C96A3");
     public static readonly Color Cash = Color.FromHex("#3DBE6B");
+    public static readonly Color CashDark = Color.FromHex("#2A9A52");
     public static readonly Color Red = Color.FromHex("#E5383B");
     public static readonly Color Kraft = Color.FromHex("#C89B6D");
     public static readonly Color Glow = Color.FromHex("#FFD34D");

@@ -31,7 +31,7 @@ public sealed class StateSection : IWarehouseSection
         gameMode.UIRef = hud;
         gameMode.audioSource = gameObject.AddComponent<SoundSource>();
         gameMode.Clip = WarehouseSounds.GameClips();
-        gameMode.MaxUI = MaxMarker();
+        gameMode.MaxUI = MaxMarker(context);
         gameMode.lineArrowObj = LineArrowTemplate(context);
         gameMode.HandUI = HandOverlay();
         context.GameMode = gameMode;
@@ -111,14 +111,24 @@ public sealed class StateSection : IWarehouseSection
         return panel;
     }
 
-    private static SceneObject MaxMarker()
+    /// <summary>"MAX" as a reward, not a warning: white letters on a green pill with a darker rim, turned to the camera.</summary>
+    private static SceneObject MaxMarker(WarehouseContext context)
     {
         var marker = new SceneObject("MAX");
         var label = marker.AddComponent<WorldLabel>();
         label.Text = "MAX";
-        label.Color = Palette.Red;
+        label.Color = Palette.White;
         label.Size = 0.55f;
-        label.OutlineColor = new Color(1, 1, 1, 0.95f);
+        label.OutlineColor = Palette.CashDark;
+        var badge = marker.CreateChild("Badge");
+        badge.AddComponent<FaceCamera>();
+        // The pill stands in the camera's plane (X across, Y up), a little behind the letters.
+        var pill = new MeshBuilder()
+            .AddRoundedBox(new Vector3(1.34f, 0.62f, 0.06f), 0.28f, Palette.CashDark, Matrix4x4.CreateTranslation(0, -0.02f, 0.04f))
+            .AddRoundedBox(new Vector3(1.22f, 0.52f, 0.06f), 0.24f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.01f, 0))
+            .ToMesh("MaxBadge");
+        var model = context.Model("Pill", badge, pill, new Vector3(0, 0, 0.3f));
+        model.GetComponent<MeshRenderer>()!.CastShadows = false;
         return marker;
     }
 

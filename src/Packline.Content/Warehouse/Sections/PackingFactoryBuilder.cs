@@ -49,6 +49,12 @@ internal static class PackingFactoryBuilder
         factory.BoxLoc = Point(world, root, "BoxLoc", new Vector3(0f, RailHeight + 0.3f, 0f));
 
         BuildMachine(world, looks, root, factory);
+        var (bar, fill, _) = WorldSign.ProgressBar(world, "PackingBar", root, Intake + new Vector3(0.2f, 1.9f, 0.5f), OrderPictures.BoxIcon());
+        bar.SetActive(false);
+        var progress = root.AddComponent<PackingProgressView>();
+        progress.Factory = factory;
+        progress.Bar = bar;
+        progress.Fill = fill;
         BuildPath(world, looks, root, factory);
         BuildPallet(world, looks, root, factory);
 
@@ -90,7 +96,7 @@ internal static class PackingFactoryBuilder
             }
             else
             {
-                r.Set(looks.Box(OrderPalette.FamilyColor(Math.Max(0, GoodsKinds.FamilyOf(k)))), looks.VertexColored);
+                r.Set(looks.Box(OrderPalette.VariantColor(Math.Max(0, GoodsKinds.FamilyOf(k)), GoodsKinds.VariantOf(k))), looks.VertexColored);
             }
             all[k] = box;
         }
