@@ -59,6 +59,7 @@ internal static class GameBoot
             if (options.Verbose)
             {
                 loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
+                loop.Wedged += at => Console.WriteLine($"autoplay: wedged, backing out: {at} (at {world.Time.Time:0.0} s)");
             }
             loop.Stuck += leg => Console.WriteLine($"autoplay: gave up on {leg} (at {world.Time.Time:0.0} s)");
             return loop;
