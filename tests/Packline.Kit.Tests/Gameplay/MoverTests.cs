@@ -110,4 +110,40 @@ public sealed class MoverTests
         mover.RotateTo(target, Vector3.UnitX, MathF.PI / 4);
         Assert.Equal(45f, MathUtil.ToEulerDegrees(target.Rotation).Y, 2);
     }
+    [Fact]
+    public void A_level_turn_round_turns_about_the_vertical_and_stays_level()
+    {
+        using var kw = new KitWorld();
+        var w = kw.World;
+        var o = w.CreateObject("Body");
+        var mover = o.AddComponent<Mover>();
+
+        // Facing +Z, told to face -Z: each 30-degree step keeps forward level and up straight up.
+        for (var i = 1; i <= 6; i++)
+        {
+            mover.RotateTo(o, -Vector3.UnitZ, MathF.PI / 6);
+            Assert.Equal(0f, o.Forward.Y, 4);
+            Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, o.Rotation).Y, 4);
+            Assert.Equal(MathF.Cos(i * MathF.PI / 6), o.Forward.Z, 4);
+        }
+        Assert.Equal(-1f, o.Forward.Z, 4);
+
+        // The wheelchair move starts its step from the body's forward: walking to a point straight behind
+        // turns it round on the floor instead of climbing.
+        w.Navigation.Bounds = new Aabb(new Vector3(-10, 0, -10), new Vector3(10, 2, 10));
+        var rider = w.CreateObject("Rider");
+        var agent = rider.AddComponent<NavAgent>();
+        var chair = rider.AddComponent<Mover>();
+        w.StepFrames(1);
+        var travelled = 0f;
+        for (var f = 0; f < 600 && travelled < 6f; f++)
+        {
+            var before = rider.Position;
+            chair.WheelchairMove(agent, new Vector3(0, 0, -8), 0.1f, 0.2f, true);
+            travelled += Vector3.Distance(before, rider.Position);
+            Assert.Equal(0f, rider.Position.Y, 3);
+        }
+        Assert.True(travelled >= 6f, $"travelled only {travelled}");
+        Assert.True(rider.Position.Z < -3f, $"ended at {rider.Position}");
+    }
 }
