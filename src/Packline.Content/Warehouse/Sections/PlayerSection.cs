@@ -60,8 +60,9 @@ public sealed class PlayerSection : IWarehouseSection
         seated.SetActive(false);
         player.LiftruckPos = seated;
 
-        // 3: the truck's footprint, solid only while driving so walls stop the whole truck.
-        var truckBody = obj.CreateChild("LiftTruckObstacle");
+        // 3: the truck's footprint, solid only while driving so walls stop the whole truck. Its name
+        // must not begin with "LiftTruck": the stations would take it for a second lift truck.
+        var truckBody = obj.CreateChild("DrivenFootprint");
         truckBody.AddComponent<BoxCollider>().Size = LiftTruckSection.DrivenFootprint;
         truckBody.LocalPosition = LiftTruckSection.DrivenFootprintCentre;
         truckBody.SetActive(false);
