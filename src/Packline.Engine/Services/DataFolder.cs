@@ -25,25 +25,66 @@ public static class DataFolder
     }
 
     /// <summary>The absolute folder path the environment points at, or null when it names none.</summary>
-    public static string? Locate(Func<string, string?> env)
+    public static string? Locate(Func<string, string?> env) => Find(env).Path;
+
+    /// <summary>
+    /// Picks the data folder at start: <paramref name="commandLine"/> (<c>--data-dir</c>) when given,
+    /// else the environment as <see cref="Locate"/> reads it; then checks it as <see cref="Check"/>
+    /// does. The choice says where the folder came from and, when it cannot be used, why.
+    /// </summary>
+    public static DataFolderChoice Choose(string? commandLine, Func<string, string?> env, IFileSystem? files = null)
+    {
+        string? path;
+        string source;
+        if (commandLine is not null)
+        {
+            source = "--data-dir";
+            try
+            {
+                path = string.IsNullOrWhiteSpace(commandLine) ? null : Path.GetFullPath(commandLine);
+            }
+            catch (Exception e) when (DiskFileSystem.IsFileError(e))
+            {
+                return new DataFolderChoice(null, source, $"'{commandLine}' is not a usable path: {e.Message}");
+            }
+        }
+        else
+        {
+            try
+            {
+                (path, source) = Find(env);
+            }
+            catch (Exception e) when (DiskFileSystem.IsFileError(e))
+            {
+                return new DataFolderChoice(null, OverrideVariable, $"'{env(OverrideVariable)}' is not a usable path: {e.Message}");
+            }
+        }
+        if (path is null)
+        {
+            return new DataFolderChoice(null, source, "no folder is named (no home folder is known)");
+        }
+        return new DataFolderChoice(path, source, Check(path, files));
+    }
+
+    private static (string? Path, string Source) Find(Func<string, string?> env)
     {
         var overridden = env(OverrideVariable);
         if (!string.IsNullOrWhiteSpace(overridden))
         {
-            return Path.GetFullPath(overridden);
+            return (Path.GetFullPath(overridden), OverrideVariable);
         }
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             var xdg = env("XDG_DATA_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
             {
-                return Path.Combine(Path.GetFullPath(xdg), AppFolderName);
+                return (Path.Combine(Path.GetFullPath(xdg), AppFolderName), "XDG_DATA_HOME");
             }
             var home = Rooted(env("HOME")) ?? Rooted(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-            return home is null ? null : Path.Combine(home, ".local", "share", AppFolderName);
+            return (home is null ? null : Path.Combine(home, ".local", "share", AppFolderName), "the home folder");
         }
         var appData = Rooted(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
-        return appData is null ? null : Path.Combine(appData, AppFolderName);
+        return (appData is null ? null : Path.Combine(appData, AppFolderName), "the local application data folder");
     }
 
     /// <summary>
