@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Packline.Engine;
+using Packline.SaveFuzz;
 
 namespace Packline.Engine.Tests.Files;
 
@@ -16,13 +16,6 @@ public sealed class SafeReadTests
         return await task;
     }
 
-    internal static void MakeFifo(string path)
-    {
-        using var p = Process.Start("mkfifo", path);
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-    }
-
     public static TheoryData<string, FileState> Entries => new()
     {
         { "regular", FileState.Read },
@@ -34,26 +27,8 @@ public sealed class SafeReadTests
         { "fifo", FileState.Special },
         { "link to /dev/zero", FileState.Special },
         { "sparse 1 GB", FileState.TooLarge },
+        { "link loop", FileState.Unreadable },
     };
-
-    internal static void Make(string kind, string path)
-    {
-        switch (kind)
-        {
-            case "regular": File.WriteAllText(path, "abc"); break;
-            case "link to regular": File.WriteAllText(path + ".target", "abc"); File.CreateSymbolicLink(path, path + ".target"); break;
-            case "missing": break;
-            case "dangling link": File.CreateSymbolicLink(path, path + ".nowhere"); break;
-            case "empty": File.WriteAllBytes(path, []); break;
-            case "directory": Directory.CreateDirectory(path); File.WriteAllText(Path.Combine(path, "inside"), "x"); break;
-            case "fifo": MakeFifo(path); break;
-            case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
-            case "sparse 1 GB":
-                using (var fs = new FileStream(path, FileMode.Create)) { fs.SetLength(1L << 30); }
-                break;
-            default: throw new ArgumentException(kind);
-        }
-    }
 
     [Theory]
     [MemberData(nameof(Entries))]
@@ -64,7 +39,7 @@ public sealed class SafeReadTests
             return;
         }
         var path = Path.Combine(TempDir(), "save");
-        Make(kind, path);
+        OddEntries.Make(kind, path);
 
         var read = await Within(() => DiskFileSystem.Instance.Read(path, 1 << 20), kind);
 

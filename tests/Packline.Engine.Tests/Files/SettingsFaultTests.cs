@@ -23,7 +23,7 @@ public sealed class SettingsFaultTests
         switch (kind)
         {
             case "directory": Directory.CreateDirectory(path); break;
-            case "fifo": SafeReadTests.MakeFifo(path); break;
+            case "fifo": OddEntries.Make("fifo", path); break;
             case "unreadable":
                 File.WriteAllText(path, "{\"Ints\":{\"x\":1}}");
                 files.Fail = (op, p) => op == "read" && p == path;
