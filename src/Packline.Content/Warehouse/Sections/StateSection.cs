@@ -34,6 +34,7 @@ public sealed class StateSection : IWarehouseSection
         gameMode.MaxUI = MaxMarker();
         gameMode.lineArrowObj = LineArrowTemplate(context);
         gameMode.HandUI = HandOverlay();
+        gameMode.Notice = SaveNoticeLine(context.Canvas);
         context.GameMode = gameMode;
         context.AddTemplate("MAX", gameMode.MaxUI);
         context.AddTemplate("LineArrow", gameMode.lineArrowObj);
@@ -81,6 +82,17 @@ public sealed class StateSection : IWarehouseSection
         view.Ring = ring;
         view.Knob = knob;
         return hud;
+    }
+
+    // Top centre, under the cash pill's row: shown only when progress cannot be saved.
+    private static SaveNotice SaveNoticeLine(SceneObject canvas)
+    {
+        var line = Ui.Element(canvas, "SaveNotice", new Vector2(0.5f, 1), new Vector2(980, 110), new Vector2(0, -220));
+        Ui.Image(line, Palette.Red, cornerRadius: 40, shadow: true).RaycastTarget = false;
+        var notice = line.AddComponent<SaveNotice>();
+        notice.Label = Ui.Text(Ui.Element(line, "Label", new Vector2(0.5f, 0.5f), new Vector2(940, 100)), SaveNotice.CannotSaveText, 44, Palette.White);
+        line.SetActive(false);
+        return notice;
     }
 
     private static SceneObject SettingsPanel()
