@@ -81,7 +81,7 @@ public sealed class PlayerSection : IWarehouseSection
         cameraObject.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);
         var view = cameraObject.AddComponent<CameraView>();
         view.FieldOfView = 46f;
-        view.BackgroundColor = Palette.Floor;
+        view.BackgroundColor = FloorSection.YardColor;
         var follow = cameraObject.AddComponent<Packline.Game.Camera>();
         follow.TargetToFollow = obj;
         context.Camera = follow;
