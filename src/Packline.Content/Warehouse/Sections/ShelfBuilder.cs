@@ -17,6 +17,9 @@ internal static class ShelfBuilder
     /// <summary>Scale of a display good; picked goods grow from it onto the lift truck.</summary>
     public const float DisplayScale = 0.6f;
 
+    /// <summary>Sideways offset of the forklift stand point: half a shelf and half the gap to the next one.</summary>
+    public const float ForkliftStandSide = 1.75f;
+
     public static Shelf Build(World world, OrderLooks looks, string shelfName, Vector3 position, float yaw, SceneObject? parent = null)
     {
         var kind = GoodsKinds.KindOf(shelfName);
@@ -68,9 +71,10 @@ internal static class ShelfBuilder
             item.AddComponent<MeshRenderer>().Set(good, looks.VertexColored);
         }
 
-        // 2: where a forklift stops to load.
+        // 2: where a forklift stops to load: in front of the gap beside the shelf, out of the lift
+        // truck's loading lane (the goods fly over to it).
         var stand = world.CreateObject("StandPoint", root);
-        stand.LocalPosition = new Vector3(0, 0, 2.2f);
+        stand.LocalPosition = new Vector3(-ForkliftStandSide, 0, 2.0f);
         stand.LocalRotation = MathUtil.FromEulerDegrees(0, 180, 0);
 
         // 3: the floor decal of the loading lane.
