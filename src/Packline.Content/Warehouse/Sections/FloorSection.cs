@@ -88,19 +88,19 @@ public sealed class FloorSection : IWarehouseSection
     /// <summary>A dock door frame round one opening: striped posts, a header and the rolled-up door in it.</summary>
     private static Mesh DockDoor()
     {
-        const float postH = 2.9f, half = DockWidth / 2;
+        const float postH = 2.6f, half = DockWidth / 2;
         var b = new MeshBuilder();
-        foreach (var x in new[] { -half - 0.14f, half + 0.14f })
+        foreach (var x in new[] { -half - 0.1f, half + 0.1f })
         {
-            b.AddBox(new Vector3(0.28f, postH, WallThickness + 0.16f), Palette.LiftTruck, Matrix4x4.CreateTranslation(x, postH / 2, 0));
-            for (var y = 0.25f; y < 1.2f; y += 0.5f)
+            b.AddBox(new Vector3(0.2f, postH, WallThickness + 0.08f), Palette.LiftTruck, Matrix4x4.CreateTranslation(x, postH / 2, 0));
+            for (var y = 0.2f; y < 1.2f; y += 0.45f)
             {
-                b.AddBox(new Vector3(0.29f, 0.22f, WallThickness + 0.17f), Palette.Black, Matrix4x4.CreateTranslation(x, y, 0));
+                b.AddBox(new Vector3(0.21f, 0.18f, WallThickness + 0.09f), Palette.Black, Matrix4x4.CreateTranslation(x, y, 0));
             }
         }
-        b.AddBox(new Vector3(DockWidth + 0.56f, 0.34f, WallThickness + 0.16f), Palette.WallTrim, Matrix4x4.CreateTranslation(0, postH - 0.17f, 0));
-        b.AddCylinder(0.2f, DockWidth, Color.FromHex("#8A96A5"), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, postH - 0.52f, 0.05f), 10);
-        b.AddBox(new Vector3(DockWidth, 0.1f, 0.06f), Color.FromHex("#6F7B8A"), Matrix4x4.CreateTranslation(0, postH - 0.76f, 0.05f));
+        b.AddBox(new Vector3(DockWidth + 0.4f, 0.26f, WallThickness + 0.08f), Palette.WallTrim, Matrix4x4.CreateTranslation(0, postH - 0.13f, 0));
+        b.AddCylinder(0.16f, DockWidth, Color.FromHex("#8A96A5"), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, postH - 0.42f, 0.04f), 10);
+        b.AddBox(new Vector3(DockWidth, 0.08f, 0.05f), Color.FromHex("#6F7B8A"), Matrix4x4.CreateTranslation(0, postH - 0.6f, 0.04f));
         // The dock leveller plate on the floor, with a yellow edge.
         b.AddPlane(DockWidth - 0.2f, 0.9f, Color.FromHex("#9AA3AE"), Matrix4x4.CreateTranslation(0, 0.004f, -0.55f));
         b.AddPlane(DockWidth - 0.2f, 0.12f, Palette.LiftTruck, Matrix4x4.CreateTranslation(0, 0.006f, -1.0f));
