@@ -45,6 +45,8 @@ public sealed class ShotPlace
         new("packing-wait", "first order: the lift truck unloading, the factory boxing") { UntilStep = "unloaded", Settle = 35 },
         new("expand-area", "every unlock open, the player in the expand area") { Save = LateGame(), PlayerAt = new Vector3(30, 0, 1), Settle = 240 },
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
+        new("unlock-pad", "the first unlock pad part paid, the player on it") { Save = FirstPad(cash: 15), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 200 },
+        new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
     ];
 
@@ -58,6 +60,9 @@ public sealed class ShotPlace
         Array.Fill(data.UnlockCashAmount, 0);
         return data;
     }
+
+    /// <summary>A record past the first run with the first pad showing and <paramref name="cash"/> to pay it with.</summary>
+    public static Data FirstPad(int cash) => new() { isFirstRun = false, CashCount = cash };
 
     /// <summary>The input that drives the player here: the first-order autopilot, or none.</summary>
     public Autopilot? NewAutopilot() => UntilStep is null ? null : new Autopilot(FirstOrderRoute.Steps());
