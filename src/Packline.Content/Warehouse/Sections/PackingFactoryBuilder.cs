@@ -51,8 +51,10 @@ internal static class PackingFactoryBuilder
         BuildMachine(world, looks, root, factory);
         var (bar, fill, _) = WorldSign.ProgressBar(world, "PackingBar", root, Intake + new Vector3(-1.1f, 1.1f, 0.4f), OrderPictures.BoxIcon());
         bar.SetActive(false);
-        var progress = root.AddComponent<PackingProgressView>();
-        progress.Factory = factory;
+        var progress = root.AddComponent<MachineProgressView>();
+        progress.Progress = () => factory.IsPacking ? factory.PackingProgress : null;
+        // Goods waiting at the intake are part of the wait too: the bar stands empty until boxing starts.
+        progress.Waiting = () => factory.ItemSpawnLoc is { ChildCount: > 0 } || factory.FlightsInProgress > 0;
         progress.Bar = bar;
         progress.Fill = fill;
         BuildPath(world, looks, root, factory);
