@@ -70,14 +70,15 @@ public sealed class FloorSection : IWarehouseSection
         markings.CastShadows = false;
     }
 
-    /// <summary>Ground outside the building, so the camera never looks into a void; the camera's background matches it.</summary>
+    /// <summary>
+    /// The ground outside the building. The camera clears to it, so the yard costs no pixels of its
+    /// own: only its kerbs and road line are drawn, and the camera never looks into a void.
+    /// </summary>
     public static readonly Color YardColor = Color.FromHex("#AEB7C1");
 
     private static Mesh Yard()
     {
         var b = new MeshBuilder();
-        // Ground a little under the floors, far past every wall.
-        b.AddPlane(200f, 180f, YardColor, Matrix4x4.CreateTranslation(20f, -0.03f, 0f));
         // A kerb strip round the first area and the expand area, and a path of lighter slabs along the docks.
         b.AddPlane(60f, 1.4f, Color.FromHex("#C3CAD2"), Matrix4x4.CreateTranslation(20f, -0.02f, MinZ - 1.2f));
         b.AddPlane(1.4f, 33f, Color.FromHex("#C3CAD2"), Matrix4x4.CreateTranslation(MinX - 1.2f, -0.02f, 0f));
