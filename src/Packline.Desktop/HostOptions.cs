@@ -14,6 +14,7 @@ internal sealed class HostOptions
           --seconds N          with --headless: game seconds to simulate (default 10)
           --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
           --frames N           with --screenshot: frames to render first (default 60)
+          --size WxH           window size in pixels, e.g. 1280x720 (at least 320x320)
           --bench              draw the renderer benchmark scene and print the figures
           --seed N             seed of the game's random source (default: fixed for --headless and
                                --screenshot so runs repeat, fresh for play)
@@ -39,6 +40,9 @@ internal sealed class HostOptions
     public int Frames { get; private set; } = 60;
 
     public bool Bench { get; private set; }
+
+    /// <summary>The window size asked for with --size, or null for the remembered (or default) size.</summary>
+    public (int Width, int Height)? Size { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -129,6 +133,16 @@ internal sealed class HostOptions
                         o.Seconds = v;
                     }
                     break;
+                case "--size":
+                    if (Value() is { } size)
+                    {
+                        o.Size = ParseSize(size);
+                        if (o.Size is null)
+                        {
+                            o.Error = $"--size wants WIDTHxHEIGHT in pixels, each from {MinWindowSide} to 16384, not '{size}'.";
+                        }
+                    }
+                    break;
                 case "--frames":
                     if (Value() is { } f)
                     {
@@ -164,11 +178,31 @@ internal sealed class HostOptions
             {
                 o.Error = "--autoplay plays the Warehouse scene only.";
             }
+            else if (o.Size is not null && (o.Headless || o.Bench))
+            {
+                o.Error = "--size applies to the game window only.";
+            }
             else if (o.Bench && (o.Headless || o.ScreenshotPath is not null || o.Autoplay))
             {
                 o.Error = "--bench runs on its own.";
             }
         }
         return o;
+    }
+
+    /// <summary>The smallest window side the game lays out for (smaller windows are refused or grown).</summary>
+    public const int MinWindowSide = 320;
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= MinWindowSide and <= 16384 && h is >= MinWindowSide and <= 16384)
+        {
+            return (w, h);
+        }
+        return null;
     }
 }

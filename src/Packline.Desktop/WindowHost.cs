@@ -30,11 +30,19 @@ internal static class WindowHost
         }
 
         var geometry = WindowGeometry.Load(world.Store);
+        if (options.Size is var (sw, sh))
+        {
+            geometry = new WindowGeometry(sw, sh, 0, 0, false);
+        }
+        else if (shot is not null)
+        {
+            geometry = new WindowGeometry(WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight, 0, 0, false);
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(shot is null ? geometry.Width : WindowGeometry.DefaultWidth, shot is null ? geometry.Height : WindowGeometry.DefaultHeight, "Packline");
+        InitWindow(geometry.Width, geometry.Height, "Packline");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Packline: the window could not be opened (no usable OpenGL 3.3 display?).");
