@@ -14,7 +14,7 @@ internal sealed class HostOptions
           --seconds N          with --headless: game seconds to simulate (default 10)
           --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
           --frames N           with --screenshot: frames to render first (default 60)
-          --size WxH           window size in pixels, e.g. 1280x720 (at least 320x320)
+          --size WxH           window size in pixels, e.g. 1280x720 (at least 540x600)
           --bench              draw the renderer benchmark scene and print the figures
           --seed N             seed of the game's random source (default: fixed for --headless and
                                --screenshot so runs repeat, fresh for play)
@@ -139,7 +139,7 @@ internal sealed class HostOptions
                         o.Size = ParseSize(size);
                         if (o.Size is null)
                         {
-                            o.Error = $"--size wants WIDTHxHEIGHT in pixels, each from {MinWindowSide} to 16384, not '{size}'.";
+                            o.Error = $"--size wants WIDTHxHEIGHT in pixels, at least {WindowGeometry.MinWidth}x{WindowGeometry.MinHeight} and at most 16384x16384, not '{size}'.";
                         }
                     }
                     break;
@@ -190,16 +190,13 @@ internal sealed class HostOptions
         return o;
     }
 
-    /// <summary>The smallest window side the game lays out for (smaller windows are refused or grown).</summary>
-    public const int MinWindowSide = 320;
-
     private static (int, int)? ParseSize(string text)
     {
         var parts = text.Split('x', 'X');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= MinWindowSide and <= 16384 && h is >= MinWindowSide and <= 16384)
+            && w is >= WindowGeometry.MinWidth and <= 16384 && h is >= WindowGeometry.MinHeight and <= 16384)
         {
             return (w, h);
         }

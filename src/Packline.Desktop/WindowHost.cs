@@ -49,7 +49,7 @@ internal static class WindowHost
             return 1;
         }
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(200, 200);
+        SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
         if (shot is null)
         {
             var monitor = GetCurrentMonitor();

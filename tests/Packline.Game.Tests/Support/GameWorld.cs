@@ -60,10 +60,13 @@ public sealed class GameWorld : IDisposable
     /// <summary>The player's world only: controller, HUD, floor, player, lift truck, camera.</summary>
     public static IEnumerable<IWarehouseSection> WorldSections => WarehouseScene.AllSections.Where(static s => s.Order < 100);
 
-    /// <summary>A new game on a fresh data folder (or on <paramref name="dataDirectory"/>, kept afterwards).</summary>
-    public static GameWorld Start(string? dataDirectory = null, IEnumerable<IWarehouseSection>? sections = null)
+    /// <summary>
+    /// A new game on a fresh data folder (or on <paramref name="dataDirectory"/>, kept afterwards
+    /// unless <paramref name="deleteDirectory"/>).
+    /// </summary>
+    public static GameWorld Start(string? dataDirectory = null, IEnumerable<IWarehouseSection>? sections = null, bool deleteDirectory = false)
     {
-        var owns = dataDirectory is null;
+        var owns = dataDirectory is null || deleteDirectory;
         var dir = dataDirectory ?? Directory.CreateTempSubdirectory("packline-game-").FullName;
         return new GameWorld(dir, owns, sections ?? WorldSections);
     }

@@ -98,8 +98,8 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
     private static SceneObject Head(SceneObject card, string name, string text, float x)
     {
-        var head = Ui.Element(card, name, new Vector2(0.5f, 1), new Vector2(ButtonWidth, 44), new Vector2(x, -HeaderHeight + 24));
-        Ui.Text(head, text, 34, Palette.Steel);
+        var head = Ui.Element(card, name, new Vector2(0.5f, 1), new Vector2(ButtonWidth, 48), new Vector2(x, -HeaderHeight + 22));
+        Ui.Text(head, text, 40, Palette.Steel);
         return head;
     }
 
