@@ -49,6 +49,10 @@ internal static class WindowHost
             return 1;
         }
         SetExitKey(KeyboardKey.Null);
+        if (shot is null && !options.Autoplay && !QuickClicks.Install())
+        {
+            world.Log.Info("Quick clicks: counting presses at frames only.");
+        }
         SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
         if (shot is null)
         {
@@ -100,6 +104,14 @@ internal static class WindowHost
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        // The X server going away (it quit, the session ended) ends the process from inside the
+        // window library; the game is saved first, as on a close.
+        X11.OnConnectionLost(() =>
+        {
+            Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
+            windowed.Save(world.Store);
+            world.RaiseAppQuit();
+        });
         while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {
             var nowFocused = (bool)IsWindowFocused();
