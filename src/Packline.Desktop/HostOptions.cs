@@ -13,14 +13,20 @@ internal sealed class HostOptions
           --headless           run without a window, as fast as possible, in 1/60 s frames
           --seconds N          with --headless: game seconds to simulate (default 10)
           --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
-          --frames N           with --screenshot: frames to render first (default 60)
-          --size WxH           window size in pixels, e.g. 1280x720 (at least 540x600)
+          --frames N           with --screenshot: frames to render first (default 60; with
+                               --place, the most to wait for the place)
+          --place NAME         with --screenshot: start from a fixed place and state and shoot it
+                               there (needs --data-dir; --place list names them); prints the
+                               frame times of the run
+          --window WxH         with --screenshot: the window's size (default 540x960)
           --bench              draw the renderer benchmark scene and print the figures
           --seed N             seed of the game's random source (default: fixed for --headless and
                                --screenshot so runs repeat, fresh for play)
           --verbose            also print the debug log lines (hidden by default)
           --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
                                with loop, keep playing: orders, unlocks and upgrades
+          --report FILE        with --headless --autoplay loop: write the progression to FILE as
+                               JSON lines, one per game minute and a summary (docs/progress-report.md)
           --help               show this text
 
         A window needs a display. On a machine without one, use --headless, or run under a virtual
@@ -39,10 +45,18 @@ internal sealed class HostOptions
 
     public int Frames { get; private set; } = 60;
 
+    /// <summary>Whether <c>--frames</c> was given (a place otherwise waits up to <see cref="PlaceFrameLimit"/>).</summary>
+    public bool FramesGiven { get; private set; }
+
+    public const int PlaceFrameLimit = 20_000;
+
     public bool Bench { get; private set; }
 
-    /// <summary>The window size asked for with --size, or null for the remembered (or default) size.</summary>
-    public (int Width, int Height)? Size { get; private set; }
+    /// <summary>The fixed place a screenshot starts from (<c>--place</c>), or null.</summary>
+    public string? Place { get; private set; }
+
+    /// <summary>The screenshot window's size, or null for the default.</summary>
+    public (int Width, int Height)? Window { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -56,6 +70,9 @@ internal sealed class HostOptions
 
     /// <summary>With <see cref="Autoplay"/>: keep playing order after order instead of stopping after the first.</summary>
     public bool AutoplayLoop { get; private set; }
+
+    /// <summary>Where the progression report goes, or null for none.</summary>
+    public string? ReportPath { get; private set; }
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
@@ -119,6 +136,9 @@ internal sealed class HostOptions
                 case "--data-dir":
                     o.DataDirectory = Value();
                     break;
+                case "--report":
+                    o.ReportPath = Value();
+                    break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     break;
@@ -133,13 +153,23 @@ internal sealed class HostOptions
                         o.Seconds = v;
                     }
                     break;
-                case "--size":
+                case "--place":
+                    o.Place = Value();
+                    break;
+                case "--window":
                     if (Value() is { } size)
                     {
-                        o.Size = ParseSize(size);
-                        if (o.Size is null)
+                        var parts = size.Split('x');
+                        if (parts.Length == 2
+                            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
+                            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh)
+                            && ww is >= 200 and <= 8192 && wh is >= 200 and <= 8192)
                         {
-                            o.Error = $"--size wants WIDTHxHEIGHT in pixels, at least {WindowGeometry.MinWidth}x{WindowGeometry.MinHeight} and at most 16384x16384, not '{size}'.";
+                            o.Window = (ww, wh);
+                        }
+                        else
+                        {
+                            o.Error = $"--window wants a size like 540x960 (200 to 8192 each way), not '{size}'.";
                         }
                     }
                     break;
@@ -147,6 +177,7 @@ internal sealed class HostOptions
                     if (Value() is { } f)
                     {
                         sawFrames = true;
+                        o.FramesGiven = true;
                         if (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1_000_000)
                         {
                             o.Error = $"--frames wants a whole number of at least 1, not '{f}'.";
@@ -170,6 +201,18 @@ internal sealed class HostOptions
             {
                 o.Error = "--seconds only applies with --headless.";
             }
+            else if ((o.Place is not null || o.Window is not null) && o.ScreenshotPath is null && o.Place != "list")
+            {
+                o.Error = "--place and --window only apply with --screenshot.";
+            }
+            else if (o.Place is not null && o.Place != "list" && o.DataDirectory is null)
+            {
+                o.Error = "--place writes a saved game, so it needs its own --data-dir.";
+            }
+            else if (o.Place is not null && o.Autoplay)
+            {
+                o.Error = "--place drives the player itself; leave out --autoplay.";
+            }
             else if (sawFrames && o.ScreenshotPath is null)
             {
                 o.Error = "--frames only applies with --screenshot.";
@@ -178,9 +221,9 @@ internal sealed class HostOptions
             {
                 o.Error = "--autoplay plays the Warehouse scene only.";
             }
-            else if (o.Size is not null && (o.Headless || o.Bench))
+            else if (o.ReportPath is not null && !(o.Headless && o.AutoplayLoop))
             {
-                o.Error = "--size applies to the game window only.";
+                o.Error = "--report needs --headless --autoplay loop.";
             }
             else if (o.Bench && (o.Headless || o.ScreenshotPath is not null || o.Autoplay))
             {
@@ -188,18 +231,5 @@ internal sealed class HostOptions
             }
         }
         return o;
-    }
-
-    private static (int, int)? ParseSize(string text)
-    {
-        var parts = text.Split('x', 'X');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
-            && w is >= WindowGeometry.MinWidth and <= 16384 && h is >= WindowGeometry.MinHeight and <= 16384)
-        {
-            return (w, h);
-        }
-        return null;
     }
 }

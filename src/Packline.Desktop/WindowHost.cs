@@ -17,7 +17,8 @@ internal static class WindowHost
 
     public static int Run(HostOptions options)
     {
-        var world = GameBoot.Start(options);
+        var place = options.Place is { } name ? Packline.Content.ShotPlace.Find(name) : null;
+        var world = GameBoot.Start(options, place?.Save);
         if (world is null)
         {
             return 1;
@@ -30,13 +31,10 @@ internal static class WindowHost
         }
 
         var geometry = WindowGeometry.Load(world.Store);
-        if (options.Size is var (sw, sh))
+        if (shot is not null)
         {
+            var (sw, sh) = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
             geometry = new WindowGeometry(sw, sh, 0, 0, false);
-        }
-        else if (shot is not null)
-        {
-            geometry = new WindowGeometry(WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight, 0, 0, false);
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -53,9 +51,9 @@ internal static class WindowHost
         {
             world.Log.Info("Quick clicks: counting presses at frames only.");
         }
-        SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
         if (shot is null)
         {
+            SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
             var monitor = GetCurrentMonitor();
             geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             SetWindowSize(geometry.Width, geometry.Height);
@@ -76,6 +74,10 @@ internal static class WindowHost
         world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
         try
         {
+            if (shot is not null && place is not null)
+            {
+                return PlaceShot.Run(world, renderer, shot, place, options.FramesGiven ? options.Frames : HostOptions.PlaceFrameLimit);
+            }
             return shot is null
                 ? Loop(world, renderer, sound)
                 : Screenshot(world, renderer, shot, options.Frames);
