@@ -14,7 +14,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     /// <summary>Most levels any row offers; one pip each.</summary>
     public const int PipCount = 8;
 
-    public const float CardWidth = 1000f, CardHeight = 1640f, HeaderHeight = 150f, RowHeight = 120f, RowGap = 10f;
+    public const float CardWidth = 1000f, CardHeight = 1640f, HeaderHeight = 180f, RowHeight = 120f, RowGap = 10f;
 
     /// <summary>The card sits a little low, leaving the cash pill above it in view.</summary>
     public const float CardOffsetY = -70f;
@@ -98,7 +98,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
     private static SceneObject Head(SceneObject card, string name, string text, float x)
     {
-        var head = Ui.Element(card, name, new Vector2(0.5f, 1), new Vector2(ButtonWidth, 48), new Vector2(x, -HeaderHeight + 22));
+        var head = Ui.Element(card, name, new Vector2(0.5f, 1), new Vector2(ButtonWidth, 48), new Vector2(x, -HeaderHeight + 58));
         Ui.Text(head, text, 40, Palette.Steel);
         return head;
     }
