@@ -7,7 +7,7 @@ namespace Packline.Desktop;
 internal static class GameBoot
 {
     /// <summary>The world with its first scene loaded, or null with a message on stderr.</summary>
-    public static World? Start(HostOptions options)
+    public static World? Start(HostOptions options, Packline.Game.Data? save = null)
     {
         // Every source of the folder is checked alike, so the game never plays on without saving.
         var folder = DataFolder.Choose(options.DataDirectory, Environment.GetEnvironmentVariable);
@@ -41,6 +41,12 @@ internal static class GameBoot
             Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
             return null;
         }
+        if (save is not null)
+        {
+            // A fixed place starts from its own record in its own data folder.
+            Packline.Game.SaveLoad.PersistentDataPath = world.PersistentDataPath;
+            Packline.Game.SaveLoad.Save(save);
+        }
         world.LoadSceneNow(scene);
         return world;
     }
@@ -54,6 +60,7 @@ internal static class GameBoot
             if (options.Verbose)
             {
                 loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
+                loop.Wedged += at => Console.WriteLine($"autoplay: wedged, backing out: {at} (at {world.Time.Time:0.0} s)");
             }
             loop.Stuck += leg => Console.WriteLine($"autoplay: gave up on {leg} (at {world.Time.Time:0.0} s)");
             return loop;
