@@ -6,11 +6,10 @@ using Packline.Game;
 namespace Packline.Bench.Saves;
 
 /// <summary>
-/// What a save point costs the frame it lands in: one warehouse frame alone; the same frame with a
-/// save during play (an unlock, an upgrade, the half-minute beat: taken in the frame, written on the
-/// save writer's thread); the same frame with an urgent save (pause, focus loss, quit: the record,
-/// the backup rename and the settings, each flushed to disk, before the frame goes on); the record's
-/// write alone; and the half-minute check when nothing changed.
+/// What a save costs: one warehouse frame alone; the same frame with an urgent save (pause, focus
+/// loss, quit: the record, the backup rename and the settings, each flushed to disk, before the frame
+/// goes on); the record's write alone; and the half-minute check when nothing changed. The frame
+/// times of saves during play, written on the save writer's thread, are measured by <see cref="SaveHitch"/>.
 /// </summary>
 [MemoryDiagnoser]
 [MinColumn, MaxColumn, Q3Column]
@@ -40,16 +39,6 @@ public class SaveBenchmarks
 
     [Benchmark(Baseline = true)]
     public void Frame() => world.Step(1f / 60f);
-
-    [Benchmark]
-    public void Frame_with_a_save_during_play()
-    {
-        world.Step(1f / 60f);
-        gameMode.SaveSoon();
-    }
-
-    [IterationCleanup(Target = nameof(Frame_with_a_save_during_play))]
-    public void WaitForSaves() => gameMode.WaitForSaves();
 
     [Benchmark]
     public void Frame_with_an_urgent_save()

@@ -7,7 +7,8 @@ namespace Packline.Game;
 /// Writes records one at a time, in the order they were taken: queued ones on a worker thread, so a
 /// save during play (an unlock, an upgrade, the half-minute beat) costs its frame only the encoding,
 /// and urgent ones (pause, focus loss, quit) at once on the caller's thread. A record older than one
-/// already written is skipped, so a queued write can never put an older record over a newer one.
+/// already written, or queued behind a newer one, is skipped, so a queued write can never put an older
+/// record over a newer one and a busy disk only ever works on the newest.
 /// Outcomes are handed back to the game's thread through <see cref="TryTake"/>.
 /// </summary>
 public sealed class SaveWriter
@@ -21,12 +22,12 @@ public sealed class SaveWriter
     /// <summary>Writes <paramref name="record"/> on the worker, then runs <paramref name="after"/> there (settings taken with it).</summary>
     public void Queue(SaveSlot slot, byte[] record, Action? after = null)
     {
-        var number = ++taken;
+        var number = Interlocked.Increment(ref taken);
         tail = tail.ContinueWith(_ => Run(slot, record, number, after), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Writes <paramref name="record"/> now, after a queued write that is under way; queued older ones are then skipped.</summary>
-    public void WriteNow(SaveSlot slot, byte[] record) => Run(slot, record, ++taken, null);
+    public void WriteNow(SaveSlot slot, byte[] record) => Run(slot, record, Interlocked.Increment(ref taken), null);
 
     /// <summary>Waits until every queued write is done.</summary>
     public void WaitIdle() => tail.Wait();
@@ -37,7 +38,7 @@ public sealed class SaveWriter
     {
         lock (gate)
         {
-            if (number > written)
+            if (number > written && number == Volatile.Read(ref taken))
             {
                 try
                 {

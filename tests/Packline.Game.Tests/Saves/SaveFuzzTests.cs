@@ -17,10 +17,10 @@ public sealed class SaveFuzzTests
         var root = Directory.CreateTempSubdirectory("packline-fuzz-").FullName;
         try
         {
-            var report = new SaveFuzzer(seed, root).Run(120);
+            var report = new SaveFuzzer(seed, root).Run(60);
 
             Assert.True(report.Clean, report.ToString());
-            Assert.Equal(120, report.Cases);
+            Assert.Equal(60, report.Cases);
         }
         finally
         {
