@@ -65,7 +65,7 @@ public sealed class PropsSection : IWarehouseSection
     {
         var wood = OrderPalette.PalletWood;
         var b = new MeshBuilder();
-        b.AddSkirt(new Vector3(0, 0.0015f, 0), 0.6f, 0.6f, 0.3f, FloorShapes.Shade(0.78f), Palette.Floor);
+        b.AddSkirt(new Vector3(0, 0.0015f, 0), 0.6f, 0.6f, 0.3f, FloorShapes.Shade(0.78f), Palette.Floor, under: true);
         b.AddBox(new Vector3(1.2f, 0.06f, 1.2f), wood, Matrix4x4.CreateTranslation(0, 0.13f, 0));
         foreach (var x in new[] { -0.5f, 0f, 0.5f })
         {

@@ -240,7 +240,7 @@ internal static class PackingFactoryBuilder
         var wood = looks.Plain(OrderPalette.PalletWood);
         var deck = ShelfBuilder.Part(world, pallet, "Deck", looks.Cached("palletDeck", () => Mesh.Box(2.2f, 0.08f, 2.2f)), wood, new Vector3(0, 0.18f, 0));
         deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.36f, 2.2f);
-        looks.AddSkirt(world, pallet, 2.2f, 2.2f, Vector3.Zero);
+        looks.AddSkirt(world, pallet, 2.2f, 2.2f, Vector3.Zero, under: true);
         foreach (var x in new[] { -0.95f, 0f, 0.95f })
         {
             ShelfBuilder.Part(world, pallet, "Runner", looks.Cached("palletRunner", () => Mesh.Box(0.2f, 0.14f, 2.2f)), wood, new Vector3(x, 0.07f, 0));
