@@ -7,7 +7,7 @@ namespace Packline.Desktop;
 internal static class GameBoot
 {
     /// <summary>The world with its first scene loaded, or null with a message on stderr.</summary>
-    public static World? Start(HostOptions options)
+    public static World? Start(HostOptions options, Packline.Game.Data? save = null)
     {
         string? dataDir = null;
         if (options.DataDirectory is { } d)
@@ -45,6 +45,12 @@ internal static class GameBoot
             var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
             Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
             return null;
+        }
+        if (save is not null)
+        {
+            // A fixed place starts from its own record in its own data folder.
+            Packline.Game.SaveLoad.PersistentDataPath = world.PersistentDataPath;
+            Packline.Game.SaveLoad.Save(save);
         }
         world.LoadSceneNow(scene);
         return world;
