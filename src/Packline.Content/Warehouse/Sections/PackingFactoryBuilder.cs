@@ -150,21 +150,9 @@ internal static class PackingFactoryBuilder
         busy.DefaultClip = clip;
         factory.BusyAnim = busy;
 
-        var smoke = world.CreateObject("Smoke", chimney);
-        smoke.LocalPosition = new Vector3(0, 0.45f, 0);
-        var ps = smoke.AddComponent<ParticleEffect>();
-        ps.EmissionRate = 16f;
-        ps.StartColor = new Color(0.96f, 0.96f, 0.98f, 0.9f);
-        ps.EndColor = new Color(0.86f, 0.88f, 0.92f, 0f);
-        ps.StartSize = 0.3f;
-        ps.EndSizeScale = 2.8f;
-        ps.StartSpeed = 1.3f;
-        ps.StartLifetime = 1.2f;
-        ps.Gravity = -0.6f;
-        ps.ConeAngle = 18f;
-        ps.Shape = ParticleShape.Cone;
-        ps.Looping = true;
-        factory.SmokePs = ps;
+        factory.SmokePs = Effects.ChimneySmoke(world, chimney, 0.45f, new SmokeLook(
+            Rate: 16f, Start: new Color(0.96f, 0.96f, 0.98f, 0.9f), End: new Color(0.86f, 0.88f, 0.92f, 0f),
+            Size: 0.3f, Growth: 2.8f, Speed: 1.3f, Lifetime: 1.2f, Rise: 0.6f, Cone: 18f));
 
         // The pointer over the intake, shown to a driver with a load.
         var arrow = IntakeArrow(world, looks, root);

@@ -140,19 +140,9 @@ internal static class PlasticFactoryBuilder
                 .AddBox(new Vector3(0.05f, 0.1f, 0.62f), BandDark, Matrix4x4.Identity)
                 .ToMesh("PlasticFan")), looks.VertexColored, centre + new Vector3(-1.35f, 0.02f, 0.5f));
 
-        var smoke = world.CreateObject("Smoke", chimney);
-        smoke.LocalPosition = new Vector3(0, 1.0f, 0);
-        var ps = smoke.AddComponent<ParticleEffect>();
-        ps.EmissionRate = 22f;
-        ps.StartColor = new Color(0.93f, 0.96f, 1f, 0.9f);
-        ps.EndColor = new Color(0.78f, 0.86f, 0.95f, 0f);
-        ps.StartSize = 0.32f;
-        ps.EndSizeScale = 2.6f;
-        ps.StartSpeed = 1.2f;
-        ps.StartLifetime = 1.3f;
-        ps.Gravity = -0.5f;
-        ps.ConeAngle = 20f;
-        ps.Shape = ParticleShape.Cone;
+        var ps = Effects.ChimneySmoke(world, chimney, 1.0f, new SmokeLook(
+            Rate: 22f, Start: new Color(0.93f, 0.96f, 1f, 0.9f), End: new Color(0.78f, 0.86f, 0.95f, 0f),
+            Size: 0.32f, Growth: 2.6f, Speed: 1.2f, Lifetime: 1.3f, Rise: 0.5f, Cone: 20f));
         ps.Duration = PlasticFactory.ReworkTime;
         ps.Looping = false;
         factory.PS = ps;
