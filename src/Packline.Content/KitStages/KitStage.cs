@@ -132,11 +132,6 @@ internal static class KitStage
         image.RaycastTarget = false;
         var label = world.CreateObject(name + " Text", card);
         label.AddComponent<UIRect>().Stretch(24, 0, 24, 0);
-        var t = label.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = Navy;
-        t.RaycastTarget = false;
-        return t;
+        return Ui.Text(label, text, fontSize, Navy);
     }
 }
