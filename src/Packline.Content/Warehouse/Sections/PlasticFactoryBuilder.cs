@@ -41,10 +41,7 @@ internal static class PlasticFactoryBuilder
 
         // The player delivers standing beside the input pallet.
         var inputLocal = InputPalletAt - FactoryAt;
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(3.0f, 2f, 3.0f);
-        trigger.Center = inputLocal + new Vector3(0, 1f, 0);
+        Boxes.Trigger(root, new Vector3(3.0f, 2f, 3.0f), inputLocal + new Vector3(0, 1f, 0));
 
         var machine = BuildMachine(world, looks, root, factory);
         BuildInput(world, looks, root, factory, inputLocal);
@@ -79,9 +76,7 @@ internal static class PlasticFactoryBuilder
         var body = world.CreateObject("Machine", root);
         var centre = new Vector3(0.8f, 1.0f, 0.6f);
         var size = new Vector3(2.6f, 2.0f, 2.4f);
-        var solid = body.AddComponent<BoxCollider>();
-        solid.Size = size;
-        solid.Center = centre;
+        Boxes.Solid(body, size, centre);
 
         var housing = looks.Cached("plasticHousing", () =>
         {
@@ -112,9 +107,7 @@ internal static class PlasticFactoryBuilder
             return b.ToMesh("PlasticTable");
         });
         var tableObj = ShelfBuilder.Part(world, body, "Table", table, looks.VertexColored, tableAt);
-        var tableSolid = tableObj.AddComponent<BoxCollider>();
-        tableSolid.Size = new Vector3(1.0f, 0.9f, 1.0f);
-        tableSolid.Center = new Vector3(0, 0.45f, 0);
+        Boxes.Solid(tableObj, new Vector3(1.0f, 0.9f, 1.0f), new Vector3(0, 0.45f, 0));
 
         var center = world.CreateObject("CenterLoc", root);
         center.LocalPosition = tableAt + new Vector3(0, 0.88f + HalfBox, 0);
@@ -180,10 +173,7 @@ internal static class PlasticFactoryBuilder
         stack.LocalPosition = new Vector3(-0.3f, DeckTop + HalfBox, -0.35f);
         finish.SpawnLoc = stack;
 
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.8f, 2f, 2.8f);
-        trigger.Center = new Vector3(0, 1f, 0);
+        Boxes.Trigger(root, new Vector3(2.8f, 2f, 2.8f), new Vector3(0, 1f, 0));
 
         var model = world.CreateObject("Model", root);
         PalletModel(world, looks, model);
@@ -207,8 +197,6 @@ internal static class PlasticFactoryBuilder
             return b.ToMesh("BluePallet");
         });
         var deck = ShelfBuilder.Part(world, parent, "Deck", mesh, looks.VertexColored, Vector3.Zero);
-        var solid = deck.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(1.6f, 0.5f, 1.6f);
-        solid.Center = new Vector3(0, 0.25f, 0);
+        Boxes.Solid(deck, new Vector3(1.6f, 0.5f, 1.6f), new Vector3(0, 0.25f, 0));
     }
 }

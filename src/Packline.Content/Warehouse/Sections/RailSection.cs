@@ -34,10 +34,7 @@ public sealed class RailSection : IWarehouseSection
         var rail = root.AddComponent<RailFactory>();
 
         // The lift truck unloads from the lane beside the hopper.
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.8f, 2f, 2.4f);
-        trigger.Center = (Lane - root.Position) + new Vector3(0, 1f, 0);
+        Boxes.Trigger(root, new Vector3(2.8f, 2f, 2.4f), (Lane - root.Position) + new Vector3(0, 1f, 0));
 
         var spawn = Point(world, root, "RailSpawnLoc", Intake);
         rail.SpawnLoc = spawn;
@@ -97,9 +94,7 @@ public sealed class RailSection : IWarehouseSection
         var belt = context.Model("Conveyor", root, b.ToMesh("RailConveyor"), Vector3.Zero);
         belt.Position = centre;
         // Solid, so the player and the forklifts go around it.
-        var solid = belt.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(length, BeltTop + 0.06f, 0.82f);
-        solid.Center = new Vector3(0, (BeltTop + 0.06f) / 2f, 0);
+        Boxes.Solid(belt, new Vector3(length, BeltTop + 0.06f, 0.82f), new Vector3(0, (BeltTop + 0.06f) / 2f, 0));
 
         // The intake hopper over the start of the belt.
         var hopper = new MeshBuilder()

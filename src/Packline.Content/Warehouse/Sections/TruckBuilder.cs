@@ -68,15 +68,10 @@ internal static class TruckBuilder
         body.UseGravity = false;
 
         // The trigger reaches out behind the open door, over the bay's decal.
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.6f, 2f, 2.4f);
-        trigger.Center = new Vector3(0, 1f, 3.7f);
+        Boxes.Trigger(root, new Vector3(2.6f, 2f, 2.4f), new Vector3(0, 1f, 3.7f));
 
         var hull = world.CreateObject("Hull", root);
-        var solid = hull.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(2.4f, 2.4f, 5.6f);
-        solid.Center = new Vector3(0, 1.2f, -0.4f);
+        Boxes.Solid(hull, new Vector3(2.4f, 2.4f, 5.6f), new Vector3(0, 1.2f, -0.4f));
         return root;
     }
 
