@@ -25,6 +25,8 @@ internal sealed class HostOptions
           --verbose            also print the debug log lines (hidden by default)
           --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
                                with loop, keep playing: orders, unlocks and upgrades
+          --report FILE        with --headless --autoplay loop: write the progression to FILE as
+                               JSON lines, one per game minute and a summary (docs/progress-report.md)
           --help               show this text
 
         A window needs a display. On a machine without one, use --headless, or run under a virtual
@@ -68,6 +70,9 @@ internal sealed class HostOptions
 
     /// <summary>With <see cref="Autoplay"/>: keep playing order after order instead of stopping after the first.</summary>
     public bool AutoplayLoop { get; private set; }
+
+    /// <summary>Where the progression report goes, or null for none.</summary>
+    public string? ReportPath { get; private set; }
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
@@ -130,6 +135,9 @@ internal sealed class HostOptions
                     break;
                 case "--data-dir":
                     o.DataDirectory = Value();
+                    break;
+                case "--report":
+                    o.ReportPath = Value();
                     break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();
@@ -212,6 +220,10 @@ internal sealed class HostOptions
             else if (o.Autoplay && o.Scene is not null && o.Scene != "Warehouse")
             {
                 o.Error = "--autoplay plays the Warehouse scene only.";
+            }
+            else if (o.ReportPath is not null && !(o.Headless && o.AutoplayLoop))
+            {
+                o.Error = "--report needs --headless --autoplay loop.";
             }
             else if (o.Bench && (o.Headless || o.ScreenshotPath is not null || o.Autoplay))
             {

@@ -25,6 +25,9 @@ public sealed class KitDemo : Component
     /// <summary>Shows the current level.</summary>
     public UIText? levelLabel;
 
+    /// <summary>This scene's index in the level list, or null for a scene outside it.</summary>
+    public int? levelSlot;
+
     /// <summary>Share of the level added by each progress step.</summary>
     public float progressStep = 0.25f;
 
@@ -45,6 +48,12 @@ public sealed class KitDemo : Component
             stepSound.CurrentIndex = 0;
         }
         var level = LevelNumber.Value;
+        if (levelSlot is { } slot && LevelFor(level, slot) is var own && own != level)
+        {
+            // Opened by name (--scene KitLevel3): the level becomes the first one at or after the
+            // saved level that this scene stands for, so progress never goes back.
+            LevelNumber.Value = level = own;
+        }
         LevelProgress_Circle.instance?.RefreshAll(level);
         var text = "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (levelLabel is not null)
@@ -55,6 +64,15 @@ public sealed class KitDemo : Component
         {
             title.Text = text;
         }
+    }
+
+    /// <summary>The first level at or after <paramref name="level"/> that falls on <paramref name="slot"/> of the level list.</summary>
+    public static int LevelFor(int level, int slot)
+    {
+        var count = KitSceneBuilder.LevelScenes.Length;
+        var from = Math.Max(1, level);
+        var offset = ((slot - (from - 1)) % count + count) % count;
+        return from + offset;
     }
 
     /// <summary>Played on every tap of a showcase button while the sound switch is on.</summary>

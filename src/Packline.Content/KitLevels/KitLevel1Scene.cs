@@ -9,5 +9,5 @@ public sealed class KitLevel1Scene : ISceneDefinition
 
     public int Order => 101;
 
-    public void Build(World world) => KitSceneBuilder.Build(world, 0);
+    public void Build(World world) => KitSceneBuilder.Build(world, 0, 0);
 }

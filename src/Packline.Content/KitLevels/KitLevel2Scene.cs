@@ -9,5 +9,5 @@ public sealed class KitLevel2Scene : ISceneDefinition
 
     public int Order => 102;
 
-    public void Build(World world) => KitSceneBuilder.Build(world, 1);
+    public void Build(World world) => KitSceneBuilder.Build(world, 1, 1);
 }

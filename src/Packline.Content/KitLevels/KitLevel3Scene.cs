@@ -9,5 +9,5 @@ public sealed class KitLevel3Scene : ISceneDefinition
 
     public int Order => 103;
 
-    public void Build(World world) => KitSceneBuilder.Build(world, 2);
+    public void Build(World world) => KitSceneBuilder.Build(world, 2, 2);
 }

@@ -22,7 +22,8 @@ internal static class KitSceneBuilder
         Color.FromHex("#E5383B"),
     ];
 
-    public static void Build(World world, int accent)
+    /// <summary>Builds the showcase; <paramref name="levelSlot"/> is the level list's index of this scene, null for the entry scene.</summary>
+    public static void Build(World world, int accent, int? levelSlot = null)
     {
         var assets = KitAssets.For(world);
         // The previous scene's pools went with it; new ones are made in this world.
@@ -35,6 +36,7 @@ internal static class KitSceneBuilder
         var canvas = KitUi.Canvas(world, "KitCanvas", 0);
         var demo = canvas.AddComponent<KitDemo>();
         demo.pad = pad;
+        demo.levelSlot = levelSlot;
         demo.puff = PuffTemplate(accentColor);
         demo.tapSound = assets.Tap;
         demo.stepSound = assets.Steps;

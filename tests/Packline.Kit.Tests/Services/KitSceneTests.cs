@@ -56,6 +56,29 @@ public sealed class KitSceneTests
         Assert.True(world.Find("KitCanvas/GamePlayPanel")!.GetComponent<GamePlayPanel>()!.IsActive);
     }
 
+    [Theory]
+    [InlineData("KitLevel1", 0, "Level 1")]
+    [InlineData("KitLevel2", 0, "Level 2")]
+    [InlineData("KitLevel3", 0, "Level 3")]
+    [InlineData("KitLevel2", 4, "Level 5")]
+    [InlineData("KitLevel1", 4, "Level 4")]
+    [InlineData("Kit", 2, "Level 2")]
+    public void A_level_scene_opened_by_name_shows_its_own_level_and_never_an_earlier_one(string scene, int saved, string shown)
+    {
+        using var kit = new KitWorld();
+        var world = kit.World;
+        if (saved > 0)
+        {
+            world.Store.SetInt("LN", saved);
+        }
+        SceneCatalog.RegisterAll(world);
+        world.LoadSceneNow(scene);
+        world.StepFrames(3, KitWorld.Frame);
+
+        Assert.Equal(shown, world.Find("StartCanvas/StartPanel/Content/Card/LevelTitle")!.GetComponent<UIText>()!.Text);
+        Assert.Equal(shown, world.Find("KitCanvas/GamePlayPanel/Content/LevelCard/LevelName")!.GetComponent<UIText>()!.Text);
+    }
+
     [Fact]
     public void Settings_switches_silence_the_taps_and_the_chimes_and_are_kept()
     {

@@ -60,8 +60,9 @@ public sealed class PlayerSection : IWarehouseSection
         seated.SetActive(false);
         player.LiftruckPos = seated;
 
-        // 3: the truck's footprint, solid only while driving so walls stop the whole truck.
-        var truckBody = obj.CreateChild("LiftTruckObstacle");
+        // 3: the truck's footprint, solid only while driving so walls stop the whole truck. Its name
+        // must not begin with "LiftTruck": the stations would take it for a second lift truck.
+        var truckBody = obj.CreateChild("DrivenFootprint");
         truckBody.AddComponent<BoxCollider>().Size = LiftTruckSection.DrivenFootprint;
         truckBody.LocalPosition = LiftTruckSection.DrivenFootprintCentre;
         truckBody.SetActive(false);
@@ -80,7 +81,7 @@ public sealed class PlayerSection : IWarehouseSection
         cameraObject.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);
         var view = cameraObject.AddComponent<CameraView>();
         view.FieldOfView = 46f;
-        view.BackgroundColor = Palette.Floor;
+        view.BackgroundColor = FloorSection.YardColor;
         var follow = cameraObject.AddComponent<Packline.Game.Camera>();
         follow.TargetToFollow = obj;
         context.Camera = follow;
