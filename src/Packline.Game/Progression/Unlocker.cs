@@ -153,7 +153,7 @@ public sealed class Unlocker : Component
             World.Analytics.DesignEvent("progression:" + NameAnalytics[Number]);
         }
         OpenNextInRecord();
-        gameMode?.Saving();
+        gameMode?.SaveSoon();
         while (GetComponent<Arc>() is not null)
         {
             yield return Wait.Seconds(0.1f);
