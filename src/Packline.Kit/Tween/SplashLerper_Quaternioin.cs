@@ -14,10 +14,8 @@ public abstract class SplashLerper_Quaternioin : SplashTargetLerper<Quaternion>
     }
 
     protected SplashLerper_Quaternioin(Quaternion start, Quaternion end)
+        : this(start, end, 0f, null)
     {
-        Start = start;
-        End = end;
-        CurrentValue = start;
     }
 
     protected SplashLerper_Quaternioin(Quaternion start, Quaternion end, float duration, SceneObject? targetTransform)

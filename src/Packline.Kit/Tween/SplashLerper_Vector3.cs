@@ -11,9 +11,8 @@ public abstract class SplashLerper_Vector3 : SplashTargetLerper<Vector3>
     }
 
     protected SplashLerper_Vector3(Vector3 start, Vector3 end)
+        : this(start, end, 0f, null)
     {
-        Start = start;
-        End = end;
     }
 
     protected SplashLerper_Vector3(Vector3 start, Vector3 end, float duration, SceneObject? targetTransform)
