@@ -17,11 +17,12 @@ internal static class WindowHost
 
     public static int Run(HostOptions options)
     {
-        var world = GameBoot.Start(options);
-        if (world is null)
+        using var session = GameBoot.Start(options);
+        if (session is null)
         {
             return 1;
         }
+        var world = session.World;
         var shot = options.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
         if (shot is not null && Path.GetDirectoryName(shot) is { } dir && !Directory.Exists(dir))
         {
@@ -61,12 +62,15 @@ internal static class WindowHost
             sound.Preload(clip);
         }
         var renderer = new GameRenderer();
-        world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        if (session.Replay is null)
+        {
+            world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        }
         try
         {
-            return shot is null
-                ? Loop(world, renderer, sound)
-                : Screenshot(world, renderer, shot, options.Frames);
+            return shot is not null ? Screenshot(world, renderer, shot, options.Frames)
+                : session.Replay is not null ? ReplayLoop(session, renderer, sound)
+                : Loop(session, renderer, sound);
         }
         finally
         {
@@ -76,8 +80,9 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound)
+    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
     {
+        var world = session.World;
         var focused = true;
         var minimised = false;
         var firstFrame = true;
@@ -102,13 +107,13 @@ internal static class WindowHost
                 {
                     windowed.Save(world.Store);
                 }
-                world.RaiseAppFocus(focused);
+                session.RaiseAppFocus(focused);
             }
             var nowMinimised = (bool)IsWindowMinimized();
             if (nowMinimised != minimised)
             {
                 minimised = nowMinimised;
-                world.RaiseAppPause(minimised);
+                session.RaiseAppPause(minimised);
             }
             if (IsKeyPressed(KeyboardKey.F11))
             {
@@ -125,7 +130,7 @@ internal static class WindowHost
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
             BeginDrawing();
-            world.Step(dt, () => renderer.Draw(world));
+            session.Step(dt, () => renderer.Draw(world));
             EndDrawing();
             sound.Update();
             if (firstFrame)
@@ -135,8 +140,39 @@ internal static class WindowHost
             }
         }
         windowed.Save(world.Store);
-        world.RaiseAppQuit();
+        session.RaiseAppQuit();
         return 0;
+    }
+
+    /// <summary>
+    /// Plays a recording in the window: its frame times, events and window size, not the window's own;
+    /// closing the window stops it early.
+    /// </summary>
+    private static int ReplayLoop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
+    {
+        var world = session.World;
+        var replay = session.Replay!;
+        SetTargetFPS(0);
+        try
+        {
+            while (!WindowShouldClose() && !replay.IsFinished)
+            {
+                if (replay.NextScreenSize() is { } size && (size.Width != GetScreenWidth() || size.Height != GetScreenHeight()))
+                {
+                    SetWindowSize(size.Width, size.Height);
+                }
+                BeginDrawing();
+                replay.StepNext(() => renderer.Draw(world));
+                EndDrawing();
+                sound.Update();
+            }
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Packline: the replay stopped: {e.Message}");
+            return 1;
+        }
+        return session.FinishReplay(Console.Out);
     }
 
     private static double SinceProcessStart()
