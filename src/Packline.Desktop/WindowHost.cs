@@ -31,7 +31,7 @@ internal static class WindowHost
         }
 
         var geometry = WindowGeometry.Load(world.Store);
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install(world.Log, options.Verbose);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
