@@ -23,6 +23,7 @@ internal static class GameBoot
         {
             return null;
         }
+        var replayFolder = replay is not null && options.DataDirectory is null ? dataDir : null;
 
         var world = new World(new WorldOptions
         {
@@ -54,7 +55,7 @@ internal static class GameBoot
         replay?.Attach(world);
         // The scene reads the save: a recording has taken its copy of the data folder by now.
         world.LoadSceneNow(scene);
-        return new HostSession(world, recorder, replay);
+        return new HostSession(world, recorder, replay, replayFolder);
     }
 
     /// <summary>The autopilot that plays a new game's first order, or the whole loop, logging each step it finishes.</summary>

@@ -8,8 +8,11 @@ namespace Packline.Desktop;
 /// (<c>--record</c>) or played (<c>--replay</c>). Frame steps and app events go through here so a
 /// recording sees every one of them.
 /// </summary>
-internal sealed class HostSession(World world, SessionRecorder? recorder, SessionReplay? replay) : IDisposable
+/// <param name="replayFolder">The temporary data folder made for a replay: removed when the replay ends identical, kept to look into when not.</param>
+internal sealed class HostSession(World world, SessionRecorder? recorder, SessionReplay? replay, string? replayFolder = null) : IDisposable
 {
+    private bool keepReplayFolder = true;
+
     public World World { get; } = world;
 
     /// <summary>The recording played back, or null when the game reads its own input.</summary>
@@ -89,13 +92,32 @@ internal sealed class HostSession(World world, SessionRecorder? recorder, Sessio
         if (end == recorded)
         {
             output.WriteLine($"replay: ended identical to the recording: {end}");
+            keepReplayFolder = false;
             return 0;
         }
         output.WriteLine($"replay: did NOT end as recorded; {drift}.");
+        if (replayFolder is not null)
+        {
+            output.WriteLine($"replay: the replayed save is kept in {replayFolder}");
+        }
         output.WriteLine($"replay:   recorded {recorded}");
         output.WriteLine($"replay:   replayed {end}");
         return 4;
     }
 
-    public void Dispose() => recorder?.Dispose();
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        if (replayFolder is not null && !keepReplayFolder)
+        {
+            try
+            {
+                Directory.Delete(replayFolder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A folder in the temporary directory that could not go is no harm.
+            }
+        }
+    }
 }

@@ -42,6 +42,7 @@ internal static class WindowHost
             return 1;
         }
         SetExitKey(KeyboardKey.Null);
+        SetIcon();
         SetWindowMinSize(200, 200);
         if (shot is null)
         {
@@ -173,6 +174,21 @@ internal static class WindowHost
             return 1;
         }
         return session.FinishReplay(Console.Out);
+    }
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "packline.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = LoadImage(path);
+        if (IsImageValid(icon))
+        {
+            SetWindowIcon(icon);
+        }
+        UnloadImage(icon);
     }
 
     private static double SinceProcessStart()
