@@ -12,14 +12,16 @@ internal static class GameBoot
         typeof(GameBoot).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     /// <summary>The game with its first scene loaded, or null with a message on stderr.</summary>
-    public static HostSession? Start(HostOptions options)
+    /// <param name="save">A record to start from (a fixed place), written into the data folder first.</param>
+    public static HostSession? Start(HostOptions options, Packline.Game.Data? save = null)
     {
         SessionReplay? replay = null;
         if (options.ReplayPath is { } replayPath && (replay = LoadReplay(replayPath)) is null)
         {
             return null;
         }
-        if (!DataFolderFor(options, replay, out var dataDir))
+        var dataDir = replay is null ? ChooseDataFolder(options) : ReplayFolder(options, replay);
+        if (dataDir is null)
         {
             return null;
         }
@@ -47,6 +49,12 @@ internal static class GameBoot
             Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
             return null;
         }
+        if (save is not null)
+        {
+            // A fixed place starts from its own record in its own data folder.
+            Packline.Game.SaveLoad.PersistentDataPath = world.PersistentDataPath;
+            Packline.Game.SaveLoad.Save(save);
+        }
         SessionRecorder? recorder = null;
         if (options.RecordPath is { } recordPath && (recorder = OpenRecording(world, options, scene, recordPath)) is null)
         {
@@ -67,6 +75,7 @@ internal static class GameBoot
             if (options.Verbose)
             {
                 loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
+                loop.Wedged += at => Console.WriteLine($"autoplay: wedged, backing out: {at} (at {world.Time.Time:0.0} s)");
             }
             loop.Stuck += leg => Console.WriteLine($"autoplay: gave up on {leg} (at {world.Time.Time:0.0} s)");
             return loop;
@@ -94,34 +103,37 @@ internal static class GameBoot
         }
     }
 
-    /// <summary>
-    /// The data folder to use: the one asked for; for a replay a fresh one (the one asked for, when
-    /// empty) holding the recording's starting files, so a replay never touches anyone's progress.
-    /// </summary>
-    private static bool DataFolderFor(HostOptions options, SessionReplay? replay, out string? dataDir)
+    /// <summary>The data folder for play, checked so the game never plays on without saving; null with a message when it cannot be used.</summary>
+    private static string? ChooseDataFolder(HostOptions options)
     {
-        dataDir = null;
+        var folder = DataFolder.Choose(options.DataDirectory, Environment.GetEnvironmentVariable);
+        if (!folder.IsUsable)
+        {
+            Console.Error.WriteLine($"Packline: {folder.Describe()}");
+            return null;
+        }
+        Console.WriteLine($"Packline: {folder.Describe()}");
+        return folder.Path;
+    }
+
+    /// <summary>
+    /// A fresh data folder for a replay (the one asked for, when it is empty) holding the
+    /// recording's starting files, so a replay never touches anyone's progress.
+    /// </summary>
+    private static string? ReplayFolder(HostOptions options, SessionReplay replay)
+    {
         var asked = options.DataDirectory;
         try
         {
-            if (replay is not null)
-            {
-                dataDir = asked is null ? Directory.CreateTempSubdirectory("packline-replay-").FullName : Path.GetFullPath(asked);
-                DataSnapshot.Write(dataDir, replay.Header.Files);
-                Console.WriteLine($"replay: {replay.FrameCount} frames of {replay.Header.Scene}, data folder {dataDir}");
-                return true;
-            }
-            if (asked is not null)
-            {
-                dataDir = Path.GetFullPath(asked);
-                Directory.CreateDirectory(dataDir);
-            }
-            return true;
+            var dir = asked is null ? Directory.CreateTempSubdirectory("packline-replay-").FullName : Path.GetFullPath(asked);
+            DataSnapshot.Write(dir, replay.Header.Files);
+            Console.WriteLine($"replay: {replay.FrameCount} frames of {replay.Header.Scene}, data folder {dir}");
+            return dir;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Packline: cannot use data folder '{asked ?? dataDir}': {e.Message}");
-            return false;
+            Console.Error.WriteLine($"Packline: cannot replay into the data folder{(asked is null ? "" : $" '{asked}'")}: {e.Message}");
+            return null;
         }
     }
 

@@ -23,7 +23,18 @@ internal sealed class HostOptions
 
     public int Frames { get; private set; } = 60;
 
+    /// <summary>Whether <c>--frames</c> was given (a place otherwise waits up to <see cref="PlaceFrameLimit"/>).</summary>
+    public bool FramesGiven => given.Contains("--frames");
+
+    public const int PlaceFrameLimit = 20_000;
+
     public bool Bench { get; private set; }
+
+    /// <summary>The fixed place a screenshot starts from (<c>--place</c>), or null.</summary>
+    public string? Place { get; private set; }
+
+    /// <summary>The screenshot window's size, or null for the default.</summary>
+    public (int Width, int Height)? Window { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -39,6 +50,9 @@ internal sealed class HostOptions
 
     /// <summary>With <see cref="Autoplay"/>: keep playing order after order instead of stopping after the first.</summary>
     public bool AutoplayLoop { get; private set; }
+
+    /// <summary>Where the progression report goes, or null for none.</summary>
+    public string? ReportPath { get; private set; }
 
     /// <summary>Write the game as a recording to this file.</summary>
     public string? RecordPath { get; private set; }
@@ -102,6 +116,12 @@ internal sealed class HostOptions
                 return args.Value(name, out var dir) ?? Set(() => DataDirectory = dir);
             case "--screenshot":
                 return args.Value(name, out var shot) ?? Set(() => ScreenshotPath = shot);
+            case "--place":
+                return args.Value(name, out var place) ?? Set(() => Place = place);
+            case "--window":
+                return args.Value(name, out var window) ?? ParseWindow(window, out var size) ?? Set(() => Window = size);
+            case "--report":
+                return args.Value(name, out var report) ?? Set(() => ReportPath = report);
             case "--record":
                 return args.Value(name, out var record) ?? Set(() => RecordPath = record);
             case "--replay":
@@ -132,6 +152,21 @@ internal sealed class HostOptions
             ? null
             : $"--frames wants a whole number of at least 1, not '{text}'.";
 
+    internal static string? ParseWindow(string text, out (int Width, int Height) size)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 200 and <= 8192 && h is >= 200 and <= 8192)
+        {
+            size = (w, h);
+            return null;
+        }
+        size = default;
+        return $"--window wants a size like 540x960 (200 to 8192 each way), not '{text}'.";
+    }
+
     /// <summary>The first rule the options break, or null.</summary>
     private string? CheckCombination()
     {
@@ -139,8 +174,12 @@ internal sealed class HostOptions
         [
             (Headless && ScreenshotPath is not null, "--headless draws nothing, so it cannot take a --screenshot."),
             (given.Contains("--seconds") && !Headless, "--seconds only applies with --headless."),
+            ((Place is not null || Window is not null) && ScreenshotPath is null && Place != "list", "--place and --window only apply with --screenshot."),
+            (Place is not null && Place != "list" && DataDirectory is null, "--place writes a saved game, so it needs its own --data-dir."),
+            (Place is not null && Autoplay, "--place drives the player itself; leave out --autoplay."),
             (given.Contains("--frames") && ScreenshotPath is null, "--frames only applies with --screenshot."),
             (Autoplay && Scene is not null && Scene != "Warehouse", "--autoplay plays the Warehouse scene only."),
+            (ReportPath is not null && !(Headless && AutoplayLoop), "--report needs --headless --autoplay loop."),
             (Bench && (Headless || ScreenshotPath is not null || Autoplay || RecordPath is not null || ReplayPath is not null), "--bench runs on its own."),
             (RecordPath is not null && ReplayPath is not null, "--record and --replay cannot be used together."),
             (RecordPath is not null && ScreenshotPath is not null, "--record records play; a --screenshot is not play."),
@@ -162,13 +201,20 @@ internal sealed class HostOptions
               --headless           run without a window, as fast as possible, in 1/60 s frames
               --seconds N          with --headless: game seconds to simulate (default 10)
               --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
-              --frames N           with --screenshot: frames to render first (default 60)
+              --frames N           with --screenshot: frames to render first (default 60; with
+                                   --place, the most to wait for the place)
+              --place NAME         with --screenshot: start from a fixed place and state and shoot it
+                                   there (needs --data-dir; --place list names them); prints the
+                                   frame times of the run
+              --window WxH         with --screenshot: the window's size (default 540x960)
               --bench              draw the renderer benchmark scene and print the figures
               --seed N             seed of the game's random source (default: fixed for --headless and
                                    --screenshot so runs repeat, fresh for play)
               --verbose            also print the debug log lines and the sound library's messages
               --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
                                    with loop, keep playing: orders, unlocks and upgrades
+              --report FILE        with --headless --autoplay loop: write the progression to FILE as
+                                   JSON lines, one per game minute and a summary (docs/progress-report.md)
               --record FILE        write the game to FILE as it runs: seed, starting save, frame times,
                                    window events and every frame's input (a bug report in one file)
               --replay FILE        play FILE back (in the window, or with --headless as fast as it

@@ -25,6 +25,19 @@ internal static class Program
             Console.WriteLine($"Packline {GameBoot.Version}");
             return 0;
         }
+        if (options.Place == "list")
+        {
+            foreach (var place in Packline.Content.ShotPlace.All)
+            {
+                Console.WriteLine($"{place.Name,-16} {place.What}");
+            }
+            return 0;
+        }
+        if (options.Place is { } name && Packline.Content.ShotPlace.Find(name) is null)
+        {
+            Console.Error.WriteLine($"Packline: there is no place named '{name}'; --place list names them.");
+            return 2;
+        }
         if (options.Headless)
         {
             return HeadlessRunner.Run(options);

@@ -70,6 +70,7 @@ public static class DataSnapshot
         return name != "analytics.jsonl"
             && !name.EndsWith(".log", StringComparison.Ordinal)
             && !name.EndsWith(".tmp", StringComparison.Ordinal)
+            && !name.StartsWith(".write-check-", StringComparison.Ordinal)
             && !name.Contains(".corrupt-", StringComparison.Ordinal);
     }
 
