@@ -37,7 +37,8 @@ public sealed class SessionRecorder : IDisposable
         this.output = output;
         this.recordingPath = recordingPath;
         capture = new Capture(this);
-        json = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true });
+        // Relaxed escaping keeps versions and paths readable ("1.0.0+abc", not "1.0.0\u002Babc"); the file is never embedded in HTML.
+        json = new Utf8JsonWriter(output, new JsonWriterOptions { SkipValidation = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         header.Write(json);
         EndLine();
     }
