@@ -3,8 +3,8 @@ namespace Packline.Engine;
 /// <summary>
 /// The files of a data folder that make up a game's saved state (the save, its backup, the
 /// settings), read as one list so a recording can carry the state it started from. The analytics
-/// log, log files, files put aside as unreadable and half-written temporaries are left out: they
-/// never change what the game does.
+/// log, log files, files put aside as unreadable (named by the time they were found) and half-written
+/// temporaries are left out: they never change what the game does.
 /// </summary>
 public static class DataSnapshot
 {
@@ -71,7 +71,8 @@ public static class DataSnapshot
             && !name.EndsWith(".log", StringComparison.Ordinal)
             && !name.EndsWith(".tmp", StringComparison.Ordinal)
             && !name.StartsWith(".write-check-", StringComparison.Ordinal)
-            && !name.Contains(".corrupt-", StringComparison.Ordinal);
+            && !name.Contains(".corrupt-", StringComparison.Ordinal)
+            && !name.Contains(".bad-", StringComparison.Ordinal);
     }
 
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>; refuses anything that is not a plain relative path inside it.</summary>
