@@ -336,7 +336,7 @@ public sealed class LoopRoute : IInputSource
         {
             steps.Add(AutopilotStep.Drive("to the lane", at.X, LaneZ, 0.8f));
         }
-        steps.Add(AutopilotStep.Drive("into the packing lane", 5.6f, 2.4f, 0.3f, stopAgainst: 1.5f));
+        steps.Add(AutopilotStep.Drive("into the packing lane", 5.6f, 2.4f, 0.3f, stopAgainst: 1.8f));
         steps.Add(WaitAtMost("unloaded", 20f, w => Arc.Instance.LiftTruckItemsCount() == 0
             || (w.FindComponent<PackingFactory>() is { } f && f.PalletStack is { } stack && stack.ChildCount >= f.PalletMaxCapacity)));
         // Out of the lane towards the near side, nose away from the shoe shelves.
