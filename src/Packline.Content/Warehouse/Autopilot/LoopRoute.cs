@@ -538,12 +538,17 @@ public sealed class LoopRoute : IInputSource
         return steps;
     }
 
+    /// <summary>Game seconds of income within which the next pad counts as in reach, and its price is kept in hand.</summary>
+    public const float PadHorizon = 1800f;
+
     // Buys the upgrade the measured effects favour among those a player can see are in use, keeping
-    // the cheapest open pad's price in hand: the unlocks open new earning, so they come first.
+    // the cheapest open pad's price in hand while that pad is in reach: the unlocks open new earning,
+    // so they come first; a far-off goal does not stop the upgrades.
     private IReadOnlyList<AutopilotStep>? UpgradeTaps(World world, UIManager hud)
     {
         var now = world.Time.Time;
-        var reserve = CheapestPad(world)?.Price ?? 0;
+        var padPrice = CheapestPad(world)?.Price ?? 0;
+        var reserve = padPrice <= hud.BeginCash + (upgrades.RecentRate(now) * PadHorizon) ? padPrice : 0;
         List<(string Button, int Price)> affordable = [];
         for (var i = 0; i < UpgradeMenuSection.Rows.Count; i++)
         {

@@ -47,6 +47,9 @@ public sealed class UpgradeChoice
         open = (button, time, Math.Max(1, price), Rate(time - Window, time));
     }
 
+    /// <summary>Income per game second over the last <see cref="Window"/> before <paramref name="now"/>.</summary>
+    public float RecentRate(float now) => Rate(now - Window, now);
+
     /// <summary>The measured gain in income per game second per unit of cash of <paramref name="button"/>, or null if not measured.</summary>
     public float? GainPerCash(string button) => measured.TryGetValue(button, out var m) ? m.GainPerCash : null;
 
