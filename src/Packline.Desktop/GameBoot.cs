@@ -9,20 +9,15 @@ internal static class GameBoot
     /// <summary>The world with its first scene loaded, or null with a message on stderr.</summary>
     public static World? Start(HostOptions options, Packline.Game.Data? save = null)
     {
-        string? dataDir = null;
-        if (options.DataDirectory is { } d)
+        // Every source of the folder is checked alike, so the game never plays on without saving.
+        var folder = DataFolder.Choose(options.DataDirectory, Environment.GetEnvironmentVariable);
+        if (!folder.IsUsable)
         {
-            try
-            {
-                dataDir = Path.GetFullPath(d);
-                Directory.CreateDirectory(dataDir);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"Packline: cannot use data folder '{d}': {e.Message}");
-                return null;
-            }
+            Console.Error.WriteLine($"Packline: {folder.Describe()}");
+            return null;
         }
+        var dataDir = folder.Path;
+        Console.WriteLine($"Packline: {folder.Describe()}");
 
         var world = new World(new WorldOptions
         {

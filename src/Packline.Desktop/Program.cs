@@ -35,9 +35,9 @@ internal static class Program
         {
             return HeadlessRunner.Run(options);
         }
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, X11.CanConnect) is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return 3;
         }
         if (options.Bench)

@@ -31,21 +31,29 @@ internal static class WindowHost
         }
 
         var geometry = WindowGeometry.Load(world.Store);
+        if (shot is not null)
+        {
+            var (sw, sh) = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
+            geometry = new WindowGeometry(sw, sh, 0, 0, false);
+        }
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        var shotSize = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
-        InitWindow(shot is null ? geometry.Width : shotSize.Width, shot is null ? geometry.Height : shotSize.Height, "Packline");
+        InitWindow(geometry.Width, geometry.Height, "Packline");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Packline: the window could not be opened (no usable OpenGL 3.3 display?).");
             return 1;
         }
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(200, 200);
+        if (shot is null && !options.Autoplay && !QuickClicks.Install())
+        {
+            world.Log.Info("Quick clicks: counting presses at frames only.");
+        }
         if (shot is null)
         {
+            SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
             var monitor = GetCurrentMonitor();
             geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             SetWindowSize(geometry.Width, geometry.Height);
@@ -98,6 +106,14 @@ internal static class WindowHost
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        // The X server going away (it quit, the session ended) ends the process from inside the
+        // window library; the game is saved first, as on a close.
+        X11.OnConnectionLost(() =>
+        {
+            Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
+            windowed.Save(world.Store);
+            world.RaiseAppQuit();
+        });
         while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {
             var nowFocused = (bool)IsWindowFocused();

@@ -1,13 +1,14 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Packline.Engine;
 
 /// <summary>
 /// Small persistent settings: ints, floats and strings by key, kept in one JSON file. Changes are
-/// written atomically at the end of the frame in which they were made (and on <see cref="Flush"/>),
-/// so a crash loses at most that frame's changes and never the file. A file that cannot be read is
-/// moved aside (never overwritten) and the store starts empty.
+/// written atomically at the end of the frame in which they were made (and on <see cref="Flush"/>, which
+/// the world calls at every save trigger),
+/// so a crash loses at most that frame's changes and never the file. A file that cannot be read (junk, a
+/// folder, a pipe, no rights) is moved aside where it can be (never overwritten) and the store starts
+/// empty: settings never take the game down.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -16,7 +17,12 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly AtomicFile writer;
     private readonly EngineLog? log;
+    private readonly Lock writeGate = new();
     private bool dirty;
+    private bool writeFailing;
+    private long changes;
+    private long writtenChange = -1;
+    private volatile string? backgroundFailure;
 
     public KeyValueStore(string path, EngineLog? log = null, AtomicFile? writer = null)
     {
@@ -47,14 +53,14 @@ public sealed class KeyValueStore
     {
         RemoveOthers(key, 0);
         ints[key] = value;
-        dirty = true;
+        MarkChanged();
     }
 
     public void SetFloat(string key, float value)
     {
         RemoveOthers(key, 1);
         floats[key] = value;
-        dirty = true;
+        MarkChanged();
     }
 
     public void SetString(string key, string value)
@@ -62,12 +68,15 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(value);
         RemoveOthers(key, 2);
         strings[key] = value;
-        dirty = true;
+        MarkChanged();
     }
 
     public void DeleteKey(string key)
     {
-        dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
+        {
+            MarkChanged();
+        }
     }
 
     public void DeleteAll()
@@ -75,7 +84,13 @@ public sealed class KeyValueStore
         ints.Clear();
         floats.Clear();
         strings.Clear();
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         dirty = true;
+        changes++;
     }
 
     // One key holds one value: setting it as another type replaces the old one.
@@ -95,9 +110,10 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes the store now if anything changed.</summary>
+    /// <summary>Writes the store now if anything changed (or a write elsewhere failed).</summary>
     public void FlushIfDirty()
     {
+        ReportBackgroundFailure();
         if (dirty)
         {
             _ = Flush();
@@ -107,52 +123,124 @@ public sealed class KeyValueStore
     /// <summary>Writes the store now; false (and a logged error) when the file could not be written.</summary>
     public bool Flush()
     {
-        var shape = new FileShape { Ints = ints, Floats = floats, Strings = strings };
-        try
+        ReportBackgroundFailure();
+        var error = Write(Encode(), changes);
+        dirty = error is not null;
+        if (error is null)
         {
-            writer.WriteAllText(FilePath, JsonSerializer.Serialize(shape, JsonText.Options));
-            dirty = false;
+            if (writeFailing)
+            {
+                writeFailing = false;
+                log?.Info($"Settings are written to '{FilePath}' again.");
+            }
             return true;
         }
-        catch (IOException e)
-        {
-            log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
-        }
+        Failed(error);
         return false;
     }
 
+    /// <summary>
+    /// Takes the pending changes to be written by <see cref="WriteChanges"/> on another thread (the
+    /// game's saves, off the frame); the store then counts as written. Null when nothing changed.
+    /// </summary>
+    public KeyValueSnapshot? TakeChanges()
+    {
+        if (!dirty)
+        {
+            return null;
+        }
+        dirty = false;
+        return new KeyValueSnapshot(Encode(), changes);
+    }
+
+    /// <summary>
+    /// Writes changes taken by <see cref="TakeChanges"/>, from any thread; skipped when newer content is
+    /// already on disk. A failure is logged at the next flush on the game's thread, which then retries.
+    /// </summary>
+    public void WriteChanges(KeyValueSnapshot snapshot)
+    {
+        if (Write(snapshot.Bytes, snapshot.Change) is { } error)
+        {
+            backgroundFailure = error;
+        }
+    }
+
+    private byte[] Encode() => JsonSerializer.SerializeToUtf8Bytes(new FileShape { Ints = ints, Floats = floats, Strings = strings }, JsonText.Options);
+
+    // Writes one after another, whichever thread asks, and never older content over newer.
+    private string? Write(byte[] bytes, long change)
+    {
+        lock (writeGate)
+        {
+            if (change <= writtenChange)
+            {
+                return null;
+            }
+            try
+            {
+                writer.WriteAllBytes(FilePath, bytes);
+                writtenChange = change;
+                return null;
+            }
+            catch (Exception e) when (DiskFileSystem.IsFileError(e))
+            {
+                return e.Message;
+            }
+        }
+    }
+
+    private void ReportBackgroundFailure()
+    {
+        if (backgroundFailure is { } error)
+        {
+            backgroundFailure = null;
+            dirty = true;
+            Failed(error);
+        }
+    }
+
+    // Said once per spell of failures: the store retries at the next flush.
+    private void Failed(string error)
+    {
+        if (!writeFailing)
+        {
+            log?.Error($"Settings could not be written to '{FilePath}': {error}");
+        }
+        writeFailing = true;
+    }
+
+    /// <summary>Largest settings file that is read; anything bigger is not a settings file of ours.</summary>
+    public const int ReadLimit = 8 << 20;
+
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        var read = writer.Files.Read(FilePath, ReadLimit);
+        if (read.State == FileState.Missing)
         {
             return;
         }
         FileShape? shape = null;
-        try
+        if (read.IsRead)
         {
-            shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(FilePath), JsonText.Options);
-        }
-        catch (JsonException)
-        {
-        }
-        catch (IOException)
-        {
+            try
+            {
+                shape = JsonSerializer.Deserialize<FileShape>(read.Bytes, JsonText.Options);
+            }
+            catch (JsonException)
+            {
+            }
         }
         if (shape is null)
         {
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var why = read.IsRead ? "not a settings file" : read.Problem;
             try
             {
-                File.Move(FilePath, aside);
-                log?.Warning($"Settings file '{FilePath}' was unreadable; kept it as '{aside}' and started fresh.");
+                var aside = AtomicFile.SetAside(writer.Files, FilePath, "corrupt");
+                log?.Warning($"Settings file '{FilePath}' was unreadable ({why}); kept it as '{aside}' and started fresh.");
             }
-            catch (IOException)
+            catch (Exception e) when (DiskFileSystem.IsFileError(e))
             {
-                log?.Warning($"Settings file '{FilePath}' was unreadable and could not be moved aside.");
+                log?.Warning($"Settings file '{FilePath}' was unreadable ({why}) and could not be moved aside ({e.Message}); started fresh.");
             }
             return;
         }

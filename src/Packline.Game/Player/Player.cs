@@ -66,24 +66,39 @@ public sealed class Player : Component
         var input = World.Input;
         if (input.TouchCount == 0)
         {
-            isMoveBegin = false;
-            Direction = Vector2.Zero;
-            if (rigidBody is not null)
-            {
-                rigidBody.Velocity = Vector3.Zero;
-            }
-            AnimationControll();
+            StandStill();
             return;
         }
         TouchInput = input.GetTouch(0);
         if (TouchInput.Phase == TouchPhase.Began)
         {
+            // A press that lands on the HUD (a button, the cash pill) belongs to the HUD: dragged
+            // off it, it still steers nothing until the finger is lifted.
+            TouchOnHud = World.UI.IsPointerOverUI(TouchInput.Position);
             FirstTouch = TouchInput.Position;
         }
-        else
+        else if (!TouchOnHud)
         {
             isMoveBegin = true;
         }
+        if (TouchOnHud)
+        {
+            StandStill();
+        }
+    }
+
+    /// <summary>True while finger 0 is one that landed on the HUD, so it does not steer.</summary>
+    public bool TouchOnHud { get; private set; }
+
+    private void StandStill()
+    {
+        isMoveBegin = false;
+        Direction = Vector2.Zero;
+        if (rigidBody is not null)
+        {
+            rigidBody.Velocity = Vector3.Zero;
+        }
+        AnimationControll();
     }
 
     protected override void OnPhysicsStep()

@@ -42,6 +42,7 @@ public sealed class ShotPlace
         new("first-area", "a new game at the start, the guide showing") { Settle = 100 },
         new("packing-factory", "first order: walking to the pallet full of boxes") { UntilStep = "at the pallet", Settle = 1 },
         new("shelves", "first order: the lift truck loading at the book shelf, the card on the board") { UntilStep = "loaded at the shelf", Settle = 25 },
+        new("packing-wait", "first order: the lift truck unloading, the factory boxing") { UntilStep = "unloaded", Settle = 35 },
         new("expand-area", "every unlock open, the player in the expand area") { Save = LateGame(), PlayerAt = new Vector3(30, 0, 1), Settle = 240 },
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },

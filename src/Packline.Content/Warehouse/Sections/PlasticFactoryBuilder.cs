@@ -98,6 +98,7 @@ internal static class PlasticFactoryBuilder
             return b.ToMesh("PlasticHousing");
         });
         ShelfBuilder.Part(world, body, "Housing", housing, looks.VertexColored, Vector3.Zero);
+        looks.AddSkirt(world, body, size.X, size.Z, centre with { Y = 0 });
 
         // The press table sticks out of the front face; goods wait on it while they are reworked.
         var tableAt = new Vector3(-1.05f, 0f, -0.15f);

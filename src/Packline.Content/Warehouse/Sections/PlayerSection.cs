@@ -36,6 +36,8 @@ public sealed class PlayerSection : IWarehouseSection
         obj.AddComponent<BlobShadow>().Radius = 0.55f;
 
         var player = obj.AddComponent<Player>();
+        // World labels and signs are never drawn over the player.
+        obj.AddComponent<LabelClearance>();
         player.rigidBody = body;
         var animator = obj.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Player;
@@ -81,7 +83,7 @@ public sealed class PlayerSection : IWarehouseSection
         cameraObject.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);
         var view = cameraObject.AddComponent<CameraView>();
         view.FieldOfView = 46f;
-        view.BackgroundColor = Palette.Floor;
+        view.BackgroundColor = FloorSection.YardColor;
         var follow = cameraObject.AddComponent<Packline.Game.Camera>();
         follow.TargetToFollow = obj;
         context.Camera = follow;

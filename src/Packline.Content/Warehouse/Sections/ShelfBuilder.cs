@@ -24,6 +24,7 @@ internal static class ShelfBuilder
     {
         var kind = GoodsKinds.KindOf(shelfName);
         var family = Math.Max(0, ShelfKinds.Family(shelfName));
+        var variant = GoodsKinds.VariantOf(shelfName);
         var root = world.CreateObject(shelfName, parent);
         root.Position = position;
         root.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
@@ -50,19 +51,20 @@ internal static class ShelfBuilder
         {
             Part(world, frame, "Post", post, looks.Plain(OrderPalette.SteelDark), new Vector3(x, 1.0f, z));
         }
+        looks.AddSkirt(world, frame, 2.4f, 0.9f, Vector3.Zero);
         Part(world, frame, "Back", back, looks.Plain(Color.FromHex("#B8C2CF")), new Vector3(0, 1.0f, -0.43f));
         // A family-coloured band tells the shelf's goods from afar.
-        Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.FamilyColor(family)), new Vector3(0, 1.82f, 0.44f));
+        Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.VariantColor(family, variant)), new Vector3(0, 1.82f, 0.44f));
 
         // 1: the display holder; every child is one display good with its own renderer.
         var display = world.CreateObject("Display", root);
-        var mesh = looks.Good(family, GoodsKinds.VariantOf(kind));
+        var mesh = looks.Good(family, variant);
         for (var i = 0; i < DisplayCount; i++)
         {
             var level = i / 4;
             var x = -0.84f + (i % 4 * 0.56f);
             var item = world.CreateObject("Item" + i.ToString(CultureInfo.InvariantCulture), display);
-            var good = family == 3 ? looks.Good(3, i % 2) : mesh;
+            var good = family == 3 ? looks.Good(3, variant, bag: i % 2 == 1) : mesh;
             item.LocalPosition = new Vector3(x, 0.16f + (level * 0.78f) + (good.LocalBounds.Extents.Y * DisplayScale), 0.05f);
             item.LocalRotation = MathUtil.FromEulerDegrees(0, family == 0 ? 90 : 0, 0);
             item.LocalScale = new Vector3(DisplayScale);

@@ -31,9 +31,10 @@ public sealed class StateSection : IWarehouseSection
         gameMode.UIRef = hud;
         gameMode.audioSource = gameObject.AddComponent<SoundSource>();
         gameMode.Clip = WarehouseSounds.GameClips();
-        gameMode.MaxUI = MaxMarker();
+        gameMode.MaxUI = MaxMarker(context);
         gameMode.lineArrowObj = LineArrowTemplate(context);
         gameMode.HandUI = HandOverlay();
+        gameMode.Notice = SaveNoticeLine(context.Canvas);
         context.GameMode = gameMode;
         context.AddTemplate("MAX", gameMode.MaxUI);
         context.AddTemplate("LineArrow", gameMode.lineArrowObj);
@@ -46,6 +47,7 @@ public sealed class StateSection : IWarehouseSection
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         canvasObject.AddComponent<UIRect>();
         var hud = canvasObject.AddComponent<UIManager>();
+        canvasObject.AddComponent<ResponsiveHud>();
         context.Canvas = canvasObject;
 
         // Cash pill, top left: icon and a big number.
@@ -83,6 +85,17 @@ public sealed class StateSection : IWarehouseSection
         return hud;
     }
 
+    // Top centre, under the cash pill's row: shown only when progress cannot be saved.
+    private static SaveNotice SaveNoticeLine(SceneObject canvas)
+    {
+        var line = Ui.Element(canvas, "SaveNotice", new Vector2(0.5f, 1), new Vector2(980, 110), new Vector2(0, -220));
+        Ui.Image(line, Palette.Red, cornerRadius: 40, shadow: true).RaycastTarget = false;
+        var notice = line.AddComponent<SaveNotice>();
+        notice.Label = Ui.Text(Ui.Element(line, "Label", new Vector2(0.5f, 0.5f), new Vector2(940, 100)), SaveNotice.CannotSaveText, 44, Palette.White);
+        line.SetActive(false);
+        return notice;
+    }
+
     private static SceneObject SettingsPanel()
     {
         var panel = new SceneObject("SettingsPanel");
@@ -111,14 +124,24 @@ public sealed class StateSection : IWarehouseSection
         return panel;
     }
 
-    private static SceneObject MaxMarker()
+    /// <summary>"MAX" as a reward, not a warning: white letters on a green pill with a darker rim, turned to the camera.</summary>
+    private static SceneObject MaxMarker(WarehouseContext context)
     {
         var marker = new SceneObject("MAX");
         var label = marker.AddComponent<WorldLabel>();
         label.Text = "MAX";
-        label.Color = Palette.Red;
+        label.Color = Palette.White;
         label.Size = 0.55f;
-        label.OutlineColor = new Color(1, 1, 1, 0.95f);
+        label.OutlineColor = Palette.CashDark;
+        var badge = marker.CreateChild("Badge");
+        badge.AddComponent<FaceCamera>();
+        // The pill stands in the camera's plane (X across, Y up), a little behind the letters.
+        var pill = new MeshBuilder()
+            .AddRoundedBox(new Vector3(1.34f, 0.62f, 0.06f), 0.28f, Palette.CashDark, Matrix4x4.CreateTranslation(0, -0.02f, 0.04f))
+            .AddRoundedBox(new Vector3(1.22f, 0.52f, 0.06f), 0.24f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.01f, 0))
+            .ToMesh("MaxBadge");
+        var model = context.Model("Pill", badge, pill, new Vector3(0, 0, 0.3f));
+        model.GetComponent<MeshRenderer>()!.CastShadows = false;
         return marker;
     }
 
@@ -126,10 +149,27 @@ public sealed class StateSection : IWarehouseSection
     {
         var arrow = new SceneObject("LineArrow");
         var line = arrow.AddComponent<LineRenderer>();
-        line.Width = 0.35f;
-        line.Color = Color.FromHex("#FFFFFF");
-        line.Material = context.Material(Palette.White);
+        // The line keeps the two points; the path on the floor draws it.
+        line.Width = 0f;
+        line.Color = Palette.GuidePath;
         arrow.AddComponent<LineArrow>();
+        var path = arrow.AddComponent<GuidePath>();
+        const float half = 0.3f, rim = 0.06f;
+        path.BandMesh = new MeshBuilder()
+            .AddQuad(new(-half + rim, 0, -0.5f), new(-half + rim, 0, 0.5f), new(half - rim, 0, 0.5f), new(half - rim, 0, -0.5f), Palette.GuidePath, Palette.GuidePath, Palette.GuidePath, Palette.GuidePath)
+            .AddQuad(new(-half, 0, -0.5f), new(-half, 0, 0.5f), new(-half + rim, 0, 0.5f), new(-half + rim, 0, -0.5f), Palette.GuideRim, Palette.GuideRim, Palette.GuideRim, Palette.GuideRim)
+            .AddQuad(new(half - rim, 0, -0.5f), new(half - rim, 0, 0.5f), new(half, 0, 0.5f), new(half, 0, -0.5f), Palette.GuideRim, Palette.GuideRim, Palette.GuideRim, Palette.GuideRim)
+            .ToMesh("GuideBand");
+        path.CapMesh = new MeshBuilder()
+            .AddDisc(Vector3.Zero, half - rim + 0.001f, Palette.GuidePath)
+            .AddRing(Vector3.Zero, half, half - rim, Palette.GuideRim, 20)
+            .ToMesh("GuideCap");
+        path.ChevronMesh = new MeshBuilder().AddChevron(0.44f, 0.26f, 0.1f, Palette.White).ToMesh("GuideChevron");
+        path.RingMesh = new MeshBuilder()
+            .AddRing(Vector3.Zero, 0.95f, 0.8f, Palette.GuidePath, 28)
+            .AddRing(Vector3.Zero, 0.8f, 0.74f, Palette.White, 28)
+            .ToMesh("GuideRing");
+        path.Look = context.Material(Palette.White);
         return arrow;
     }
 
