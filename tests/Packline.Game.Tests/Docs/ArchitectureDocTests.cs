@@ -15,7 +15,11 @@ public sealed partial class ArchitectureDocTests
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
                 && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal))];
 
-    private static readonly Dictionary<string, string> Text = Sources.ToDictionary(f => f, File.ReadAllText);
+    /// <summary>The source text of every file declaring a type, by the type's name.</summary>
+    private static readonly ILookup<string, string> DeclaringText = Sources
+        .Select(File.ReadAllText)
+        .SelectMany(text => TypeDeclaration().Matches(text).Select(m => (Name: m.Groups[2].Value, Text: text)))
+        .ToLookup(d => d.Name, d => d.Text);
 
     [Theory]
     [InlineData("One order, end to end")]
@@ -79,7 +83,7 @@ public sealed partial class ArchitectureDocTests
             return "not a type, member, file or folder";
         }
         var split = name.Split('.');
-        var declaring = Text.Values.Where(t => Declares(t, split[0])).ToList();
+        var declaring = DeclaringText[split[0]].ToList();
         if (declaring.Count == 0)
         {
             return "no such type";
@@ -113,6 +117,9 @@ public sealed partial class ArchitectureDocTests
         }
         throw new InvalidOperationException("no Packline.sln above " + AppContext.BaseDirectory);
     }
+
+    [GeneratedRegex(@"\b(class|struct|record|interface|enum)\s+([A-Za-z_][A-Za-z0-9_]*)")]
+    private static partial Regex TypeDeclaration();
 
     [GeneratedRegex("`([^`]+)`")]
     private static partial Regex Ticked();
