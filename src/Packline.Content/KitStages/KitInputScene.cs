@@ -78,18 +78,11 @@ public sealed class KitInputScene : ISceneDefinition
     /// <summary>Fly-over sparks from a caught gem into the rider's pocket.</summary>
     private static SplashManager Sparks(World world)
     {
-        var sparks = world.CreateObject("Sparks");
-        var manager = sparks.AddComponent<SplashManager>();
-        manager.dummyStart = world.CreateObject("DummyStart", sparks);
-        manager.dummyEnd = world.CreateObject("DummyEnd", sparks);
-        var spark = new SceneObject("Spark");
-        spark.AddComponent<MeshRenderer>().Set(Mesh.Sphere(0.16f, 12), KitStage.Paint(KitStage.Yellow, "Unlit"));
-        var solo = spark.AddComponent<SplashSolo>();
-        solo.heightRange = new Vector2(2.2f, 3.2f);
-        solo.crossAmount = 1.2f;
-        solo.durationRange = new Vector2(0.45f, 0.6f);
-        solo.scaleCurve = new KeyframeCurve(new Keyframe(0, 0.6f), new Keyframe(0.4f, 1.4f), new Keyframe(1f, 0.5f));
-        manager.splashSolo = spark;
+        var manager = KitStage.Sparks(world, Mesh.Sphere(0.16f, 12), KitStage.Paint(KitStage.Yellow, "Unlit"),
+            new Vector2(2.2f, 3.2f), 1.2f, new Vector2(0.45f, 0.6f),
+            new KeyframeCurve(new Keyframe(0, 0.6f), new Keyframe(0.4f, 1.4f), new Keyframe(1f, 0.5f)));
+        manager.dummyStart = world.CreateObject("DummyStart", manager.SceneObject);
+        manager.dummyEnd = world.CreateObject("DummyEnd", manager.SceneObject);
         return manager;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Kit;
 
 namespace Packline.Content.KitStages;
 
@@ -89,6 +90,26 @@ internal static class KitStage
         var d = Prop(world, name, Mesh.RoundedBox(new Vector3(size.X, 0.02f, size.Y), 0.25f), color, position + new Vector3(0, 0.011f, 0));
         d.GetComponent<MeshRenderer>()!.CastShadows = false;
         return d;
+    }
+
+    /// <summary>
+    /// A fly-over effect: a "Sparks" object with the splash manager and its solo flyer template drawn with
+    /// <paramref name="mesh"/>, arcing <paramref name="height"/> high (a range) and <paramref name="cross"/>
+    /// sideways over <paramref name="duration"/> seconds (a range), sized along <paramref name="scale"/>.
+    /// </summary>
+    public static SplashManager Sparks(World world, Mesh mesh, Material material, Vector2 height, float cross, Vector2 duration, KeyframeCurve scale)
+    {
+        var sparks = world.CreateObject("Sparks");
+        var manager = sparks.AddComponent<SplashManager>();
+        var spark = new SceneObject("Spark");
+        spark.AddComponent<MeshRenderer>().Set(mesh, material);
+        var solo = spark.AddComponent<SplashSolo>();
+        solo.heightRange = height;
+        solo.crossAmount = cross;
+        solo.durationRange = duration;
+        solo.scaleCurve = scale;
+        manager.splashSolo = spark;
+        return manager;
     }
 
     public static void Shadow(SceneObject o, float radius)
