@@ -103,6 +103,30 @@ public sealed class HudLayoutTests
         Assert.All(tallCards, r => Assert.True(r.Y > 960 / 2f, $"card {r} comes down to the middle of a tall window"));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_tutorial_hands_point_at_their_buttons_wherever_the_layout_puts_them(int width, int height)
+    {
+        using var game = Started(width, height);
+        game.GameMode.UpgradeTutorial();
+        game.Frames(3);
+        AssertPoints(game, "BG1", "MainMenu/UpgradeButton");
+        game.GameMode.ShowUpgrade();
+        game.Frames(3);
+        AssertPoints(game, "BG2", "MainMenu/UpgradeMenu/Card/Row0/CapBTN");
+
+        static void AssertPoints(GameWorld game, string hand, string button)
+        {
+            var r = game.World.Find("HandUI(Clone)/Canvas/" + hand + "/Hand")!.GetComponent<UIRect>()!.Rect;
+            // The fingertip is near the top of the picture, a little left of its middle.
+            var fingertip = new Vector2(r.X + (0.45f * r.Width), r.Max.Y);
+            var target = RectOf(game, button);
+            Assert.True(target.Contains(fingertip), $"{hand}'s fingertip {fingertip} is off {button} {target}");
+        }
+    }
+
     private static GameWorld Started(int width, int height)
     {
         // Past the first launch's introduction, with the board holding as many cards as it ever does.

@@ -18,6 +18,8 @@ public sealed class ResponsiveHud : Component
     /// <summary>The furthest the camera's picture is moved off centre, as a share of the screen.</summary>
     public const float MaxShift = 0.12f;
 
+    private const string HandsCanvas = UIManager.HandOverlayName + "/Canvas";
+
     /// <summary>The plan of the last frame (null before the first).</summary>
     public HudPlan? Plan { get; private set; }
 
@@ -68,7 +70,7 @@ public sealed class ResponsiveHud : Component
                 settingsCard.LocalScale = new Vector3(plan.SettingsScale, plan.SettingsScale, 1f);
             }
         }
-        if (World.Find(UIManager.HandOverlayName + "/Canvas") is { } hands)
+        if (World.Find(HandsCanvas) is { } hands)
         {
             Scale(hands.GetComponent<Canvas>(), plan);
             PointHands(hands, plan);
@@ -91,7 +93,7 @@ public sealed class ResponsiveHud : Component
     // while a hint shows).
     private void PointHands(SceneObject hands, HudPlan plan)
     {
-        Point(hands, "BG1", World.Find(SceneObject.Name + "/UpgradeButton"), new Vector2(0, -20));
+        Point(hands, "BG1", SceneObject.Find("UpgradeButton"), new Vector2(0, -20));
         Point(hands, "BG2", UpgradeCard?.SceneObject.Find("Row0/CapBTN"), new Vector2(30, -10));
         Point(hands, "BG3", UpgradeCard?.SceneObject.Find("Close"), new Vector2(0, -40));
 
