@@ -53,7 +53,7 @@ public sealed class HudLayoutTests
         {
             for (var j = i + 1; j < pieces.Count; j++)
             {
-                Assert.False(Overlap(pieces[i].Rect, pieces[j].Rect), $"{pieces[i].Name} {pieces[i].Rect} overlaps {pieces[j].Name} {pieces[j].Rect}");
+                Assert.False(ScreenLabelLayout.Overlaps(pieces[i].Rect, pieces[j].Rect), $"{pieces[i].Name} {pieces[i].Rect} overlaps {pieces[j].Name} {pieces[j].Rect}");
             }
         }
         AssertTextReadable(game, $"HUD at {width}x{height}");
@@ -70,7 +70,7 @@ public sealed class HudLayoutTests
         game.Frames(2);
         var card = RectOf(game, "MainMenu/UpgradeMenu/Card");
         Assert.True(Inside(screen, card), $"the upgrade card {card} leaves the {width}x{height} screen");
-        Assert.False(Overlap(card, RectOf(game, "MainMenu/CashPill")), $"the upgrade card {card} covers the cash pill");
+        Assert.False(ScreenLabelLayout.Overlaps(card, RectOf(game, "MainMenu/CashPill")), $"the upgrade card {card} covers the cash pill");
         var buttons = new List<UIButton>();
         game.World.Find("MainMenu/UpgradeMenu/Card")!.GetComponentsInChildren(buttons);
         Assert.NotEmpty(buttons);
@@ -174,7 +174,4 @@ public sealed class HudLayoutTests
 
     private static bool Inside(ScreenRect outer, ScreenRect r) =>
         r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.Max.X <= outer.Max.X + 0.5f && r.Max.Y <= outer.Max.Y + 0.5f;
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }
