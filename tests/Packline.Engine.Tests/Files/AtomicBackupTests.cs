@@ -11,23 +11,24 @@ public sealed class AtomicBackupTests
 
     private static string Text(string path) => File.ReadAllText(path);
 
-    public static TheoryData<string, string> Previous => new()
+    public static TheoryData<string, string, string> Previous => new()
     {
-        // what is at the file's place before the write → what the backup holds after it
-        { "good-1", "good-1" },
-        { "junk", "good-0" },
-        { "", "good-0" },
-        { "(missing)", "good-0" },
-        { "(directory)", "good-0" },
+        // the file before the write, the backup before it → what the backup holds after it
+        { "good-1", "good-0", "good-1" },
+        { "junk", "good-0", "good-0" },
+        { "", "good-0", "good-0" },
+        { "(missing)", "good-0", "good-0" },
+        { "(directory)", "good-0", "good-0" },
+        { "good-1", "junk", "good-1" },
     };
 
     [Theory]
     [MemberData(nameof(Previous))]
-    public void The_backup_takes_the_previous_file_only_when_it_is_whole_and_other_content_is_kept_aside(string previous, string backupAfter)
+    public void The_backup_takes_the_previous_file_only_when_it_is_whole_and_other_content_is_kept_aside(string previous, string backupBefore, string backupAfter)
     {
         var dir = SafeReadTests.TempDir();
         var path = Path.Combine(dir, "save");
-        File.WriteAllText(path + ".bak", "good-0");
+        File.WriteAllText(path + ".bak", backupBefore);
         switch (previous)
         {
             case "(missing)": break;
@@ -39,6 +40,10 @@ public sealed class AtomicBackupTests
 
         Assert.Equal("good-2", Text(path));
         Assert.Equal(backupAfter, Text(path + ".bak"));
+        if (backupBefore == "junk")
+        {
+            Assert.Equal("junk", Text(Assert.Single(Directory.GetFiles(dir, "save.bak.bad-*"))));
+        }
         var aside = Directory.GetFileSystemEntries(dir, "save.bad-*");
         if (previous is "junk" or "" or "(directory)")
         {

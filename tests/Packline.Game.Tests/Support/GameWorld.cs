@@ -132,6 +132,8 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
+        // A save still being written would race the folder's removal.
+        Scene.GameMode?.WaitForSaves();
         if (ownsDirectory)
         {
             try
