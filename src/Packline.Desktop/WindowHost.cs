@@ -18,11 +18,12 @@ internal static class WindowHost
     public static int Run(HostOptions options)
     {
         var place = options.Place is { } name ? Packline.Content.ShotPlace.Find(name) : null;
-        var world = GameBoot.Start(options, place?.Save);
-        if (world is null)
+        using var session = GameBoot.Start(options, place?.Save);
+        if (session is null)
         {
             return 1;
         }
+        var world = session.World;
         var shot = options.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
         if (shot is not null && Path.GetDirectoryName(shot) is { } dir && !Directory.Exists(dir))
         {
@@ -36,7 +37,7 @@ internal static class WindowHost
             var (sw, sh) = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
             geometry = new WindowGeometry(sw, sh, 0, 0, false);
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeLog.Install(world.Log, options.Verbose);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
@@ -47,6 +48,7 @@ internal static class WindowHost
             return 1;
         }
         SetExitKey(KeyboardKey.Null);
+        SetIcon();
         if (shot is null && !options.Autoplay && !QuickClicks.Install())
         {
             world.Log.Info("Quick clicks: counting presses at frames only.");
@@ -71,16 +73,19 @@ internal static class WindowHost
             sound.Preload(clip);
         }
         var renderer = new GameRenderer();
-        world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        if (session.Replay is null)
+        {
+            world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        }
         try
         {
             if (shot is not null && place is not null)
             {
                 return PlaceShot.Run(world, renderer, shot, place, options.FramesGiven ? options.Frames : HostOptions.PlaceFrameLimit);
             }
-            return shot is null
-                ? Loop(world, renderer, sound)
-                : Screenshot(world, renderer, shot, options.Frames);
+            return shot is not null ? Screenshot(world, renderer, shot, options.Frames)
+                : session.Replay is not null ? ReplayLoop(session, renderer, sound)
+                : Loop(session, renderer, sound);
         }
         finally
         {
@@ -90,8 +95,9 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound)
+    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
     {
+        var world = session.World;
         var focused = true;
         var minimised = false;
         var firstFrame = true;
@@ -124,13 +130,13 @@ internal static class WindowHost
                 {
                     windowed.Save(world.Store);
                 }
-                world.RaiseAppFocus(focused);
+                session.RaiseAppFocus(focused);
             }
             var nowMinimised = (bool)IsWindowMinimized();
             if (nowMinimised != minimised)
             {
                 minimised = nowMinimised;
-                world.RaiseAppPause(minimised);
+                session.RaiseAppPause(minimised);
             }
             if (IsKeyPressed(KeyboardKey.F11))
             {
@@ -147,7 +153,7 @@ internal static class WindowHost
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
             BeginDrawing();
-            world.Step(dt, () => renderer.Draw(world));
+            session.Step(dt, () => renderer.Draw(world));
             EndDrawing();
             sound.Update();
             if (firstFrame)
@@ -157,8 +163,54 @@ internal static class WindowHost
             }
         }
         windowed.Save(world.Store);
-        world.RaiseAppQuit();
+        session.RaiseAppQuit();
         return 0;
+    }
+
+    /// <summary>
+    /// Plays a recording in the window: its frame times, events and window size, not the window's own;
+    /// closing the window stops it early.
+    /// </summary>
+    private static int ReplayLoop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
+    {
+        var world = session.World;
+        var replay = session.Replay!;
+        SetTargetFPS(0);
+        try
+        {
+            while (!WindowShouldClose() && !replay.IsFinished)
+            {
+                if (replay.NextScreenSize() is { } size && (size.Width != GetScreenWidth() || size.Height != GetScreenHeight()))
+                {
+                    SetWindowSize(size.Width, size.Height);
+                }
+                BeginDrawing();
+                replay.StepNext(() => renderer.Draw(world));
+                EndDrawing();
+                sound.Update();
+            }
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Packline: the replay stopped: {e.Message}");
+            return 1;
+        }
+        return session.FinishReplay(Console.Out);
+    }
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "packline.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = LoadImage(path);
+        if (IsImageValid(icon))
+        {
+            SetWindowIcon(icon);
+        }
+        UnloadImage(icon);
     }
 
     private static double SinceProcessStart()

@@ -154,6 +154,8 @@ public sealed class ProgressReport
             json.WriteEndObject();
         }
         output.WriteLine(Encoding.UTF8.GetString(line.ToArray()));
+        // Whole lines on disk as they come, so a run that is stopped still leaves a readable report.
+        output.Flush();
         minuteIncome = 0;
     }
 
