@@ -46,7 +46,14 @@ internal static class HeadlessRunner
         {
             try
             {
-                reportFile = new StreamWriter(Path.GetFullPath(reportPath), append: false);
+                var full = Path.GetFullPath(reportPath);
+                // Only an earlier report is replaced: a save or any other file given by mistake is kept.
+                if (!Packline.Content.ProgressReport.MayReplace(full))
+                {
+                    Console.Error.WriteLine($"Packline: '{reportPath}' is not a progression report; it is left as it is. Give a new file.");
+                    return 1;
+                }
+                reportFile = new StreamWriter(full, append: false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -118,7 +118,8 @@ internal static class WindowHost
         {
             Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
             windowed.Save(world.Store);
-            world.RaiseAppQuit();
+            session.RaiseAppQuit();
+            session.Dispose();
         });
         while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {

@@ -79,6 +79,9 @@ public sealed class HostOptionsTests
     [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--seed", "3")]
     [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--autoplay")]
     [InlineData("--replay plays the whole recording; leave out --seconds and --screenshot.", "--replay", "a.rec", "--headless", "--seconds", "3")]
+    [InlineData("--report needs a value.", "--headless", "--autoplay", "loop", "--report")]
+    [InlineData("--report needs --headless --autoplay loop.", "--headless", "--autoplay", "--report", "r.jsonl")]
+    [InlineData("--report needs --headless --autoplay loop.", "--autoplay", "loop", "--report", "r.jsonl")]
     public void A_bad_command_line_is_refused_with_its_reason(string error, params string[] args)
     {
         Assert.Equal(error, HostOptions.Parse(args).Error);

@@ -45,4 +45,23 @@ public sealed class RecordReplayHostTests : IDisposable
         Assert.Equal(1, HeadlessRunner.Run(HostOptions.Parse(["--headless", "--seconds", "1", "--data-dir", Path.Combine(root, "d"), "--record", precious])));
         Assert.Equal("mine", File.ReadAllText(precious));
     }
+
+    [Fact]
+    public void The_report_is_json_lines_ending_in_a_summary_and_never_replaces_another_file()
+    {
+        var report = Path.Combine(root, "run.jsonl");
+        string[] run = ["--headless", "--autoplay", "loop", "--seconds", "61", "--data-dir", Path.Combine(root, "d1"), "--report", report];
+        Assert.Equal(0, HeadlessRunner.Run(HostOptions.Parse(run)));
+        var lines = File.ReadAllLines(report);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("{\"kind\":\"minute\",\"minute\":1,", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("{\"kind\":\"summary\",", lines[1], StringComparison.Ordinal);
+        // An earlier report is replaced; a save or notes given by mistake are not.
+        Assert.Equal(0, HeadlessRunner.Run(HostOptions.Parse([.. run[..^3], Path.Combine(root, "d2"), "--report", report])));
+        var precious = Path.Combine(root, "playerdata.pvx");
+        File.WriteAllText(precious, "mine");
+        Assert.Equal(1, HeadlessRunner.Run(HostOptions.Parse([.. run[..^3], Path.Combine(root, "d3"), "--report", precious])));
+        Assert.Equal("mine", File.ReadAllText(precious));
+        Assert.Equal(1, HeadlessRunner.Run(HostOptions.Parse([.. run[..^3], Path.Combine(root, "d4"), "--report", Path.Combine(root, "no", "such", "dir", "r.jsonl")])));
+    }
 }
