@@ -1,9 +1,23 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Packline.Bench.Game;
 
 namespace Packline.Bench;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Packline.Bench -- --filter '*'</c>.</summary>
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/Packline.Bench -- --filter '*'</c>;
+/// <c>-- late-profile [game seconds]</c> prints the late game's frame-by-frame time and allocation figures.
+/// </summary>
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "late-profile")
+        {
+            var seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 600;
+            LateGameProfile.Run(seconds);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

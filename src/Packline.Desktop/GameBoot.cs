@@ -7,7 +7,7 @@ namespace Packline.Desktop;
 internal static class GameBoot
 {
     /// <summary>The world with its first scene loaded, or null with a message on stderr.</summary>
-    public static World? Start(HostOptions options)
+    public static World? Start(HostOptions options, ILogSink? log = null)
     {
         string? dataDir = null;
         if (options.DataDirectory is { } d)
@@ -29,7 +29,7 @@ internal static class GameBoot
             // Headless runs and screenshots repeat exactly; play gets a fresh warehouse each launch.
             Seed = options.Seed ?? (options.Headless || options.ScreenshotPath is not null ? 12345UL : (ulong)Environment.TickCount64),
             DataDirectory = dataDir,
-            LogSink = new ConsoleLogSink { ShowInfo = options.Verbose },
+            LogSink = log ?? new ConsoleLogSink { ShowInfo = options.Verbose },
         });
         SceneCatalog.RegisterAll(world);
         GameSounds.Register(world);
