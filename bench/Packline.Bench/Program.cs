@@ -6,7 +6,7 @@ namespace Packline.Bench;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Packline.Bench -- --filter '*'</c>;
-/// <c>-- late-profile [game seconds]</c> prints the late game's frame-by-frame time and allocation figures.
+/// <c>-- late-profile [game seconds] [types]</c> prints the late game's frame-by-frame time and allocation figures.
 /// </summary>
 internal static class Program
 {
@@ -15,7 +15,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "late-profile")
         {
             var seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 600;
-            LateGameProfile.Run(seconds);
+            LateGameProfile.Run(seconds, args.Contains("types"));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -12,13 +12,21 @@ namespace Packline.Bench.Game;
 /// </summary>
 internal static class LateGameProfile
 {
-    public static void Run(double seconds)
+    public static void Run(double seconds, bool types)
     {
+        using var sampler = types ? new AllocationSampler() : null;
         var root = Directory.CreateTempSubdirectory("packline-late-profile-").FullName;
         try
         {
-            Report("idle", LateGameFrameBenchmark.Start(Path.Combine(root, "idle"), null), seconds);
-            Report("autopilot", LateGameFrameBenchmark.Start(Path.Combine(root, "playing"), new LoopRoute(playFirstOrder: false)), seconds);
+            var idle = LateGameFrameBenchmark.Start(Path.Combine(root, "idle"), null);
+            var playing = LateGameFrameBenchmark.Start(Path.Combine(root, "playing"), new LoopRoute(playFirstOrder: false));
+            sampler?.Start();
+            Report("idle", idle, seconds);
+            Report("autopilot", playing, seconds);
+            foreach (var (type, samples) in sampler?.Top(25) ?? [])
+            {
+                Console.WriteLine($"  sampled {samples,5} x {type}");
+            }
         }
         finally
         {

@@ -133,14 +133,7 @@ public sealed class LoopRoute : IInputSource
 
     private void CountPaidCards(World world)
     {
-        foreach (var card in cards.ToArray())
-        {
-            if (!Objects.Exists(card))
-            {
-                cards.Remove(card);
-                OrdersPaid++;
-            }
-        }
+        OrdersPaid += cards.RemoveWhere(static card => !Objects.Exists(card));
         if (world.FindComponent<OrderManager>()?.OrderContent is { } board)
         {
             foreach (var card in board.Children)
