@@ -1,4 +1,5 @@
 using System.Globalization;
+using Packline.Engine;
 
 namespace Packline.Desktop;
 
@@ -15,6 +16,8 @@ internal sealed class HostOptions
           --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
           --frames N           with --screenshot: frames to render first (default 60)
           --bench              draw the renderer benchmark scene and print the figures
+          --render-scale S     draw the 3D world at S of the window's resolution (0.5 to 1, or
+                               auto: lower while frames run late); remembered for later launches
           --seed N             seed of the game's random source (default: fixed for --headless and
                                --screenshot so runs repeat, fresh for play)
           --verbose            also print the debug log lines (hidden by default)
@@ -46,6 +49,11 @@ internal sealed class HostOptions
     public ulong? Seed { get; private set; }
 
     public bool Verbose { get; private set; }
+
+    /// <summary>True when <c>--render-scale</c> was given; <see cref="RenderScaleChoice"/> then holds it (null for auto).</summary>
+    public bool HasRenderScale { get; private set; }
+
+    public float? RenderScaleChoice { get; private set; }
 
     /// <summary>Steer with the autopilot instead of the devices.</summary>
     public bool Autoplay { get; private set; }
@@ -106,6 +114,20 @@ internal sealed class HostOptions
                         else
                         {
                             o.Error = $"--seed wants a whole number of 0 or more, not '{seed}'.";
+                        }
+                    }
+                    break;
+                case "--render-scale":
+                    if (Value() is { } rs)
+                    {
+                        if (RenderScale.TryParse(rs, out var scale, out var why))
+                        {
+                            o.HasRenderScale = true;
+                            o.RenderScaleChoice = scale;
+                        }
+                        else
+                        {
+                            o.Error = "--render-scale: " + why;
                         }
                     }
                     break;

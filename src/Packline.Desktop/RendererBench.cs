@@ -67,10 +67,7 @@ internal static class RendererBench
         {
             return 1;
         }
-        if (Environment.GetEnvironmentVariable("PACKLINE_BENCH_MSAA") != "0")
-        {
-            SetConfigFlags(ConfigFlags.Msaa4xHint);
-        }
+
         InitWindow(sizes[0].W, sizes[0].H, "Packline bench");
         if (!IsWindowReady())
         {
@@ -78,14 +75,15 @@ internal static class RendererBench
             return 1;
         }
         SetTargetFPS(0);
-        var renderer = new GameRenderer();
+        var renderer = new GameRenderer { Scale = NewScale() };
         world.Screen.Set(GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
         world.Step(FrameTime, () => renderer.Draw(world));
         EndDrawing();
         using (var self = Process.GetCurrentProcess())
         {
-            Console.WriteLine(string.Create(Inv, $"bench start-up {sizes[0].W}x{sizes[0].H} first frame of the late game {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms"));
+            Console.WriteLine($"bench renderer: {renderer.Describe()}");
+        Console.WriteLine(string.Create(Inv, $"bench start-up {sizes[0].W}x{sizes[0].H} first frame of the late game {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms"));
         }
         
         var run = 0;
@@ -112,6 +110,7 @@ internal static class RendererBench
                     }
                 }
                 Resize(w, h);
+                renderer.Scale = NewScale();
                 RunCase(world, renderer, scene, w, h);
                 world.RaiseAppQuit();
                 world = null;
@@ -120,6 +119,13 @@ internal static class RendererBench
         renderer.Dispose();
         CloseWindow();
         return 0;
+    }
+
+    // The game's automatic render scale, or the share PACKLINE_BENCH_RENDER_SCALE fixes.
+    private static RenderScale NewScale()
+    {
+        _ = RenderScale.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_RENDER_SCALE"), out var choice, out _);
+        return new RenderScale(FrameTime, choice);
     }
 
     private static World? Boot(string dataDir) =>
@@ -149,7 +155,8 @@ internal static class RendererBench
             Console.WriteLine($"bench {scene}: no camera");
             return;
         }
-        for (var i = 0; i < WarmupFrames; i++)
+        // Long enough for the automatic render scale to find its level.
+        for (var i = 0; i < WarmupFrames * 6; i++)
         {
             OurFrame(world, renderer, null);
         }
@@ -161,6 +168,7 @@ internal static class RendererBench
 
         var ours = new FrameStats();
         var theirs = new FrameStats();
+        var empty = new FrameStats();
         var clock = new Stopwatch();
         for (var r = 0; r < Rounds; r++)
         {
@@ -168,16 +176,25 @@ internal static class RendererBench
             {
                 OurFrame(world, renderer, ours);
             }
+            for (var i = 0; i < FramesPerRound / 4; i++)
+            {
+                clock.Restart();
+                BeginDrawing();
+                ClearBackground(new Raylib_cs.Color(233, 228, 218, 255));
+                EndDrawing();
+                empty.Add(clock.Elapsed.TotalMilliseconds, 0, 0, 0, 1f);
+            }
             bare.Snapshot(world, camera);
             for (var i = 0; i < FramesPerRound; i++)
             {
                 clock.Restart();
                 bare.Frame(world, camera);
-                theirs.Add(clock.Elapsed.TotalMilliseconds, 0, 0, 0);
+                theirs.Add(clock.Elapsed.TotalMilliseconds, 0, 0, 0, 1f);
             }
         }
         var size = $"{GetScreenWidth()}x{GetScreenHeight()}";
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} ({ours.Details()}; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} ({ours.Details()}; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws; 3D at {ours.Scales()})"));
+        Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} (a clear and the swap, nothing drawn)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
     }
 
@@ -198,7 +215,8 @@ internal static class RendererBench
         EndDrawing();
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        stats?.Add(Ms(end - start), Ms(beforeEnd - start - drawTicks), Ms(end - beforeEnd), bytes);
+        renderer.Scale.Report((float)((end - start) / (double)Stopwatch.Frequency));
+        stats?.Add(Ms(end - start), Ms(beforeEnd - start - drawTicks), Ms(end - beforeEnd), bytes, renderer.Scale.Current);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -226,9 +244,11 @@ internal static class RendererBench
         private readonly List<double> sims = [];
         private readonly List<double> ends = [];
         private readonly List<long> bytes = [];
+        private readonly List<float> scales = [];
 
-        public void Add(double frame, double sim, double end, long allocated)
+        public void Add(double frame, double sim, double end, long allocated, float scale)
         {
+            scales.Add(scale);
             frames.Add(frame);
             sims.Add(sim);
             ends.Add(end);
@@ -248,6 +268,13 @@ internal static class RendererBench
             return string.Create(Inv,
                 $"max {frames.Max():0.0} ms, {over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {ends.Order().ElementAt(ends.Count / 2):0.0} ms, "
                 + $"{bytes.Average():0} B allocated per frame, {100.0 * zero / bytes.Count:0} % of frames 0 B");
+        }
+
+        public string Scales()
+        {
+            var lo = scales.Min();
+            var hi = scales.Max();
+            return lo == hi ? string.Create(Inv, $"{lo:0.###}") : string.Create(Inv, $"{lo:0.###}-{hi:0.###} (median {scales.Order().ElementAt(scales.Count / 2):0.###})");
         }
 
         private static double At(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -14,6 +14,23 @@ namespace Packline.Desktop;
 internal static class WindowHost
 {
     private const float ScreenshotFrameTime = 1f / 60f;
+    private static float frameBudget = 1f / 60f;
+
+    /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
+    private static RenderScale LoadRenderScale(World world, HostOptions options, float budget)
+    {
+        float? choice = null;
+        if (options.HasRenderScale)
+        {
+            choice = options.RenderScaleChoice;
+            world.Store.SetString(RenderScale.PreferenceKey, RenderScale.Format(choice));
+        }
+        else if (!RenderScale.TryParse(world.Store.GetString(RenderScale.PreferenceKey, RenderScale.AutoText), out choice, out var why))
+        {
+            world.Log.Warning($"Ignoring the saved render scale: {why}");
+        }
+        return new RenderScale(budget, choice);
+    }
 
     public static int Run(HostOptions options)
     {
@@ -31,7 +48,8 @@ internal static class WindowHost
 
         var geometry = WindowGeometry.Load(world.Store);
         SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the renderer smooths the finished 3D picture in one pass instead.
+        var flags = ConfigFlags.ResizableWindow;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(shot is null ? geometry.Width : WindowGeometry.DefaultWidth, shot is null ? geometry.Height : WindowGeometry.DefaultHeight, "Packline");
@@ -52,7 +70,9 @@ internal static class WindowHost
                 SetWindowPosition(geometry.X, geometry.Y);
             }
             var hz = GetMonitorRefreshRate(monitor);
-            SetTargetFPS(hz is >= 30 and <= 500 ? hz : 60);
+            frameBudget = 1f / (hz is >= 30 and <= 500 ? hz : 60);
+            // The loop paces itself, so it knows how long each frame's own work took.
+            SetTargetFPS(0);
         }
 
         var sound = RaylibSoundBackend.Open(world);
@@ -60,7 +80,7 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
-        var renderer = new GameRenderer();
+        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f) };
         world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
         try
         {
@@ -124,10 +144,20 @@ internal static class WindowHost
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
+            var started = GetTime();
             BeginDrawing();
             world.Step(dt, () => renderer.Draw(world));
             EndDrawing();
             sound.Update();
+            var work = GetTime() - started;
+            if (!minimised)
+            {
+                renderer.Scale.Report((float)work);
+            }
+            if (work < frameBudget)
+            {
+                WaitTime(frameBudget - work);
+            }
             if (firstFrame)
             {
                 firstFrame = false;

@@ -16,6 +16,7 @@ internal sealed class GameRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly SceneTarget target = new();
 
     public GameRenderer()
     {
@@ -28,16 +29,34 @@ internal sealed class GameRenderer : IDisposable
 
     public SceneRenderer Scene => scene;
 
+    /// <summary>The share of the window's resolution the 3D pass is drawn at; the host reports frame times to it.</summary>
+    public RenderScale Scale { get; set; } = new(1f / 60f);
+
+    /// <summary>Size the 3D pass was last drawn at.</summary>
+    public (int Width, int Height) SceneSize => (target.Width, target.Height);
+
+    /// <summary>What the renderer does, for the benchmark's report.</summary>
+    public string Describe() =>
+        $"3D pass at {(Scale.IsAuto ? "an automatic" : "a fixed")} share of the window (now {Scale.Current:0.###}, {target.Width}x{target.Height}), edge smoothing, no multisampling";
+
     public void Draw(World world)
     {
         var camera = CameraView.Main(world);
-        ClearBackground(camera is null ? Backdrop : SceneRenderer.ToRl(camera.BackgroundColor));
         var w = world.Screen.Width;
         var h = world.Screen.Height;
         if (camera is not null)
         {
-            scene.Draw(world, camera);
+            // The world at the render scale into its own target, then carried to the window smoothed;
+            // labels and the UI go on top at the window's own resolution.
+            target.Begin(w, h, Scale.Current);
+            ClearBackground(SceneRenderer.ToRl(camera.BackgroundColor));
+            scene.Draw(world, camera, target.Width, target.Height);
+            target.End(w, h);
             DrawLabels(world.Rendering, camera, h);
+        }
+        else
+        {
+            ClearBackground(Backdrop);
         }
         var system = world.UI;
         ui.Draw(system, camera, w, h, world: true);
@@ -84,6 +103,7 @@ internal sealed class GameRenderer : IDisposable
 
     public void Dispose()
     {
+        target.Dispose();
         scene.Dispose();
         textures.Dispose();
         fonts.Dispose();

@@ -86,11 +86,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Skip renderers whose bounds lie outside the camera's view (on by default).</summary>
     public bool FrustumCulling { get; set; } = true;
 
-    public void Draw(World world, CameraView camera)
+    /// <summary>Draws the scene through <paramref name="camera"/> into a target of <paramref name="screenW"/> x <paramref name="screenH"/> pixels.</summary>
+    public void Draw(World world, CameraView camera, int screenW, int screenH)
     {
         var registry = world.Rendering;
-        var screenW = world.Screen.Width;
-        var screenH = world.Screen.Height;
         var aspect = screenW / (float)screenH;
         var view = ViewMath.GlView(camera.ViewMatrix);
         var proj = ViewMath.GlPerspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
