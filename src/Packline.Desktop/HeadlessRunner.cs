@@ -20,14 +20,40 @@ internal static class HeadlessRunner
         {
             world.InputSource = GameBoot.Autopilot(world, options);
         }
+        var loop = world.InputSource as Packline.Content.LoopRoute;
+        TextWriter? reportFile = null;
+        Packline.Content.ProgressReport? report = null;
+        if (options.ReportPath is { } reportPath && loop is not null)
+        {
+            try
+            {
+                reportFile = new StreamWriter(Path.GetFullPath(reportPath), append: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Packline: cannot write the report '{reportPath}': {e.Message}");
+                return 1;
+            }
+            report = new Packline.Content.ProgressReport(reportFile);
+        }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
         for (long i = 0; i < frames; i++)
         {
             world.Step(FrameTime);
+            if (report is not null)
+            {
+                report.GiveUps = loop!.StuckLegs;
+                report.Observe(world);
+            }
         }
         world.RaiseAppQuit();
+        if (report is not null)
+        {
+            report.Finish(world);
+            reportFile!.Dispose();
+        }
         clock.Stop();
-        if (world.InputSource is Packline.Content.LoopRoute loop)
+        if (loop is not null)
         {
             Console.WriteLine("autoplay: " + loop.Summary(world));
         }

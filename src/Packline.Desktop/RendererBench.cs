@@ -129,7 +129,7 @@ internal static class RendererBench
     }
 
     private static World? Boot(string dataDir) =>
-        GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), new MemoryLogSink());
+        GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), log: new MemoryLogSink());
 
     private static void Resize(int w, int h)
     {

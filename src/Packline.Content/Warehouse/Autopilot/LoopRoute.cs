@@ -46,6 +46,12 @@ public sealed class LoopRoute : IInputSource
     /// <summary>Raised when a leg is given up as stuck, with its name.</summary>
     public event Action<string>? Stuck;
 
+    /// <summary>Raised when a drive is wedged and backs out to plan again, with the leg, step and place.</summary>
+    public event Action<string>? Wedged;
+
+    /// <summary>Drives wedged and backed out so far.</summary>
+    public int Wedges { get; private set; }
+
     public int OrdersPaid { get; private set; }
 
     public int StuckLegs { get; private set; }
@@ -100,7 +106,7 @@ public sealed class LoopRoute : IInputSource
             return true;
         });
         return string.Create(CultureInfo.InvariantCulture,
-            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}, objects {objects}");
+            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}, wedged and re-planned {Wedges}, objects {objects}");
     }
 
     /// <summary>Unlock spots paid in full in the saved record.</summary>
@@ -126,6 +132,11 @@ public sealed class LoopRoute : IInputSource
     {
         leg = new Autopilot(steps);
         leg.StepDone += s => StepDone?.Invoke(name + ": " + s);
+        leg.Wedged += (s, at) =>
+        {
+            Wedges++;
+            Wedged?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{name} / {s} at ({at.X:0.0}, {at.Z:0.0})"));
+        };
         legName = name;
         legStart = world.Time.Time;
         Legs++;
@@ -217,7 +228,8 @@ public sealed class LoopRoute : IInputSource
         {
             return ("unlock " + pad.SceneObject.Name, ToPad(pad, at));
         }
-        if (shelf is not null && !palletFull)
+        // Goods left on the parked lift truck are still owed to their cards: drive them on.
+        if ((shelf is not null || ParkedGoods(world) > 0) && !palletFull)
         {
             return ("into the lift truck", IntoLiftTruck(at));
         }
@@ -264,6 +276,19 @@ public sealed class LoopRoute : IInputSource
         }
         return best;
     }
+
+    /// <summary>Goods riding the parked lift truck (none while the player drives it).</summary>
+    public static int ParkedGoods(World world)
+    {
+        var truck = world.FindComponent<LiftTruckLocation>()?.LiftTruck;
+        if (truck is null || truck.Parent is not null)
+        {
+            return 0;
+        }
+        return truck.Find(LiftTruckForks)?.ChildCount ?? 0;
+    }
+
+    private const string LiftTruckForks = "Body/Mast/Forks";
 
     private static Truck? OpenTruck(World world) =>
         world.FindComponents<Truck>().FirstOrDefault(t => t.isInGarage && !t.isOccupied && t.isReadyForAI && t.MaxCapacity > 0);

@@ -15,12 +15,9 @@ public static class LateGameRecord
     /// <summary>The record itself.</summary>
     public static Data Create()
     {
-        var data = new Data { isFirstRun = false, isPlasticFirst = false, CashCount = Cash, MaxOrderNum = 3 };
-        for (var i = 0; i < Data.UnlockCount; i++)
-        {
-            data.Unlock[i] = true;
-            data.UnlockCashAmount[i] = 0;
-        }
+        var data = ShotPlace.LateGame();
+        data.CashCount = Cash;
+        data.MaxOrderNum = 3;
         foreach (var row in UpgradeMenuSection.Rows)
         {
             data.UpgradeValu[row.CapKey] = row.CapCost.Length;
