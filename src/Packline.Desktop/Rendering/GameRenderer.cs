@@ -17,11 +17,12 @@ internal sealed class GameRenderer : IDisposable
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly SceneTarget target = new();
+    private readonly ShadowSlices shadows = new();
 
     public GameRenderer()
     {
         scene = new SceneRenderer(textures);
-        ui = new UiRenderer(fonts, textures);
+        ui = new UiRenderer(fonts, textures, shadows);
     }
 
     /// <summary>The TTF shipped next to the executable.</summary>
@@ -104,6 +105,7 @@ internal sealed class GameRenderer : IDisposable
     public void Dispose()
     {
         target.Dispose();
+        shadows.Dispose();
         scene.Dispose();
         textures.Dispose();
         fonts.Dispose();
