@@ -111,6 +111,7 @@ internal static class RendererBench
                 }
                 Resize(w, h);
                 renderer.Scale = NewScale();
+                renderer.Scene.MergeStill = !NoMerge;
                 RunCase(world, renderer, scene, w, h);
                 world.RaiseAppQuit();
                 world = null;
@@ -127,6 +128,8 @@ internal static class RendererBench
         _ = RenderScale.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_RENDER_SCALE"), out var choice, out _);
         return new RenderScale(FrameTime, choice);
     }
+
+    private static readonly bool NoMerge = Environment.GetEnvironmentVariable("PACKLINE_BENCH_MERGE") == "0";
 
     private static World? Boot(string dataDir) =>
         GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), log: new MemoryLogSink());
@@ -193,30 +196,41 @@ internal static class RendererBench
             }
         }
         var size = $"{GetScreenWidth()}x{GetScreenHeight()}";
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} ({ours.Details()}; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws; 3D at {ours.Scales()})"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} ({ours.Details()}; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far; 3D at {ours.Scales()})"));
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} (a clear and the swap, nothing drawn)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
     }
+
+    // The frame being drawn, so the draw step is one delegate made once rather than a closure per frame.
+    private static World? frameWorld;
+    private static GameRenderer? frameRenderer;
+    private static long drawTicks;
+    private static long drawBytes;
+    private static readonly Action DrawMeasured = () =>
+    {
+        var d = Stopwatch.GetTimestamp();
+        var b = GC.GetAllocatedBytesForCurrentThread();
+        frameRenderer!.Draw(frameWorld!);
+        drawBytes = GC.GetAllocatedBytesForCurrentThread() - b;
+        drawTicks = Stopwatch.GetTimestamp() - d;
+    };
 
     private static void OurFrame(World world, GameRenderer renderer, FrameStats? stats)
     {
         var start = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        long drawTicks = 0;
+        frameWorld = world;
+        frameRenderer = renderer;
         world.Screen.Set(GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
-        world.Step(FrameTime, () =>
-        {
-            var d = Stopwatch.GetTimestamp();
-            renderer.Draw(world);
-            drawTicks = Stopwatch.GetTimestamp() - d;
-        });
+        world.Step(FrameTime, DrawMeasured);
         var beforeEnd = Stopwatch.GetTimestamp();
         EndDrawing();
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         renderer.Scale.Report((float)((end - start) / (double)Stopwatch.Frequency));
         stats?.Add(Ms(end - start), Ms(beforeEnd - start - drawTicks), Ms(end - beforeEnd), bytes, renderer.Scale.Current);
+        stats?.AddDrawBytes(drawBytes);
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -245,6 +259,9 @@ internal static class RendererBench
         private readonly List<double> ends = [];
         private readonly List<long> bytes = [];
         private readonly List<float> scales = [];
+        private long drawBytes;
+
+        public void AddDrawBytes(long b) => drawBytes += b;
 
         public void Add(double frame, double sim, double end, long allocated, float scale)
         {
@@ -267,7 +284,7 @@ internal static class RendererBench
             var zero = bytes.Count(b => b == 0);
             return string.Create(Inv,
                 $"max {frames.Max():0.0} ms, {over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {ends.Order().ElementAt(ends.Count / 2):0.0} ms, "
-                + $"{bytes.Average():0} B allocated per frame, {100.0 * zero / bytes.Count:0} % of frames 0 B");
+                + $"{bytes.Average():0} B allocated per frame ({(double)drawBytes / Math.Max(1, bytes.Count):0} B of them drawing), {100.0 * zero / bytes.Count:0} % of frames 0 B");
         }
 
         public string Scales()

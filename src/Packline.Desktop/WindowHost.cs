@@ -117,6 +117,8 @@ internal static class WindowHost
         }
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        // Made once: a lambda written into the step call would be a new closure on every frame.
+        Action draw = () => renderer.Draw(world);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
         while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {
@@ -152,7 +154,7 @@ internal static class WindowHost
             var dt = minimised ? 0f : GetFrameTime();
             var started = GetTime();
             BeginDrawing();
-            world.Step(dt, () => renderer.Draw(world));
+            world.Step(dt, draw);
             EndDrawing();
             sound.Update();
             var work = GetTime() - started;

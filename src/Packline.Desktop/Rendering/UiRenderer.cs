@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -19,6 +20,8 @@ internal sealed class UiRenderer
     private readonly UiFonts fonts;
     private readonly TextureCache textures;
     private readonly ShadowSlices shadows;
+    private readonly ConditionalWeakTable<string, string[]> lineCache = [];
+    private readonly string[] single = new string[1];
 
     public UiRenderer(UiFonts fonts, TextureCache textures, ShadowSlices shadows)
     {
@@ -315,7 +318,7 @@ internal sealed class UiRenderer
         }
         var (font, baseSize) = fonts.Get(px);
         const float spacingShare = 0.02f;
-        var lines = item.Text.Split('\n');
+        var lines = Lines(item.Text);
         var widest = 0f;
         foreach (var line in lines)
         {
@@ -362,6 +365,17 @@ internal sealed class UiRenderer
             DrawTextEx(font, line, pos, px, px * spacingShare, color);
             y += lineHeight;
         }
+    }
+
+    // A text's lines, split once per text rather than on every frame it is drawn.
+    private string[] Lines(string text)
+    {
+        if (!text.Contains('\n', StringComparison.Ordinal))
+        {
+            single[0] = text;
+            return single;
+        }
+        return lineCache.GetValue(text, static t => t.Split('\n'));
     }
 
     private static (int H, int V) Split(TextAnchor a) => a switch
