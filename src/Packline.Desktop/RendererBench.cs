@@ -129,6 +129,8 @@ internal static class RendererBench
         return new RenderScale(FrameTime, choice);
     }
 
+    private static readonly bool Parts = Environment.GetEnvironmentVariable("PACKLINE_BENCH_PARTS") == "1";
+
     private static readonly bool NoMerge = Environment.GetEnvironmentVariable("PACKLINE_BENCH_MERGE") == "0";
 
     private static World? Boot(string dataDir) =>
@@ -172,12 +174,30 @@ internal static class RendererBench
         var ours = new FrameStats();
         var theirs = new FrameStats();
         var empty = new FrameStats();
+        var noSmoothing = new FrameStats();
+        var noUi = new FrameStats();
         var clock = new Stopwatch();
         for (var r = 0; r < Rounds; r++)
         {
             for (var i = 0; i < FramesPerRound; i++)
             {
                 OurFrame(world, renderer, ours);
+            }
+            if (Parts)
+            {
+                // The same frames without one part each, to weigh the parts against each other.
+                renderer.SmoothingAllowed = false;
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    OurFrame(world, renderer, noSmoothing);
+                }
+                renderer.SmoothingAllowed = true;
+                renderer.DrawUi = false;
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    OurFrame(world, renderer, noUi);
+                }
+                renderer.DrawUi = true;
             }
             for (var i = 0; i < FramesPerRound / 4; i++)
             {
@@ -197,6 +217,11 @@ internal static class RendererBench
         }
         var size = $"{GetScreenWidth()}x{GetScreenHeight()}";
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} ({ours.Details()}; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far; 3D at {ours.Scales()})"));
+        if (Parts)
+        {
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} (3D at {noSmoothing.Scales()})"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-ui {noUi.Percentiles()} (3D at {noUi.Scales()})"));
+        }
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} (a clear and the swap, nothing drawn)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
     }

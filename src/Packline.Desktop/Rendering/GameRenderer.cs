@@ -33,12 +33,21 @@ internal sealed class GameRenderer : IDisposable
     /// <summary>The share of the window's resolution the 3D pass is drawn at; the host reports frame times to it.</summary>
     public RenderScale Scale { get; set; } = new(1f / 60f);
 
+    /// <summary>The pass that carries the 3D picture to the window.</summary>
+    public SceneTarget Target => target;
+
+    /// <summary>Let the render scale smooth edges (on by default; the benchmark turns it off to weigh it).</summary>
+    public bool SmoothingAllowed { get; set; } = true;
+
+    /// <summary>Draw the UI and labels (on by default; the benchmark turns them off to weigh them).</summary>
+    public bool DrawUi { get; set; } = true;
+
     /// <summary>Size the 3D pass was last drawn at.</summary>
     public (int Width, int Height) SceneSize => (target.Width, target.Height);
 
     /// <summary>What the renderer does, for the benchmark's report.</summary>
     public string Describe() =>
-        $"3D pass at {(Scale.IsAuto ? "an automatic" : "a fixed")} share of the window (now {Scale.Current:0.###}, {target.Width}x{target.Height}), edge smoothing, no multisampling";
+        $"3D pass at {(Scale.IsAuto ? "an automatic" : "a fixed")} share of the window (now {Scale.Current:0.###}, {target.Width}x{target.Height}), edge smoothing {(Scale.Smoothing ? "on" : "off")} (the automatic scale gives it up first), no multisampling";
 
     public void Draw(World world)
     {
@@ -49,15 +58,23 @@ internal sealed class GameRenderer : IDisposable
         {
             // The world at the render scale into its own target, then carried to the window smoothed;
             // labels and the UI go on top at the window's own resolution.
+            target.Smooth = Scale.Smoothing && SmoothingAllowed;
             target.Begin(w, h, Scale.Current);
             ClearBackground(SceneRenderer.ToRl(camera.BackgroundColor));
             scene.Draw(world, camera, target.Width, target.Height);
             target.End(w, h);
-            DrawLabels(world.Rendering, camera, h);
+            if (DrawUi)
+            {
+                DrawLabels(world.Rendering, camera, h);
+            }
         }
         else
         {
             ClearBackground(Backdrop);
+        }
+        if (!DrawUi)
+        {
+            return;
         }
         var system = world.UI;
         ui.Draw(system, camera, w, h, world: true);

@@ -22,6 +22,9 @@ internal sealed class SceneTarget : IDisposable
         texelLoc = GetShaderLocation(smooth, "texel");
     }
 
+    /// <summary>Smooth edges on the way to the window (on by default); off, a plain filtered copy.</summary>
+    public bool Smooth { get; set; } = true;
+
     /// <summary>Size of the target of the last frame, in pixels.</summary>
     public int Width { get; private set; }
 
@@ -52,11 +55,17 @@ internal sealed class SceneTarget : IDisposable
     public void End(int screenW, int screenH)
     {
         EndTextureMode();
-        BeginShaderMode(smooth);
-        SetShaderValue(smooth, texelLoc, new Vector2(1f / Width, 1f / Height), ShaderUniformDataType.Vec2);
+        if (Smooth)
+        {
+            BeginShaderMode(smooth);
+            SetShaderValue(smooth, texelLoc, new Vector2(1f / Width, 1f / Height), ShaderUniformDataType.Vec2);
+        }
         // Render targets are stored bottom-up: a negative source height turns it the right way.
         DrawTexturePro(target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, screenW, screenH), Vector2.Zero, 0, Raylib_cs.Color.White);
-        EndShaderMode();
+        if (Smooth)
+        {
+            EndShaderMode();
+        }
     }
 
     public void Dispose()

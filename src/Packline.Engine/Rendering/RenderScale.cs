@@ -4,9 +4,10 @@ namespace Packline.Engine;
 
 /// <summary>
 /// The share of the window's resolution the 3D pass is drawn at (the UI is always drawn at the full
-/// resolution). Fixed at a value the player chose, or automatic: it steps down while frames take
-/// longer than the budget and back up once they leave plenty of room, judged over windows of
-/// <see cref="WindowFrames"/> frames so one slow frame changes nothing.
+/// resolution), and whether its edges are smoothed on the way to the window. Fixed at a share the
+/// player chose (smoothed), or automatic: while frames take longer than the budget it first gives up
+/// the smoothing, then steps the share down; once frames leave plenty of room it climbs back the same
+/// way. Judged over windows of <see cref="WindowFrames"/> frames, so one slow frame changes nothing.
 /// </summary>
 public sealed class RenderScale
 {
@@ -29,7 +30,11 @@ public sealed class RenderScale
     /// <summary>Below this share of the budget on average, twice in a row, the scale steps up.</summary>
     public const float UpAt = 0.55f;
 
+    // The automatic ladder: 0 is the full share smoothed, 1 the full share plain, then one step of
+    // the share each.
+    private static readonly int TopLevel = 1 + (int)MathF.Round((1f - Lowest) / StepSize);
     private readonly float budget;
+    private int level;
     private double windowSum;
     private int windowCount;
     private int calmWindows;
@@ -52,6 +57,9 @@ public sealed class RenderScale
     /// <summary>The share to draw the next frame's 3D pass at, from <see cref="Lowest"/> to 1.</summary>
     public float Current { get; private set; }
 
+    /// <summary>Smooth the 3D pass's edges on the way to the window.</summary>
+    public bool Smoothing => Fixed is not null || level == 0;
+
     /// <summary>Tells how long the last frame's work took (without any wait for the next frame).</summary>
     public void Report(float workSeconds)
     {
@@ -73,16 +81,16 @@ public sealed class RenderScale
             settling = false;
             return;
         }
-        if (mean > budget * DownAt && Current > Lowest)
+        if (mean > budget * DownAt && level < TopLevel)
         {
-            Change(Current - StepSize);
+            Change(level + 1);
             calmWindows = 0;
         }
-        else if (mean < budget * UpAt && Current < 1f)
+        else if (mean < budget * UpAt && level > 0)
         {
             if (++calmWindows >= 2)
             {
-                Change(Current + StepSize);
+                Change(level - 1);
                 calmWindows = 0;
             }
         }
@@ -128,9 +136,10 @@ public sealed class RenderScale
     /// <summary>The text a choice is stored as.</summary>
     public static string Format(float? scale) => scale is { } s ? s.ToString("0.###", CultureInfo.InvariantCulture) : AutoText;
 
-    private void Change(float to)
+    private void Change(int to)
     {
-        Current = Clamp(to);
+        level = to;
+        Current = Clamp(1f - (Math.Max(0, level - 1) * StepSize));
         settling = true;
     }
 

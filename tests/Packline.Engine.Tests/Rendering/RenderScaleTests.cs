@@ -14,25 +14,27 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
-    public void Steps_down_while_frames_run_late_skipping_the_window_after_each_change_and_stops_at_half()
+    public void Gives_up_smoothing_first_then_steps_down_while_frames_run_late_skipping_the_window_after_each_change_and_stops_at_half()
     {
         var scale = new RenderScale(Budget);
-        Assert.Equal(1f, scale.Current);
+        Assert.Equal((1f, true), (scale.Current, scale.Smoothing));
+        Frames(scale, 0.020f);
+        Assert.Equal((1f, false), (scale.Current, scale.Smoothing));
+        Frames(scale, 0.020f);
+        Assert.Equal(1f, scale.Current); // the settling window
         Frames(scale, 0.020f);
         Assert.Equal(0.875f, scale.Current);
-        Frames(scale, 0.020f);
-        Assert.Equal(0.875f, scale.Current); // the settling window
-        Frames(scale, 0.020f);
+        Frames(scale, 0.020f, windows: 2);
         Assert.Equal(0.75f, scale.Current);
         Frames(scale, 0.030f, windows: 20);
-        Assert.Equal(0.5f, scale.Current);
+        Assert.Equal((0.5f, false), (scale.Current, scale.Smoothing));
     }
 
     [Fact]
     public void Steps_up_only_after_two_calm_windows_in_a_row_and_one_slow_frame_moves_nothing()
     {
         var scale = new RenderScale(Budget);
-        Frames(scale, 0.020f, windows: 3);
+        Frames(scale, 0.020f, windows: 5);
         Assert.Equal(0.75f, scale.Current);
         Frames(scale, 0.005f); // settling
         Frames(scale, 0.005f);
@@ -41,6 +43,8 @@ public sealed class RenderScaleTests
         Assert.Equal(0.75f, scale.Current);
         Frames(scale, 0.005f);
         Assert.Equal(0.875f, scale.Current);
+        Frames(scale, 0.005f, windows: 7); // settle, two calm: 1; settle, two calm: smoothed again
+        Assert.Equal((1f, true), (scale.Current, scale.Smoothing));
 
         var steady = new RenderScale(Budget);
         steady.Report(0.05f);
@@ -54,6 +58,7 @@ public sealed class RenderScaleTests
         var scale = new RenderScale(Budget, 0.75f);
         Frames(scale, 0.1f, windows: 4);
         Assert.Equal(0.75f, scale.Current);
+        Assert.True(scale.Smoothing);
         Assert.False(scale.IsAuto);
 
         var auto = new RenderScale(Budget);
