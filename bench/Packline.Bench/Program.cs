@@ -6,12 +6,18 @@ namespace Packline.Bench;
 
 /// <summary>
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Packline.Bench -- --filter '*'</c>;
-/// <c>-- late-save DIR</c> writes the late game's save into a data folder; <c>-- late-profile [game seconds] [types]</c> prints the late game's frame-by-frame time and allocation figures.
+/// <c>-- late-save DIR</c> writes the late game's save into a data folder; <c>-- late-profile [game seconds] [types]</c> prints the late game's frame-by-frame time and allocation figures;
+/// <c>-- save-hitch</c> measures frame times with saves instead.
 /// </summary>
 internal static class Program
 {
     private static void Main(string[] args)
     {
+        if (args is ["save-hitch"])
+        {
+            Saves.SaveHitch.Run();
+            return;
+        }
         if (args.Length == 2 && args[0] == "late-save")
         {
             // A data folder holding the late game, for the game itself: Packline --data-dir DIR ...

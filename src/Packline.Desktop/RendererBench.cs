@@ -134,7 +134,7 @@ internal static class RendererBench
     private static readonly bool NoMerge = Environment.GetEnvironmentVariable("PACKLINE_BENCH_MERGE") == "0";
 
     private static World? Boot(string dataDir) =>
-        GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), log: new MemoryLogSink());
+        GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), log: new MemoryLogSink())?.World;
 
     private static void Resize(int w, int h)
     {

@@ -44,6 +44,7 @@ public sealed class ShotPlace
         new("shelves", "first order: the lift truck loading at the book shelf, the card on the board") { UntilStep = "loaded at the shelf", Settle = 25 },
         new("packing-wait", "first order: the lift truck unloading, the factory boxing") { UntilStep = "unloaded", Settle = 35 },
         new("expand-area", "every unlock open, the player in the expand area") { Save = LateGame(), PlayerAt = new Vector3(30, 0, 1), Settle = 240 },
+        new("rail-feeder", "every unlock open, the player under the rail factory's overhead feeder") { Save = LateGame(), PlayerAt = new Vector3(13, 0, 1.5f), Settle = 240 },
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
     ];
