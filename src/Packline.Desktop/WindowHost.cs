@@ -14,15 +14,33 @@ namespace Packline.Desktop;
 internal static class WindowHost
 {
     private const float ScreenshotFrameTime = 1f / 60f;
+    private static float frameBudget = 1f / 60f;
+
+    /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
+    private static RenderScale LoadRenderScale(World world, HostOptions options, float budget)
+    {
+        float? choice = null;
+        if (options.HasRenderScale)
+        {
+            choice = options.RenderScaleChoice;
+            world.Store.SetString(RenderScale.PreferenceKey, RenderScale.Format(choice));
+        }
+        else if (!RenderScale.TryParse(world.Store.GetString(RenderScale.PreferenceKey, RenderScale.AutoText), out choice, out var why))
+        {
+            world.Log.Warning($"Ignoring the saved render scale: {why}");
+        }
+        return new RenderScale(budget, choice);
+    }
 
     public static int Run(HostOptions options)
     {
         var place = options.Place is { } name ? Packline.Content.ShotPlace.Find(name) : null;
-        var world = GameBoot.Start(options, place?.Save);
-        if (world is null)
+        using var session = GameBoot.Start(options, place?.Save);
+        if (session is null)
         {
             return 1;
         }
+        var world = session.World;
         var shot = options.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
         if (shot is not null && Path.GetDirectoryName(shot) is { } dir && !Directory.Exists(dir))
         {
@@ -36,8 +54,9 @@ internal static class WindowHost
             var (sw, sh) = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
             geometry = new WindowGeometry(sw, sh, 0, 0, false);
         }
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        NativeLog.Install(world.Log, options.Verbose);
+        // No multisampling: the renderer smooths the finished 3D picture in one pass instead.
+        var flags = ConfigFlags.ResizableWindow;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(geometry.Width, geometry.Height, "Packline");
@@ -47,6 +66,7 @@ internal static class WindowHost
             return 1;
         }
         SetExitKey(KeyboardKey.Null);
+        SetIcon();
         if (shot is null && !options.Autoplay && !QuickClicks.Install())
         {
             world.Log.Info("Quick clicks: counting presses at frames only.");
@@ -62,7 +82,9 @@ internal static class WindowHost
                 SetWindowPosition(geometry.X, geometry.Y);
             }
             var hz = GetMonitorRefreshRate(monitor);
-            SetTargetFPS(hz is >= 30 and <= 500 ? hz : 60);
+            frameBudget = 1f / (hz is >= 30 and <= 500 ? hz : 60);
+            // The loop paces itself, so it knows how long each frame's own work took.
+            SetTargetFPS(0);
         }
 
         var sound = RaylibSoundBackend.Open(world);
@@ -70,17 +92,20 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
-        var renderer = new GameRenderer();
-        world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f) };
+        if (session.Replay is null)
+        {
+            world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        }
         try
         {
             if (shot is not null && place is not null)
             {
                 return PlaceShot.Run(world, renderer, shot, place, options.FramesGiven ? options.Frames : HostOptions.PlaceFrameLimit);
             }
-            return shot is null
-                ? Loop(world, renderer, sound)
-                : Screenshot(world, renderer, shot, options.Frames);
+            return shot is not null ? Screenshot(world, renderer, shot, options.Frames)
+                : session.Replay is not null ? ReplayLoop(session, renderer, sound)
+                : Loop(session, renderer, sound);
         }
         finally
         {
@@ -90,8 +115,9 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound)
+    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
     {
+        var world = session.World;
         var focused = true;
         var minimised = false;
         var firstFrame = true;
@@ -105,6 +131,8 @@ internal static class WindowHost
         }
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        // Made once: a lambda written into the step call would be a new closure on every frame.
+        Action draw = () => renderer.Draw(world);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
         // The X server going away (it quit, the session ended) ends the process from inside the
         // window library; the game is saved first, as on a close.
@@ -112,7 +140,8 @@ internal static class WindowHost
         {
             Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
             windowed.Save(world.Store);
-            world.RaiseAppQuit();
+            session.RaiseAppQuit();
+            session.Dispose();
         });
         while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {
@@ -124,13 +153,13 @@ internal static class WindowHost
                 {
                     windowed.Save(world.Store);
                 }
-                world.RaiseAppFocus(focused);
+                session.RaiseAppFocus(focused);
             }
             var nowMinimised = (bool)IsWindowMinimized();
             if (nowMinimised != minimised)
             {
                 minimised = nowMinimised;
-                world.RaiseAppPause(minimised);
+                session.RaiseAppPause(minimised);
             }
             if (IsKeyPressed(KeyboardKey.F11))
             {
@@ -146,10 +175,20 @@ internal static class WindowHost
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
+            var started = GetTime();
             BeginDrawing();
-            world.Step(dt, () => renderer.Draw(world));
+            session.Step(dt, draw);
             EndDrawing();
             sound.Update();
+            var work = GetTime() - started;
+            if (!minimised)
+            {
+                renderer.Scale.Report((float)work);
+            }
+            if (work < frameBudget)
+            {
+                WaitTime(frameBudget - work);
+            }
             if (firstFrame)
             {
                 firstFrame = false;
@@ -157,8 +196,54 @@ internal static class WindowHost
             }
         }
         windowed.Save(world.Store);
-        world.RaiseAppQuit();
+        session.RaiseAppQuit();
         return 0;
+    }
+
+    /// <summary>
+    /// Plays a recording in the window: its frame times, events and window size, not the window's own;
+    /// closing the window stops it early.
+    /// </summary>
+    private static int ReplayLoop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
+    {
+        var world = session.World;
+        var replay = session.Replay!;
+        SetTargetFPS(0);
+        try
+        {
+            while (!WindowShouldClose() && !replay.IsFinished)
+            {
+                if (replay.NextScreenSize() is { } size && (size.Width != GetScreenWidth() || size.Height != GetScreenHeight()))
+                {
+                    SetWindowSize(size.Width, size.Height);
+                }
+                BeginDrawing();
+                replay.StepNext(() => renderer.Draw(world));
+                EndDrawing();
+                sound.Update();
+            }
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Packline: the replay stopped: {e.Message}");
+            return 1;
+        }
+        return session.FinishReplay(Console.Out);
+    }
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "packline.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = LoadImage(path);
+        if (IsImageValid(icon))
+        {
+            SetWindowIcon(icon);
+        }
+        UnloadImage(icon);
     }
 
     private static double SinceProcessStart()

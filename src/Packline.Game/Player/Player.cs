@@ -52,7 +52,13 @@ public sealed class Player : Component
     /// <summary>True while the player drives the lift truck (the game-wide record is the animation parameter).</summary>
     public bool IsDriving => AnimController?.GetBool(LiftTruckParam) ?? false;
 
-    protected override void OnCreate() => Arc.Bind(World);
+    protected override void OnCreate()
+    {
+        Arc.Bind(World);
+        // The hands' carrier exists from the start, so code that only looks at the hands (the
+        // autopilot) never creates it, and a game replayed without that code has the same objects.
+        _ = Arc.Instance;
+    }
 
     protected override void OnStart()
     {

@@ -107,6 +107,29 @@ public sealed class AtomicBackupTests
     }
 
     [Fact]
+    public void A_read_only_save_and_backup_neither_stop_the_save_nor_pass_their_mode_on()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var dir = SafeReadTests.TempDir();
+        var path = Path.Combine(dir, "save");
+        File.WriteAllText(path, "good-1");
+        File.WriteAllText(path + ".bak", "good-0");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        File.SetUnixFileMode(path + ".bak", UnixFileMode.UserRead);
+
+        new AtomicFile().Write(path, "good-2"u8, Whole);
+        new AtomicFile().Write(path, "good-3"u8, Whole);
+
+        Assert.Equal("good-3", Text(path));
+        Assert.Equal("good-2", Text(path + ".bak"));
+        Assert.True(File.GetUnixFileMode(path).HasFlag(UnixFileMode.UserWrite));
+        Assert.True(File.GetUnixFileMode(path + ".bak").HasFlag(UnixFileMode.UserWrite));
+    }
+
+    [Fact]
     public void A_backup_that_cannot_be_replaced_keeps_what_it_had_and_the_save_still_goes_in()
     {
         var dir = SafeReadTests.TempDir();

@@ -53,7 +53,7 @@ public sealed class HudLayoutTests
         {
             for (var j = i + 1; j < pieces.Count; j++)
             {
-                Assert.False(Overlap(pieces[i].Rect, pieces[j].Rect), $"{pieces[i].Name} {pieces[i].Rect} overlaps {pieces[j].Name} {pieces[j].Rect}");
+                Assert.False(ScreenLabelLayout.Overlaps(pieces[i].Rect, pieces[j].Rect), $"{pieces[i].Name} {pieces[i].Rect} overlaps {pieces[j].Name} {pieces[j].Rect}");
             }
         }
         AssertTextReadable(game, $"HUD at {width}x{height}");
@@ -70,7 +70,7 @@ public sealed class HudLayoutTests
         game.Frames(2);
         var card = RectOf(game, "MainMenu/UpgradeMenu/Card");
         Assert.True(Inside(screen, card), $"the upgrade card {card} leaves the {width}x{height} screen");
-        Assert.False(Overlap(card, RectOf(game, "MainMenu/CashPill")), $"the upgrade card {card} covers the cash pill");
+        Assert.False(ScreenLabelLayout.Overlaps(card, RectOf(game, "MainMenu/CashPill")), $"the upgrade card {card} covers the cash pill");
         var buttons = new List<UIButton>();
         game.World.Find("MainMenu/UpgradeMenu/Card")!.GetComponentsInChildren(buttons);
         Assert.NotEmpty(buttons);
@@ -101,6 +101,30 @@ public sealed class HudLayoutTests
         var tallCards = CardRects(tall);
         Assert.True(tallCards[0].Max.X <= tallCards[1].X && tallCards[1].Max.X <= tallCards[2].X, "cards are not side by side");
         Assert.All(tallCards, r => Assert.True(r.Y > 960 / 2f, $"card {r} comes down to the middle of a tall window"));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_tutorial_hands_point_at_their_buttons_wherever_the_layout_puts_them(int width, int height)
+    {
+        using var game = Started(width, height);
+        game.GameMode.UpgradeTutorial();
+        game.Frames(3);
+        AssertPoints(game, "BG1", "MainMenu/UpgradeButton");
+        game.GameMode.ShowUpgrade();
+        game.Frames(3);
+        AssertPoints(game, "BG2", "MainMenu/UpgradeMenu/Card/Row0/CapBTN");
+
+        static void AssertPoints(GameWorld game, string hand, string button)
+        {
+            var r = game.World.Find("HandUI(Clone)/Canvas/" + hand + "/Hand")!.GetComponent<UIRect>()!.Rect;
+            // The fingertip is near the top of the picture, a little left of its middle.
+            var fingertip = new Vector2(r.X + (0.45f * r.Width), r.Max.Y);
+            var target = RectOf(game, button);
+            Assert.True(target.Contains(fingertip), $"{hand}'s fingertip {fingertip} is off {button} {target}");
+        }
     }
 
     private static GameWorld Started(int width, int height)
@@ -150,7 +174,4 @@ public sealed class HudLayoutTests
 
     private static bool Inside(ScreenRect outer, ScreenRect r) =>
         r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.Max.X <= outer.Max.X + 0.5f && r.Max.Y <= outer.Max.Y + 0.5f;
-
-    private static bool Overlap(ScreenRect a, ScreenRect b) =>
-        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 }

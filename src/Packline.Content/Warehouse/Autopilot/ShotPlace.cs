@@ -44,6 +44,7 @@ public sealed class ShotPlace
         new("shelves", "first order: the lift truck loading at the book shelf, the card on the board") { UntilStep = "loaded at the shelf", Settle = 25 },
         new("packing-wait", "first order: the lift truck unloading, the factory boxing") { UntilStep = "unloaded", Settle = 35 },
         new("expand-area", "every unlock open, the player in the expand area") { Save = LateGame(), PlayerAt = new Vector3(30, 0, 1), Settle = 240 },
+        new("rail-feeder", "every unlock open, the player under the rail factory's overhead feeder") { Save = LateGame(), PlayerAt = new Vector3(13, 0, 1.5f), Settle = 240 },
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
         new("unlock-pad", "the first unlock pad part paid, the player on it") { Save = FirstPad(cash: 15), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 200 },
         new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },

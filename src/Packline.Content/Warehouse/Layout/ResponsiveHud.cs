@@ -18,6 +18,13 @@ public sealed class ResponsiveHud : Component
     /// <summary>The furthest the camera's picture is moved off centre, as a share of the screen.</summary>
     public const float MaxShift = 0.12f;
 
+    /// <summary>How fast the picture glides to a new framing, in screen shares per second.</summary>
+    public const float ShiftSpeed = 0.3f;
+
+    private bool first = true;
+
+    private const string HandsCanvas = UIManager.HandOverlayName + "/Canvas";
+
     /// <summary>The plan of the last frame (null before the first).</summary>
     public HudPlan? Plan { get; private set; }
 
@@ -37,9 +44,14 @@ public sealed class ResponsiveHud : Component
         var plan = Plan;
         if (CameraView.Main(World) is { } camera)
         {
-            // The player (whom the camera looks at) stands in the middle of what the HUD leaves free.
-            var shift = plan.FreeCentre - new Vector2(0.5f);
-            camera.ViewportShift = Vector2.Clamp(shift, new Vector2(-MaxShift), new Vector2(MaxShift));
+            // The player (whom the camera looks at) stands in the middle of what the HUD leaves
+            // free: the cards' side counts only while there are cards, and the picture glides over.
+            var cards = Cards is null || Cards.SceneObject.ChildCount > 0;
+            var shift = cards ? Vector2.Clamp(plan.FreeCentre - new Vector2(0.5f), new Vector2(-MaxShift), new Vector2(MaxShift)) : Vector2.Zero;
+            var step = ShiftSpeed * World.Time.UnscaledDeltaTime;
+            var now = camera.ViewportShift;
+            camera.ViewportShift = first ? shift : now + Vector2.Clamp(shift - now, new Vector2(-step), new Vector2(step));
+            first = false;
         }
         Scale(SceneObject.GetComponent<Canvas>(), plan);
         Scale(OrderBoard, plan);
@@ -68,7 +80,7 @@ public sealed class ResponsiveHud : Component
                 settingsCard.LocalScale = new Vector3(plan.SettingsScale, plan.SettingsScale, 1f);
             }
         }
-        if (World.Find(UIManager.HandOverlayName + "/Canvas") is { } hands)
+        if (World.Find(HandsCanvas) is { } hands)
         {
             Scale(hands.GetComponent<Canvas>(), plan);
             PointHands(hands, plan);
@@ -91,7 +103,7 @@ public sealed class ResponsiveHud : Component
     // while a hint shows).
     private void PointHands(SceneObject hands, HudPlan plan)
     {
-        Point(hands, "BG1", World.Find(SceneObject.Name + "/UpgradeButton"), new Vector2(0, -20));
+        Point(hands, "BG1", SceneObject.Find("UpgradeButton"), new Vector2(0, -20));
         Point(hands, "BG2", UpgradeCard?.SceneObject.Find("Row0/CapBTN"), new Vector2(30, -10));
         Point(hands, "BG3", UpgradeCard?.SceneObject.Find("Close"), new Vector2(0, -40));
 

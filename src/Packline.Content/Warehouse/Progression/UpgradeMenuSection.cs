@@ -7,7 +7,7 @@ namespace Packline.Content;
 /// <summary>
 /// Fills the HUD's upgrade menu: a full-screen card with one row per upgradable thing (a capacity
 /// and a speed button, green when affordable and grey when not, with level pips), its close button,
-/// the HUD button that opens it, and the tutorial pointers placed on those buttons.
+/// and the HUD button that opens it (the HUD's layout points the tutorial hands at these buttons).
 /// </summary>
 public sealed class UpgradeMenuSection : IWarehouseSection
 {
@@ -92,8 +92,6 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         // Drawn over the rest of the HUD, but under the cash pill, so the player sees what they can spend.
         menu.SetParent(context.Canvas, keepWorldPose: false);
         context.Canvas.Find("CashPill")?.SetParent(context.Canvas, keepWorldPose: false);
-
-        PlaceTutorialPointers(context.GameMode.HandUI);
     }
 
     private static SceneObject Head(SceneObject card, string name, string text, float x)
@@ -164,32 +162,5 @@ public sealed class UpgradeMenuSection : IWarehouseSection
             pips[i].RaycastTarget = false;
         }
         return (background, price, pips);
-    }
-
-    /// <summary>
-    /// The tutorial's three hands point at the HUD's upgrade button, then the player's capacity
-    /// button, then the close button; their fingertip is near the top of the picture.
-    /// </summary>
-    private static void PlaceTutorialPointers(SceneObject? overlay)
-    {
-        if (overlay?.Find("Canvas") is not { } canvas)
-        {
-            return;
-        }
-        Point(canvas, "BG1", new Vector2(1, 1), new Vector2(-240, -140));
-        Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, CardOffsetY + RowY(0) + 4));
-        Point(canvas, "BG3", new Vector2(0.5f, 0.5f), new Vector2((CardWidth / 2) - 85, CardOffsetY + (CardHeight / 2) - 85 - 40));
-    }
-
-    private static void Point(SceneObject canvas, string panel, Vector2 anchor, Vector2 fingertip)
-    {
-        if (canvas.Find(panel + "/Hand")?.GetComponent<UIRect>() is not { } rect)
-        {
-            return;
-        }
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.45f, 1f);
-        rect.AnchoredPosition = fingertip;
     }
 }
