@@ -47,7 +47,29 @@ internal static class GameBoot
             return null;
         }
         world.LoadSceneNow(scene);
+        if (options.View is { } view)
+        {
+            OpenView(world, view);
+        }
         return world;
+    }
+
+    // The views a screenshot may start in: the warehouse as it is, with the upgrade menu open or with
+    // the player standing in the second hall.
+    private static void OpenView(World world, string view)
+    {
+        switch (view)
+        {
+            case "upgrades":
+                world.FindComponent<Packline.Game.UIManager>()?.ShowUpgradeMenu();
+                break;
+            case "hall":
+                if (!SecondHallSection.PlacePlayer(world))
+                {
+                    Console.Error.WriteLine("Packline: the second hall is not open in this save; showing the warehouse.");
+                }
+                break;
+        }
     }
 
     /// <summary>The autopilot that plays a new game's first order, or the whole loop, logging each step it finishes.</summary>
@@ -55,7 +77,7 @@ internal static class GameBoot
     {
         if (options.AutoplayLoop)
         {
-            var loop = new LoopRoute();
+            var loop = new LoopRoute(spend: !options.AutoplayHold);
             if (options.Verbose)
             {
                 loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");

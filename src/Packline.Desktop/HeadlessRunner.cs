@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Desktop;
 
@@ -21,9 +23,14 @@ internal static class HeadlessRunner
             world.InputSource = GameBoot.Autopilot(world, options);
         }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
+        var paid = new bool[Data.UnlockCount];
         for (long i = 0; i < frames; i++)
         {
             world.Step(FrameTime);
+            if (options.Autoplay)
+            {
+                PrintUnlocks(world, paid, i == 0);
+            }
         }
         world.RaiseAppQuit();
         clock.Stop();
@@ -34,5 +41,25 @@ internal static class HeadlessRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {frames} frames"));
         return 0;
+    }
+
+    // One line per unlock paid, with the game minute: the chain's timeline.
+    private static void PrintUnlocks(World world, bool[] paid, bool first)
+    {
+        if (world.FindComponent<GameMode>() is not { } mode)
+        {
+            return;
+        }
+        var data = mode.GameData;
+        for (var n = 0; n < paid.Length; n++)
+        {
+            var now = mode.IsUnlocked(n);
+            if (now && !paid[n] && !first)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"autoplay: unlock {n} {Unlocker.Names[n]} at minute {world.Time.Time / 60:0.00}, earned {data.CashEarned}, orders {data.OrdersDelivered}"));
+            }
+            paid[n] = now;
+        }
     }
 }

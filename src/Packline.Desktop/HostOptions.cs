@@ -19,7 +19,10 @@ internal sealed class HostOptions
                                --screenshot so runs repeat, fresh for play)
           --verbose            also print the debug log lines (hidden by default)
           --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
-                               with loop, keep playing: orders, unlocks and upgrades
+                               with loop, keep playing: orders, unlocks and upgrades; with hold,
+                               keep playing orders but spend nothing (measures a saved state)
+          --view NAME          start with a view open, for screenshots: upgrades (the upgrade
+                               menu) or hall (the player in the second hall, if it is open)
           --help               show this text
 
         A window needs a display. On a machine without one, use --headless, or run under a virtual
@@ -52,6 +55,15 @@ internal sealed class HostOptions
 
     /// <summary>With <see cref="Autoplay"/>: keep playing order after order instead of stopping after the first.</summary>
     public bool AutoplayLoop { get; private set; }
+
+    /// <summary>With <see cref="AutoplayLoop"/>: earn only, paying no unlock and buying no upgrade.</summary>
+    public bool AutoplayHold { get; private set; }
+
+    /// <summary>A view to open at the start (<see cref="Views"/>), or null.</summary>
+    public string? View { get; private set; }
+
+    /// <summary>The names <c>--view</c> takes.</summary>
+    public static readonly IReadOnlyList<string> Views = ["upgrades", "hall"];
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
@@ -90,9 +102,10 @@ internal sealed class HostOptions
                     break;
                 case "--autoplay":
                     o.Autoplay = true;
-                    if (i + 1 < args.Count && args[i + 1] == "loop")
+                    if (i + 1 < args.Count && args[i + 1] is "loop" or "hold")
                     {
                         o.AutoplayLoop = true;
+                        o.AutoplayHold = args[i + 1] == "hold";
                         i++;
                     }
                     break;
@@ -111,6 +124,19 @@ internal sealed class HostOptions
                     break;
                 case "--scene":
                     o.Scene = Value();
+                    break;
+                case "--view":
+                    if (Value() is { } view)
+                    {
+                        if (Views.Contains(view))
+                        {
+                            o.View = view;
+                        }
+                        else
+                        {
+                            o.Error = $"--view wants one of {string.Join(", ", Views)}, not '{view}'.";
+                        }
+                    }
                     break;
                 case "--data-dir":
                     o.DataDirectory = Value();

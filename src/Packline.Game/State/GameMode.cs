@@ -8,9 +8,10 @@ namespace Packline.Game;
 /// The game controller on the scene object "GameMode": loads the saved record when the scene is
 /// created, pushes the saved cash into the HUD, holds the sound flag, the open-order limit and the
 /// upgrade levels, writes the record back when the app is paused, loses focus or quits, and offers
-/// the shared services (game sounds, the "MAX" marker, the first-run guide, the upgrade menu).
+/// the shared services (game sounds, the "MAX" marker, the first-run guide, the upgrade menu), and
+/// keeps the player's records: orders delivered, cash earned and time played.
 /// </summary>
-public sealed class GameMode : Component
+public sealed class GameMode : Component, IOrderPaidListener
 {
     public SoundSource? audioSource;
     public SoundClip[] Clip = [];
@@ -44,6 +45,15 @@ public sealed class GameMode : Component
     protected override void OnStart()
     {
         player = World.Find("Player");
+    }
+
+    // Real seconds, so time spent in the menus counts as played.
+    protected override void OnFrame() => GameData.PlayedSeconds += World.Time.UnscaledDeltaTime;
+
+    public void OrderPaid(EachOrder order, int amount)
+    {
+        GameData.OrdersDelivered++;
+        GameData.CashEarned += Math.Max(0, amount);
     }
 
     protected override void OnAppPause(bool paused)
@@ -112,6 +122,11 @@ public sealed class GameMode : Component
     }
 
     public bool isUnlockerActive(int Num) => GameData.Unlock[Num];
+
+    /// <summary>Unlock spot <paramref name="index"/> is paid in full: what it opens is in the warehouse.</summary>
+    public bool IsUnlocked(int index) =>
+        (uint)index < (uint)GameData.Unlock.Length && (uint)index < (uint)GameData.UnlockCashAmount.Length
+        && GameData.Unlock[index] && GameData.UnlockCashAmount[index] == 0;
 
     public void ActiveUnlocker(int Num) => GameData.Unlock[Num] = true;
 

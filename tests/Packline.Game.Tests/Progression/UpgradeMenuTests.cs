@@ -86,9 +86,9 @@ public sealed class UpgradeMenuTests
         rig.Row("TruckACap").CapacityBTN();
         Assert.Equal(["upgrade:TruckACap"], rig.Analytics.Events);
 
-        var worker = rig.Row("MaleWorkerCap");
-        worker.SpeedBTN();
-        Assert.Equal(1, rig.GameMode.UpgradeValuMode["MaleWorkerSpeed"]);
+        var packing = rig.Row("PackingFactoryCap");
+        packing.SpeedBTN();
+        Assert.Equal(1, rig.GameMode.UpgradeValuMode["PackingFactorySpeed"]);
         Assert.Equal(["upgrade:TruckACap"], rig.Analytics.Events);
     }
 
@@ -97,16 +97,16 @@ public sealed class UpgradeMenuTests
     {
         using var rig = ProgressionRig.Start(cash: 1000);
         rig.OpenMenu();
-        var truck = rig.Row("TruckBCap");
+        var truck = rig.Row("TruckACap");
         Assert.Null(truck.SpeedCashAmount);
         truck.SpeedBTN();
         truck.CapacityBTN();
         truck.CapacityBTN();
         rig.Relaunch();
         rig.OpenMenu();
-        Assert.Equal(2, rig.GameMode.UpgradeValuMode["TruckBCap"]);
+        Assert.Equal(2, rig.GameMode.UpgradeValuMode["TruckACap"]);
         Assert.Equal(1000 - 50 - 120, rig.Hud.BeginCash);
-        Assert.Equal("250", rig.Row("TruckBCap").CapCashAmount!.Text);
+        Assert.Equal("250", rig.Row("TruckACap").CapCashAmount!.Text);
     }
 
     [Fact]

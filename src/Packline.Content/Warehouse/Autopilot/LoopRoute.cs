@@ -24,6 +24,7 @@ public sealed class LoopRoute : IInputSource
     private const float ShelfReach = 1.7f;
 
     private readonly bool playFirstOrder;
+    private readonly bool spend;
     private Autopilot? leg;
     private string legName = "";
     private float legStart;
@@ -33,11 +34,15 @@ public sealed class LoopRoute : IInputSource
     private int upgradeTurn;
     private bool lastLegPacked;
     private bool tapping;
+    private bool wasStuck;
 
     /// <param name="playFirstOrder">Play the introduction's first order before the loop (a new game).</param>
-    public LoopRoute(bool playFirstOrder = true)
+    /// <param name="spend">Pay unlock pads and buy upgrades; without, the warehouse stays as it is
+    /// and only earns, which measures what a given state brings in.</param>
+    public LoopRoute(bool playFirstOrder = true, bool spend = true)
     {
         this.playFirstOrder = playFirstOrder;
+        this.spend = spend;
     }
 
     /// <summary>Raised when a step ends, with its name.</summary>
@@ -72,6 +77,7 @@ public sealed class LoopRoute : IInputSource
             Stuck?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{legName} / {leg.Current?.Name} at ({at.X:0.0}, {at.Z:0.0})"));
             leg.Stop(world);
             leg = null;
+            wasStuck = true;
         }
         // A stopped game waits for the interface (the upgrade tutorial): drop whatever was under way.
         if (leg is not null && !leg.IsFinished && world.Time.TimeScale == 0 && !tapping)
@@ -110,11 +116,10 @@ public sealed class LoopRoute : IInputSource
         {
             return 0;
         }
-        var data = mode.GameData;
         var open = 0;
-        for (var i = 0; i < data.Unlock.Length && i < data.UnlockCashAmount.Length; i++)
+        for (var i = 0; i < Data.UnlockCount; i++)
         {
-            if (data.Unlock[i] && data.UnlockCashAmount[i] == 0)
+            if (mode.IsUnlocked(i))
             {
                 open++;
             }
@@ -173,6 +178,21 @@ public sealed class LoopRoute : IInputSource
         var factory = world.FindComponent<PackingFactory>();
         var boxesWaiting = factory?.PalletStack?.ChildCount ?? 0;
         var palletFull = factory is not null && boxesWaiting >= factory.PalletMaxCapacity;
+        if (wasStuck)
+        {
+            wasStuck = false;
+            // A lift truck wedged nose-first against a shelf or a station only gets free by turning
+            // away into the open floor between the start and the packing line; on foot among the
+            // stations behind the packing line, the walkway beside it at X 12 leads anywhere.
+            if (driving)
+            {
+                return ("free the lift truck", [AutopilotStep.Drive("into the open", 1.5f, 1f, 0.8f)]);
+            }
+            if (at.X > 12.5f && at.Z < 10f)
+            {
+                return ("back to the walkway", [AutopilotStep.Drive("to the walkway", 12f, at.Z, 0.6f)]);
+            }
+        }
         if (driving)
         {
             // Boxes on the pallet earn nothing until they are in a truck: deliver them between trips.
@@ -215,12 +235,12 @@ public sealed class LoopRoute : IInputSource
             cashVisits++;
             return ("collect the cash", ToCash(pile, at));
         }
-        if (cashVisits >= 3 && UpgradeTaps(world, hud) is { } upgrade)
+        if (spend && cashVisits >= 3 && UpgradeTaps(world, hud) is { } upgrade)
         {
             cashVisits = 0;
             return ("buy an upgrade", upgrade);
         }
-        if (CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
+        if (spend && CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
         {
             return ("unlock " + pad.SceneObject.Name, ToPad(pad, at));
         }
@@ -305,7 +325,7 @@ public sealed class LoopRoute : IInputSource
         steps.Add(AutopilotStep.Drive("into the packing lane", 5.6f, 2.4f, 0.3f, stopAgainst: 1.5f));
         steps.Add(WaitAtMost("unloaded", 20f, w => Arc.Instance.LiftTruckItemsCount() == 0
             || (w.FindComponent<PackingFactory>() is { } f && f.PalletStack is { } stack && stack.ChildCount >= f.PalletMaxCapacity)));
-        steps.Add(AutopilotStep.Drive("back out", 4f, LaneZ, 0.6f));
+        steps.Add(AutopilotStep.Drive("back out", 3f, LaneZ, 0.6f));
         return steps;
     }
 
