@@ -22,17 +22,17 @@ public sealed class UpgradeMenuRowsTests
     // The effect rules of the upgrade keys: places 5 + level (player), 3 + level and 1.8 + 0.5 × level
     // (worker), 2 + level and 1.2 + 0.05 × level (forklifts), 7 + level (trucks), pallet 10 + level and
     // 2.2 + 0.05 × level (packing).
-    [InlineData("PlayerCapacity", 0, "5 → 6")]
-    [InlineData("PlayerCapacity", 3, "8 → 9")]
-    [InlineData("MaleWorkerCap", 0, "3 → 4")]
-    [InlineData("MaleWorkerSpeed", 1, "2.3 → 2.8 m/s")]
-    [InlineData("BookWorkerCap", 2, "4 → 5")]
-    [InlineData("ShoeWorkerSpeed", 0, "1.20 → 1.25 m/s")]
-    [InlineData("TruckACap", 2, "9 → 10")]
-    [InlineData("TruckDCap", 0, "7 → 8")]
-    [InlineData("PackingFactoryCap", 1, "11 → 12")]
-    [InlineData("PackingFactorySpeed", 0, "2.20 → 2.25 m/s")]
-    [InlineData("PackingFactorySpeed", 4, "2.40 → 2.45 m/s")]
+    [InlineData("PlayerCapacity", 0, "5 » 6")]
+    [InlineData("PlayerCapacity", 3, "8 » 9")]
+    [InlineData("MaleWorkerCap", 0, "3 » 4")]
+    [InlineData("MaleWorkerSpeed", 1, "2.3 » 2.8 m/s")]
+    [InlineData("BookWorkerCap", 2, "4 » 5")]
+    [InlineData("ShoeWorkerSpeed", 0, "1.20 » 1.25 m/s")]
+    [InlineData("TruckACap", 2, "9 » 10")]
+    [InlineData("TruckDCap", 0, "7 » 8")]
+    [InlineData("PackingFactoryCap", 1, "11 » 12")]
+    [InlineData("PackingFactorySpeed", 0, "2.20 » 2.25 m/s")]
+    [InlineData("PackingFactorySpeed", 4, "2.40 » 2.45 m/s")]
     public void Each_button_tells_the_value_now_and_after_the_next_level(string key, int level, string shown)
     {
         using var rig = ProgressionRig.Start(prepare: d =>
@@ -68,13 +68,13 @@ public sealed class UpgradeMenuRowsTests
         var player = rig.Row("PlayerCapacity");
         player.CapacityBTN();
         rig.Frames(1);
-        Assert.Equal("6 → 7", player.CapValue!.Text);
+        Assert.Equal("6 » 7", player.CapValue!.Text);
         Assert.Equal(6, Arc.Instance.Capacity());
 
         var truck = rig.Row("TruckACap");
         truck.CapacityBTN();
         rig.Frames(2);
-        Assert.Equal("8 → 9", truck.CapValue!.Text);
+        Assert.Equal("8 » 9", truck.CapValue!.Text);
         var truckA = rig.World.FindComponents<Truck>(includeInactive: true).Single(t => t.TruckName == "TruckACap");
         Assert.Equal(8, truckA.Capacity);
     }

@@ -24,7 +24,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     /// <summary>Centre x of the capacity and speed buttons, from the card's centre.</summary>
     public const float CapX = -20f, SpeedX = 300f;
 
-    public const float ButtonWidth = 270f, ButtonHeight = 70f;
+    public const float ButtonWidth = 270f, ButtonHeight = 62f;
 
     private static readonly int[] WorkerCost = [60, 150, 300, 500, 800];
     private static readonly int[] ForkliftCost = [80, 180, 350, 600, 900];
@@ -69,8 +69,8 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var card = Ui.Element(menu, "Card", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0, CardOffsetY));
         Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
         Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 100), new Vector2(0, -18)), "Upgrades", 80, Palette.Ink);
-        Ui.Text(Ui.Element(card, "CapHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(CapX, -HeaderHeight + 24)), "CAPACITY", 30, Palette.Steel);
-        Ui.Text(Ui.Element(card, "SpeedHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(SpeedX, -HeaderHeight + 24)), "SPEED", 30, Palette.Steel);
+        Ui.Text(Ui.Element(card, "CapHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(CapX, -HeaderHeight + 36)), "CAPACITY", 30, Palette.Steel);
+        Ui.Text(Ui.Element(card, "SpeedHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(SpeedX, -HeaderHeight + 36)), "SPEED", 30, Palette.Steel);
 
         var close = Ui.Element(card, "Close", new Vector2(1, 1), new Vector2(110, 110), new Vector2(-30, -30));
         Ui.Image(close, Palette.Red, cornerRadius: 55, shadow: true);
@@ -145,7 +145,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         {
             // Over both buttons, drawn last and taking the taps, so a locked row sells nothing.
             var coverWidth = SpeedX - CapX + ButtonWidth + 20;
-            var cover = Ui.Element(row, "Locked", new Vector2(0.5f, 0.5f), new Vector2(coverWidth, RowHeight - 16), new Vector2((CapX + SpeedX) / 2, 0));
+            var cover = Ui.Element(row, "Locked", new Vector2(0.5f, 0.5f), new Vector2(coverWidth, RowHeight - 4), new Vector2((CapX + SpeedX) / 2, 0));
             Ui.Image(cover, Color.FromHex("#DDE2E8"), cornerRadius: 24);
             items.LockedText = Ui.Text(Ui.Element(cover, "Text", new Vector2(0.5f, 0.5f), new Vector2(coverWidth - 40, 80)), "", 36, Palette.Steel);
             items.LockedText.ShrinkToFit = true;
@@ -157,15 +157,15 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     private static (UIImage Background, UIText Price, UIImage[] Pips, UIText Value) Button(SceneObject row, string name, float x)
     {
         // Top to bottom: what the next level buys, the price button, the level pips.
-        var value = Ui.Text(Ui.Element(row, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth + 30, 34), new Vector2(x, 38)), "", 28, Palette.Ink);
+        var value = Ui.Text(Ui.Element(row, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth + 40, 38), new Vector2(x, 40)), "", 36, Palette.Ink);
         value.ShrinkToFit = true;
 
-        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, -6));
+        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, -10));
         var background = Ui.Image(button, Color.White, ProgressionPictures.GraySprite);
         background.PreserveAspect = false;
-        var icon = Ui.Element(button, "Bill", new Vector2(0, 0.5f), new Vector2(56, 42), new Vector2(22, 3));
+        var icon = Ui.Element(button, "Bill", new Vector2(0, 0.5f), new Vector2(52, 38), new Vector2(22, 3));
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
-        var price = Ui.Text(Ui.Element(button, "Price", new Vector2(1, 0.5f), new Vector2(170, 60), new Vector2(-18, 3)), "0", 42, Palette.White, TextAnchor.MiddleRight);
+        var price = Ui.Text(Ui.Element(button, "Price", new Vector2(1, 0.5f), new Vector2(170, 56), new Vector2(-18, 3)), "0", 40, Palette.White, TextAnchor.MiddleRight);
         price.Outline = true;
         price.OutlineColor = new Color(0, 0, 0, 0.18f);
 
@@ -174,7 +174,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var start = -((PipCount * pipWidth) + ((PipCount - 1) * pipGap)) / 2 + (pipWidth / 2);
         for (var i = 0; i < PipCount; i++)
         {
-            var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 10), new Vector2(x + start + (i * (pipWidth + pipGap)), -50));
+            var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 10), new Vector2(x + start + (i * (pipWidth + pipGap)), -51));
             pips[i] = Ui.Image(pip, Color.FromHex("#D3D9E0"), cornerRadius: 5);
             pips[i].RaycastTarget = false;
         }
@@ -192,7 +192,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
             return;
         }
         Point(canvas, "BG1", new Vector2(1, 1), new Vector2(-240, -140));
-        Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, CardOffsetY + RowY(0) - 16));
+        Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, CardOffsetY + RowY(0) - 20));
         Point(canvas, "BG3", new Vector2(0.5f, 0.5f), new Vector2((CardWidth / 2) - 85, CardOffsetY + (CardHeight / 2) - 85 - 40));
     }
 
