@@ -24,6 +24,9 @@ internal static class HeadlessRunner
         }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
         var paid = new bool[Data.UnlockCount];
+        var player = world.Find("Player");
+        var last = (player?.Position ?? default) with { Y = 0 };
+        var travelled = 0.0;
         for (long i = 0; i < frames; i++)
         {
             world.Step(FrameTime);
@@ -31,12 +34,20 @@ internal static class HeadlessRunner
             {
                 PrintUnlocks(world, paid, i == 0);
             }
+            if (player is not null)
+            {
+                var at = player.Position with { Y = 0 };
+                travelled += System.Numerics.Vector3.Distance(at, last);
+                last = at;
+            }
         }
         world.RaiseAppQuit();
         clock.Stop();
         if (world.InputSource is Packline.Content.LoopRoute loop)
         {
             Console.WriteLine("autoplay: " + loop.Summary(world));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: travelled {travelled:0} m, {(loop.OrdersPaid > 0 ? travelled / loop.OrdersPaid : 0):0.0} m per order paid"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {frames} frames"));
