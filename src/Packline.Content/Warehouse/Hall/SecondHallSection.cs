@@ -23,8 +23,8 @@ public sealed class SecondHallSection : IWarehouseSection
     /// <summary>Where the records board stands, facing the camera (−X).</summary>
     public static readonly Vector3 BoardFoot = new(MaxX - 2.2f, 0, 5.5f);
 
-    /// <summary>Where a screenshot of the hall puts the player: inside the gate, the board ahead.</summary>
-    public static readonly Vector3 PlayerSpot = new(58f, 0, 6.5f);
+    /// <summary>Where a screenshot of the hall puts the player: on the walkway, the board ahead.</summary>
+    public static readonly Vector3 PlayerSpot = new(63.5f, 0, 5.5f);
 
     public static readonly Color HallFloor = Color.FromHex("#2D3A52");
     public static readonly Color HallFloorLine = Color.FromHex("#3B4B68");
@@ -130,11 +130,11 @@ public sealed class SecondHallSection : IWarehouseSection
     {
         var board = hall.CreateChild("RecordsBoard");
         board.Position = BoardFoot;
-        const float wide = 9f, tall = 4.2f, lift = 0.3f;
+        const float wide = 7.6f, tall = 3.2f, lift = 0.3f;
         var mesh = new MeshBuilder()
             .AddBox(new Vector3(0.6f, lift, wide + 0.4f), Palette.Black, Matrix4x4.CreateTranslation(0, lift / 2, 0))
             .AddRoundedBox(new Vector3(0.3f, tall, wide), 0.12f, BoardFace, Matrix4x4.CreateTranslation(0, lift + (tall / 2), 0))
-            .AddBox(new Vector3(0.32f, 0.8f, wide - 0.3f), HallStripe, Matrix4x4.CreateTranslation(0, lift + tall - 0.55f, 0))
+            .AddBox(new Vector3(0.32f, 0.7f, wide - 0.3f), HallStripe, Matrix4x4.CreateTranslation(0, lift + tall - 0.5f, 0))
             .ToMesh("RecordsBoard");
         context.Model("Board", board, mesh, Vector3.Zero);
         var solid = board.AddComponent<BoxCollider>();
@@ -143,25 +143,25 @@ public sealed class SecondHallSection : IWarehouseSection
         board.Tag = Packline.Game.Player.ObstacleTag;
 
         var records = board.AddComponent<RecordsBoard>();
-        Label(board, "Title", "Your records", new Vector3(-0.2f, lift + tall - 0.55f, 0), 0.55f, Palette.Ink, Palette.White);
-        (string Title, float Z)[] lines = [("Orders delivered", 3f), ("Cash earned", 0f), ("Time played", -3f)];
+        Label(board, "Title", "Your records", new Vector3(-0.2f, lift + tall - 0.5f, 0), 0.5f, Palette.Ink, Palette.White);
+        (string Title, float Z)[] lines = [("Orders delivered", 2.5f), ("Cash earned", 0f), ("Time played", -2.5f)];
         var values = new WorldLabel[lines.Length];
         for (var i = 0; i < lines.Length; i++)
         {
-            Label(board, "Caption" + i, lines[i].Title, new Vector3(-0.2f, lift + 2.5f, lines[i].Z), 0.3f, Color.FromHex("#AFC3E6"), BoardFace);
-            values[i] = Label(board, "Value" + i, "0", new Vector3(-0.2f, lift + 1.5f, lines[i].Z), 0.6f, Palette.White, BoardFace);
+            Label(board, "Caption" + i, lines[i].Title, new Vector3(-0.2f, lift + 1.9f, lines[i].Z), 0.28f, Color.FromHex("#AFC3E6"), BoardFace);
+            values[i] = Label(board, "Value" + i, "0", new Vector3(-0.2f, lift + 1.0f, lines[i].Z), 0.55f, Palette.White, BoardFace);
         }
         records.Orders = values[0];
         records.Cash = values[1];
         records.Played = values[2];
 
-        // A golden parcel on a plinth in front: the warehouse's trophy.
+        // A golden parcel on a plinth beside it: the warehouse's trophy.
         var trophy = new MeshBuilder()
             .AddCylinder(0.7f, 0.6f, Palette.White, Matrix4x4.CreateTranslation(0, 0.3f, 0))
             .AddRoundedBox(new Vector3(0.8f, 0.8f, 0.8f), 0.08f, Palette.Glow, Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0, 1f, 0))
             .AddBox(new Vector3(0.82f, 0.14f, 0.3f), Palette.Red, Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0, 1.36f, 0))
             .ToMesh("HallTrophy");
-        context.Model("Trophy", board, trophy, new Vector3(-2.6f, 0, 0));
+        context.Model("Trophy", board, trophy, new Vector3(-1.2f, 0, -(wide / 2) - 1.3f));
         return board;
     }
 
