@@ -59,14 +59,14 @@ public sealed class UpgradeMenuTests
     [Fact]
     public void Short_cash_is_refused_and_exact_cash_buys_down_to_zero()
     {
-        using var rig = ProgressionRig.Start(cash: 49);
+        using var rig = ProgressionRig.Start(cash: 9);
         rig.OpenMenu();
         var row = rig.Row("TruckACap");
-        Assert.Equal("50", row.CapCashAmount!.Text);
+        Assert.Equal("10", row.CapCashAmount!.Text);
         Assert.Same(row.GraySprite, row.CapIMG!.Picture);
         row.CapacityBTN();
         Assert.Equal(0, rig.GameMode.UpgradeValuMode["TruckACap"]);
-        Assert.Equal(49, rig.Hud.BeginCash);
+        Assert.Equal(9, rig.Hud.BeginCash);
         Assert.Empty(rig.Analytics.Events);
 
         rig.Hud.SetCash(1);
@@ -105,8 +105,8 @@ public sealed class UpgradeMenuTests
         rig.Relaunch();
         rig.OpenMenu();
         Assert.Equal(2, rig.GameMode.UpgradeValuMode["TruckACap"]);
-        Assert.Equal(1000 - 50 - 120, rig.Hud.BeginCash);
-        Assert.Equal("250", rig.Row("TruckACap").CapCashAmount!.Text);
+        Assert.Equal(1000 - 10 - 15, rig.Hud.BeginCash);
+        Assert.Equal("20", rig.Row("TruckACap").CapCashAmount!.Text);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public sealed class UpgradeMenuTests
         // Rows keep up with the cash while the game is stopped.
         var row = rig.Row("PlayerCapacity");
         Assert.Same(row.GraySprite, row.CapIMG!.Picture);
-        rig.Hud.SetCash(10);
+        rig.Hud.SetCash(5);
         rig.Frames(1);
         Assert.Same(row.GreenSprite, row.CapIMG.Picture);
 

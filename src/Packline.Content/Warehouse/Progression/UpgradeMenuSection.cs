@@ -26,9 +26,15 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
     public const float ButtonWidth = 270f, ButtonHeight = 62f;
 
-    private static readonly int[] WorkerCost = [60, 150, 300, 500, 800];
-    private static readonly int[] ForkliftCost = [80, 180, 350, 600, 900];
-    private static readonly int[] TruckCost = [50, 120, 250, 400, 600, 850];
+    // Prices from measured payback (docs/economy.md): a level costs what it earns back in 5 minutes
+    // at the first level, rising to 30 minutes at the last, and never less than 10 + 5 per level
+    // before it. Rows whose effect the game hides behind another bottleneck sell at that floor.
+    private static readonly int[] PlayerCost = [15, 20, 20, 25, 30, 35, 40, 45];
+    private static readonly int[] WorkerCapCost = [10, 15, 20, 25, 30];
+    private static readonly int[] WorkerSpeedCost = [10, 15, 20, 25, 35];
+    private static readonly int[] BookForkliftCapCost = [15, 25, 25, 25, 30];
+    private static readonly int[] FloorCost = [10, 15, 20, 25, 30];
+    private static readonly int[] TruckCost = [10, 15, 20, 25, 30, 35];
 
     // What each level buys, by the effect rules of the upgrade keys: capacities in places, speeds in metres per second.
     private static readonly UpgradeEffect HandPlaces = new(5, 1);
@@ -43,17 +49,17 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     /// <summary>Every row, top to bottom. The first is the player's, which the tutorial points at.</summary>
     public static readonly IReadOnlyList<UpgradeRow> Rows =
     [
-        new("You", "PlayerCapacity", [20, 60, 120, 200, 320, 480, 700, 1000], "", [], HandPlaces),
-        new("Worker", "MaleWorkerCap", WorkerCost, "MaleWorkerSpeed", WorkerCost, WorkerLoad, WorkerPace, 12),
-        new("Book forklift", "BookWorkerCap", ForkliftCost, "BookWorkerSpeed", ForkliftCost, ForkliftPlaces, ForkliftPace, 1),
-        new("Digital forklift", "DigitalWorkerCap", ForkliftCost, "DigitalWorkerSpeed", ForkliftCost, ForkliftPlaces, ForkliftPace, 11),
-        new("Cleaner forklift", "CleanWorkerCap", ForkliftCost, "CleanWorkerSpeed", ForkliftCost, ForkliftPlaces, ForkliftPace, 17),
-        new("Shoe forklift", "ShoeWorkerCap", ForkliftCost, "ShoeWorkerSpeed", ForkliftCost, ForkliftPlaces, ForkliftPace, 19),
+        new("You", "PlayerCapacity", PlayerCost, "", [], HandPlaces),
+        new("Worker", "MaleWorkerCap", WorkerCapCost, "MaleWorkerSpeed", WorkerSpeedCost, WorkerLoad, WorkerPace, 12),
+        new("Book forklift", "BookWorkerCap", BookForkliftCapCost, "BookWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 1),
+        new("Digital forklift", "DigitalWorkerCap", FloorCost, "DigitalWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 11),
+        new("Cleaner forklift", "CleanWorkerCap", FloorCost, "CleanWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 17),
+        new("Shoe forklift", "ShoeWorkerCap", FloorCost, "ShoeWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 19),
         new("Truck 1", "TruckACap", TruckCost, "", [], TruckPlaces),
         new("Truck 2", "TruckBCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 2),
         new("Truck 3", "TruckCCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 20),
         new("Truck 4", "TruckDCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 29),
-        new("Packing", "PackingFactoryCap", [100, 250, 450, 700, 1000], "PackingFactorySpeed", [100, 250, 450, 700, 1000], PalletPlaces, PackingPace),
+        new("Packing", "PackingFactoryCap", FloorCost, "PackingFactorySpeed", FloorCost, PalletPlaces, PackingPace),
     ];
 
     public int Order => 200;
