@@ -7,22 +7,17 @@ namespace Packline.Desktop;
 internal static class GameBoot
 {
     /// <summary>The world with its first scene loaded, or null with a message on stderr.</summary>
-    public static World? Start(HostOptions options)
+    public static World? Start(HostOptions options, Packline.Game.Data? save = null)
     {
-        string? dataDir = null;
-        if (options.DataDirectory is { } d)
+        // Every source of the folder is checked alike, so the game never plays on without saving.
+        var folder = DataFolder.Choose(options.DataDirectory, Environment.GetEnvironmentVariable);
+        if (!folder.IsUsable)
         {
-            try
-            {
-                dataDir = Path.GetFullPath(d);
-                Directory.CreateDirectory(dataDir);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"Packline: cannot use data folder '{d}': {e.Message}");
-                return null;
-            }
+            Console.Error.WriteLine($"Packline: {folder.Describe()}");
+            return null;
         }
+        var dataDir = folder.Path;
+        Console.WriteLine($"Packline: {folder.Describe()}");
 
         var world = new World(new WorldOptions
         {
@@ -45,6 +40,12 @@ internal static class GameBoot
             var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
             Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
             return null;
+        }
+        if (save is not null)
+        {
+            // A fixed place starts from its own record in its own data folder.
+            Packline.Game.SaveLoad.PersistentDataPath = world.PersistentDataPath;
+            Packline.Game.SaveLoad.Save(save);
         }
         world.LoadSceneNow(scene);
         if (options.View is { } view)
@@ -81,6 +82,7 @@ internal static class GameBoot
             if (options.Verbose)
             {
                 loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
+                loop.Wedged += at => Console.WriteLine($"autoplay: wedged, backing out: {at} (at {world.Time.Time:0.0} s)");
             }
             loop.Stuck += leg => Console.WriteLine($"autoplay: gave up on {leg} (at {world.Time.Time:0.0} s)");
             return loop;

@@ -22,28 +22,49 @@ internal static class HeadlessRunner
         {
             world.InputSource = GameBoot.Autopilot(world, options);
         }
+        var loop = world.InputSource as Packline.Content.LoopRoute;
+        TextWriter? reportFile = null;
+        Packline.Content.ProgressReport? report = null;
+        if (options.ReportPath is { } reportPath && loop is not null)
+        {
+            try
+            {
+                reportFile = new StreamWriter(Path.GetFullPath(reportPath), append: false);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Packline: cannot write the report '{reportPath}': {e.Message}");
+                return 1;
+            }
+            report = new Packline.Content.ProgressReport(reportFile);
+        }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
-        var paid = new bool[Data.UnlockCount];
         var player = world.Find("Player");
         var last = (player?.Position ?? default) with { Y = 0 };
         var travelled = 0.0;
         for (long i = 0; i < frames; i++)
         {
             world.Step(FrameTime);
-            if (options.Autoplay)
-            {
-                PrintUnlocks(world, paid, i == 0);
-            }
             if (player is not null)
             {
                 var at = player.Position with { Y = 0 };
                 travelled += System.Numerics.Vector3.Distance(at, last);
                 last = at;
             }
+            if (report is not null)
+            {
+                report.GiveUps = loop!.StuckLegs;
+                report.Observe(world);
+            }
         }
         world.RaiseAppQuit();
+        if (report is not null)
+        {
+            report.Finish(world);
+            reportFile!.Dispose();
+        }
         clock.Stop();
-        if (world.InputSource is Packline.Content.LoopRoute loop)
+        if (loop is not null)
         {
             Console.WriteLine("autoplay: " + loop.Summary(world));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -52,25 +73,5 @@ internal static class HeadlessRunner
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {frames} frames"));
         return 0;
-    }
-
-    // One line per unlock paid, with the game minute: the chain's timeline.
-    private static void PrintUnlocks(World world, bool[] paid, bool first)
-    {
-        if (world.FindComponent<GameMode>() is not { } mode)
-        {
-            return;
-        }
-        var data = mode.GameData;
-        for (var n = 0; n < paid.Length; n++)
-        {
-            var now = mode.IsUnlocked(n);
-            if (now && !paid[n] && !first)
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"autoplay: unlock {n} {Unlocker.Names[n]} at minute {world.Time.Time / 60:0.00}, earned {data.CashEarned}, orders {data.OrdersDelivered}"));
-            }
-            paid[n] = now;
-        }
     }
 }

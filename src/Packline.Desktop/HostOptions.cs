@@ -13,7 +13,12 @@ internal sealed class HostOptions
           --headless           run without a window, as fast as possible, in 1/60 s frames
           --seconds N          with --headless: game seconds to simulate (default 10)
           --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
-          --frames N           with --screenshot: frames to render first (default 60)
+          --frames N           with --screenshot: frames to render first (default 60; with
+                               --place, the most to wait for the place)
+          --place NAME         with --screenshot: start from a fixed place and state and shoot it
+                               there (needs --data-dir; --place list names them); prints the
+                               frame times of the run
+          --window WxH         with --screenshot: the window's size (default 540x960)
           --bench              draw the renderer benchmark scene and print the figures
           --seed N             seed of the game's random source (default: fixed for --headless and
                                --screenshot so runs repeat, fresh for play)
@@ -23,6 +28,8 @@ internal sealed class HostOptions
                                keep playing orders but spend nothing (measures a saved state)
           --view NAME          start with a view open, for screenshots: upgrades (the upgrade
                                menu) or hall (the player in the second hall, if it is open)
+          --report FILE        with --headless --autoplay loop: write the progression to FILE as
+                               JSON lines, one per game minute and a summary (docs/progress-report.md)
           --help               show this text
 
         A window needs a display. On a machine without one, use --headless, or run under a virtual
@@ -41,7 +48,18 @@ internal sealed class HostOptions
 
     public int Frames { get; private set; } = 60;
 
+    /// <summary>Whether <c>--frames</c> was given (a place otherwise waits up to <see cref="PlaceFrameLimit"/>).</summary>
+    public bool FramesGiven { get; private set; }
+
+    public const int PlaceFrameLimit = 20_000;
+
     public bool Bench { get; private set; }
+
+    /// <summary>The fixed place a screenshot starts from (<c>--place</c>), or null.</summary>
+    public string? Place { get; private set; }
+
+    /// <summary>The screenshot window's size, or null for the default.</summary>
+    public (int Width, int Height)? Window { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -64,6 +82,9 @@ internal sealed class HostOptions
 
     /// <summary>The names <c>--view</c> takes.</summary>
     public static readonly IReadOnlyList<string> Views = ["upgrades", "hall"];
+
+    /// <summary>Where the progression report goes, or null for none.</summary>
+    public string? ReportPath { get; private set; }
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
@@ -141,6 +162,9 @@ internal sealed class HostOptions
                 case "--data-dir":
                     o.DataDirectory = Value();
                     break;
+                case "--report":
+                    o.ReportPath = Value();
+                    break;
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     break;
@@ -155,10 +179,31 @@ internal sealed class HostOptions
                         o.Seconds = v;
                     }
                     break;
+                case "--place":
+                    o.Place = Value();
+                    break;
+                case "--window":
+                    if (Value() is { } size)
+                    {
+                        var parts = size.Split('x');
+                        if (parts.Length == 2
+                            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
+                            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh)
+                            && ww is >= 200 and <= 8192 && wh is >= 200 and <= 8192)
+                        {
+                            o.Window = (ww, wh);
+                        }
+                        else
+                        {
+                            o.Error = $"--window wants a size like 540x960 (200 to 8192 each way), not '{size}'.";
+                        }
+                    }
+                    break;
                 case "--frames":
                     if (Value() is { } f)
                     {
                         sawFrames = true;
+                        o.FramesGiven = true;
                         if (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1_000_000)
                         {
                             o.Error = $"--frames wants a whole number of at least 1, not '{f}'.";
@@ -182,6 +227,18 @@ internal sealed class HostOptions
             {
                 o.Error = "--seconds only applies with --headless.";
             }
+            else if ((o.Place is not null || o.Window is not null) && o.ScreenshotPath is null && o.Place != "list")
+            {
+                o.Error = "--place and --window only apply with --screenshot.";
+            }
+            else if (o.Place is not null && o.Place != "list" && o.DataDirectory is null)
+            {
+                o.Error = "--place writes a saved game, so it needs its own --data-dir.";
+            }
+            else if (o.Place is not null && o.Autoplay)
+            {
+                o.Error = "--place drives the player itself; leave out --autoplay.";
+            }
             else if (sawFrames && o.ScreenshotPath is null)
             {
                 o.Error = "--frames only applies with --screenshot.";
@@ -189,6 +246,10 @@ internal sealed class HostOptions
             else if (o.Autoplay && o.Scene is not null && o.Scene != "Warehouse")
             {
                 o.Error = "--autoplay plays the Warehouse scene only.";
+            }
+            else if (o.ReportPath is not null && !(o.Headless && o.AutoplayLoop))
+            {
+                o.Error = "--report needs --headless --autoplay loop.";
             }
             else if (o.Bench && (o.Headless || o.ScreenshotPath is not null || o.Autoplay))
             {

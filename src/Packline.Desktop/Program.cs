@@ -18,6 +18,19 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (options.Place == "list")
+        {
+            foreach (var place in Packline.Content.ShotPlace.All)
+            {
+                Console.WriteLine($"{place.Name,-16} {place.What}");
+            }
+            return 0;
+        }
+        if (options.Place is { } name && Packline.Content.ShotPlace.Find(name) is null)
+        {
+            Console.Error.WriteLine($"Packline: there is no place named '{name}'; --place list names them.");
+            return 2;
+        }
         if (options.Headless)
         {
             return HeadlessRunner.Run(options);

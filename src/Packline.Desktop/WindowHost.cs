@@ -17,7 +17,8 @@ internal static class WindowHost
 
     public static int Run(HostOptions options)
     {
-        var world = GameBoot.Start(options);
+        var place = options.Place is { } name ? Packline.Content.ShotPlace.Find(name) : null;
+        var world = GameBoot.Start(options, place?.Save);
         if (world is null)
         {
             return 1;
@@ -34,7 +35,8 @@ internal static class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(shot is null ? geometry.Width : WindowGeometry.DefaultWidth, shot is null ? geometry.Height : WindowGeometry.DefaultHeight, "Packline");
+        var shotSize = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
+        InitWindow(shot is null ? geometry.Width : shotSize.Width, shot is null ? geometry.Height : shotSize.Height, "Packline");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Packline: the window could not be opened (no usable OpenGL 3.3 display?).");
@@ -64,6 +66,10 @@ internal static class WindowHost
         world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
         try
         {
+            if (shot is not null && place is not null)
+            {
+                return PlaceShot.Run(world, renderer, shot, place, options.FramesGiven ? options.Frames : HostOptions.PlaceFrameLimit);
+            }
             return shot is null
                 ? Loop(world, renderer, sound)
                 : Screenshot(world, renderer, shot, options.Frames);

@@ -18,6 +18,7 @@ public static class Palette
     public static readonly Color Black = Color.FromHex("#23252B");
     public static readonly Color Steel = Color.FromHex("#8C96A3");
     public static readonly Color Cash = Color.FromHex("#3DBE6B");
+    public static readonly Color CashDark = Color.FromHex("#2A9A52");
     public static readonly Color Red = Color.FromHex("#E5383B");
     public static readonly Color Kraft = Color.FromHex("#C89B6D");
     public static readonly Color Glow = Color.FromHex("#FFD34D");
@@ -26,5 +27,10 @@ public static class Palette
     public static readonly Color Panel = Color.FromHex("#FFFFFF");
     public static readonly Color Shadow = new(0f, 0f, 0f, 0.25f);
     public static readonly Color DecalYellow = Color.FromHex("#FFE08A");
+    public static readonly Color WallPost = Color.FromHex("#8E9BAB");
+    public static readonly Color WallBase = Color.FromHex("#A3AEBB");
+    public static readonly Color WallWindow = Color.FromHex("#BFE3F7");
+    public static readonly Color GuidePath = Color.FromHex("#FF8A1F");
+    public static readonly Color GuideRim = Color.FromHex("#D65F0E");
     public static readonly Color DecalBlue = Color.FromHex("#BFD7FF");
 }

@@ -256,11 +256,29 @@ public sealed partial class World
         pendingStart.RemoveAll(static c => c.IsDestroyed);
     }
 
-    /// <summary>Raises the pause hook (the host: minimised is true, restored is false).</summary>
-    public void RaiseAppPause(bool paused) => RaiseApp(c => c.OnAppPause(paused), "OnAppPause");
+    /// <summary>
+    /// Raises the pause hook (the host: minimised is true, restored is false). A pause is a save
+    /// point: what the hooks put into the key-value store is written with them, not a frame later
+    /// (a paused app may never run another frame).
+    /// </summary>
+    public void RaiseAppPause(bool paused)
+    {
+        RaiseApp(c => c.OnAppPause(paused), "OnAppPause");
+        if (paused)
+        {
+            store?.FlushIfDirty();
+        }
+    }
 
-    /// <summary>Raises the focus hook (the host: focus gained is true, lost is false).</summary>
-    public void RaiseAppFocus(bool focused) => RaiseApp(c => c.OnAppFocus(focused), "OnAppFocus");
+    /// <summary>Raises the focus hook (the host: focus gained is true, lost is false); a loss is a save point like a pause.</summary>
+    public void RaiseAppFocus(bool focused)
+    {
+        RaiseApp(c => c.OnAppFocus(focused), "OnAppFocus");
+        if (!focused)
+        {
+            store?.FlushIfDirty();
+        }
+    }
 
     /// <summary>Raises the quit hook and writes pending store changes.</summary>
     public void RaiseAppQuit()

@@ -14,6 +14,8 @@ public sealed partial class World
     private readonly Dictionary<Type, WorldSystem> systemsByType = [];
     private KeyValueStore? store;
     private IAnalytics? analytics;
+    private GuardedAnalytics? guardedAnalytics;
+    private string? dataDirectory;
 
     public World(WorldOptions? options = null)
     {
@@ -53,21 +55,31 @@ public sealed partial class World
 
     public ResourceRegistry Resources { get; }
 
-    /// <summary>The app's own data folder (key-value store, analytics log, save files).</summary>
-    public string DataDirectory => Options.DataDirectory ?? DataFolder.Resolve();
+    /// <summary>The app's own data folder (key-value store, analytics log, save files), resolved once.</summary>
+    public string DataDirectory => dataDirectory ??= Options.DataDirectory ?? DataFolder.Resolve();
+
+    /// <summary>Writes and reads the save and settings files.</summary>
+    public AtomicFile Files => Options.Files ?? AtomicFile.Default;
 
     /// <summary>The persistent data folder handed to game code; save files are named after it.</summary>
     public string PersistentDataPath => System.IO.Path.Combine(DataDirectory, "player");
 
     /// <summary>Key-value store in the data folder, opened on first use.</summary>
-    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, "prefs.json"), Log);
+    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, "prefs.json"), Log, Files);
 
-    /// <summary>Analytics client; by default a JSON-lines log in the data folder.</summary>
+    /// <summary>
+    /// Analytics client; by default a JSON-lines log in the data folder. Reading it gives a guard
+    /// around the client that is set, so a failing client is logged and never stops the game.
+    /// </summary>
     public IAnalytics Analytics
     {
-        get => analytics ??= new JsonLinesAnalytics(System.IO.Path.Combine(DataDirectory, "analytics.jsonl"), Time, Log);
+        get => guardedAnalytics ??= new GuardedAnalytics(
+            () => analytics ??= new JsonLinesAnalytics(System.IO.Path.Combine(DataDirectory, "analytics.jsonl"), Time, Log), Log);
         set => analytics = value;
     }
+
+    /// <summary>Writes the key-value store's pending changes now (a save point of the game).</summary>
+    public void FlushStore() => store?.FlushIfDirty();
 
     /// <summary>When set, an exception in a hook or routine is rethrown after being logged (tests use it).</summary>
     public bool RethrowErrors { get; set; }

@@ -5,7 +5,8 @@ namespace Packline.Engine;
 /// <summary>
 /// The default analytics client: appends one JSON object per design event to a local log,
 /// <c>{"event":"upgrade:PlayerCapacity","frame":812,"time":13.52}</c>, with the engine clock's
-/// real time since start. Nothing leaves the machine.
+/// real time since start. Nothing leaves the machine, and a log that cannot be written is reported and
+/// skipped: analytics never stops the game.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -37,7 +38,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
             }
             File.AppendAllText(path, line + "\n");
         }
-        catch (IOException e)
+        catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
             log?.Warning($"Analytics event '{name}' not written: {e.Message}");
         }

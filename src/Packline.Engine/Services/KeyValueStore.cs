@@ -1,13 +1,14 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Packline.Engine;
 
 /// <summary>
 /// Small persistent settings: ints, floats and strings by key, kept in one JSON file. Changes are
-/// written atomically at the end of the frame in which they were made (and on <see cref="Flush"/>),
-/// so a crash loses at most that frame's changes and never the file. A file that cannot be read is
-/// moved aside (never overwritten) and the store starts empty.
+/// written atomically at the end of the frame in which they were made (and on <see cref="Flush"/>, which
+/// the world calls at every save trigger),
+/// so a crash loses at most that frame's changes and never the file. A file that cannot be read (junk, a
+/// folder, a pipe, no rights) is moved aside where it can be (never overwritten) and the store starts
+/// empty: settings never take the game down.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -17,6 +18,7 @@ public sealed class KeyValueStore
     private readonly AtomicFile writer;
     private readonly EngineLog? log;
     private bool dirty;
+    private bool writeFailing;
 
     public KeyValueStore(string path, EngineLog? log = null, AtomicFile? writer = null)
     {
@@ -112,47 +114,57 @@ public sealed class KeyValueStore
         {
             writer.WriteAllText(FilePath, JsonSerializer.Serialize(shape, JsonText.Options));
             dirty = false;
+            if (writeFailing)
+            {
+                writeFailing = false;
+                log?.Info($"Settings are written to '{FilePath}' again.");
+            }
             return true;
         }
-        catch (IOException e)
+        catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
-            log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
+            // Said once per spell of failures: the store retries at the next change.
+            if (!writeFailing)
+            {
+                log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
+            }
+            writeFailing = true;
         }
         return false;
     }
 
+    /// <summary>Largest settings file that is read; anything bigger is not a settings file of ours.</summary>
+    public const int ReadLimit = 8 << 20;
+
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        var read = writer.Files.Read(FilePath, ReadLimit);
+        if (read.State == FileState.Missing)
         {
             return;
         }
         FileShape? shape = null;
-        try
+        if (read.IsRead)
         {
-            shape = JsonSerializer.Deserialize<FileShape>(File.ReadAllText(FilePath), JsonText.Options);
-        }
-        catch (JsonException)
-        {
-        }
-        catch (IOException)
-        {
+            try
+            {
+                shape = JsonSerializer.Deserialize<FileShape>(read.Bytes, JsonText.Options);
+            }
+            catch (JsonException)
+            {
+            }
         }
         if (shape is null)
         {
-            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var why = read.IsRead ? "not a settings file" : read.Problem;
             try
             {
-                File.Move(FilePath, aside);
-                log?.Warning($"Settings file '{FilePath}' was unreadable; kept it as '{aside}' and started fresh.");
+                var aside = AtomicFile.SetAside(writer.Files, FilePath, "corrupt");
+                log?.Warning($"Settings file '{FilePath}' was unreadable ({why}); kept it as '{aside}' and started fresh.");
             }
-            catch (IOException)
+            catch (Exception e) when (DiskFileSystem.IsFileError(e))
             {
-                log?.Warning($"Settings file '{FilePath}' was unreadable and could not be moved aside.");
+                log?.Warning($"Settings file '{FilePath}' was unreadable ({why}) and could not be moved aside ({e.Message}); started fresh.");
             }
             return;
         }

@@ -5,13 +5,17 @@ namespace Packline.Game;
 /// <summary>
 /// The cash spot "CashLoc": its children are the bills on the pile. While the player stands in its
 /// trigger volume it releases the bills one by one, each flying to the player as a <see cref="CashEffect"/>.
-/// Bills not yet collected are earned money: the pile's size is kept in the key-value store at the
-/// moments the game saves, and the pile is laid out again at the next launch.
+/// Bills not yet collected are earned money: the pile's size is kept in the key-value store whenever
+/// the game controller saves, and the pile is laid out again at the next launch, at most
+/// <see cref="MaxPileBills"/> bills of it; the rest is paid straight into the cash.
 /// </summary>
 public sealed class CashLoc : Component
 {
     /// <summary>Key-value store key holding how many bills were waiting at the last save.</summary>
     public const string PileKey = "CashPile";
+
+    /// <summary>Most bills laid out on the pile at launch.</summary>
+    public const int MaxPileBills = 300;
 
     public bool isPlayer;
     public bool isInProgress;
@@ -24,7 +28,14 @@ public sealed class CashLoc : Component
     protected override void OnStart()
     {
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        var kept = Math.Max(0, World.Store.GetInt(PileKey));
+        var kept = Math.Clamp(World.Store.GetInt(PileKey), 0, Data.MaxCash);
+        if (kept > MaxPileBills)
+        {
+            // The rest is earned money too. The store keeps its count until the next save writes the
+            // record and the pile together, so a crash before then pays the same again, not twice.
+            StartRoutine(PayStraight(kept - MaxPileBills));
+            kept = MaxPileBills;
+        }
         for (var k = 0; k < kept && CashPrefab is not null; k++)
         {
             var bill = World.Spawn(CashPrefab, SlotGrid.CashPile.WorldPoint(SceneObject, k) + new System.Numerics.Vector3(0, 0.06f, 0), SceneObject.Rotation);
@@ -41,25 +52,15 @@ public sealed class CashLoc : Component
         + World.FindComponents<CashEffect>().Count(e => e.Enabled && !e.IsDestroyed)
         + World.FindComponents<EachOrder>().Sum(o => o.IsDestroyed ? 0 : o.UnpaidBills);
 
-    private void KeepPile() => World.Store.SetInt(PileKey, UncollectedBills());
-
-    protected override void OnAppPause(bool paused)
+    // Paid once every start hook has run, so the HUD has taken the saved cash from its label first.
+    private IEnumerator<Wait> PayStraight(int bills)
     {
-        if (paused)
-        {
-            KeepPile();
-        }
+        yield return Wait.EndOfFrame;
+        World.FindWithTag("MainCanvas")?.GetComponent<UIManager>()?.SetCash(bills);
     }
 
-    protected override void OnAppFocus(bool focused)
-    {
-        if (!focused)
-        {
-            KeepPile();
-        }
-    }
-
-    protected override void OnAppQuit() => KeepPile();
+    /// <summary>Puts the pile's size into the key-value store; the game controller calls it at every save.</summary>
+    public void KeepPile() => World.Store.SetInt(PileKey, UncollectedBills());
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -15,6 +15,9 @@ public sealed class OrderManager : Component
 
     public SceneObject[] AllShelf = [];
     public Picture?[] Icons = [];
+
+    /// <summary>Icons of single shelves by shelf name, over their family's icon; content may leave it empty.</summary>
+    public Dictionary<string, Picture> ShelfIcons = new(StringComparer.Ordinal);
     public Picture?[] Kids = [];
     public SceneObject? OrderContent;
     public SceneObject? OrderItem;
@@ -31,6 +34,7 @@ public sealed class OrderManager : Component
     {
         Temp = [.. Temp];
         CostPerItem = new Dictionary<string, int>(CostPerItem, StringComparer.Ordinal);
+        ShelfIcons = new Dictionary<string, Picture>(ShelfIcons, StringComparer.Ordinal);
     }
 
     protected override void OnStart()
@@ -46,9 +50,13 @@ public sealed class OrderManager : Component
         }
     }
 
-    /// <summary>The goods-family icon for a shelf name, or none.</summary>
+    /// <summary>The shelf's own icon, else its goods family's icon, or none.</summary>
     public Picture? SetIcon(string Val)
     {
+        if (ShelfIcons.TryGetValue(Val, out var own))
+        {
+            return own;
+        }
         var family = ShelfKinds.Family(Val);
         return family >= 0 && family < Icons.Length ? Icons[family] : null;
     }

@@ -40,7 +40,7 @@ public sealed class RecordsBoard : Component
         var data = gameMode.GameData;
         Set(Orders, Count(data.OrdersDelivered));
         Set(Cash, Count(data.CashEarned));
-        Set(Played, Duration(data.PlayedSeconds));
+        Set(Played, Duration(gameMode.PlayedSeconds));
     }
 
     /// <summary>A whole number with thousands separated by commas: "12,345".</summary>

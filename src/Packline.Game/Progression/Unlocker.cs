@@ -157,15 +157,11 @@ public sealed class Unlocker : Component
         }
         // The next spots are open in the record as soon as this one is paid: a save while the last
         // coins are still flying must not leave the chain with nothing to pay next.
-        if (isOpenTwoItems)
+        foreach (var next in NextNumbers())
         {
-            gameMode?.ActiveUnlocker(Number + 1);
-            gameMode?.ActiveUnlocker(Number + 2);
+            gameMode?.ActiveUnlocker(next);
         }
-        else if (isOpenNext)
-        {
-            gameMode?.ActiveUnlocker(Number + NextNumber + 1);
-        }
+        gameMode?.Saving();
         while (GetComponent<Arc>() is not null)
         {
             yield return Wait.Seconds(0.1f);
@@ -203,6 +199,46 @@ public sealed class Unlocker : Component
             gameMode?.UpgradeTutorial();
         }
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>The indices this spot opens when paid: the next two, the one <see cref="NextNumber"/> on, or none.</summary>
+    public IEnumerable<int> NextNumbers()
+    {
+        if (isOpenTwoItems)
+        {
+            return [Number + 1, Number + 2];
+        }
+        return isOpenNext ? [Number + NextNumber + 1] : [];
+    }
+
+    /// <summary>
+    /// Mends a chain broken in a saved record: every open spot whose price is paid opens the spots
+    /// after it, repeated until nothing changes, so a save cut off between the last coin and the next
+    /// spots never stops progress. Runs when the record is loaded, before any spot's start hook.
+    /// </summary>
+    public static void RepairChain(GameMode gameMode, IReadOnlyList<Unlocker> spots)
+    {
+        var unlock = gameMode.GameData.Unlock;
+        for (var changed = true; changed;)
+        {
+            changed = false;
+            foreach (var spot in spots)
+            {
+                if ((uint)spot.Number >= (uint)unlock.Length || !unlock[spot.Number] || gameMode.GetUnlockerCashAmount(spot.Number) != 0)
+                {
+                    continue;
+                }
+                foreach (var next in spot.NextNumbers())
+                {
+                    if ((uint)next < (uint)unlock.Length && !unlock[next])
+                    {
+                        gameMode.ActiveUnlocker(next);
+                        gameMode.World.Log.Warning($"The saved unlock chain was broken after spot {spot.Number}; opened spot {next}.");
+                        changed = true;
+                    }
+                }
+            }
+        }
     }
 
     public IEnumerator<Wait> CameraInStart(SceneObject obj)

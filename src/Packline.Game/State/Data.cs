@@ -13,6 +13,15 @@ public sealed class Data
     /// <summary>Number of unlock spots in the chain.</summary>
     public const int UnlockCount = 36;
 
+    /// <summary>Most cash a record holds: far above any real game (every unlock together costs under 100,000).</summary>
+    public const int MaxCash = 999_999_999;
+
+    /// <summary>Highest upgrade level kept from a save; the menu's longest row has 8 levels.</summary>
+    public const int MaxUpgradeLevel = 100;
+
+    /// <summary>Most open orders a save may ask for.</summary>
+    public const int MaxOrders = 10;
+
     /// <summary>The upgrade keys, in the order a new record lists them.</summary>
     public static IReadOnlyList<string> UpgradeKeys { get; } =
     [
@@ -86,6 +95,30 @@ public sealed class Data
             map[key] = 0;
         }
         return map;
+    }
+
+    /// <summary>
+    /// Brings values read from a file into the ranges the game can hold: cash and remaining prices
+    /// from 0 to <see cref="MaxCash"/>, upgrade levels from 0 to <see cref="MaxUpgradeLevel"/>, the
+    /// open-order limit from 1 to <see cref="MaxOrders"/>; upgrade keys a save lacks start at level 0.
+    /// </summary>
+    public void Bound()
+    {
+        CashCount = Math.Clamp(CashCount, 0, MaxCash);
+        for (var i = 0; i < UnlockCashAmount.Length; i++)
+        {
+            UnlockCashAmount[i] = Math.Clamp(UnlockCashAmount[i], 0, MaxCash);
+        }
+        MaxOrderNum = Math.Clamp(MaxOrderNum, 1, MaxOrders);
+        foreach (var key in UpgradeValu.Keys.ToArray())
+        {
+            UpgradeValu[key] = Math.Clamp(UpgradeValu[key], 0, MaxUpgradeLevel);
+        }
+        // Keys added in later versions of the game start at level 0 in older saves.
+        foreach (var key in UpgradeKeys)
+        {
+            UpgradeValu.TryAdd(key, 0);
+        }
     }
 
     private static bool[] NewUnlock()

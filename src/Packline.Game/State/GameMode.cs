@@ -31,15 +31,53 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// <summary>Makes the first-run guide that leads the arrow spawned by <see cref="StartGuide"/>; set by the scene.</summary>
     public Func<Component>? NewGuide;
 
+    /// <summary>Shows the player, once, that progress cannot be saved; set by the scene.</summary>
+    public SaveNotice? Notice;
+
     /// <summary>Height of the "MAX" marker above the player's feet.</summary>
     public const float MaxMarkerHeight = 2.7f;
+
+    /// <summary>While something changed, the record is written at least this often (real seconds).</summary>
+    public const float SaveInterval = 30f;
+
+    private SaveSlot? slot;
+    private byte[]? lastWritten;
+    private float lastSaveTime;
+    private double unsavedPlay;
+    private bool saveFailing;
+
+    /// <summary>The save file of this controller.</summary>
+    public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files);
+
+    /// <summary>How many times the record has been written in this launch.</summary>
+    public int SaveCount { get; private set; }
 
     protected override void OnCreate()
     {
         Arc.Bind(World);
         SaveLoad.PersistentDataPath = World.PersistentDataPath;
-        GameData = SaveLoad.Load() ?? Recover();
+        var opened = Slot.Open();
+        if (opened.Warning is { } warning)
+        {
+            World.Log.Warning(warning);
+        }
+        if (opened.Failure is { } failure)
+        {
+            SaveFailed(failure);
+        }
+        GameData = opened.Data;
+        lastWritten = opened.Failure is null ? SaveSlot.Encode(GameData) : null;
         Loading();
+        Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true));
+    }
+
+    // A crash or power cut costs at most the last half-minute: a changed record is written on that beat.
+    protected override void OnLateFrame()
+    {
+        if (World.Time.UnscaledTime - lastSaveTime >= SaveInterval)
+        {
+            Saving(onlyIfChanged: true);
+        }
     }
 
     protected override void OnStart()
@@ -47,8 +85,12 @@ public sealed class GameMode : Component, IOrderPaidListener
         player = World.Find("Player");
     }
 
-    // Real seconds, so time spent in the menus counts as played.
-    protected override void OnFrame() => GameData.PlayedSeconds += World.Time.UnscaledDeltaTime;
+    // Real seconds, so time spent in the menus counts as played. The running time joins the record
+    // only when the record is written for another reason, so it never makes a write on its own.
+    protected override void OnFrame() => unsavedPlay += World.Time.UnscaledDeltaTime;
+
+    /// <summary>Time played over the whole game, up to this frame.</summary>
+    public double PlayedSeconds => GameData.PlayedSeconds + unsavedPlay;
 
     public void OrderPaid(EachOrder order, int amount)
     {
@@ -92,7 +134,14 @@ public sealed class GameMode : Component, IOrderPaidListener
         UpgradeValuMode = GameData.UpgradeValu;
     }
 
-    public void Saving()
+    public void Saving() => Saving(onlyIfChanged: false);
+
+    /// <summary>
+    /// Takes the record from the game as <see cref="Saving()"/> does and writes it, with the cash
+    /// pile's size in the key-value store, at once; when <paramref name="onlyIfChanged"/>, only if it
+    /// differs from the last one written. A failed write is told to the player once and play goes on.
+    /// </summary>
+    public void Saving(bool onlyIfChanged)
     {
         // The label is what the player sees; if it ever fails to parse, keep the last saved cash
         // rather than writing 0 over it.
@@ -106,7 +155,40 @@ public sealed class GameMode : Component, IOrderPaidListener
         GameData.UpgradeValu = UpgradeValuMode;
         GameData.MaxOrderNum = MaxOrderNum;
         SaveLoad.PersistentDataPath = World.PersistentDataPath;
-        SaveLoad.Save(GameData);
+        lastSaveTime = World.Time.UnscaledTime;
+        var bytes = SaveSlot.Encode(GameData);
+        if (onlyIfChanged && lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
+        {
+            return;
+        }
+        if (unsavedPlay > 0)
+        {
+            GameData.PlayedSeconds += unsavedPlay;
+            unsavedPlay = 0;
+            bytes = SaveSlot.Encode(GameData);
+        }
+        // The pile's size and the record go to disk together: record first, so a crash between the
+        // two can only leave a bill counted twice, never one lost.
+        World.FindComponent<CashLoc>()?.KeepPile();
+        try
+        {
+            foreach (var note in Slot.Write(bytes))
+            {
+                World.Log.Warning($"Saving: {note}.");
+            }
+            lastWritten = bytes;
+            SaveCount++;
+            if (saveFailing)
+            {
+                saveFailing = false;
+                World.Log.Info($"Progress is saved in {Slot.Path} again.");
+            }
+        }
+        catch (Exception e) when (DiskFileSystem.IsFileError(e))
+        {
+            SaveFailed($"Progress could not be saved to {Slot.Path}: {e.Message}");
+        }
+        World.FlushStore();
     }
 
     /// <summary>The level of upgrade <paramref name="key"/>; 0 for a key the map lacks or a level below 0.</summary>
@@ -183,19 +265,15 @@ public sealed class GameMode : Component, IOrderPaidListener
         }
     }
 
-    /// <summary>
-    /// The save file could not be read as a record: fall back on the previous good save, else a new
-    /// record, and keep the unreadable file beside it instead of overwriting it.
-    /// </summary>
-    private Data Recover()
+    // Said once per spell of failures, in the log and on screen; the game plays on.
+    private void SaveFailed(string message)
     {
-        var path = SaveLoad.GetPath();
-        var fromBackup = SaveLoad.Read(SaveLoad.GetBackupPath());
-        var keptAt = SaveLoad.SetAside(path);
-        World.Log.Warning($"Save file {path} is not a readable record; kept it as {keptAt}, "
-            + (fromBackup is not null ? "restored the previous save." : "started a new record."));
-        var data = fromBackup ?? new Data();
-        SaveLoad.Save(data);
-        return data;
+        if (saveFailing)
+        {
+            return;
+        }
+        saveFailing = true;
+        World.Log.Error(message);
+        Notice?.Show(SaveNotice.CannotSaveText);
     }
 }

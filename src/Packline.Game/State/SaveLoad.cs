@@ -1,13 +1,12 @@
-using System.Text;
-using System.Text.Json;
 using Packline.Engine;
 
 namespace Packline.Game;
 
 /// <summary>
 /// Reads and writes the saved record <see cref="Data"/> as JSON at the persistent data path with
-/// "data.pvx" appended. Writes are atomic and keep the previous good file as a backup, so a crash
-/// mid-write never costs the player their progress.
+/// "data.pvx" appended. The work is done by <see cref="SaveSlot"/>: writes are atomic and keep the
+/// previous good file as a backup, and a missing or damaged file falls back on the backup, so a
+/// crash mid-write never costs the player their progress.
 /// </summary>
 /// <remarks>
 /// The data path is per execution context rather than a plain static, so that several worlds
@@ -20,11 +19,6 @@ public static class SaveLoad
     public const string FileName = "data.pvx";
 
     private static readonly AsyncLocal<string?> DataPath = new();
-
-    private static readonly JsonSerializerOptions Json = new(JsonText.Options)
-    {
-        AllowTrailingCommas = false,
-    };
 
     /// <summary>The persistent data path the file is named after; defaults to the user's data folder.</summary>
     public static string PersistentDataPath
@@ -40,95 +34,18 @@ public static class SaveLoad
     public static string GetBackupPath() => AtomicFile.BackupPath(GetPath());
 
     /// <summary>Replaces the save file with <paramref name="data"/>, keeping the old file as the backup.</summary>
-    public static void Save(Data data)
-    {
-        var text = JsonSerializer.Serialize(data, Json);
-        AtomicFile.Default.WriteAllText(GetPath(), text, keepBackup: true);
-    }
+    public static void Save(Data data) => new SaveSlot(GetPath()).Write(data);
 
     /// <summary>
-    /// The saved record; a new, already written record when there is no file; null when the file
-    /// holds something that is not a whole record.
+    /// The saved record; when the file is missing or not a whole record, the previous good save, else
+    /// a new record; either way already written back.
     /// </summary>
-    public static Data? Load()
-    {
-        var path = GetPath();
-        if (!File.Exists(path))
-        {
-            var fresh = new Data();
-            Save(fresh);
-            return fresh;
-        }
-        return Read(path);
-    }
+    public static Data? Load() => new SaveSlot(GetPath()).Open().Data;
 
     /// <summary>The record in <paramref name="path"/>, or null when it is missing or not a whole record.</summary>
-    public static Data? Read(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (IOException)
-        {
-            return null;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return null;
-        }
-        return Parse(text);
-    }
+    public static Data? Read(string path) =>
+        DiskFileSystem.Instance.Read(path, SaveSlot.ReadLimit) is { IsRead: true } read ? SaveSlot.Decode(read.Bytes) : null;
 
-    /// <summary>Parses a record; null for anything but a complete one. Missing upgrade keys are added at level 0.</summary>
-    public static Data? Parse(string text)
-    {
-        Data? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<Data>(text, Json);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        catch (NotSupportedException)
-        {
-            return null;
-        }
-        if (data is null
-            || data.Unlock is not { Length: Data.UnlockCount }
-            || data.UnlockCashAmount is not { Length: Data.UnlockCount }
-            || data.UpgradeValu is null)
-        {
-            return null;
-        }
-        // Keys added in later versions of the game start at level 0 in older saves.
-        foreach (var key in Data.UpgradeKeys)
-        {
-            data.UpgradeValu.TryAdd(key, 0);
-        }
-        return data;
-    }
-
-    /// <summary>
-    /// Moves an unreadable save file aside (named after its own last-write time) so that it is kept
-    /// for inspection instead of being overwritten; returns the new path, or null if nothing moved.
-    /// </summary>
-    public static string? SetAside(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-        var stamp = File.GetLastWriteTimeUtc(path).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.bad-{stamp}";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{path}.bad-{stamp}-{n}";
-        }
-        File.Move(path, target);
-        return target;
-    }
+    /// <summary>Parses a record; null for anything but a complete one. Values are brought into bounds and missing upgrade keys added at level 0.</summary>
+    public static Data? Parse(string text) => SaveSlot.Decode(System.Text.Encoding.UTF8.GetBytes(text));
 }

@@ -23,14 +23,15 @@ public sealed class UIManager : Component
     {
         if (CashTXT is not null && int.TryParse(CashTXT.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var cash))
         {
-            BeginCash = cash;
+            BeginCash = Math.Clamp(cash, 0, Data.MaxCash);
         }
         ShowCash();
     }
 
+    /// <summary>Adds <paramref name="Amount"/> (negative to spend); the cash stays within 0 and <see cref="Data.MaxCash"/>.</summary>
     public void SetCash(int Amount)
     {
-        BeginCash += Amount;
+        BeginCash = (int)Math.Clamp((long)BeginCash + Amount, 0, Data.MaxCash);
         ShowCash();
     }
 

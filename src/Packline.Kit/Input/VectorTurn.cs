@@ -29,8 +29,10 @@ internal static class VectorTurn
         var axis = Vector3.Cross(a, b);
         if (axis.LengthSquared() < 1e-12f)
         {
-            // Opposite directions: turn about any axis at right angles to the current one.
-            axis = Vector3.Cross(a, MathF.Abs(a.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
+            // Opposite directions: turn round about the part of world up at right angles to the current
+            // direction (the vertical itself for a level one), so a body turning back stays upright.
+            // Only a direction close to straight up or down falls back to a horizontal axis.
+            axis = MathF.Abs(a.Y) < 0.99f ? ProjectOnPlane(Vector3.UnitY, a) : Vector3.Cross(a, Vector3.UnitX);
         }
         var turned = Vector3.Transform(a, Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), maxRadians));
         return turned * length;

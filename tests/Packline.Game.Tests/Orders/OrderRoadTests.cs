@@ -96,7 +96,7 @@ public sealed class OrderRoadTests
 
         // The order pays onto the cash pile; walking over it collects the bills.
         Assert.True(Run(() => !Objects.Exists(card), 15f), "the order did not pay");
-        Go(1.5f, 6.5f, 0.3f);
+        Go(0.5f, 6.5f, 0.3f);
         Assert.True(Run(() => game.Hud.BeginCash == startCash + price, 10f), $"cash is {game.Hud.BeginCash}, wanted {startCash + price}");
 
         Assert.Empty(ledger.Faults);

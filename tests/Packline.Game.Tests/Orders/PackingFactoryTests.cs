@@ -241,4 +241,30 @@ public sealed class PackingFactoryTests
             }
         }
     }
+
+    [Fact]
+    public void The_bar_over_the_machine_fills_while_an_item_is_boxed_and_goes_after_the_last_one()
+    {
+        var (rig, factory) = Factory();
+        using var _ = rig;
+        var bar = factory.SceneObject.Find("PackingBar")!;
+        var fill = bar.Find("Fill")!.GetComponent<UIImage>()!;
+        Assert.False(bar.ActiveSelf);
+        LoadLiftTruck(rig, "0");
+        rig.DriveInto(factory.SceneObject);
+        Assert.True(rig.World.StepUntil(() => factory.IsPacking, 10f, 0.02f));
+        rig.Frames(1);
+        Assert.True(bar.ActiveSelf);
+        var first = fill.FillAmount;
+        rig.Seconds(PackingFactory.PackTime / 2);
+        Assert.True(fill.FillAmount > first + 0.3f, $"the bar went from {first} only to {fill.FillAmount}");
+        Assert.InRange(fill.FillAmount, 0.3f, 0.8f);
+        // Boxed: the bar shows full for a moment, then goes.
+        Assert.True(rig.World.StepUntil(() => !factory.IsPacking, 5f, 0.02f));
+        rig.Frames(5);
+        Assert.True(bar.ActiveSelf);
+        Assert.Equal(1f, fill.FillAmount);
+        rig.Seconds(PackingProgressView.Linger + 0.1f);
+        Assert.False(bar.ActiveSelf);
+    }
 }

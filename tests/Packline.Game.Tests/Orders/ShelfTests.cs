@@ -34,7 +34,7 @@ public sealed class ShelfTests
             Assert.Equal(display.GetChild(2 + i).Position, copy.Position);
             var m = copy.GetComponent<MeshRenderer>()!.Materials[0];
             Assert.True(m.IsKeywordEnabled("_EMISSION"));
-            Assert.Equal(Shelf.HighlightColor(shelf.Glow), m.EmissionColor);
+            Assert.Equal(new Color(0.8196f * shelf.Glow, 0.783f * shelf.Glow, 0f, shelf.Glow), m.EmissionColor);
         }
         // The display goods keep their own, unlit material.
         Assert.False(display.GetChild(6).GetComponent<MeshRenderer>()!.SharedMaterial!.IsKeywordEnabled("_EMISSION"));

@@ -129,7 +129,7 @@ public sealed class TruckTests
         var fills = new List<float>();
         Assert.True(rig.World.StepUntil(() => { fills.Add(truck.ProgrossAmount); return !truck.isOccupied; }, 30f, 0.02f));
         // Arrival counts within 0.1 of the point.
-        Assert.InRange(rig.World.Time.Time - t0, (distance - 0.1f) / Truck.LeavingSpeed - 0.03, distance / Truck.LeavingSpeed);
+        Assert.InRange(rig.World.Time.Time - t0, (distance - 0.1f) / 1.8f - 0.03, distance / 1.8f);
         Assert.True(Vector3.Distance(away, truck.SceneObject.Position) < 0.1f);
 
         var t1 = rig.World.Time.Time;

@@ -1,5 +1,6 @@
 using Packline.Content;
 using Packline.Engine;
+using Packline.Game.Tests.Tables;
 
 namespace Packline.Game.Tests.Progression;
 
@@ -204,17 +205,17 @@ public sealed class UnlockerTests
 
         rig.World.FindComponent<UIUpgradeManager>(includeInactive: true)!.CloseMenu();
         rig.Frames(1);
-        Assert.Null(rig.World.Find(UIManager.HandOverlayName));
+        Assert.Null(rig.World.Find("HandUI(Clone)"));
         Assert.Equal(1f, rig.World.Time.TimeScale);
 
         rig.Hud.ShowUpgradeMenu();
         rig.Frames(1);
-        Assert.Null(rig.World.Find(UIManager.HandOverlayName));
+        Assert.Null(rig.World.Find("HandUI(Clone)"));
         rig.World.FindComponent<UIUpgradeManager>(includeInactive: true)!.CloseMenu();
 
         rig.Relaunch();
         rig.Seconds(3f);
-        Assert.Null(rig.World.Find(UIManager.HandOverlayName));
+        Assert.Null(rig.World.Find("HandUI(Clone)"));
         Assert.Equal(1f, rig.World.Time.TimeScale);
     }
 
@@ -240,7 +241,7 @@ public sealed class UnlockerTests
         rig.StepOn(pad);
         rig.Seconds(4f);
         Assert.True(pad.UnlockObj.ActiveInHierarchy);
-        Assert.Single(rig.Analytics.Events, "progression:" + pad.NameAnalytics[index]);
+        Assert.Single(rig.Analytics.Events, "progression:" + FixedTables.Unlocks[index].Name);
         if (index == 21)
         {
             Assert.False(rig.Object("ExpandWall").ActiveSelf);
@@ -258,7 +259,7 @@ public sealed class UnlockerTests
             var pad = rig.Pad(spot.Number);
             Assert.Equal(UnlockSpotsSection.PadName(spot), pad.SceneObject.Name);
             Assert.NotNull(pad.UnlockObj);
-            Assert.Equal(Data.StartPrices[spot.Number], pad.Price);
+            Assert.Equal(FixedTables.Unlocks[spot.Number].Price, pad.Price);
             if (spot.OpensTwo)
             {
                 Assert.True(pad.isOpenTwoItems);

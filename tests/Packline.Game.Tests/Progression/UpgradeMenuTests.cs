@@ -24,7 +24,7 @@ public sealed class UpgradeMenuTests
             Assert.Equal(cash, rig.Hud.BeginCash);
         }
         Assert.Equal(5 + cost.Length, Arc.Instance.PlayerHandFreeCount());
-        Assert.Equal(UIUpgradeItems.MaxText, row.CapCashAmount!.Text);
+        Assert.Equal("MAX", row.CapCashAmount!.Text);
         Assert.Same(row.GraySprite, row.CapIMG!.Picture);
 
         row.CapacityBTN();
@@ -43,17 +43,17 @@ public sealed class UpgradeMenuTests
         Assert.All(row.CapProgress.Take(5), p => Assert.True(p.SceneObject.ActiveSelf));
         Assert.All(row.CapProgress.Skip(5), p => Assert.False(p.SceneObject.ActiveSelf));
 
-        Assert.Equal(UIUpgradeItems.PipReached, row.SpeedProgress[0].Color);
-        Assert.Equal(UIUpgradeItems.PipReached, row.SpeedProgress[1].Color);
-        Assert.NotEqual(UIUpgradeItems.PipReached, row.SpeedProgress[2].Color);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), row.SpeedProgress[0].Color);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), row.SpeedProgress[1].Color);
+        Assert.NotEqual(new Color(0f, 1f, 0f, 1f), row.SpeedProgress[2].Color);
 
         for (var i = 0; i < 5; i++)
         {
             row.CapacityBTN();
         }
         rig.Frames(1);
-        Assert.Equal(UIUpgradeItems.MaxText, row.CapCashAmount!.Text);
-        Assert.All(row.CapProgress.Take(5), p => Assert.Equal(UIUpgradeItems.PipReached, p.Color));
+        Assert.Equal("MAX", row.CapCashAmount!.Text);
+        Assert.All(row.CapProgress.Take(5), p => Assert.Equal(new Color(0f, 1f, 0f, 1f), p.Color));
     }
 
     [Fact]

@@ -16,12 +16,12 @@ public sealed class GameWorld : IDisposable
 
     private readonly bool ownsDirectory;
 
-    private GameWorld(string dataDirectory, bool ownsDirectory, IEnumerable<IWarehouseSection> sections)
+    private GameWorld(string dataDirectory, bool ownsDirectory, IEnumerable<IWarehouseSection> sections, AtomicFile? files = null)
     {
         DataDirectory = dataDirectory;
         this.ownsDirectory = ownsDirectory;
         Log = new MemoryLogSink();
-        World = new World(new WorldOptions { Seed = 1, DataDirectory = dataDirectory, LogSink = Log })
+        World = new World(new WorldOptions { Seed = 1, DataDirectory = dataDirectory, LogSink = Log, Files = files })
         {
             RethrowErrors = true,
         };
@@ -60,12 +60,15 @@ public sealed class GameWorld : IDisposable
     /// <summary>The player's world only: controller, HUD, floor, player, lift truck, camera.</summary>
     public static IEnumerable<IWarehouseSection> WorldSections => WarehouseScene.AllSections.Where(static s => s.Order < 100);
 
-    /// <summary>A new game on a fresh data folder (or on <paramref name="dataDirectory"/>, kept afterwards).</summary>
-    public static GameWorld Start(string? dataDirectory = null, IEnumerable<IWarehouseSection>? sections = null)
+    /// <summary>
+    /// A new game on a fresh data folder (or on <paramref name="dataDirectory"/>, kept afterwards),
+    /// writing its files through <paramref name="files"/> when given (injected faults).
+    /// </summary>
+    public static GameWorld Start(string? dataDirectory = null, IEnumerable<IWarehouseSection>? sections = null, AtomicFile? files = null)
     {
         var owns = dataDirectory is null;
         var dir = dataDirectory ?? Directory.CreateTempSubdirectory("packline-game-").FullName;
-        return new GameWorld(dir, owns, sections ?? WorldSections);
+        return new GameWorld(dir, owns, sections ?? WorldSections, files);
     }
 
     /// <summary>A fresh data folder that the caller deletes (for tests that relaunch).</summary>

@@ -28,7 +28,7 @@ public sealed class CarryingTests
         Assert.Equal(0, game.Arc.PlayerHandFreeCount());
         var marker = game.GameMode.MaxObj!;
         Assert.Same(game.PlayerObject, marker.Parent);
-        Assert.Equal(game.PlayerObject.Position.Y + GameMode.MaxMarkerHeight, marker.Position.Y, 3);
+        Assert.Equal(game.PlayerObject.Position.Y + 2.7f, marker.Position.Y, 3);
 
         game.GameMode.ShowMaxUI();
         Assert.Same(marker, game.GameMode.MaxObj);
@@ -156,7 +156,7 @@ public sealed class CarryingTests
         Assert.Equal(game.Hand.Position.Y, top.Position.Y, 4);
         Assert.Equal(new[] { top }, game.Hand.Children);
         Assert.False(game.Arc.isRedInPlayerHand());
-        top.Name = Arc.RedKind;
+        top.Name = "3";
         Assert.True(game.Arc.isRedInPlayerHand());
     }
 

@@ -17,7 +17,7 @@ public sealed class FeedbackPropTests
         renderer.Set(Mesh.Box(0.4f, 0.4f, 0.4f), new Material());
         renderer.Materials = [new Material(), new Material()];
         item.AddComponent<RedAlarm>();
-        Assert.Equal(Arc.RedKind, item.Name);
+        Assert.Equal("3", item.Name);
 
         var red = new Color(1, 0, 0, 1);
         var amber = new Color(0.8196f, 0.783f, 0, 1);

@@ -39,13 +39,13 @@ public sealed class HudTests
         Assert.Equal(0f, game.World.Time.TimeScale);
         game.Frames(1);
         var panel = game.World.FindComponent<UISetting>()!;
-        Assert.Equal(UISetting.OnText, panel.SFXTXT!.Text);
+        Assert.Equal("SFX : ON", panel.SFXTXT!.Text);
         Assert.Same(panel.SFXOnImg, panel.Img!.Picture);
 
         panel.SFXOnOff();
         Assert.False(game.GameMode.isSFX);
         Assert.True(game.Player.audioSource!.Mute);
-        Assert.Equal(UISetting.OffText, panel.SFXTXT.Text);
+        Assert.Equal("SFX : OFF", panel.SFXTXT.Text);
         Assert.Same(panel.SFXOffImg, panel.Img.Picture);
         var played = game.SoundsFrom(game.GameMode.SceneObject);
         game.GameMode.PlaySound(1);
@@ -58,7 +58,7 @@ public sealed class HudTests
 
         game.Hud.ShowSetting();
         game.Frames(1);
-        Assert.Equal(UISetting.OffText, game.World.FindComponent<UISetting>()!.SFXTXT!.Text);
+        Assert.Equal("SFX : OFF", game.World.FindComponent<UISetting>()!.SFXTXT!.Text);
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class HudTests
         game.GameMode.UpgradeTutorial();
         Assert.Equal(0f, game.World.Time.TimeScale);
         game.Frames(1);
-        var overlay = game.World.Find(UIManager.HandOverlayName);
+        var overlay = game.World.Find("HandUI(Clone)");
         Assert.NotNull(overlay);
         Assert.True(game.World.Find("HandUI(Clone)/Canvas/BG1")!.ActiveSelf);
         Assert.False(game.World.Find("HandUI(Clone)/Canvas/BG2")!.ActiveSelf);

@@ -45,7 +45,7 @@ public sealed class LiftTruckTests
 
         Assert.True(Driving(game));
         Assert.Same(game.PlayerObject, spot.Truck.Parent);
-        Assert.Equal(LiftTruckLocation.DrivenIndex, spot.Truck.SiblingIndex);
+        Assert.Equal(5, spot.Truck.SiblingIndex);
         Assert.Same(spot.Truck.GetChild(0).GetChild(1).GetChild(0), game.Arc.LiftTruckHolder());
         Assert.Equal(spot.Location.LiftTruckLoc!.Position, game.PlayerObject.Position);
         Assert.False(MaxShown(game));
@@ -97,7 +97,7 @@ public sealed class LiftTruckTests
         spot.WalkIn();
         game.Seconds(0.2f);
         Assert.True(Driving(game));
-        Assert.Equal(LiftTruckLocation.DrivenIndex, spot.Truck.SiblingIndex);
+        Assert.Equal(5, spot.Truck.SiblingIndex);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public sealed class LiftTruckTests
         Assert.True(Driving(game));
         Assert.Equal(5, game.Arc.LiftTruckItemsCount());
         Assert.True(MaxShown(game));
-        Assert.Equal(LiftTruckLocation.DrivenIndex, spot.Truck.SiblingIndex);
+        Assert.Equal(5, spot.Truck.SiblingIndex);
     }
 
     [Fact]

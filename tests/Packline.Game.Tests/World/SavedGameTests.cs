@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Packline.Engine;
 using Packline.Game.Tests.Support;
+using Packline.Game.Tests.Tables;
 
 namespace Packline.Game.Tests;
 
@@ -23,8 +24,8 @@ public sealed class SavedGameTests
         Assert.Equal(36, unlock.Length);
         Assert.True(unlock[0]);
         Assert.All(unlock.Skip(1), Assert.False);
-        Assert.Equal(Data.StartPrices, saved["UnlockCashAmount"]!.AsArray().Select(n => (int)n!));
-        Assert.Equal(Data.UpgradeKeys, saved["UpgradeValu"]!.AsObject().Select(p => p.Key));
+        Assert.Equal(FixedTables.UnlockPrices, saved["UnlockCashAmount"]!.AsArray().Select(n => (int)n!));
+        Assert.Equal(FixedTables.UpgradeKeys, saved["UpgradeValu"]!.AsObject().Select(p => p.Key));
         Assert.All(saved["UpgradeValu"]!.AsObject(), p => Assert.Equal(0, (int)p.Value!));
 
         Assert.True(game.GameMode.isFirstRun);

@@ -34,7 +34,6 @@ public sealed class LoopRoute : IInputSource
     private int upgradeTurn;
     private bool lastLegPacked;
     private bool tapping;
-    private bool wasStuck;
 
     /// <param name="playFirstOrder">Play the introduction's first order before the loop (a new game).</param>
     /// <param name="spend">Pay unlock pads and buy upgrades; without, the warehouse stays as it is
@@ -50,6 +49,12 @@ public sealed class LoopRoute : IInputSource
 
     /// <summary>Raised when a leg is given up as stuck, with its name.</summary>
     public event Action<string>? Stuck;
+
+    /// <summary>Raised when a drive is wedged and backs out to plan again, with the leg, step and place.</summary>
+    public event Action<string>? Wedged;
+
+    /// <summary>Drives wedged and backed out so far.</summary>
+    public int Wedges { get; private set; }
 
     public int OrdersPaid { get; private set; }
 
@@ -77,7 +82,6 @@ public sealed class LoopRoute : IInputSource
             Stuck?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{legName} / {leg.Current?.Name} at ({at.X:0.0}, {at.Z:0.0})"));
             leg.Stop(world);
             leg = null;
-            wasStuck = true;
         }
         // A stopped game waits for the interface (the upgrade tutorial): drop whatever was under way.
         if (leg is not null && !leg.IsFinished && world.Time.TimeScale == 0 && !tapping)
@@ -106,7 +110,7 @@ public sealed class LoopRoute : IInputSource
             return true;
         });
         return string.Create(CultureInfo.InvariantCulture,
-            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}, objects {objects}");
+            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}, wedged and re-planned {Wedges}, objects {objects}");
     }
 
     /// <summary>Unlock spots paid in full in the saved record.</summary>
@@ -131,6 +135,11 @@ public sealed class LoopRoute : IInputSource
     {
         leg = new Autopilot(steps);
         leg.StepDone += s => StepDone?.Invoke(name + ": " + s);
+        leg.Wedged += (s, at) =>
+        {
+            Wedges++;
+            Wedged?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{name} / {s} at ({at.X:0.0}, {at.Z:0.0})"));
+        };
         legName = name;
         legStart = world.Time.Time;
         Legs++;
@@ -178,21 +187,6 @@ public sealed class LoopRoute : IInputSource
         var factory = world.FindComponent<PackingFactory>();
         var boxesWaiting = factory?.PalletStack?.ChildCount ?? 0;
         var palletFull = factory is not null && boxesWaiting >= factory.PalletMaxCapacity;
-        if (wasStuck)
-        {
-            wasStuck = false;
-            // A lift truck wedged nose-first against a shelf or a station only gets free by turning
-            // away into the open floor between the start and the packing line; on foot among the
-            // stations behind the packing line, the walkway beside it at X 12 leads anywhere.
-            if (driving)
-            {
-                return ("free the lift truck", [AutopilotStep.Drive("into the open", 1.5f, 1f, 0.8f)]);
-            }
-            if (at.X > 12.5f && at.Z < 10f)
-            {
-                return ("back to the walkway", [AutopilotStep.Drive("to the walkway", 12f, at.Z, 0.6f)]);
-            }
-        }
         if (driving)
         {
             // Boxes on the pallet earn nothing until they are in a truck: deliver them between trips.
@@ -244,7 +238,8 @@ public sealed class LoopRoute : IInputSource
         {
             return ("unlock " + pad.SceneObject.Name, ToPad(pad, at));
         }
-        if (shelf is not null && !palletFull)
+        // Goods left on the parked lift truck are still owed to their cards: drive them on.
+        if ((shelf is not null || ParkedGoods(world) > 0) && !palletFull)
         {
             return ("into the lift truck", IntoLiftTruck(at));
         }
@@ -292,6 +287,19 @@ public sealed class LoopRoute : IInputSource
         return best;
     }
 
+    /// <summary>Goods riding the parked lift truck (none while the player drives it).</summary>
+    public static int ParkedGoods(World world)
+    {
+        var truck = world.FindComponent<LiftTruckLocation>()?.LiftTruck;
+        if (truck is null || truck.Parent is not null)
+        {
+            return 0;
+        }
+        return truck.Find(LiftTruckForks)?.ChildCount ?? 0;
+    }
+
+    private const string LiftTruckForks = "Body/Mast/Forks";
+
     private static Truck? OpenTruck(World world) =>
         world.FindComponents<Truck>().FirstOrDefault(t => t.isInGarage && !t.isOccupied && t.isReadyForAI && t.MaxCapacity > 0);
 
@@ -325,7 +333,7 @@ public sealed class LoopRoute : IInputSource
         steps.Add(AutopilotStep.Drive("into the packing lane", 5.6f, 2.4f, 0.3f, stopAgainst: 1.5f));
         steps.Add(WaitAtMost("unloaded", 20f, w => Arc.Instance.LiftTruckItemsCount() == 0
             || (w.FindComponent<PackingFactory>() is { } f && f.PalletStack is { } stack && stack.ChildCount >= f.PalletMaxCapacity)));
-        steps.Add(AutopilotStep.Drive("back out", 3f, LaneZ, 0.6f));
+        steps.Add(AutopilotStep.Drive("back out", 4f, LaneZ, 0.6f));
         return steps;
     }
 

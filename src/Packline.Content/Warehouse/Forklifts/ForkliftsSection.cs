@@ -15,17 +15,18 @@ public sealed class ForkliftsSection : IWarehouseSection
     /// <summary>One forklift of the plan.</summary>
     public sealed record Plan(string Name, string Family, string Keys, Vector3 Home, Vector3 Unload, bool NFork);
 
-    // The rail's feeder runs along Z 3 past the first-area homes, so the digital forklift parks on the
-    // other side of the book one instead of on the feeder.
+    // Homes beside their pads; the unloading places, where a forklift also waits while the lift truck
+    // unloads, stand beside the player's lanes: a column west of the packing lane, and east of the
+    // rail factory's lane. The digital forklift parks on the other side of the book one.
     public static readonly IReadOnlyList<Plan> Forklifts =
     [
-        new("ForkliftBook", "BookShelf", "Book", new(22.5f, 0, 1f), new(5.2f, 0, 4.3f), false),
-        new("ForkliftDigital", "DigitalShelf", "Digital", new(22.5f, 0, -0.8f), new(5.2f, 0, 5.5f), false),
-        new("ForkliftCleaner", "CleanerShelf", "Clean", new(22.5f, 0, 5f), new(5.2f, 0, 6.7f), false),
-        new("ForkliftShoe", "ShoeBagShelf", "Shoe", new(22.5f, 0, 7f), new(3.8f, 0, 5.0f), false),
-        new("ForkliftBookN", "BookShelf", "Book", new(46f, 0, 1f), new(28.6f, 0, 2.0f), true),
-        new("ForkliftDigitalN", "DigitalShelf", "Digital", new(46f, 0, 3f), new(28.8f, 0, 3.4f), true),
-        new("ForkliftCleanerN", "CleanerShelf", "Clean", new(46f, 0, 5f), new(28.4f, 0, 4.8f), true),
+        new("ForkliftBook", "BookShelf", "Book", new(22.5f, 0, 1f), new(3.0f, 0, 3.0f), false),
+        new("ForkliftDigital", "DigitalShelf", "Digital", new(22.5f, 0, -0.8f), new(3.0f, 0, 4.6f), false),
+        new("ForkliftCleaner", "CleanerShelf", "Clean", new(22.5f, 0, 5f), new(3.0f, 0, 6.2f), false),
+        new("ForkliftShoe", "ShoeBagShelf", "Shoe", new(22.5f, 0, 7f), new(4.7f, 0, 6.3f), false),
+        new("ForkliftBookN", "BookShelf", "Book", new(46f, 0, 1f), new(29.8f, 0, 1.0f), true),
+        new("ForkliftDigitalN", "DigitalShelf", "Digital", new(46f, 0, 3f), new(29.8f, 0, 2.6f), true),
+        new("ForkliftCleanerN", "CleanerShelf", "Clean", new(46f, 0, 5f), new(29.8f, 0, 4.2f), true),
     ];
 
     public int Order => 160;

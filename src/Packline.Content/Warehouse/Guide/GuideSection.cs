@@ -24,18 +24,27 @@ public sealed class GuideSection : IWarehouseSection
         AddCashGain(context);
     }
 
-    /// <summary>A green arrow pointing down at the place to go.</summary>
+    /// <summary>
+    /// A chunky down arrow in the path's colour with a white rim, standing flat towards the camera so
+    /// it reads the same from every side; the mark bobs it over the target.
+    /// </summary>
     private static SceneObject TargetMark(WarehouseContext context)
     {
-        var down = Matrix4x4.CreateRotationX(MathF.PI);
+        Vector2[] head = [new(-0.5f, 0.42f), new(0.5f, 0.42f), new(0f, -0.2f)];
+        Vector2[] shaft = [new(-0.2f, 0.4f), new(0.2f, 0.4f), new(0.2f, 1.0f), new(-0.2f, 1.0f)];
+        Vector2[] headRim = [new(-0.64f, 0.5f), new(0.64f, 0.5f), new(0f, -0.33f)];
+        Vector2[] shaftRim = [new(-0.29f, 0.45f), new(0.29f, 0.45f), new(0.29f, 1.09f), new(-0.29f, 1.09f)];
         var mesh = new MeshBuilder()
-            .AddCone(0.36f, 0.75f, Palette.Cash, down * Matrix4x4.CreateTranslation(0, 0.37f, 0))
-            .AddCylinder(0.13f, 0.5f, Palette.Cash, Matrix4x4.CreateTranslation(0, 0.98f, 0))
+            .AddPrism(head, 0.14f, Palette.GuidePath, Palette.GuideRim)
+            .AddPrism(shaft, 0.14f, Palette.GuidePath, Palette.GuideRim)
+            .AddPrism(headRim, 0.1f, Palette.White, Palette.White, 0.06f)
+            .AddPrism(shaftRim, 0.1f, Palette.White, Palette.White, 0.06f)
             .ToMesh("GuideMark");
         var mark = new SceneObject("GuideMark");
         mark.AddComponent<GuideTargetMark>();
         var model = context.Model("Model", mark, mesh, Vector3.Zero);
         model.GetComponent<MeshRenderer>()!.CastShadows = false;
+        model.AddComponent<FaceCamera>();
         return mark;
     }
 

@@ -27,13 +27,10 @@ public sealed class UpgradeZoneSection : IWarehouseSection
         var decal = new MeshBuilder()
             .AddRoundedBox(new Vector3(2.3f, 0.02f, 2.3f), 0.45f, Palette.Shirt)
             .AddRoundedBox(new Vector3(2f, 0.024f, 2f), 0.36f, Palette.DecalBlue);
-        // An arrow pointing up the screen (+X): a head of stacked bars and a stem.
-        for (var i = 0; i < 8; i++)
-        {
-            var half = 0.07f + (i * 0.065f);
-            decal.AddBox(new Vector3(0.07f, 0.03f, half * 2), Palette.Shirt, Matrix4x4.CreateTranslation(0.55f - (i * 0.065f), 0.012f, 0));
-        }
-        decal.AddBox(new Vector3(0.7f, 0.03f, 0.3f), Palette.Shirt, Matrix4x4.CreateTranslation(-0.3f, 0.012f, 0));
+        // An arrow pointing up the screen (+X): a smooth triangular head and a stem.
+        const float y = 0.028f;
+        decal.AddQuad(new Vector3(0.66f, y, 0), new Vector3(0.06f, y, -0.52f), new Vector3(0.06f, y, 0.52f), new Vector3(0.66f, y, 0), Palette.Shirt, Palette.Shirt, Palette.Shirt, Palette.Shirt);
+        decal.AddBox(new Vector3(0.72f, 0.03f, 0.32f), Palette.Shirt, Matrix4x4.CreateTranslation(-0.28f, 0.012f, 0));
         var model = context.Model("Decal", zone, decal.ToMesh("UpgradeZoneDecal"), new Vector3(0, 0.01f, 0));
         model.GetComponent<MeshRenderer>()!.CastShadows = false;
 

@@ -9,7 +9,7 @@ namespace Packline.Content;
 /// </summary>
 public sealed class CashSpotSection : IWarehouseSection
 {
-    public static readonly Vector3 Position = new(1.5f, 0f, 6.5f);
+    public static readonly Vector3 Position = new(0.5f, 0f, 6.5f);
 
     public int Order => 130;
 

@@ -27,6 +27,28 @@ internal static class GoodsKinds
     /// <summary>The goods family of a kind number, or -1 for red and finished goods.</summary>
     public static int FamilyOf(int kind) => ShelfKinds.Family(ShelfOf(kind));
 
-    /// <summary>Which look of its family a kind shows (so neighbouring shelves differ).</summary>
-    public static int VariantOf(int kind) => Math.Max(0, kind) % 3;
+    /// <summary>
+    /// Which look of its family a kind shows: the shelf's place among its family's shelves, so every
+    /// shelf of a family has its own colour (0 for red and finished goods).
+    /// </summary>
+    public static int VariantOf(int kind) => VariantOf(ShelfOf(kind));
+
+    /// <summary>The look of a shelf's goods within its family, by the shelf's name (0 for a name that is no shelf).</summary>
+    public static int VariantOf(string shelfName)
+    {
+        var family = ShelfKinds.Family(shelfName);
+        var index = -1;
+        foreach (var name in ShelfKinds.Names)
+        {
+            if (ShelfKinds.Family(name) == family)
+            {
+                index++;
+            }
+            if (name == shelfName)
+            {
+                return Math.Max(0, index);
+            }
+        }
+        return 0;
+    }
 }

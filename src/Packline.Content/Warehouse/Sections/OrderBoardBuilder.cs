@@ -27,6 +27,10 @@ internal static class OrderBoardBuilder
         var manager = canvasObj.AddComponent<OrderManager>();
         manager.OrderContent = content;
         manager.Icons = OrderPictures.FamilyIcons();
+        foreach (var shelf in ShelfKinds.Names)
+        {
+            manager.ShelfIcons[shelf] = OrderPictures.ShelfIcon(shelf);
+        }
         manager.Kids = OrderPictures.Portraits();
         manager.OrderItem = BuildCardTemplate(looks, bill);
         return manager;

@@ -45,13 +45,16 @@ internal sealed class OrderLooks
         return m;
     }
 
-    /// <summary>The look of one good of <paramref name="family"/>; <paramref name="variant"/> picks its colour.</summary>
-    public Mesh Good(int family, int variant) => Cached($"good{family}.{variant}", () => family switch
+    /// <summary>
+    /// The look of one good of <paramref name="family"/>; <paramref name="variant"/> picks its colour
+    /// (for shoes and bags, <paramref name="bag"/> picks the bag of the shelf's pair).
+    /// </summary>
+    public Mesh Good(int family, int variant, bool bag = false) => Cached($"good{family}.{variant}.{bag}", () => family switch
     {
-        0 => Book(OrderPalette.Books[variant % 3]),
-        1 => Device(),
-        2 => Bottle(OrderPalette.Bottles[variant % 2]),
-        _ => variant % 2 == 0 ? Shoe(OrderPalette.ShoeBag[0]) : Bag(OrderPalette.ShoeBag[1]),
+        0 => Book(OrderPalette.Books[variant % OrderPalette.Books.Length]),
+        1 => Device(OrderPalette.Screens[variant % OrderPalette.Screens.Length]),
+        2 => Bottle(OrderPalette.Bottles[variant % OrderPalette.Bottles.Length]),
+        _ => bag ? Bag(OrderPalette.Bags[variant % OrderPalette.Bags.Length]) : Shoe(OrderPalette.Shoes[variant % OrderPalette.Shoes.Length]),
     });
 
     private static Mesh Book(Color cover)
@@ -64,12 +67,15 @@ internal sealed class OrderLooks
         return b.ToMesh("Book");
     }
 
-    private static Mesh Device()
+    private static Mesh Device(Color screen)
     {
         var b = new MeshBuilder();
         b.AddRoundedBox(new Vector3(0.6f, 0.34f, 0.46f), 0.05f, OrderPalette.DeviceGrey);
-        b.AddBox(new Vector3(0.46f, 0.24f, 0.02f), OrderPalette.Screen, Matrix4x4.CreateTranslation(0, 0.01f, 0.235f));
-        b.AddBox(new Vector3(0.46f, 0.02f, 0.34f), OrderPalette.Screen, Matrix4x4.CreateTranslation(0, 0.171f, 0));
+        b.AddBox(new Vector3(0.46f, 0.24f, 0.02f), screen, Matrix4x4.CreateTranslation(0, 0.01f, 0.235f));
+        b.AddBox(new Vector3(0.46f, 0.02f, 0.34f), screen, Matrix4x4.CreateTranslation(0, 0.171f, 0));
+        // A white glint across the screen's corner and a stand knob, so it reads as a device and not a crate.
+        b.AddBox(new Vector3(0.1f, 0.022f, 0.08f), Color.FromHex("#EAF6FF"), Matrix4x4.CreateTranslation(-0.14f, 0.172f, 0.1f));
+        b.AddBox(new Vector3(0.05f, 0.05f, 0.021f), Color.FromHex("#EAF6FF"), Matrix4x4.CreateTranslation(0.17f, -0.07f, 0.236f));
         return b.ToMesh("Device");
     }
 
@@ -79,6 +85,9 @@ internal sealed class OrderLooks
         b.AddCylinder(0.17f, 0.42f, body, Matrix4x4.CreateTranslation(0, -0.05f, 0), 16);
         b.AddFrustum(0.17f, 0.07f, 0.1f, body, Matrix4x4.CreateTranslation(0, 0.21f, 0), 16);
         b.AddCylinder(0.075f, 0.1f, OrderPalette.Cap, Matrix4x4.CreateTranslation(0, 0.3f, 0), 12);
+        // The trigger spray head: a white block with its nozzle towards the front, and the label.
+        b.AddBox(new Vector3(0.12f, 0.09f, 0.2f), OrderPalette.Cap, Matrix4x4.CreateTranslation(0, 0.39f, 0.05f));
+        b.AddBox(new Vector3(0.05f, 0.12f, 0.05f), OrderPalette.Darker(body), Matrix4x4.CreateTranslation(0, 0.3f, 0.13f));
         b.AddBox(new Vector3(0.2f, 0.16f, 0.02f), OrderPalette.Cap, Matrix4x4.CreateTranslation(0, -0.05f, 0.165f));
         return b.ToMesh("Bottle");
     }
@@ -131,6 +140,17 @@ internal sealed class OrderLooks
         b.AddBox(new Vector3(0.1f, 0.065f, 0.35f), OrderPalette.CashDark);
         return b.ToMesh("Bill");
     });
+
+    /// <summary>The baked contact shadow of a footprint (see <see cref="FloorShapes.Skirt"/>), one mesh per size.</summary>
+    public Mesh Skirt(float sizeX, float sizeZ) => Cached($"skirt{sizeX}x{sizeZ}", () => FloorShapes.Skirt("ContactShadow", sizeX, sizeZ));
+
+    /// <summary>Adds a contact shadow under <paramref name="parent"/> at floor level, centred on <paramref name="local"/> (X, Z).</summary>
+    public void AddSkirt(World world, SceneObject parent, float sizeX, float sizeZ, Vector3 local)
+    {
+        var o = world.CreateObject("ContactShadow", parent);
+        o.LocalPosition = local;
+        o.AddComponent<MeshRenderer>().Set(Skirt(sizeX, sizeZ), VertexColored).CastShadows = false;
+    }
 
     /// <summary>A flat rounded floor decal that marks where to stand.</summary>
     public Mesh FloorDecal(float width, float depth) => Cached($"decal{width}x{depth}", () =>

@@ -29,15 +29,43 @@ internal static class OrderPalette
     public static readonly Color CardLine = Color.FromHex("#EEF1F5");
     public static readonly Color Ink = Color.FromHex("#2B2D42");
 
-    // Goods families: books, digital goods, cleaning goods, shoes and bags.
-    public static readonly Color[] Books = [Color.FromHex("#E76F51"), Color.FromHex("#2A9D8F"), Color.FromHex("#E9C46A")];
+    // Goods families: books, digital goods, cleaning goods, shoes and bags. Each shelf of a family
+    // has its own colour (its place in the family), so two lines of a card never look alike.
+    public static readonly Color[] Books =
+    [
+        Color.FromHex("#E76F51"), Color.FromHex("#2A9D8F"), Color.FromHex("#E9C46A"), Color.FromHex("#6D5BD0"),
+        Color.FromHex("#D64D7A"), Color.FromHex("#3E7CB1"), Color.FromHex("#7BAE3A"),
+    ];
     public static readonly Color PageEdge = Color.FromHex("#FFF8E7");
     public static readonly Color DeviceGrey = Color.FromHex("#3A3F47");
     public static readonly Color Screen = Color.FromHex("#3FA7F5");
-    public static readonly Color[] Bottles = [Color.FromHex("#1FB5A8"), Color.FromHex("#8B5CF6")];
+    public static readonly Color[] Screens =
+    [
+        Screen, Color.FromHex("#38D39F"), Color.FromHex("#FF6FA8"), Color.FromHex("#FFC233"),
+        Color.FromHex("#9B7BFF"), Color.FromHex("#FF8A3D"), Color.FromHex("#5EE0F0"),
+    ];
+    public static readonly Color[] Bottles =
+    [
+        Color.FromHex("#1FB5A8"), Color.FromHex("#8B5CF6"), Color.FromHex("#F2C94C"), Color.FromHex("#F25F9C"),
+        Color.FromHex("#3C8DDE"), Color.FromHex("#7CC242"), Color.FromHex("#FF8A3D"),
+    ];
     public static readonly Color Cap = Color.FromHex("#F4F4F4");
     public static readonly Color[] ShoeBag = [Color.FromHex("#F28C28"), Color.FromHex("#8B5A2B")];
+    public static readonly Color[] Shoes = [ShoeBag[0], Color.FromHex("#E5484D"), Color.FromHex("#2F7DF6"), Color.FromHex("#D65DB1")];
+    public static readonly Color[] Bags = [ShoeBag[1], Color.FromHex("#C9A227"), Color.FromHex("#3F7D58"), Color.FromHex("#6B4E9B")];
     public static readonly Color Sole = Color.FromHex("#F4EDE1");
+
+    /// <summary>The colour that tells shelf <paramref name="variant"/> of <paramref name="family"/> from its neighbours.</summary>
+    public static Color VariantColor(int family, int variant) => family switch
+    {
+        0 => Books[variant % Books.Length],
+        1 => Screens[variant % Screens.Length],
+        2 => Bottles[variant % Bottles.Length],
+        _ => Shoes[variant % Shoes.Length],
+    };
+
+    /// <summary><paramref name="c"/> darkened to <paramref name="f"/> of its brightness.</summary>
+    public static Color Darker(Color c, float f = 0.78f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
     /// <summary>The family colour used on box labels and card icons.</summary>
     public static Color FamilyColor(int family) => family switch

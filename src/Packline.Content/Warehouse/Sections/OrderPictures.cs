@@ -1,4 +1,5 @@
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -36,34 +37,60 @@ internal static class OrderPictures
     }
 
     /// <summary>The four goods-family icons: books, digital goods, cleaning goods, shoes and bags.</summary>
-    public static Picture[] FamilyIcons()
+    public static Picture[] FamilyIcons() => [Icon("IconBooks", 0, 0), Icon("IconDigital", 1, 0), Icon("IconCleaning", 2, 0), Icon("IconShoes", 3, 0)];
+
+    /// <summary>The icon of one shelf's goods: its family's shape in the shelf's own colour.</summary>
+    public static Picture ShelfIcon(string shelfName) =>
+        Icon("Icon" + shelfName, Math.Max(0, ShelfKinds.Family(shelfName)), GoodsKinds.VariantOf(shelfName));
+
+    /// <summary>Icons are drawn at twice the 96-pixel layout below, so they stay crisp on large screens.</summary>
+    private const float IconScale = 2f;
+
+    private static Picture Icon(string name, int family, int variant)
     {
-        var books = new Picture("IconBooks", 96, 96);
-        books.FillRoundedRect(14, 58, 68, 18, 4, OrderPalette.Books[0]);
-        books.FillRoundedRect(20, 38, 60, 18, 4, OrderPalette.Books[1]);
-        books.FillRoundedRect(12, 18, 66, 18, 4, OrderPalette.Books[2]);
-        books.FillRect(70, 62, 8, 10, OrderPalette.PageEdge);
-        books.FillRect(72, 42, 6, 10, OrderPalette.PageEdge);
-
-        var digital = new Picture("IconDigital", 96, 96);
-        digital.FillRoundedRect(10, 16, 76, 52, 8, OrderPalette.DeviceGrey);
-        digital.FillRoundedRect(17, 23, 62, 38, 4, OrderPalette.Screen);
-        digital.FillRoundedRect(38, 68, 20, 10, 2, OrderPalette.DeviceGrey);
-        digital.FillRoundedRect(26, 76, 44, 8, 4, OrderPalette.DeviceGrey);
-
-        var cleaning = new Picture("IconCleaning", 96, 96);
-        cleaning.FillRoundedRect(26, 34, 44, 54, 12, OrderPalette.Bottles[0]);
-        cleaning.FillRoundedRect(38, 18, 20, 20, 4, OrderPalette.Bottles[1]);
-        cleaning.FillRoundedRect(42, 8, 24, 12, 4, OrderPalette.Cap);
-        cleaning.FillRoundedRect(34, 50, 28, 20, 4, OrderPalette.Cap);
-
-        var shoes = new Picture("IconShoes", 96, 96);
-        shoes.FillRoundedRect(10, 54, 76, 22, 10, OrderPalette.ShoeBag[0]);
-        shoes.FillRoundedRect(10, 30, 34, 34, 12, OrderPalette.ShoeBag[0]);
-        shoes.FillRoundedRect(8, 72, 80, 10, 5, OrderPalette.Sole);
-        shoes.Ring(60, 30, 16, 5, OrderPalette.ShoeBag[1]);
-
-        return [books, digital, cleaning, shoes];
+        const float k = IconScale;
+        var p = new Picture(name, (int)(96 * k), (int)(96 * k));
+        void Rect(float x, float y, float w, float h, float r, Color c) => p.FillRoundedRect(x * k, y * k, w * k, h * k, r * k, c);
+        var colour = OrderPalette.VariantColor(family, variant);
+        switch (family)
+        {
+            case 0:
+                // A stack of three books, the middle one in the shelf's colour.
+                Rect(14, 60, 68, 18, 4, OrderPalette.Darker(colour, 0.7f));
+                Rect(18, 40, 64, 19, 4, colour);
+                Rect(12, 20, 66, 18, 4, OrderPalette.Darker(colour, 0.85f));
+                Rect(70, 63, 9, 12, 2, OrderPalette.PageEdge);
+                Rect(72, 43, 7, 13, 2, OrderPalette.PageEdge);
+                Rect(64, 23, 8, 12, 2, OrderPalette.PageEdge);
+                Rect(22, 46, 34, 5, 2.5f, OrderPalette.PageEdge);
+                break;
+            case 1:
+                // A monitor on its stand, the screen in the shelf's colour.
+                Rect(8, 14, 80, 56, 9, OrderPalette.DeviceGrey);
+                Rect(15, 21, 66, 42, 5, colour);
+                Rect(20, 26, 16, 6, 3, new Color(1, 1, 1, 0.55f));
+                Rect(39, 69, 18, 11, 2, OrderPalette.DeviceGrey);
+                Rect(24, 78, 48, 9, 4.5f, OrderPalette.DeviceGrey);
+                break;
+            case 2:
+                // A spray bottle: body in the shelf's colour, white trigger head and label.
+                Rect(26, 36, 44, 54, 13, colour);
+                Rect(38, 22, 20, 18, 4, OrderPalette.Darker(colour));
+                Rect(34, 10, 38, 14, 5, OrderPalette.Cap);
+                Rect(64, 12, 16, 7, 3, OrderPalette.Cap);
+                Rect(35, 52, 26, 22, 5, OrderPalette.Cap);
+                break;
+            default:
+                // A trainer in the shelf's colour with a white sole, and its bag's handle behind.
+                p.Ring(66 * k, 30 * k, 17 * k, 5 * k, OrderPalette.Bags[variant % OrderPalette.Bags.Length]);
+                Rect(52, 38, 32, 22, 6, OrderPalette.Bags[variant % OrderPalette.Bags.Length]);
+                Rect(10, 54, 76, 22, 10, colour);
+                Rect(10, 30, 34, 34, 12, colour);
+                Rect(8, 72, 80, 10, 5, OrderPalette.Sole);
+                Rect(20, 40, 16, 4, 2, OrderPalette.Sole);
+                break;
+        }
+        return p;
     }
 
     /// <summary>Fourteen customer portraits: round faces with different skin, hair and backdrops.</summary>

@@ -49,6 +49,12 @@ internal static class PackingFactoryBuilder
         factory.BoxLoc = Point(world, root, "BoxLoc", new Vector3(0f, RailHeight + 0.3f, 0f));
 
         BuildMachine(world, looks, root, factory);
+        var (bar, fill, _) = WorldSign.ProgressBar(world, "PackingBar", root, Intake + new Vector3(0.2f, 1.9f, 0.5f), OrderPictures.BoxIcon());
+        bar.SetActive(false);
+        var progress = root.AddComponent<PackingProgressView>();
+        progress.Factory = factory;
+        progress.Bar = bar;
+        progress.Fill = fill;
         BuildPath(world, looks, root, factory);
         BuildPallet(world, looks, root, factory);
 
@@ -90,7 +96,7 @@ internal static class PackingFactoryBuilder
             }
             else
             {
-                r.Set(looks.Box(OrderPalette.FamilyColor(Math.Max(0, GoodsKinds.FamilyOf(k)))), looks.VertexColored);
+                r.Set(looks.Box(OrderPalette.VariantColor(Math.Max(0, GoodsKinds.FamilyOf(k)), GoodsKinds.VariantOf(k))), looks.VertexColored);
             }
             all[k] = box;
         }
@@ -109,6 +115,7 @@ internal static class PackingFactoryBuilder
         var white = looks.Plain(OrderPalette.Factory);
         var trim = looks.Plain(OrderPalette.FactoryTrim);
         var dark = looks.Plain(OrderPalette.Rail);
+        looks.AddSkirt(world, body, housingSize.X, housingSize.Z, housingCentre with { Y = 0 });
         ShelfBuilder.Part(world, body, "Housing", looks.Cached("housing", () => Mesh.RoundedBox(housingSize, 0.18f)), white, housingCentre);
         ShelfBuilder.Part(world, body, "Stripe", looks.Cached("housingStripe", () => Mesh.Box(housingSize.X + 0.02f, 0.2f, housingSize.Z + 0.02f)), trim, housingCentre + new Vector3(0, 0.55f, 0));
         ShelfBuilder.Part(world, body, "Window", looks.Cached("housingWindow", () => Mesh.Box(0.02f, 0.6f, 1.2f)), looks.Plain(OrderPalette.Glass), housingCentre + new Vector3(-1.51f, 0.05f, 0.2f));
@@ -231,6 +238,7 @@ internal static class PackingFactoryBuilder
         var wood = looks.Plain(OrderPalette.PalletWood);
         var deck = ShelfBuilder.Part(world, pallet, "Deck", looks.Cached("palletDeck", () => Mesh.Box(2.2f, 0.08f, 2.2f)), wood, new Vector3(0, 0.18f, 0));
         deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.36f, 2.2f);
+        looks.AddSkirt(world, pallet, 2.2f, 2.2f, Vector3.Zero);
         foreach (var x in new[] { -0.95f, 0f, 0.95f })
         {
             ShelfBuilder.Part(world, pallet, "Runner", looks.Cached("palletRunner", () => Mesh.Box(0.2f, 0.14f, 2.2f)), wood, new Vector3(x, 0.07f, 0));

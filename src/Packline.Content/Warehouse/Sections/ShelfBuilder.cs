@@ -17,10 +17,14 @@ internal static class ShelfBuilder
     /// <summary>Scale of a display good; picked goods grow from it onto the lift truck.</summary>
     public const float DisplayScale = 0.6f;
 
+    /// <summary>Sideways offset of the forklift stand point: half a shelf and half the gap to the next one.</summary>
+    public const float ForkliftStandSide = 1.75f;
+
     public static Shelf Build(World world, OrderLooks looks, string shelfName, Vector3 position, float yaw, SceneObject? parent = null)
     {
         var kind = GoodsKinds.KindOf(shelfName);
         var family = Math.Max(0, ShelfKinds.Family(shelfName));
+        var variant = GoodsKinds.VariantOf(shelfName);
         var root = world.CreateObject(shelfName, parent);
         root.Position = position;
         root.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
@@ -47,28 +51,30 @@ internal static class ShelfBuilder
         {
             Part(world, frame, "Post", post, looks.Plain(OrderPalette.SteelDark), new Vector3(x, 1.0f, z));
         }
+        looks.AddSkirt(world, frame, 2.4f, 0.9f, Vector3.Zero);
         Part(world, frame, "Back", back, looks.Plain(Color.FromHex("#B8C2CF")), new Vector3(0, 1.0f, -0.43f));
         // A family-coloured band tells the shelf's goods from afar.
-        Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.FamilyColor(family)), new Vector3(0, 1.82f, 0.44f));
+        Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.VariantColor(family, variant)), new Vector3(0, 1.82f, 0.44f));
 
         // 1: the display holder; every child is one display good with its own renderer.
         var display = world.CreateObject("Display", root);
-        var mesh = looks.Good(family, GoodsKinds.VariantOf(kind));
+        var mesh = looks.Good(family, variant);
         for (var i = 0; i < DisplayCount; i++)
         {
             var level = i / 4;
             var x = -0.84f + (i % 4 * 0.56f);
             var item = world.CreateObject("Item" + i.ToString(CultureInfo.InvariantCulture), display);
-            var good = family == 3 ? looks.Good(3, i % 2) : mesh;
+            var good = family == 3 ? looks.Good(3, variant, bag: i % 2 == 1) : mesh;
             item.LocalPosition = new Vector3(x, 0.16f + (level * 0.78f) + (good.LocalBounds.Extents.Y * DisplayScale), 0.05f);
             item.LocalRotation = MathUtil.FromEulerDegrees(0, family == 0 ? 90 : 0, 0);
             item.LocalScale = new Vector3(DisplayScale);
             item.AddComponent<MeshRenderer>().Set(good, looks.VertexColored);
         }
 
-        // 2: where a forklift stops to load.
+        // 2: where a forklift stops to load: in front of the gap beside the shelf, out of the lift
+        // truck's loading lane (the goods fly over to it).
         var stand = world.CreateObject("StandPoint", root);
-        stand.LocalPosition = new Vector3(0, 0, 2.2f);
+        stand.LocalPosition = new Vector3(-ForkliftStandSide, 0, 2.0f);
         stand.LocalRotation = MathUtil.FromEulerDegrees(0, 180, 0);
 
         // 3: the floor decal of the loading lane.

@@ -117,19 +117,7 @@ internal static class TruckBuilder
         var amount = WorldSign.Label(world, counter, "0/7", 54, OrderPalette.Ink);
         counter.SetActive(false);
 
-        var timer = WorldSign.Canvas(world, "TripTimer", bay, new Vector3(0, 2.2f, 2.6f), new Vector2(240, 44));
-        WorldSign.Plate(world, timer, new Color(0.17f, 0.18f, 0.26f, 0.85f), 22);
-        var fill = world.CreateObject("Fill", timer);
-        fill.AddComponent<UIRect>().Stretch(6, 6, 6, 6);
-        var fillImage = fill.AddComponent<UIImage>();
-        fillImage.Color = OrderPalette.Cash;
-        fillImage.CornerRadius = 16;
-        fillImage.FillMethod = FillMethod.Horizontal;
-        fillImage.FillAmount = 0;
-        fillImage.RaycastTarget = false;
-        var truckIcon = world.CreateObject("Icon", timer);
-        truckIcon.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(64, 48), new Vector2(-70, 0));
-        truckIcon.AddComponent<UIImage>().Picture = OrderPictures.TruckIcon();
+        var (timer, fillImage, truckIcon) = WorldSign.ProgressBar(world, "TripTimer", bay, new Vector3(0, 2.2f, 2.6f), OrderPictures.TruckIcon());
         timer.SetActive(false);
 
         var truck = root.AddComponent<Truck>();

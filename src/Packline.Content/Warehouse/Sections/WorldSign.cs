@@ -22,6 +22,45 @@ internal static class WorldSign
         return o;
     }
 
+    /// <summary>
+    /// The progress bar every machine wait shows (truck trips, packing): a white pill with a soft
+    /// shadow, a pale track, a green fill from the left and a round icon badge at its left end.
+    /// Returns the fill; the canvas is named <paramref name="name"/> under <paramref name="parent"/>.
+    /// </summary>
+    public static (SceneObject Canvas, UIImage Fill, SceneObject Icon) ProgressBar(World world, string name, SceneObject parent, Vector3 localPosition, Picture icon)
+    {
+        var bar = Canvas(world, name, parent, localPosition, new Vector2(250, 56));
+        var plate = Plate(world, bar, Color.White, 28);
+        plate.DropShadow = true;
+        var track = world.CreateObject("Track", bar);
+        track.AddComponent<UIRect>().Stretch(44, 10, 12, 10);
+        var trackImage = track.AddComponent<UIImage>();
+        trackImage.Color = Color.FromHex("#E2E7EE");
+        trackImage.CornerRadius = 18;
+        trackImage.RaycastTarget = false;
+        var fill = world.CreateObject("Fill", bar);
+        fill.AddComponent<UIRect>().Stretch(44, 10, 12, 10);
+        var fillImage = fill.AddComponent<UIImage>();
+        fillImage.Color = OrderPalette.Cash;
+        fillImage.CornerRadius = 18;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0;
+        fillImage.RaycastTarget = false;
+        var badge = world.CreateObject("Badge", bar);
+        badge.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(-14, 0));
+        var disc = badge.AddComponent<UIImage>();
+        disc.Color = Color.White;
+        disc.CornerRadius = 38;
+        disc.DropShadow = true;
+        disc.RaycastTarget = false;
+        var picture = world.CreateObject("Icon", badge);
+        picture.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(56, 44));
+        var image = picture.AddComponent<UIImage>();
+        image.Picture = icon;
+        image.RaycastTarget = false;
+        return (bar, fillImage, picture);
+    }
+
     public static UIImage Plate(World world, SceneObject canvas, Color color, float corner)
     {
         var plate = world.CreateObject("Plate", canvas);

@@ -1,0 +1,161 @@
+using System.Text;
+using System.Text.Json;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Watches a played game and writes its progression as JSON lines: one line per game minute (cash in
+/// hand, bills on the pile, income earned by paid orders that minute, orders paid, unlocks open, the
+/// highest unlock index opened, every upgrade level, give-ups so far) and a closing summary line (the
+/// game minute each unlock opened, give-ups, the longest stretch without income). It only reads the
+/// scene; the format is described in docs/progress-report.md.
+/// </summary>
+public sealed class ProgressReport
+{
+    private readonly TextWriter output;
+    private readonly float[] unlockedAt = new float[Data.UnlockCount];
+    private readonly List<(float Time, int Amount)> payments = [];
+    private ProgressListener? listener;
+    private float nextMinute = 60f;
+    private int minuteIncome;
+    private int ordersPaid;
+    private float lastIncome;
+    private float longestWithoutIncome;
+
+    public ProgressReport(TextWriter output)
+    {
+        this.output = output;
+        Array.Fill(unlockedAt, -1f);
+    }
+
+    /// <summary>Give-ups so far, set by whoever plays (the autopilot's count).</summary>
+    public int GiveUps { get; set; }
+
+    /// <summary>Orders paid so far.</summary>
+    public int OrdersPaid => ordersPaid;
+
+    /// <summary>Longest stretch of game seconds so far with no order paid (up to now).</summary>
+    public float LongestWithoutIncome(float now) => MathF.Max(longestWithoutIncome, now - lastIncome);
+
+    /// <summary>Game second at which unlock <paramref name="index"/> opened, or -1.</summary>
+    public float UnlockedAt(int index) => unlockedAt[index];
+
+    /// <summary>Call once per frame after the world stepped.</summary>
+    public void Observe(World world)
+    {
+        if (listener is null || !Objects.Exists(listener))
+        {
+            var holder = world.Find(ProgressListener.ObjectName) ?? world.CreateObject(ProgressListener.ObjectName);
+            listener = holder.GetComponent<ProgressListener>() ?? holder.AddComponent<ProgressListener>();
+            listener.Report = this;
+        }
+        var now = world.Time.Time;
+        if (world.FindComponent<GameMode>() is { } mode)
+        {
+            var data = mode.GameData;
+            for (var i = 0; i < unlockedAt.Length && i < data.Unlock.Length && i < data.UnlockCashAmount.Length; i++)
+            {
+                if (unlockedAt[i] < 0 && data.Unlock[i] && data.UnlockCashAmount[i] == 0)
+                {
+                    unlockedAt[i] = now;
+                }
+            }
+        }
+        while (now >= nextMinute)
+        {
+            WriteMinute(world, nextMinute);
+            nextMinute += 60f;
+        }
+    }
+
+    /// <summary>Writes the summary line and flushes.</summary>
+    public void Finish(World world)
+    {
+        var now = world.Time.Time;
+        var line = new MemoryStream();
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            json.WriteString("kind", "summary");
+            json.WriteNumber("minutes", Round(now / 60f));
+            json.WriteNumber("ordersPaid", ordersPaid);
+            json.WriteNumber("income", payments.Sum(p => p.Amount));
+            json.WriteNumber("giveUps", GiveUps);
+            json.WriteNumber("longestWithoutIncomeMinutes", Round(LongestWithoutIncome(now) / 60f));
+            json.WriteNumber("highestUnlock", HighestUnlock());
+            json.WriteStartArray("unlockMinutes");
+            for (var i = 0; i < unlockedAt.Length; i++)
+            {
+                if (unlockedAt[i] >= 0)
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("index", i);
+                    json.WriteNumber("minute", Round(unlockedAt[i] / 60f));
+                    json.WriteEndObject();
+                }
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        output.WriteLine(Encoding.UTF8.GetString(line.ToArray()));
+        output.Flush();
+    }
+
+    internal void Paid(float time, int amount)
+    {
+        longestWithoutIncome = MathF.Max(longestWithoutIncome, time - lastIncome);
+        lastIncome = time;
+        payments.Add((time, amount));
+        minuteIncome += amount;
+        ordersPaid++;
+    }
+
+    private int HighestUnlock()
+    {
+        for (var i = unlockedAt.Length - 1; i >= 0; i--)
+        {
+            if (unlockedAt[i] >= 0)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void WriteMinute(World world, float at)
+    {
+        var hud = world.FindComponent<UIManager>();
+        var pile = world.FindComponent<CashLoc>();
+        var mode = world.FindComponent<GameMode>();
+        var line = new MemoryStream();
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            json.WriteString("kind", "minute");
+            json.WriteNumber("minute", (int)MathF.Round(at / 60f));
+            json.WriteNumber("cash", hud?.BeginCash ?? 0);
+            json.WriteNumber("pile", pile?.SceneObject.ChildCount ?? 0);
+            json.WriteNumber("income", minuteIncome);
+            json.WriteNumber("ordersPaid", ordersPaid);
+            json.WriteNumber("unlocksOpen", unlockedAt.Count(t => t >= 0));
+            json.WriteNumber("highestUnlock", HighestUnlock());
+            json.WriteNumber("giveUps", GiveUps);
+            json.WriteStartObject("upgrades");
+            if (mode is not null)
+            {
+                foreach (var key in Data.UpgradeKeys)
+                {
+                    json.WriteNumber(key, mode.UpgradeLevel(key));
+                }
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        output.WriteLine(Encoding.UTF8.GetString(line.ToArray()));
+        minuteIncome = 0;
+    }
+
+    private static double Round(float minutes) => Math.Round(minutes, 2);
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// A place in the warehouse that screenshots and frame timings return to exactly: the saved record
+/// to start from, where the player stands (or the first-order autopilot to play until a step),
+/// and what to open once there. Seeded runs at fixed frame times make the same picture every time.
+/// </summary>
+public sealed class ShotPlace
+{
+    private ShotPlace(string name, string what)
+    {
+        Name = name;
+        What = what;
+    }
+
+    public string Name { get; }
+
+    /// <summary>One line for the help text.</summary>
+    public string What { get; }
+
+    /// <summary>The record written before the scene loads, or null for a new game.</summary>
+    public Data? Save { get; private init; }
+
+    /// <summary>Where the player is put on the first frame, or null to leave them at the start.</summary>
+    public Vector3? PlayerAt { get; private init; }
+
+    /// <summary>Play the first order until this step is under way (null: no autopilot).</summary>
+    public string? UntilStep { get; private init; }
+
+    /// <summary>Frames to go on after the place is reached, so flights and fades settle.</summary>
+    public int Settle { get; private init; } = 60;
+
+    /// <summary>Open the upgrade menu once there.</summary>
+    public bool OpenUpgradeMenu { get; private init; }
+
+    public static IReadOnlyList<ShotPlace> All { get; } =
+    [
+        new("first-area", "a new game at the start, the guide showing") { Settle = 100 },
+        new("packing-factory", "first order: walking to the pallet full of boxes") { UntilStep = "at the pallet", Settle = 1 },
+        new("shelves", "first order: the lift truck loading at the book shelf, the card on the board") { UntilStep = "loaded at the shelf", Settle = 25 },
+        new("packing-wait", "first order: the lift truck unloading, the factory boxing") { UntilStep = "unloaded", Settle = 35 },
+        new("expand-area", "every unlock open, the player in the expand area") { Save = LateGame(), PlayerAt = new Vector3(30, 0, 1), Settle = 240 },
+        new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
+        new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
+    ];
+
+    public static ShotPlace? Find(string name) => All.FirstOrDefault(p => p.Name == name);
+
+    /// <summary>A record with every unlock paid, past the first run, with cash to spend.</summary>
+    public static Data LateGame()
+    {
+        var data = new Data { isFirstRun = false, isPlasticFirst = false, CashCount = 5000 };
+        Array.Fill(data.Unlock, true);
+        Array.Fill(data.UnlockCashAmount, 0);
+        return data;
+    }
+
+    /// <summary>The input that drives the player here: the first-order autopilot, or none.</summary>
+    public Autopilot? NewAutopilot() => UntilStep is null ? null : new Autopilot(FirstOrderRoute.Steps());
+
+    /// <summary>Whether the place is reached (the autopilot's step is under way), counted from the first frame.</summary>
+    public bool IsReached(Autopilot? pilot) => pilot is null || pilot.IsFinished || pilot.Current?.Name == UntilStep;
+
+    /// <summary>Called once on the first frame after the scene loaded.</summary>
+    public void Arrive(World world)
+    {
+        if (PlayerAt is { } at && world.Find("Player") is { } player)
+        {
+            player.Position = at;
+        }
+    }
+
+    /// <summary>Called once when the place is reached.</summary>
+    public void Reached(World world)
+    {
+        if (OpenUpgradeMenu)
+        {
+            world.FindComponent<GameMode>()?.ShowUpgrade();
+        }
+    }
+}

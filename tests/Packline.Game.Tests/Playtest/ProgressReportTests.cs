@@ -1,0 +1,43 @@
+using System.Text.Json;
+using Packline.Content;
+using Packline.Game.Tests.Support;
+
+namespace Packline.Game.Tests.Playtest;
+
+/// <summary>The progression report of a played game: a line per game minute and a closing summary.</summary>
+public sealed class ProgressReportTests
+{
+    [Fact]
+    public void Two_minutes_of_play_give_two_minute_lines_and_a_summary_that_adds_up()
+    {
+        using var game = GameWorld.Start(sections: WarehouseScene.AllSections);
+        var route = new LoopRoute();
+        game.World.InputSource = route;
+        var text = new StringWriter();
+        var report = new ProgressReport(text);
+        for (var i = 0; i < 150 / GameWorld.Dt; i++)
+        {
+            game.Frames(1);
+            report.Observe(game.World);
+        }
+        report.Finish(game.World);
+
+        var lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(3, lines.Count);
+        Assert.Equal(["minute", "minute", "summary"], lines.Select(l => l.GetProperty("kind").GetString()));
+        Assert.Equal([1, 2], lines.Take(2).Select(l => l.GetProperty("minute").GetInt32()));
+        // The first card is five books at 6 each; it is paid in the first two minutes.
+        var incomes = lines.Take(2).Select(l => l.GetProperty("income").GetInt32()).ToList();
+        Assert.Equal(30, incomes.First(v => v > 0));
+        var summary = lines[2];
+        Assert.True(summary.GetProperty("ordersPaid").GetInt32() >= 1);
+        Assert.True(summary.GetProperty("income").GetInt32() >= incomes.Sum());
+        Assert.Equal(2.5, summary.GetProperty("minutes").GetDouble(), 2);
+        Assert.InRange(summary.GetProperty("longestWithoutIncomeMinutes").GetDouble(), 0.1, 2.5);
+        Assert.Equal(Data.UpgradeKeys, lines[0].GetProperty("upgrades").EnumerateObject().Select(p => p.Name));
+        // Unlock minutes are those the saved record shows as paid in full.
+        var opened = summary.GetProperty("unlockMinutes").EnumerateArray().Select(u => u.GetProperty("index").GetInt32()).ToList();
+        Assert.Equal(LoopRoute.OpenUnlocks(game.World), opened.Count);
+        Assert.Equal(opened.Count == 0 ? -1 : opened.Max(), summary.GetProperty("highestUnlock").GetInt32());
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Text.Json;
+using ScottPlot;
+
+// Draws cash in hand, income per minute and the highest unlock index over game time for one or more
+// progression reports (docs/progress-report.md), one colour per report, into a PNG.
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("Usage: ReportPlot OUT.png REPORT.jsonl [REPORT2.jsonl ...]");
+    return 2;
+}
+
+var plot = new Multiplot();
+plot.AddPlots(3);
+var cash = plot.GetPlot(0);
+var income = plot.GetPlot(1);
+var unlocks = plot.GetPlot(2);
+cash.Title("Cash in hand");
+income.Title("Income per game minute");
+unlocks.Title("Highest unlock index opened");
+foreach (var p in new[] { cash, income, unlocks })
+{
+    p.XLabel("game minute");
+}
+plot.Layout = new ScottPlot.MultiplotLayouts.Rows();
+
+foreach (var path in args.Skip(1))
+{
+    List<double> minutes = [], cashes = [], incomes = [], highest = [];
+    try
+    {
+        foreach (var line in File.ReadLines(path))
+        {
+            if (string.IsNullOrWhiteSpace(line))
+            {
+                continue;
+            }
+            using var doc = JsonDocument.Parse(line);
+            var row = doc.RootElement;
+            if (row.GetProperty("kind").GetString() != "minute")
+            {
+                continue;
+            }
+            minutes.Add(row.GetProperty("minute").GetDouble());
+            cashes.Add(row.GetProperty("cash").GetDouble());
+            incomes.Add(row.GetProperty("income").GetDouble());
+            highest.Add(row.GetProperty("highestUnlock").GetDouble());
+        }
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
+    {
+        Console.Error.WriteLine($"ReportPlot: cannot read '{path}': {e.Message}");
+        return 1;
+    }
+    var name = Path.GetFileNameWithoutExtension(path);
+    cash.Add.ScatterLine(minutes, cashes).LegendText = name;
+    income.Add.ScatterLine(minutes, incomes).LegendText = name;
+    unlocks.Add.ScatterLine(minutes, highest).LegendText = name;
+}
+foreach (var p in new[] { cash, income, unlocks })
+{
+    p.ShowLegend(Alignment.UpperLeft);
+}
+unlocks.Axes.SetLimitsY(-1, 36);
+plot.SavePng(args[0], 1400, 1500);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ReportPlot: wrote {args[0]}"));
+return 0;
