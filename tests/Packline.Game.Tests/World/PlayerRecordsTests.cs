@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Packline.Content;
 using Packline.Engine;
 using Packline.Game.Tests.Support;
 
@@ -60,11 +59,7 @@ public sealed class PlayerRecordsTests
 
     private static void Pay(World world, string price)
     {
-        var looks = OrderLooks.For(world);
-        var template = OrderBoardBuilder.BuildCardTemplate(looks, CashSpotBuilder.BillTemplate(looks));
-        var card = world.Spawn(template, world.CreateObject("Board")).GetComponent<EachOrder>()!;
-        card.StopAllRoutines();
-        card.CashAmount!.Text = price;
+        var card = CashGainTests.Card(world, price);
         card.StartRoutine(card.PayCash());
     }
 }

@@ -143,13 +143,13 @@ public sealed class SecondHallSection : IWarehouseSection
         board.Tag = Packline.Game.Player.ObstacleTag;
 
         var records = board.AddComponent<RecordsBoard>();
-        Label(board, "Title", "Your records", new Vector3(-0.2f, lift + tall - 0.5f, 0), 0.5f, Palette.Ink, Palette.White);
+        WorldSign.Label(board, "Title", "Your records", new Vector3(-0.2f, lift + tall - 0.5f, 0), 0.5f, Palette.Ink, Palette.White);
         (string Title, float Z)[] lines = [("Orders delivered", 2.5f), ("Cash earned", 0f), ("Time played", -2.5f)];
         var values = new WorldLabel[lines.Length];
         for (var i = 0; i < lines.Length; i++)
         {
-            Label(board, "Caption" + i, lines[i].Title, new Vector3(-0.2f, lift + 1.9f, lines[i].Z), 0.28f, Color.FromHex("#AFC3E6"), BoardFace);
-            values[i] = Label(board, "Value" + i, "0", new Vector3(-0.2f, lift + 1.0f, lines[i].Z), 0.55f, Palette.White, BoardFace);
+            WorldSign.Label(board, "Caption" + i, lines[i].Title, new Vector3(-0.2f, lift + 1.9f, lines[i].Z), 0.28f, Color.FromHex("#AFC3E6"), BoardFace);
+            values[i] = WorldSign.Label(board, "Value" + i, "0", new Vector3(-0.2f, lift + 1.0f, lines[i].Z), 0.55f, Palette.White, BoardFace);
         }
         records.Orders = values[0];
         records.Cash = values[1];
@@ -184,19 +184,6 @@ public sealed class SecondHallSection : IWarehouseSection
             }
         }
         context.Model("LaterBays", hall, b.ToMesh("HallBays"), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
-    }
-
-    private static WorldLabel Label(SceneObject parent, string name, string text, Vector3 at, float size, Color color, Color outline)
-    {
-        var obj = parent.CreateChild(name);
-        obj.LocalPosition = at;
-        var label = obj.AddComponent<WorldLabel>();
-        label.Text = text;
-        label.Color = color;
-        label.Size = size;
-        label.Outline = true;
-        label.OutlineColor = outline;
-        return label;
     }
 
     private static SceneObject Confetti(WarehouseContext context)
