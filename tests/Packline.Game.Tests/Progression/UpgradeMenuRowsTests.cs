@@ -19,6 +19,21 @@ public sealed class UpgradeMenuRowsTests
     }
 
     [Theory]
+    // The price table of docs/economy.md.
+    [InlineData("PlayerCapacity", new[] { 10, 15, 20, 25, 30, 35, 40, 45 })]
+    [InlineData("MaleWorkerCap", new[] { 10, 15, 20, 25, 30 })]
+    [InlineData("MaleWorkerSpeed", new[] { 10, 15, 20, 30, 45 })]
+    [InlineData("BookWorkerCap", new[] { 10, 15, 20, 25, 30 })]
+    [InlineData("ShoeWorkerSpeed", new[] { 10, 15, 20, 25, 30 })]
+    [InlineData("TruckCCap", new[] { 10, 15, 20, 25, 30, 35 })]
+    [InlineData("PackingFactorySpeed", new[] { 10, 15, 20, 25, 30 })]
+    public void Each_row_sells_its_levels_at_the_documented_prices(string key, int[] prices)
+    {
+        var row = UpgradeMenuSection.Rows.Single(r => r.CapKey == key || r.SpeedKey == key);
+        Assert.Equal(prices, row.CapKey == key ? row.CapCost : row.SpeedCost);
+    }
+
+    [Theory]
     // The effect rules of the upgrade keys: places 5 + level (player), 3 + level and 1.8 + 0.5 × level
     // (worker), 2 + level and 1.2 + 0.05 × level (forklifts), 7 + level (trucks), pallet 10 + level and
     // 2.2 + 0.05 × level (packing).

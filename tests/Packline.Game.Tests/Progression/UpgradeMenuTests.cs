@@ -112,7 +112,7 @@ public sealed class UpgradeMenuTests
     [Fact]
     public void Menu_stops_the_game_from_the_zone_or_the_HUD_button_until_it_is_closed()
     {
-        using var rig = ProgressionRig.Start(cash: 10);
+        using var rig = ProgressionRig.Start(cash: 5);
         var menu = rig.Hud.UpgradeMenu!;
         var zone = rig.World.Find("HR")!;
 

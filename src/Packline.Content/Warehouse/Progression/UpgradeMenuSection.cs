@@ -26,15 +26,14 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
     public const float ButtonWidth = 270f, ButtonHeight = 62f;
 
-    // Prices from measured payback (docs/economy.md): a level costs what it earns back in 5 minutes
-    // at the first level, rising to 30 minutes at the last, and never less than 10 + 5 per level
-    // before it. Rows whose effect the game hides behind another bottleneck sell at that floor.
-    private static readonly int[] PlayerCost = [15, 20, 20, 25, 30, 35, 40, 45];
-    private static readonly int[] WorkerCapCost = [10, 15, 20, 25, 30];
-    private static readonly int[] WorkerSpeedCost = [10, 15, 20, 25, 35];
-    private static readonly int[] BookForkliftCapCost = [15, 25, 25, 25, 30];
-    private static readonly int[] FloorCost = [10, 15, 20, 25, 30];
-    private static readonly int[] TruckCost = [10, 15, 20, 25, 30, 35];
+    // Prices from measured payback (docs/economy.md): a level costs what it earns back in 5 game
+    // minutes at the first level, rising to 30 at the last, but never less than the floor of 10 plus
+    // 5 for each level before it. Only the worker's pace earns enough to rise above the floor; the
+    // other rows' effects are small next to what holds the order road up, so they sell at the floor.
+    private static readonly int[] PlayerCost = Floor(8);
+    private static readonly int[] WorkerSpeedCost = [10, 15, 20, 30, 45];
+    private static readonly int[] FiveLevels = Floor(5);
+    private static readonly int[] TruckCost = Floor(6);
 
     // What each level buys, by the effect rules of the upgrade keys: capacities in places, speeds in metres per second.
     private static readonly UpgradeEffect HandPlaces = new(5, 1);
@@ -50,19 +49,22 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     public static readonly IReadOnlyList<UpgradeRow> Rows =
     [
         new("You", "PlayerCapacity", PlayerCost, "", [], HandPlaces),
-        new("Worker", "MaleWorkerCap", WorkerCapCost, "MaleWorkerSpeed", WorkerSpeedCost, WorkerLoad, WorkerPace, 12),
-        new("Book forklift", "BookWorkerCap", BookForkliftCapCost, "BookWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 1),
-        new("Digital forklift", "DigitalWorkerCap", FloorCost, "DigitalWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 11),
-        new("Cleaner forklift", "CleanWorkerCap", FloorCost, "CleanWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 17),
-        new("Shoe forklift", "ShoeWorkerCap", FloorCost, "ShoeWorkerSpeed", FloorCost, ForkliftPlaces, ForkliftPace, 19),
+        new("Worker", "MaleWorkerCap", FiveLevels, "MaleWorkerSpeed", WorkerSpeedCost, WorkerLoad, WorkerPace, 12),
+        new("Book forklift", "BookWorkerCap", FiveLevels, "BookWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 1),
+        new("Digital forklift", "DigitalWorkerCap", FiveLevels, "DigitalWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 11),
+        new("Cleaner forklift", "CleanWorkerCap", FiveLevels, "CleanWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 17),
+        new("Shoe forklift", "ShoeWorkerCap", FiveLevels, "ShoeWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 19),
         new("Truck 1", "TruckACap", TruckCost, "", [], TruckPlaces),
         new("Truck 2", "TruckBCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 2),
         new("Truck 3", "TruckCCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 20),
         new("Truck 4", "TruckDCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 29),
-        new("Packing", "PackingFactoryCap", FloorCost, "PackingFactorySpeed", FloorCost, PalletPlaces, PackingPace),
+        new("Packing", "PackingFactoryCap", FiveLevels, "PackingFactorySpeed", FiveLevels, PalletPlaces, PackingPace),
     ];
 
     public int Order => 200;
+
+    /// <summary>The lowest prices a row of <paramref name="levels"/> levels sells at: 10, then 5 more per level.</summary>
+    public static int[] Floor(int levels) => [.. Enumerable.Range(0, levels).Select(static k => 10 + (5 * k))];
 
     /// <summary>Centre of row <paramref name="index"/> from the card's centre (y up).</summary>
     public static float RowY(int index) => (CardHeight / 2) - HeaderHeight - (RowHeight / 2) - (index * (RowHeight + RowGap));
