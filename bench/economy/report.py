@@ -8,18 +8,30 @@ from collections import defaultdict
 
 # Each menu row: where it is measured, which variants, how many rows share the variant, its levels,
 # and its price lists before (old content) and after (docs/economy.md).
+FLOOR5, FLOOR6, FLOOR8 = ([10 + 5 * k for k in range(n)] for n in (5, 6, 8))
 ROWS = [
     # title, stage, max variant, first-two variant, rows sharing the variant at that stage, old, new
-    ("You", 8, "player capacity", "player capacity 2", 1, [20, 60, 120, 200, 320, 480, 700, 1000], [15, 20, 20, 25, 30, 35, 40, 45]),
-    ("Worker capacity", 20, "worker capacity", "worker capacity 2", 1, [60, 150, 300, 500, 800], [10, 15, 20, 25, 30]),
-    ("Worker speed", 20, "worker speed", "worker speed 2", 1, [60, 150, 300, 500, 800], [10, 15, 20, 25, 35]),
-    ("Book forklift capacity", 8, "forklift capacity", "forklift capacity 2", 1, [80, 180, 350, 600, 900], [15, 25, 25, 25, 30]),
-    ("Other forklift capacity (each)", 20, "forklift capacity", "forklift capacity 2", 4, [80, 180, 350, 600, 900], [10, 15, 20, 25, 30]),
-    ("Forklift speed (each)", 20, "forklift speed", None, 4, [80, 180, 350, 600, 900], [10, 15, 20, 25, 30]),
-    ("Truck capacity (each)", 8, "truck capacity", None, 2, [50, 120, 250, 400, 600, 850], [10, 15, 20, 25, 30, 35]),
-    ("Packing capacity", 8, "packing capacity", None, 1, [100, 250, 450, 700, 1000], [10, 15, 20, 25, 30]),
-    ("Packing speed", 8, "packing speed", None, 1, [100, 250, 450, 700, 1000], [10, 15, 20, 25, 30]),
+    ("You", 8, "player capacity", "player capacity 2", 1, [20, 60, 120, 200, 320, 480, 700, 1000], FLOOR8),
+    ("Worker capacity", 20, "worker capacity", None, 1, [60, 150, 300, 500, 800], FLOOR5),
+    ("Worker speed", 20, "worker speed", None, 1, [60, 150, 300, 500, 800], [10, 15, 20, 30, 45]),
+    ("Book forklift capacity", 8, "forklift capacity", "forklift capacity 2", 1, [80, 180, 350, 600, 900], FLOOR5),
+    ("Other forklift capacity (each)", 20, "forklift capacity", "forklift capacity 2", 4, [80, 180, 350, 600, 900], FLOOR5),
+    ("Forklift speed (each)", 20, "forklift speed", None, 4, [80, 180, 350, 600, 900], FLOOR5),
+    ("Truck capacity (each)", 8, "truck capacity", None, 2, [50, 120, 250, 400, 600, 850], FLOOR6),
+    ("Packing capacity", 8, "packing capacity", None, 1, [100, 250, 450, 700, 1000], FLOOR5),
+    ("Packing speed", 8, "packing speed", None, 1, [100, 250, 450, 700, 1000], FLOOR5),
 ]
+
+
+def target(k, n):
+    """Payback aimed at for level k (0-based) of n: 5 game minutes for the first, 30 for the last."""
+    return 5 * 6 ** (k / (n - 1))
+
+
+def priced(per):
+    """The price rule: what the level earns back in its target time, rounded to 5, never under the floor."""
+    n = len(per)
+    return [max(10 + 5 * k, 5 * round(g * target(k, n) / 5)) for k, g in enumerate(per)]
 
 
 def load(files):
@@ -82,7 +94,9 @@ def table(runs, label, prices_index):
         effect = f"{g['pct']:+.1f} % (noise ±{g['pct_noise']:.1f} %)"
         pb = payback(prices, g["per"])
         out[row[0]] = pb
-        print(f"| {row[0]} | unlocks 0–{row[1]} paid | {effect} | {', '.join(f'{x:.1f}' for x in g['per'])} | {', '.join(map(str, prices))} | {fmt(pb)} |")
+        rule = priced(g["per"])
+        note = "" if prices_index == 5 or rule == prices else f" (rule: {', '.join(map(str, rule))})"
+        print(f"| {row[0]} | unlocks 0–{row[1]} paid | {effect} | {', '.join(f'{x:.2f}' for x in g['per'])} | {', '.join(map(str, prices))}{note} | {fmt(pb)} |")
     return out
 
 
