@@ -5,7 +5,7 @@ namespace Packline.Game;
 /// <summary>
 /// Marks the end of the unlock chain: when the last regular spot is paid, and again when the
 /// "New World" spot opens the second hall, a banner drops onto the HUD for a few seconds with a
-/// burst of confetti where the camera goes; after "New World" the camera visits the hall's records.
+/// burst of confetti over the player; after "New World" the camera visits the hall's records.
 /// </summary>
 public sealed class ChainCelebration : Component, IUnlockListener
 {
@@ -36,7 +36,7 @@ public sealed class ChainCelebration : Component, IUnlockListener
         {
             case LastRegular:
                 // The chain already sends the camera to the last spot, the far gate.
-                Celebrate("Every station is open!", "One last unlock: the far gate", spot.NextObj);
+                Celebrate("Every station is open!", "One last unlock: the far gate");
                 break;
             case NewWorld:
                 var view = HallView ?? spot.UnlockObj;
@@ -44,12 +44,12 @@ public sealed class ChainCelebration : Component, IUnlockListener
                 {
                     FollowCamera?.Show(view);
                 }
-                Celebrate("A new hall is open!", "Walk through the far gate", view);
+                Celebrate("A new hall is open!", "Walk through the far gate");
                 break;
         }
     }
 
-    private void Celebrate(string headline, string subline, SceneObject? at)
+    private void Celebrate(string headline, string subline)
     {
         Played++;
         if (Headline is not null)
@@ -68,9 +68,9 @@ public sealed class ChainCelebration : Component, IUnlockListener
                 PopIn.Play(Banner, null);
             }
         }
-        if (Confetti is not null && at is not null)
+        if (Confetti is not null && World.Find("Player") is { } player)
         {
-            World.Spawn(Confetti, at.Position + new System.Numerics.Vector3(0, 2.5f, 0), System.Numerics.Quaternion.Identity);
+            World.Spawn(Confetti, player.Position + new System.Numerics.Vector3(0, 2.5f, 0), System.Numerics.Quaternion.Identity);
         }
         StopRoutine(nameof(HideBanner));
         StartRoutine(HideBanner(), nameof(HideBanner));

@@ -218,7 +218,9 @@ public sealed class SecondHallSection : IWarehouseSection
 
     private static (SceneObject Banner, UIText Headline, UIText Subline) Banner(SceneObject canvas)
     {
-        var banner = Ui.Element(canvas, "ChainBanner", new Vector2(0.5f, 1), new Vector2(900, 230), new Vector2(0, -330));
+        // In the lower part of the screen: clear of the order cards at the top and of the player,
+        // who stands in the middle.
+        var banner = Ui.Element(canvas, "ChainBanner", new Vector2(0.5f, 0), new Vector2(900, 230), new Vector2(0, 520));
         Ui.Image(banner, Palette.Ink with { A = 0.92f }, cornerRadius: 40, shadow: true).RaycastTarget = false;
         var headline = Ui.Text(Ui.Element(banner, "Headline", new Vector2(0.5f, 0.5f), new Vector2(840, 100), new Vector2(0, 36)), "", 68, Palette.Glow);
         headline.ShrinkToFit = true;
