@@ -1,28 +1,36 @@
+using System.Reflection;
 using Packline.Content;
 using Packline.Engine;
 
 namespace Packline.Desktop;
 
-/// <summary>Creates the game's world the same way for every mode: data folder, scenes, sounds, first scene.</summary>
+/// <summary>Creates the game's world the same way for every mode: data folder, scenes, sounds, first scene, recording.</summary>
 internal static class GameBoot
 {
-    /// <summary>The world with its first scene loaded, or null with a message on stderr.</summary>
-    public static World? Start(HostOptions options, Packline.Game.Data? save = null)
+    /// <summary>The game's version, as <c>--version</c> prints it and recordings keep it.</summary>
+    public static string Version =>
+        typeof(GameBoot).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
+    /// <summary>The game with its first scene loaded, or null with a message on stderr.</summary>
+    /// <param name="save">A record to start from (a fixed place), written into the data folder first.</param>
+    public static HostSession? Start(HostOptions options, Packline.Game.Data? save = null)
     {
-        // Every source of the folder is checked alike, so the game never plays on without saving.
-        var folder = DataFolder.Choose(options.DataDirectory, Environment.GetEnvironmentVariable);
-        if (!folder.IsUsable)
+        SessionReplay? replay = null;
+        if (options.ReplayPath is { } replayPath && (replay = LoadReplay(replayPath)) is null)
         {
-            Console.Error.WriteLine($"Packline: {folder.Describe()}");
             return null;
         }
-        var dataDir = folder.Path;
-        Console.WriteLine($"Packline: {folder.Describe()}");
+        var dataDir = replay is null ? ChooseDataFolder(options) : ReplayFolder(options, replay);
+        if (dataDir is null)
+        {
+            return null;
+        }
+        var replayFolder = replay is not null && options.DataDirectory is null ? dataDir : null;
 
         var world = new World(new WorldOptions
         {
             // Headless runs and screenshots repeat exactly; play gets a fresh warehouse each launch.
-            Seed = options.Seed ?? (options.Headless || options.ScreenshotPath is not null ? 12345UL : (ulong)Environment.TickCount64),
+            Seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless || options.ScreenshotPath is not null ? 12345UL : (ulong)Environment.TickCount64),
             DataDirectory = dataDir,
             LogSink = new ConsoleLogSink { ShowInfo = options.Verbose },
         });
@@ -34,7 +42,7 @@ internal static class GameBoot
             world.Resources.Register(SceneRenderer.GlowLineShader, new Material(SceneRenderer.GlowLineShader));
         }
 
-        var scene = options.Scene ?? SceneCatalog.DefaultScene;
+        var scene = replay?.Header.Scene ?? options.Scene ?? SceneCatalog.DefaultScene;
         if (!world.Scenes.Contains(scene))
         {
             var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
@@ -47,30 +55,15 @@ internal static class GameBoot
             Packline.Game.SaveLoad.PersistentDataPath = world.PersistentDataPath;
             Packline.Game.SaveLoad.Save(save);
         }
+        SessionRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath && (recorder = OpenRecording(world, options, scene, recordPath)) is null)
+        {
+            return null;
+        }
+        replay?.Attach(world);
+        // The scene reads the save: a recording has taken its copy of the data folder by now.
         world.LoadSceneNow(scene);
-        if (options.View is { } view)
-        {
-            OpenView(world, view);
-        }
-        return world;
-    }
-
-    // The views a screenshot may start in: the warehouse as it is, with the upgrade menu open or with
-    // the player standing in the second hall.
-    private static void OpenView(World world, string view)
-    {
-        switch (view)
-        {
-            case "upgrades":
-                world.FindComponent<Packline.Game.UIManager>()?.ShowUpgradeMenu();
-                break;
-            case "hall":
-                if (!SecondHallSection.PlacePlayer(world))
-                {
-                    Console.Error.WriteLine("Packline: the second hall is not open in this save; showing the warehouse.");
-                }
-                break;
-        }
+        return new HostSession(world, recorder, replay, replayFolder);
     }
 
     /// <summary>The autopilot that plays a new game's first order, or the whole loop, logging each step it finishes.</summary>
@@ -90,5 +83,94 @@ internal static class GameBoot
         var pilot = new Autopilot(FirstOrderRoute.Steps());
         pilot.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");
         return pilot;
+    }
+
+    private static SessionReplay? LoadReplay(string path)
+    {
+        try
+        {
+            var replay = SessionReplay.Load(path);
+            if (replay.Header.Version != Version)
+            {
+                Console.WriteLine($"replay: recorded with version {replay.Header.Version}, this is {Version}; the game may have changed since.");
+            }
+            return replay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Packline: cannot replay '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The data folder for play, checked so the game never plays on without saving; null with a message when it cannot be used.</summary>
+    private static string? ChooseDataFolder(HostOptions options)
+    {
+        var folder = DataFolder.Choose(options.DataDirectory, Environment.GetEnvironmentVariable);
+        if (!folder.IsUsable)
+        {
+            Console.Error.WriteLine($"Packline: {folder.Describe()}");
+            return null;
+        }
+        Console.WriteLine($"Packline: {folder.Describe()}");
+        return folder.Path;
+    }
+
+    /// <summary>
+    /// A fresh data folder for a replay (the one asked for, when it is empty) holding the
+    /// recording's starting files, so a replay never touches anyone's progress.
+    /// </summary>
+    private static string? ReplayFolder(HostOptions options, SessionReplay replay)
+    {
+        var asked = options.DataDirectory;
+        try
+        {
+            var dir = asked is null ? Directory.CreateTempSubdirectory("packline-replay-").FullName : Path.GetFullPath(asked);
+            DataSnapshot.Write(dir, replay.Header.Files);
+            Console.WriteLine($"replay: {replay.FrameCount} frames of {replay.Header.Scene}, data folder {dir}");
+            return dir;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Packline: cannot replay into the data folder{(asked is null ? "" : $" '{asked}'")}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static SessionRecorder? OpenRecording(World world, HostOptions options, string scene, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (File.Exists(full) && !IsRecording(full))
+            {
+                Console.Error.WriteLine($"Packline: {full} exists and is not a recording; --record only replaces earlier recordings.");
+                return null;
+            }
+            var header = new RecordingHeader
+            {
+                Seed = world.Options.Seed,
+                Scene = scene,
+                Version = Version,
+                Arguments = options.Arguments,
+                Files = DataSnapshot.Read(world.DataDirectory, full),
+            };
+            var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+            return new SessionRecorder(world, stream, header, full);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Packline: cannot record to '{path}': {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>True for an empty file or one that starts like a recording.</summary>
+    private static bool IsRecording(string path)
+    {
+        using var file = File.OpenRead(path);
+        var start = new byte[40];
+        var n = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        return n == 0 || System.Text.Encoding.UTF8.GetString(start, 0, n).Contains(RecordingHeader.Kind, StringComparison.Ordinal);
     }
 }

@@ -5,7 +5,7 @@ using Packline.Game;
 
 namespace Packline.Desktop;
 
-/// <summary>Runs the game with no window as fast as it goes, in fixed 1/60 s frames, and prints one summary line.</summary>
+/// <summary>Runs the game with no window as fast as it goes, in fixed 1/60 s frames (or a recording's own), and prints one summary line.</summary>
 internal static class HeadlessRunner
 {
     private const float FrameTime = 1f / 60f;
@@ -13,23 +13,49 @@ internal static class HeadlessRunner
     public static int Run(HostOptions options)
     {
         var clock = Stopwatch.StartNew();
-        var world = GameBoot.Start(options);
-        if (world is null)
+        using var session = GameBoot.Start(options);
+        if (session is null)
         {
             return 1;
         }
-        if (options.Autoplay)
+        var world = session.World;
+        if (session.Replay is { } replay)
         {
-            world.InputSource = GameBoot.Autopilot(world, options);
+            try
+            {
+                while (replay.StepNext())
+                {
+                }
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"Packline: the replay stopped: {e.Message}");
+                return 1;
+            }
+            var result = session.FinishReplay(Console.Out);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Packline headless: replayed in {clock.Elapsed.TotalSeconds:0.###} s real time"));
+            return result;
         }
-        var loop = world.InputSource as Packline.Content.LoopRoute;
+        var pilot = options.Autoplay ? GameBoot.Autopilot(world, options) : null;
+        if (pilot is not null)
+        {
+            world.InputSource = pilot;
+        }
+        var loop = pilot as Packline.Content.LoopRoute;
         TextWriter? reportFile = null;
         Packline.Content.ProgressReport? report = null;
         if (options.ReportPath is { } reportPath && loop is not null)
         {
             try
             {
-                reportFile = new StreamWriter(Path.GetFullPath(reportPath), append: false);
+                var full = Path.GetFullPath(reportPath);
+                // Only an earlier report is replaced: a save or any other file given by mistake is kept.
+                if (!Packline.Content.ProgressReport.MayReplace(full))
+                {
+                    Console.Error.WriteLine($"Packline: '{reportPath}' is not a progression report; it is left as it is. Give a new file.");
+                    return 1;
+                }
+                reportFile = new StreamWriter(full, append: false);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -44,7 +70,7 @@ internal static class HeadlessRunner
         var travelled = 0.0;
         for (long i = 0; i < frames; i++)
         {
-            world.Step(FrameTime);
+            session.Step(FrameTime);
             if (player is not null)
             {
                 var at = player.Position with { Y = 0 };
@@ -57,7 +83,7 @@ internal static class HeadlessRunner
                 report.Observe(world);
             }
         }
-        world.RaiseAppQuit();
+        session.RaiseAppQuit();
         if (report is not null)
         {
             report.Finish(world);

@@ -2,39 +2,14 @@ using System.Globalization;
 
 namespace Packline.Desktop;
 
-/// <summary>What the command line asked for. <see cref="Parse"/> never throws: bad input gives <see cref="Error"/>.</summary>
+/// <summary>
+/// What the command line asked for. <see cref="Parse"/> never throws: bad input gives <see cref="Error"/>.
+/// Parsing is three small steps: read each option (<see cref="Read"/>), turn values into numbers
+/// (the <c>Parse*</c> helpers), then refuse combinations that make no sense (<see cref="CheckCombination"/>).
+/// </summary>
 internal sealed class HostOptions
 {
-    public const string Usage = """
-        Usage: Packline [options]
-
-          --scene NAME         start in scene NAME (default: the game's first scene)
-          --data-dir DIR       keep saves and settings in DIR instead of the per-user data folder
-          --headless           run without a window, as fast as possible, in 1/60 s frames
-          --seconds N          with --headless: game seconds to simulate (default 10)
-          --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
-          --frames N           with --screenshot: frames to render first (default 60; with
-                               --place, the most to wait for the place)
-          --place NAME         with --screenshot: start from a fixed place and state and shoot it
-                               there (needs --data-dir; --place list names them); prints the
-                               frame times of the run
-          --window WxH         with --screenshot: the window's size (default 540x960)
-          --bench              draw the renderer benchmark scene and print the figures
-          --seed N             seed of the game's random source (default: fixed for --headless and
-                               --screenshot so runs repeat, fresh for play)
-          --verbose            also print the debug log lines (hidden by default)
-          --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
-                               with loop, keep playing: orders, unlocks and upgrades; with hold,
-                               keep playing orders but spend nothing (measures a saved state)
-          --view NAME          start with a view open, for screenshots: upgrades (the upgrade
-                               menu) or hall (the player in the second hall, if it is open)
-          --report FILE        with --headless --autoplay loop: write the progression to FILE as
-                               JSON lines, one per game minute and a summary (docs/progress-report.md)
-          --help               show this text
-
-        A window needs a display. On a machine without one, use --headless, or run under a virtual
-        display: xvfb-run -a -s "-screen 0 1280x1024x24" ./play.sh
-        """;
+    private readonly HashSet<string> given = new(StringComparer.Ordinal);
 
     public string? Scene { get; private set; }
 
@@ -49,7 +24,7 @@ internal sealed class HostOptions
     public int Frames { get; private set; } = 60;
 
     /// <summary>Whether <c>--frames</c> was given (a place otherwise waits up to <see cref="PlaceFrameLimit"/>).</summary>
-    public bool FramesGiven { get; private set; }
+    public bool FramesGiven => given.Contains("--frames");
 
     public const int PlaceFrameLimit = 20_000;
 
@@ -62,6 +37,8 @@ internal sealed class HostOptions
     public (int Width, int Height)? Window { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>The random seed asked for, or null for the mode's default.</summary>
     public ulong? Seed { get; private set; }
@@ -77,185 +54,204 @@ internal sealed class HostOptions
     /// <summary>With <see cref="AutoplayLoop"/>: earn only, paying no unlock and buying no upgrade.</summary>
     public bool AutoplayHold { get; private set; }
 
-    /// <summary>A view to open at the start (<see cref="Views"/>), or null.</summary>
-    public string? View { get; private set; }
-
-    /// <summary>The names <c>--view</c> takes.</summary>
-    public static readonly IReadOnlyList<string> Views = ["upgrades", "hall"];
-
     /// <summary>Where the progression report goes, or null for none.</summary>
     public string? ReportPath { get; private set; }
+
+    /// <summary>Write the game as a recording to this file.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>Play this recording back instead of reading the devices.</summary>
+    public string? ReplayPath { get; private set; }
+
+    /// <summary>The command line as given (a recording keeps it for whoever reads the file).</summary>
+    public IReadOnlyList<string> Arguments { get; private set; } = [];
 
     /// <summary>Why the command line was refused, or null.</summary>
     public string? Error { get; private set; }
 
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new HostOptions();
-        var sawSeconds = false;
-        var sawFrames = false;
-        for (var i = 0; i < args.Count && o.Error is null; i++)
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new HostOptions { Arguments = [.. args] };
+        var reader = new ArgReader(args);
+        while (o.Error is null && reader.Next() is { } name)
         {
-            var a = args[i];
-            string? Value()
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    o.Error = $"{a} needs a value.";
-                    return null;
-                }
-                return args[++i];
-            }
-
-            switch (a)
-            {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--headless":
-                    o.Headless = true;
-                    break;
-                case "--bench":
-                    o.Bench = true;
-                    break;
-                case "--verbose":
-                    o.Verbose = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    if (i + 1 < args.Count && args[i + 1] is "loop" or "hold")
-                    {
-                        o.AutoplayLoop = true;
-                        o.AutoplayHold = args[i + 1] == "hold";
-                        i++;
-                    }
-                    break;
-                case "--seed":
-                    if (Value() is { } seed)
-                    {
-                        if (ulong.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sv))
-                        {
-                            o.Seed = sv;
-                        }
-                        else
-                        {
-                            o.Error = $"--seed wants a whole number of 0 or more, not '{seed}'.";
-                        }
-                    }
-                    break;
-                case "--scene":
-                    o.Scene = Value();
-                    break;
-                case "--view":
-                    if (Value() is { } view)
-                    {
-                        if (Views.Contains(view))
-                        {
-                            o.View = view;
-                        }
-                        else
-                        {
-                            o.Error = $"--view wants one of {string.Join(", ", Views)}, not '{view}'.";
-                        }
-                    }
-                    break;
-                case "--data-dir":
-                    o.DataDirectory = Value();
-                    break;
-                case "--report":
-                    o.ReportPath = Value();
-                    break;
-                case "--screenshot":
-                    o.ScreenshotPath = Value();
-                    break;
-                case "--seconds":
-                    if (Value() is { } s)
-                    {
-                        sawSeconds = true;
-                        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v <= 0 || v > 1e6)
-                        {
-                            o.Error = $"--seconds wants a positive number of seconds, not '{s}'.";
-                        }
-                        o.Seconds = v;
-                    }
-                    break;
-                case "--place":
-                    o.Place = Value();
-                    break;
-                case "--window":
-                    if (Value() is { } size)
-                    {
-                        var parts = size.Split('x');
-                        if (parts.Length == 2
-                            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
-                            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh)
-                            && ww is >= 200 and <= 8192 && wh is >= 200 and <= 8192)
-                        {
-                            o.Window = (ww, wh);
-                        }
-                        else
-                        {
-                            o.Error = $"--window wants a size like 540x960 (200 to 8192 each way), not '{size}'.";
-                        }
-                    }
-                    break;
-                case "--frames":
-                    if (Value() is { } f)
-                    {
-                        sawFrames = true;
-                        o.FramesGiven = true;
-                        if (!int.TryParse(f, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1_000_000)
-                        {
-                            o.Error = $"--frames wants a whole number of at least 1, not '{f}'.";
-                        }
-                        o.Frames = n;
-                    }
-                    break;
-                default:
-                    o.Error = $"Unknown argument '{a}'.";
-                    break;
-            }
+            o.Error = o.Read(name, reader);
+            o.given.Add(name);
         }
-
-        if (o.Error is null)
-        {
-            if (o.Headless && o.ScreenshotPath is not null)
-            {
-                o.Error = "--headless draws nothing, so it cannot take a --screenshot.";
-            }
-            else if (sawSeconds && !o.Headless)
-            {
-                o.Error = "--seconds only applies with --headless.";
-            }
-            else if ((o.Place is not null || o.Window is not null) && o.ScreenshotPath is null && o.Place != "list")
-            {
-                o.Error = "--place and --window only apply with --screenshot.";
-            }
-            else if (o.Place is not null && o.Place != "list" && o.DataDirectory is null)
-            {
-                o.Error = "--place writes a saved game, so it needs its own --data-dir.";
-            }
-            else if (o.Place is not null && o.Autoplay)
-            {
-                o.Error = "--place drives the player itself; leave out --autoplay.";
-            }
-            else if (sawFrames && o.ScreenshotPath is null)
-            {
-                o.Error = "--frames only applies with --screenshot.";
-            }
-            else if (o.Autoplay && o.Scene is not null && o.Scene != "Warehouse")
-            {
-                o.Error = "--autoplay plays the Warehouse scene only.";
-            }
-            else if (o.ReportPath is not null && !(o.Headless && o.AutoplayLoop))
-            {
-                o.Error = "--report needs --headless --autoplay loop.";
-            }
-            else if (o.Bench && (o.Headless || o.ScreenshotPath is not null || o.Autoplay))
-            {
-                o.Error = "--bench runs on its own.";
-            }
-        }
+        o.Error ??= o.CheckCombination();
         return o;
+    }
+
+    /// <summary>Reads one option and its value; the reason it is refused, or null.</summary>
+    private string? Read(string name, ArgReader args)
+    {
+        switch (name)
+        {
+            case "--help" or "-h":
+                Help = true;
+                return null;
+            case "--version":
+                Version = true;
+                return null;
+            case "--headless":
+                Headless = true;
+                return null;
+            case "--bench":
+                Bench = true;
+                return null;
+            case "--verbose":
+                Verbose = true;
+                return null;
+            case "--autoplay":
+                Autoplay = true;
+                AutoplayLoop = args.NextIs("loop");
+                AutoplayHold = !AutoplayLoop && args.NextIs("hold");
+                AutoplayLoop |= AutoplayHold;
+                return null;
+            case "--seed":
+                return args.Value(name, out var seed) ?? ParseSeed(seed, out var s) ?? Set(() => Seed = s);
+            case "--seconds":
+                return args.Value(name, out var seconds) ?? ParseSeconds(seconds, out var v) ?? Set(() => Seconds = v);
+            case "--frames":
+                return args.Value(name, out var frames) ?? ParseFrames(frames, out var n) ?? Set(() => Frames = n);
+            case "--scene":
+                return args.Value(name, out var scene) ?? Set(() => Scene = scene);
+            case "--data-dir":
+                return args.Value(name, out var dir) ?? Set(() => DataDirectory = dir);
+            case "--screenshot":
+                return args.Value(name, out var shot) ?? Set(() => ScreenshotPath = shot);
+            case "--place":
+                return args.Value(name, out var place) ?? Set(() => Place = place);
+            case "--window":
+                return args.Value(name, out var window) ?? ParseWindow(window, out var size) ?? Set(() => Window = size);
+            case "--report":
+                return args.Value(name, out var report) ?? Set(() => ReportPath = report);
+            case "--record":
+                return args.Value(name, out var record) ?? Set(() => RecordPath = record);
+            case "--replay":
+                return args.Value(name, out var replay) ?? Set(() => ReplayPath = replay);
+            default:
+                return $"Unknown argument '{name}'.";
+        }
+    }
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
+
+    internal static string? ParseSeed(string text, out ulong seed) =>
+        ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed)
+            ? null
+            : $"--seed wants a whole number of 0 or more, not '{text}'.";
+
+    internal static string? ParseSeconds(string text, out double seconds) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds) && seconds > 0 && seconds <= 1e6
+            ? null
+            : $"--seconds wants a positive number of seconds, not '{text}'.";
+
+    internal static string? ParseFrames(string text, out int frames) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) && frames is >= 1 and <= 1_000_000
+            ? null
+            : $"--frames wants a whole number of at least 1, not '{text}'.";
+
+    internal static string? ParseWindow(string text, out (int Width, int Height) size)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 200 and <= 8192 && h is >= 200 and <= 8192)
+        {
+            size = (w, h);
+            return null;
+        }
+        size = default;
+        return $"--window wants a size like 540x960 (200 to 8192 each way), not '{text}'.";
+    }
+
+    /// <summary>The first rule the options break, or null.</summary>
+    private string? CheckCombination()
+    {
+        (bool Broken, string Message)[] rules =
+        [
+            (Headless && ScreenshotPath is not null, "--headless draws nothing, so it cannot take a --screenshot."),
+            (given.Contains("--seconds") && !Headless, "--seconds only applies with --headless."),
+            ((Place is not null || Window is not null) && ScreenshotPath is null && Place != "list", "--place and --window only apply with --screenshot."),
+            (Place is not null && Place != "list" && DataDirectory is null, "--place writes a saved game, so it needs its own --data-dir."),
+            (Place is not null && Autoplay, "--place drives the player itself; leave out --autoplay."),
+            (given.Contains("--frames") && ScreenshotPath is null, "--frames only applies with --screenshot."),
+            (Autoplay && Scene is not null && Scene != "Warehouse", "--autoplay plays the Warehouse scene only."),
+            (ReportPath is not null && !(Headless && AutoplayLoop), "--report needs --headless --autoplay loop."),
+            (Bench && (Headless || ScreenshotPath is not null || Autoplay || RecordPath is not null || ReplayPath is not null), "--bench runs on its own."),
+            (RecordPath is not null && ReplayPath is not null, "--record and --replay cannot be used together."),
+            (RecordPath is not null && ScreenshotPath is not null, "--record records play; a --screenshot is not play."),
+            (ReplayPath is not null && (Scene is not null || Seed is not null || Autoplay), "--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay."),
+            (ReplayPath is not null && (given.Contains("--seconds") || ScreenshotPath is not null), "--replay plays the whole recording; leave out --seconds and --screenshot."),
+        ];
+        return rules.FirstOrDefault(r => r.Broken).Message;
+    }
+
+    /// <summary>The help text, with the scenes there are.</summary>
+    public static string Usage(IEnumerable<string> scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        return $"""
+            Usage: Packline [options]
+
+              --scene NAME         start in scene NAME (default: Warehouse, the game)
+              --data-dir DIR       keep saves and settings in DIR instead of the per-user data folder
+              --headless           run without a window, as fast as possible, in 1/60 s frames
+              --seconds N          with --headless: game seconds to simulate (default 10)
+              --screenshot FILE    render --frames frames at a fixed 1/60 s, write a PNG to FILE and exit
+              --frames N           with --screenshot: frames to render first (default 60; with
+                                   --place, the most to wait for the place)
+              --place NAME         with --screenshot: start from a fixed place and state and shoot it
+                                   there (needs --data-dir; --place list names them); prints the
+                                   frame times of the run
+              --window WxH         with --screenshot: the window's size (default 540x960)
+              --bench              draw the renderer benchmark scene and print the figures
+              --seed N             seed of the game's random source (default: fixed for --headless and
+                                   --screenshot so runs repeat, fresh for play)
+              --verbose            also print the debug log lines and the sound library's messages
+              --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
+                                   with loop, keep playing: orders, unlocks and upgrades; with hold,
+                                   keep playing orders but spend nothing (measures a saved state)
+              --report FILE        with --headless --autoplay loop: write the progression to FILE as
+                                   JSON lines, one per game minute and a summary (docs/progress-report.md)
+              --record FILE        write the game to FILE as it runs: seed, starting save, frame times,
+                                   window events and every frame's input (a bug report in one file)
+              --replay FILE        play FILE back (in the window, or with --headless as fast as it
+                                   goes) into a fresh data folder and say whether it ended the same
+              --version            print the version
+              --help               show this text
+
+            Scenes: {Wrap(string.Join(", ", scenes), 70, "        ")}
+
+            A window needs a display. On a machine without one, use --headless, or run under a virtual
+            display: xvfb-run -a -s "-screen 0 1280x1024x24" ./play.sh
+            """;
+    }
+
+    private static string Wrap(string text, int width, string indent)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else
+            {
+                line = line.Length == 0 ? word : line + " " + word;
+            }
+        }
+        lines.Add(line);
+        return string.Join("\n" + indent, lines);
     }
 }

@@ -3,6 +3,8 @@ namespace Packline.Desktop;
 /// <summary>Entry point of the game executable: reads the command line and starts the chosen mode.</summary>
 internal static class Program
 {
+    private static IEnumerable<string> SceneNames => Packline.Content.SceneCatalog.Scenes.Select(s => s.Name);
+
     private static int Main(string[] args)
     {
         var options = HostOptions.Parse(args);
@@ -10,12 +12,17 @@ internal static class Program
         {
             Console.Error.WriteLine($"Packline: {options.Error}");
             Console.Error.WriteLine();
-            Console.Error.WriteLine(HostOptions.Usage);
+            Console.Error.WriteLine(HostOptions.Usage(SceneNames));
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage(SceneNames));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Packline {GameBoot.Version}");
             return 0;
         }
         if (options.Place == "list")
@@ -35,9 +42,9 @@ internal static class Program
         {
             return HeadlessRunner.Run(options);
         }
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, X11.CanConnect) is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(problem);
             return 3;
         }
         if (options.Bench)

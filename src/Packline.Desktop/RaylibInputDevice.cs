@@ -14,6 +14,9 @@ internal sealed class RaylibInputDevice : IInputDevice
         frame.HasFocus = IsWindowFocused();
         frame.MousePosition = GetMousePosition();
         frame.MouseLeft = IsMouseButtonDown(MouseButton.Left);
+        // Presses counted as they came in (a click quicker than a frame); else the one seen at this frame.
+        var presses = QuickClicks.TakePresses();
+        frame.MouseLeftPresses = QuickClicks.Installed ? presses : IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
         frame.MouseRight = IsMouseButtonDown(MouseButton.Right);
         frame.MouseMiddle = IsMouseButtonDown(MouseButton.Middle);
         frame.Scroll = GetMouseWheelMove();

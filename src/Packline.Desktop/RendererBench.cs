@@ -86,7 +86,7 @@ internal static class RendererBench
     // Process start to the end of the first frame of the game's default scene, as a player would wait.
     private static double? MeasureStartup()
     {
-        var world = GameBoot.Start(new HostOptions());
+        var world = GameBoot.Start(new HostOptions())?.World;
         if (world is null)
         {
             return null;

@@ -7,7 +7,9 @@ internal readonly record struct WindowGeometry(int Width, int Height, int X, int
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    private const int MinSize = 200;
+    /// <summary>The smallest window the HUD is laid out for with every text still readable (about 12 px).</summary>
+    public const int MinWidth = 540;
+    public const int MinHeight = 600;
 
     private const string KeyWidth = "Desktop.WindowWidth";
     private const string KeyHeight = "Desktop.WindowHeight";
@@ -18,7 +20,7 @@ internal readonly record struct WindowGeometry(int Width, int Height, int X, int
     {
         var w = store.GetInt(KeyWidth, DefaultWidth);
         var h = store.GetInt(KeyHeight, DefaultHeight);
-        if (w < MinSize || h < MinSize || w > 16384 || h > 16384)
+        if (w < MinWidth || h < MinHeight || w > 16384 || h > 16384)
         {
             (w, h) = (DefaultWidth, DefaultHeight);
         }

@@ -18,11 +18,12 @@ internal static class WindowHost
     public static int Run(HostOptions options)
     {
         var place = options.Place is { } name ? Packline.Content.ShotPlace.Find(name) : null;
-        var world = GameBoot.Start(options, place?.Save);
-        if (world is null)
+        using var session = GameBoot.Start(options, place?.Save);
+        if (session is null)
         {
             return 1;
         }
+        var world = session.World;
         var shot = options.ScreenshotPath is { } p ? Path.GetFullPath(p) : null;
         if (shot is not null && Path.GetDirectoryName(shot) is { } dir && !Directory.Exists(dir))
         {
@@ -31,21 +32,30 @@ internal static class WindowHost
         }
 
         var geometry = WindowGeometry.Load(world.Store);
-        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (shot is not null)
+        {
+            var (sw, sh) = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
+            geometry = new WindowGeometry(sw, sh, 0, 0, false);
+        }
+        NativeLog.Install(world.Log, options.Verbose);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        var shotSize = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
-        InitWindow(shot is null ? geometry.Width : shotSize.Width, shot is null ? geometry.Height : shotSize.Height, "Packline");
+        InitWindow(geometry.Width, geometry.Height, "Packline");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Packline: the window could not be opened (no usable OpenGL 3.3 display?).");
             return 1;
         }
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(200, 200);
+        SetIcon();
+        if (shot is null && !options.Autoplay && !QuickClicks.Install())
+        {
+            world.Log.Info("Quick clicks: counting presses at frames only.");
+        }
         if (shot is null)
         {
+            SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
             var monitor = GetCurrentMonitor();
             geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
             SetWindowSize(geometry.Width, geometry.Height);
@@ -63,16 +73,19 @@ internal static class WindowHost
             sound.Preload(clip);
         }
         var renderer = new GameRenderer();
-        world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        if (session.Replay is null)
+        {
+            world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
+        }
         try
         {
             if (shot is not null && place is not null)
             {
                 return PlaceShot.Run(world, renderer, shot, place, options.FramesGiven ? options.Frames : HostOptions.PlaceFrameLimit);
             }
-            return shot is null
-                ? Loop(world, renderer, sound)
-                : Screenshot(world, renderer, shot, options.Frames);
+            return shot is not null ? Screenshot(world, renderer, shot, options.Frames)
+                : session.Replay is not null ? ReplayLoop(session, renderer, sound)
+                : Loop(session, renderer, sound);
         }
         finally
         {
@@ -82,8 +95,9 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(World world, GameRenderer renderer, RaylibSoundBackend sound)
+    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
     {
+        var world = session.World;
         var focused = true;
         var minimised = false;
         var firstFrame = true;
@@ -98,6 +112,15 @@ internal static class WindowHost
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        // The X server going away (it quit, the session ended) ends the process from inside the
+        // window library; the game is saved first, as on a close.
+        X11.OnConnectionLost(() =>
+        {
+            Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
+            windowed.Save(world.Store);
+            session.RaiseAppQuit();
+            session.Dispose();
+        });
         while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
         {
             var nowFocused = (bool)IsWindowFocused();
@@ -108,13 +131,13 @@ internal static class WindowHost
                 {
                     windowed.Save(world.Store);
                 }
-                world.RaiseAppFocus(focused);
+                session.RaiseAppFocus(focused);
             }
             var nowMinimised = (bool)IsWindowMinimized();
             if (nowMinimised != minimised)
             {
                 minimised = nowMinimised;
-                world.RaiseAppPause(minimised);
+                session.RaiseAppPause(minimised);
             }
             if (IsKeyPressed(KeyboardKey.F11))
             {
@@ -131,7 +154,7 @@ internal static class WindowHost
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
             BeginDrawing();
-            world.Step(dt, () => renderer.Draw(world));
+            session.Step(dt, () => renderer.Draw(world));
             EndDrawing();
             sound.Update();
             if (firstFrame)
@@ -141,8 +164,54 @@ internal static class WindowHost
             }
         }
         windowed.Save(world.Store);
-        world.RaiseAppQuit();
+        session.RaiseAppQuit();
         return 0;
+    }
+
+    /// <summary>
+    /// Plays a recording in the window: its frame times, events and window size, not the window's own;
+    /// closing the window stops it early.
+    /// </summary>
+    private static int ReplayLoop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
+    {
+        var world = session.World;
+        var replay = session.Replay!;
+        SetTargetFPS(0);
+        try
+        {
+            while (!WindowShouldClose() && !replay.IsFinished)
+            {
+                if (replay.NextScreenSize() is { } size && (size.Width != GetScreenWidth() || size.Height != GetScreenHeight()))
+                {
+                    SetWindowSize(size.Width, size.Height);
+                }
+                BeginDrawing();
+                replay.StepNext(() => renderer.Draw(world));
+                EndDrawing();
+                sound.Update();
+            }
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Packline: the replay stopped: {e.Message}");
+            return 1;
+        }
+        return session.FinishReplay(Console.Out);
+    }
+
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "packline.png");
+        if (!File.Exists(path))
+        {
+            return;
+        }
+        var icon = LoadImage(path);
+        if (IsImageValid(icon))
+        {
+            SetWindowIcon(icon);
+        }
+        UnloadImage(icon);
     }
 
     private static double SinceProcessStart()

@@ -16,7 +16,7 @@ var cash = plot.GetPlot(0);
 var income = plot.GetPlot(1);
 var unlocks = plot.GetPlot(2);
 cash.Title("Cash in hand");
-income.Title("Income per game minute");
+income.Title("Income per game minute (mean of the last 10 minutes)");
 unlocks.Title("Highest unlock index opened");
 foreach (var p in new[] { cash, income, unlocks })
 {
@@ -54,7 +54,7 @@ foreach (var path in args.Skip(1))
     }
     var name = Path.GetFileNameWithoutExtension(path);
     cash.Add.ScatterLine(minutes, cashes).LegendText = name;
-    income.Add.ScatterLine(minutes, incomes).LegendText = name;
+    income.Add.ScatterLine(minutes.ToArray(), Smoothed(incomes, 10)).LegendText = name;
     unlocks.Add.ScatterLine(minutes, highest).LegendText = name;
 }
 foreach (var p in new[] { cash, income, unlocks })
@@ -65,3 +65,20 @@ unlocks.Axes.SetLimitsY(-1, 36);
 plot.SavePng(args[0], 1400, 1500);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ReportPlot: wrote {args[0]}"));
 return 0;
+
+// The mean of each value and up to n - 1 before it.
+static double[] Smoothed(List<double> values, int n)
+{
+    var result = new double[values.Count];
+    var sum = 0.0;
+    for (var i = 0; i < values.Count; i++)
+    {
+        sum += values[i];
+        if (i >= n)
+        {
+            sum -= values[i - n];
+        }
+        result[i] = sum / Math.Min(i + 1, n);
+    }
+    return result;
+}

@@ -49,4 +49,39 @@ public static class Effects
         puff.AddComponent<Packline.Game.DestroyAfter>().Seconds = 1.2f;
         return puff;
     }
+
+    /// <summary>
+    /// The unlock moment: the white puff and a burst of confetti in the game's colours shot up and
+    /// falling back, all from one spawn that removes itself.
+    /// </summary>
+    public static SceneObject Celebration(WarehouseContext context)
+    {
+        var root = Puff(context, "UnlockCelebration");
+        Color[] colours = [Palette.Cash, Palette.LiftTruck, Palette.Shirt, Palette.GuidePath, Palette.Red];
+        foreach (var colour in colours)
+        {
+            var child = root.CreateChild("Confetti");
+            var ps = child.AddComponent<ParticleEffect>();
+            ps.Looping = false;
+            ps.PlayOnEnable = true;
+            ps.BurstCount = 9;
+            ps.EmissionRate = 0;
+            ps.Duration = 0.1f;
+            ps.StartLifetime = 1.1f;
+            ps.StartSize = 0.16f;
+            ps.StartSizeSpread = 0.3f;
+            ps.EndSizeScale = 0.8f;
+            ps.StartSpeed = 5.5f;
+            ps.Gravity = 0.9f;
+            ps.Drag = 1.2f;
+            ps.Shape = ParticleShape.Cone;
+            ps.ConeAngle = 38f;
+            ps.ShapeRadius = 0.5f;
+            ps.StartColor = colour;
+            ps.EndColor = colour with { A = 0 };
+            ps.MaxParticles = 12;
+            ps.Material = context.Material(Palette.White);
+        }
+        return root;
+    }
 }

@@ -30,58 +30,54 @@ public static class HudPictures
 
     public static Picture HandPress => HandPressPicture.Value;
 
+    // Icons are drawn at 256 pixels (twice the 128-pixel layout) and shown through mipmaps, so they
+    // stay smooth from a small window up to a large screen.
+    private const float K = 2f;
+
     private static Picture MakeGear()
     {
-        var p = new Picture("Gear", 128, 128);
+        var p = new Picture("Gear", (int)(128 * K), (int)(128 * K));
         var ink = Palette.Ink;
         for (var i = 0; i < 8; i++)
         {
             var a = i * MathF.PI / 4;
-            p.FillCircle(64 + (MathF.Cos(a) * 46), 64 + (MathF.Sin(a) * 46), 13, ink);
+            var (c, s) = (MathF.Cos(a), MathF.Sin(a));
+            // A square tooth with softly rounded corners, turned to its angle.
+            (float, float) At(float along, float across) => ((64 + (c * along) - (s * across)) * K, (64 + (s * along) + (c * across)) * K);
+            p.FillPolygon([At(36, -10), At(57, -8), At(57, 8), At(36, 10)], ink);
         }
-        p.FillCircle(64, 64, 44, ink);
-        p.FillCircle(64, 64, 18, new Color(1, 1, 1, 1));
+        p.FillCircle(64 * K, 64 * K, 42 * K, ink);
+        p.FillCircle(64 * K, 64 * K, 17 * K, Color.White);
         return p;
     }
 
     private static Picture MakeBill()
     {
-        var p = new Picture("Bill", 128, 96);
-        p.FillRoundedRect(4, 10, 120, 76, 12, Color.FromHex("#2E9E56"));
-        p.FillRoundedRect(12, 18, 104, 60, 8, Palette.Cash);
-        p.FillCircle(64, 48, 20, Color.FromHex("#2E9E56"));
-        p.FillCircle(64, 48, 13, Palette.Cash);
+        var p = new Picture("Bill", (int)(128 * K), (int)(96 * K));
+        var dark = Color.FromHex("#2E9E56");
+        p.FillRoundedRect(4 * K, 10 * K, 120 * K, 76 * K, 12 * K, dark);
+        p.FillRoundedRect(12 * K, 18 * K, 104 * K, 60 * K, 8 * K, Palette.Cash);
+        p.FillCircle(64 * K, 48 * K, 20 * K, dark);
+        p.FillCircle(64 * K, 48 * K, 13 * K, Palette.Cash);
         return p;
     }
 
     private static Picture MakeSpeaker(string name, bool on)
     {
-        var p = new Picture(name, 128, 128);
+        var p = new Picture(name, (int)(128 * K), (int)(128 * K));
         var ink = on ? Palette.Cash : Color.FromHex("#9AA3AE");
-        p.FillRoundedRect(18, 46, 30, 36, 6, ink);
-        for (var y = 0; y < 64; y++)
-        {
-            var half = 8 + (y < 32 ? y : 63 - y) * 0.9f;
-            p.FillRect(44, 64 - (int)half, 4 + (int)(y * 0.45f), (int)(half * 2), ink);
-        }
+        p.FillRoundedRect(16 * K, 46 * K, 30 * K, 36 * K, 7 * K, ink);
+        p.FillPolygon([(40 * K, 48 * K), (70 * K, 22 * K), (70 * K, 106 * K), (40 * K, 80 * K)], ink);
+        p.FillRoundedRect(62 * K, 22 * K, 10 * K, 84 * K, 5 * K, ink);
         if (on)
         {
-            foreach (var radius in new[] { 34f, 52f })
-            {
-                for (var a = -50; a <= 50; a += 4)
-                {
-                    var t = a * MathF.PI / 180f;
-                    p.FillCircle(62 + (MathF.Cos(t) * radius), 64 + (MathF.Sin(t) * radius), 4.5f, ink);
-                }
-            }
+            p.Arc(70 * K, 64 * K, 22 * K, 9 * K, -45, 45, ink);
+            p.Arc(70 * K, 64 * K, 40 * K, 9 * K, -50, 50, ink);
         }
         else
         {
-            for (var i = 0; i < 40; i++)
-            {
-                p.FillCircle(82 + i, 44 + i, 5, Palette.Red);
-                p.FillCircle(122 - i, 44 + i, 5, Palette.Red);
-            }
+            p.Line(84 * K, 46 * K, 118 * K, 82 * K, 10 * K, Palette.Red);
+            p.Line(118 * K, 46 * K, 84 * K, 82 * K, 10 * K, Palette.Red);
         }
         return p;
     }

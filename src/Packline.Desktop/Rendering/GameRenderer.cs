@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Packline.Engine;
 using Raylib_cs;
@@ -34,20 +35,54 @@ internal sealed class GameRenderer : IDisposable
         ClearBackground(camera is null ? Backdrop : SceneRenderer.ToRl(camera.BackgroundColor));
         var w = world.Screen.Width;
         var h = world.Screen.Height;
+        var system = world.UI;
+        CollectObstacles(system, world.Rendering, camera, w, h);
         if (camera is not null)
         {
             scene.Draw(world, camera);
-            DrawLabels(world.Rendering, camera, h);
+            DrawLabels(world.Rendering, camera, w, h);
         }
-        var system = world.UI;
-        ui.Draw(system, camera, w, h, world: true);
+        ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
         ui.Draw(system, camera, w, h, world: false);
     }
 
-    private void DrawLabels(RenderRegistry registry, CameraView camera, int screenH)
+    // The screen rectangles world text keeps out of: what the HUD draws (bar full-screen dims) and
+    // the figures marked to stay uncovered (the player).
+    private readonly List<ScreenRect> hud = [];
+    private readonly List<ScreenRect> figures = [];
+
+    private void CollectObstacles(UISystem system, RenderRegistry registry, CameraView? camera, int w, int h)
+    {
+        hud.Clear();
+        figures.Clear();
+        var canvases = system.Canvases;
+        var large = 0.4f * w * h;
+        foreach (ref readonly var item in system.DrawList)
+        {
+            if ((uint)item.CanvasIndex < (uint)canvases.Length && canvases[item.CanvasIndex].Space == CanvasSpace.Screen
+                && item.Color.A > 0.05f && item.Rect.Width * item.Rect.Height < large)
+            {
+                hud.Add(item.Rect);
+            }
+        }
+        if (camera is null)
+        {
+            return;
+        }
+        foreach (var clearance in registry.Clearances)
+        {
+            if (clearance.IsActiveAndEnabled && clearance.ScreenBox(camera, out var box))
+            {
+                figures.Add(box);
+            }
+        }
+    }
+
+    private void DrawLabels(RenderRegistry registry, CameraView camera, int screenW, int screenH)
     {
         var labels = registry.Labels;
         var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var screen = new Vector2(screenW, screenH);
         foreach (var label in labels)
         {
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text) || label.Color.A <= 0)
@@ -55,8 +90,15 @@ internal sealed class GameRenderer : IDisposable
                 continue;
             }
             var s = camera.WorldToScreen(label.WorldPosition);
-            if (s.Z <= camera.Near)
+            var inFront = s.Z > camera.Near;
+            var anchor = new Vector2(s.X, s.Y);
+            var onScreen = inFront && anchor.X >= 0 && anchor.Y >= 0 && anchor.X <= screenW && anchor.Y <= screenH;
+            if (!onScreen)
             {
+                if (label.EdgeArrow)
+                {
+                    DrawEdgeArrow(label, camera, screen);
+                }
                 continue;
             }
             var px = label.Size * screenH / (2f * s.Z * tanHalf);
@@ -64,22 +106,74 @@ internal sealed class GameRenderer : IDisposable
             {
                 continue;
             }
+            px *= ScreenLabelLayout.Grow(px);
             var (font, _) = fonts.Get(px);
             var spacing = px * 0.02f;
             var size = MeasureTextEx(font, label.Text, px, spacing);
-            var pos = new Vector2(MathF.Round(s.X - (size.X * 0.5f)), MathF.Round(screenH - s.Y - (size.Y * 0.5f)));
-            if (label.Outline && label.OutlineColor.A > 0)
+            // Engine screen rectangle (bottom-left origin) around the text, centred on the point.
+            var box = new ScreenRect(anchor.X - (size.X * 0.5f), anchor.Y - (size.Y * 0.5f), size.X, size.Y);
+            if (!ScreenLabelLayout.Place(box, anchor, screen, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures), out var offset))
             {
-                var oc = SceneRenderer.ToRl(label.OutlineColor);
-                var ow = MathF.Max(1f, px * 0.06f);
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    DrawTextEx(font, label.Text, pos + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow), px, spacing, oc);
-                }
+                continue;
             }
-            DrawTextEx(font, label.Text, pos, px, spacing, SceneRenderer.ToRl(label.Color));
+            var pos = new Vector2(MathF.Round(box.X + offset.X), MathF.Round(screenH - (box.Y + offset.Y) - size.Y));
+            DrawOutlined(label, font, label.Text, pos, px, spacing);
         }
+    }
+
+    private void DrawOutlined(WorldLabel label, Font font, string text, Vector2 pos, float px, float spacing)
+    {
+        if (label.Outline && label.OutlineColor.A > 0)
+        {
+            var oc = SceneRenderer.ToRl(label.OutlineColor);
+            var ow = MathF.Max(1f, px * 0.06f);
+            for (var k = 0; k < 8; k++)
+            {
+                var a = k * MathF.PI / 4f;
+                DrawTextEx(font, text, pos + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow), px, spacing, oc);
+            }
+        }
+        DrawTextEx(font, text, pos, px, spacing, SceneRenderer.ToRl(label.Color));
+    }
+
+    // A label whose point is off screen: its text at the nearest edge in the point's direction, on a
+    // backing pill, with a triangle pointing on towards it.
+    private void DrawEdgeArrow(WorldLabel label, CameraView camera, Vector2 screen)
+    {
+        // The point's direction from the view's axis, in view space (x right, y up, also behind the camera).
+        var v = Vector3.Transform(label.WorldPosition, camera.ViewMatrix);
+        var axis = (new Vector2(0.5f) + camera.ViewportShift) * screen;
+        var placement = ScreenLabelLayout.EdgePoint(axis, new Vector2(v.X, v.Y), screen, ScreenLabelLayout.Margin * 3);
+        if (placement.Direction == Vector2.Zero)
+        {
+            return;
+        }
+        var px = MathF.Max(ScreenLabelLayout.MinTextPixels + 2f, screen.Y * 0.022f);
+        var (font, _) = fonts.Get(px);
+        var spacing = px * 0.02f;
+        var size = MeasureTextEx(font, label.Text, px, spacing);
+        var arrow = px * 0.9f;
+        var pad = px * 0.45f;
+        // The pill sits inside the edge, the arrow between it and the edge.
+        var pill = new Vector2(size.X + (2 * pad), size.Y + pad);
+        var centre = placement.Point - (placement.Direction * ((arrow * 1.2f) + (MathF.Max(pill.X * MathF.Abs(placement.Direction.X), pill.Y * MathF.Abs(placement.Direction.Y)) * 0.5f)));
+        var box = new ScreenRect(centre.X - (pill.X * 0.5f), centre.Y - (pill.Y * 0.5f), pill.X, pill.Y);
+        if (!ScreenLabelLayout.Place(box, centre, screen, CollectionsMarshal.AsSpan(hud), default, out var offset))
+        {
+            return;
+        }
+        box = new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
+        var h = screen.Y;
+        DrawRectangleRounded(new Rectangle(box.X, h - box.Max.Y, box.Width, box.Height), 1f, 12, new Raylib_cs.Color(255, 255, 255, 235));
+        DrawTextEx(font, label.Text, new Vector2(MathF.Round(box.X + pad), MathF.Round(h - box.Max.Y + (pad * 0.5f))), px, spacing, SceneRenderer.ToRl(label.Color));
+        var tip = placement.Point + offset;
+        var d = placement.Direction;
+        var side = new Vector2(-d.Y, d.X) * (arrow * 0.6f);
+        var back = tip - (d * arrow);
+        // Window coordinates (y down) and counter-clockwise order for the triangle.
+        Vector2 Win(Vector2 p) => new(p.X, h - p.Y);
+        DrawTriangle(Win(tip), Win(back - side), Win(back + side), SceneRenderer.ToRl(label.Color));
+        DrawTriangle(Win(tip), Win(back + side), Win(back - side), SceneRenderer.ToRl(label.Color));
     }
 
     public void Dispose()

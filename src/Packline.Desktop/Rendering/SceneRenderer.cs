@@ -93,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var screenH = world.Screen.Height;
         var aspect = screenW / (float)screenH;
         var view = ViewMath.GlView(camera.ViewMatrix);
-        var proj = ViewMath.GlPerspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        var proj = ViewMath.GlPerspective(camera.FieldOfView, aspect, camera.Near, camera.Far, camera.ViewportShift);
         var viewProj = view * proj;
         var vpGl = Matrix4x4.Transpose(viewProj);
         DrawCalls = 0;

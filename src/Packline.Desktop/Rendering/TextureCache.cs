@@ -19,7 +19,10 @@ internal sealed unsafe class TextureCache : IDisposable
                 {
                     UpdateTexture(entry.Texture, px);
                 }
-                textures[picture.Id] = (entry.Texture, picture.Version);
+                var updated = entry.Texture;
+                GenTextureMipmaps(ref updated);
+                textures[picture.Id] = (updated, picture.Version);
+                return updated;
             }
             return entry.Texture;
         }
@@ -29,7 +32,9 @@ internal sealed unsafe class TextureCache : IDisposable
             var image = new Image { Data = px, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = LoadTextureFromImage(image);
         }
-        SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Mipmaps keep an icon drawn smaller than its picture smooth instead of stair-stepped.
+        GenTextureMipmaps(ref tex);
+        SetTextureFilter(tex, TextureFilter.Trilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
         textures[picture.Id] = (tex, picture.Version);
         return tex;

@@ -24,12 +24,25 @@ internal sealed class UiRenderer
         this.textures = textures;
     }
 
-    /// <summary>Draws the items of world canvases (when <paramref name="world"/> is true) or of screen canvases.</summary>
-    public void Draw(UISystem ui, CameraView? camera, int screenW, int screenH, bool world)
+    // Per world canvas this frame: drawn or not, the grow about its centre and the shift.
+    private Placement[] placements = new Placement[16];
+
+    private record struct Placement(bool Visible, Vector2 Centre, float Grow, Vector2 Offset);
+
+    /// <summary>
+    /// Draws the items of world canvases (when <paramref name="world"/> is true) or of screen canvases.
+    /// World canvases are grown to readable text, kept inside the screen and off <paramref name="figures"/>,
+    /// and left out where they would lie under the <paramref name="hud"/> (see <see cref="ScreenLabelLayout"/>).
+    /// </summary>
+    public void Draw(UISystem ui, CameraView? camera, int screenW, int screenH, bool world, ReadOnlySpan<ScreenRect> hud = default, ReadOnlySpan<ScreenRect> figures = default)
     {
         var canvases = ui.Canvases;
         var items = ui.DrawList;
         var clipped = false;
+        if (world && camera is not null)
+        {
+            PlaceWorldCanvases(canvases, items, camera, new Vector2(screenW, screenH), hud, figures);
+        }
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -47,10 +60,12 @@ internal sealed class UiRenderer
             var scale = 1f;
             if (isWorld)
             {
-                if (camera is null || !ToScreen(entry.CanvasToWorld, camera, item.Rect, out rect, out scale))
+                if (camera is null || !placements[item.CanvasIndex].Visible || !ToScreen(entry.CanvasToWorld, camera, item.Rect, out rect, out scale))
                 {
                     continue;
                 }
+                rect = Placed(placements[item.CanvasIndex], rect);
+                scale *= placements[item.CanvasIndex].Grow;
             }
             if (item.HasClip)
             {
@@ -58,6 +73,10 @@ internal sealed class UiRenderer
                 if (isWorld && (camera is null || !ToScreen(entry.CanvasToWorld, camera, item.Clip, out clip, out _)))
                 {
                     continue;
+                }
+                if (isWorld)
+                {
+                    clip = Placed(placements[item.CanvasIndex], clip);
                 }
                 BeginScissorMode((int)clip.X, (int)(screenH - clip.Y - clip.Height), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
                 clipped = true;
@@ -77,6 +96,42 @@ internal sealed class UiRenderer
             }
         }
     }
+
+    private void PlaceWorldCanvases(ReadOnlySpan<UICanvasEntry> canvases, ReadOnlySpan<UIDrawItem> items, CameraView camera, Vector2 screen, ReadOnlySpan<ScreenRect> hud, ReadOnlySpan<ScreenRect> figures)
+    {
+        if (placements.Length < canvases.Length)
+        {
+            Array.Resize(ref placements, Math.Max(canvases.Length, placements.Length * 2));
+        }
+        // The smallest text of each canvas, in canvas pixels.
+        Span<float> smallest = canvases.Length <= 256 ? stackalloc float[canvases.Length] : new float[canvases.Length];
+        smallest.Fill(float.MaxValue);
+        foreach (ref readonly var item in items)
+        {
+            if (item.Kind == UIDrawKind.Text && (uint)item.CanvasIndex < (uint)canvases.Length && !string.IsNullOrEmpty(item.Text))
+            {
+                smallest[item.CanvasIndex] = MathF.Min(smallest[item.CanvasIndex], item.FontSize);
+            }
+        }
+        for (var i = 0; i < canvases.Length; i++)
+        {
+            ref readonly var entry = ref canvases[i];
+            placements[i] = default;
+            if (entry.Space != CanvasSpace.World || entry.Canvas.GetComponent<UIRect>() is not { } root
+                || !ToScreen(entry.CanvasToWorld, camera, root.Rect, out var box, out var scale))
+            {
+                continue;
+            }
+            var grow = smallest[i] < float.MaxValue ? ScreenLabelLayout.Grow(smallest[i] * scale) : 1f;
+            var centre = box.Center;
+            var grown = ScreenRect.FromMinMax(centre + ((box.Min - centre) * grow), centre + ((box.Max - centre) * grow));
+            var visible = ScreenLabelLayout.Place(grown, centre, screen, hud, figures, out var offset);
+            placements[i] = new Placement(visible, centre, grow, offset);
+        }
+    }
+
+    private static ScreenRect Placed(in Placement p, ScreenRect r) =>
+        ScreenRect.FromMinMax(p.Centre + ((r.Min - p.Centre) * p.Grow) + p.Offset, p.Centre + ((r.Max - p.Centre) * p.Grow) + p.Offset);
 
     // Projects a world canvas rectangle to the screen: the box around its projected corners.
     private static bool ToScreen(Matrix4x4 canvasToWorld, CameraView camera, ScreenRect r, out ScreenRect screen, out float scale)

@@ -15,7 +15,7 @@ internal static class ViewMath
     public static Matrix4x4 GlView(Matrix4x4 engineView) => engineView * MirrorZ;
 
     /// <summary>OpenGL perspective (depth -1..1), row-vector convention, for an eye looking along -Z.</summary>
-    public static Matrix4x4 GlPerspective(float fovYDegrees, float aspect, float near, float far)
+    public static Matrix4x4 GlPerspective(float fovYDegrees, float aspect, float near, float far, Vector2 viewportShift = default)
     {
         var f = 1f / MathF.Tan(Math.Clamp(fovYDegrees, 1f, 179f) * MathF.PI / 360f);
         near = MathF.Max(near, 1e-4f);
@@ -23,7 +23,8 @@ internal static class ViewMath
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,
-            0, 0, (far + near) / (near - far), -1,
+            // Clip w is minus the eye depth here, hence the minus on the off-centre terms.
+            -2f * viewportShift.X, -2f * viewportShift.Y, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
     }
 }

@@ -16,6 +16,12 @@ public sealed class DeviceFrame
 
     public bool MouseLeft { get; set; }
 
+    /// <summary>
+    /// Left-button presses since the last read, counted as they happened: a click quicker than a
+    /// frame shows here even though <see cref="MouseLeft"/> is already up again.
+    /// </summary>
+    public int MouseLeftPresses { get; set; }
+
     public bool MouseRight { get; set; }
 
     public bool MouseMiddle { get; set; }
@@ -38,6 +44,7 @@ public sealed class DeviceFrame
     {
         Array.Clear(keys);
         MouseLeft = MouseRight = MouseMiddle = false;
+        MouseLeftPresses = 0;
         Scroll = 0;
         LeftStick = Vector2.Zero;
         HasFocus = true;

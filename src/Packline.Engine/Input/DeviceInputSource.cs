@@ -7,7 +7,8 @@ namespace Packline.Engine;
 /// touch game unchanged: the held left button is finger 0; WASD, the arrow keys or the left stick
 /// drive a synthesized finger 0 that lands at the screen centre and then leans in the pressed
 /// direction, which steers the floating joystick exactly like a thumb would. Mouse and keys are
-/// passed through as well; screen y is flipped to the engine's bottom-left origin.
+/// passed through as well; screen y is flipped to the engine's bottom-left origin. A click pressed
+/// and let go between two frames still lands: finger 0 is down for that frame and lifts the next.
 /// </summary>
 public sealed class DeviceInputSource : IInputSource
 {
@@ -18,6 +19,7 @@ public sealed class DeviceInputSource : IInputSource
     private readonly DeviceFrame frame = new();
     private FingerOwner owner;
     private bool blockedSteering;
+    private bool tapPending;
 
     public DeviceInputSource(IInputDevice device)
     {
@@ -37,6 +39,9 @@ public sealed class DeviceInputSource : IInputSource
     /// Chosen to be beyond any sensible joystick radius, so a held key means full speed.
     /// </summary>
     public float SteeringReach { get; set; } = 0.15f;
+
+    /// <summary>True while the keys or the stick (not the mouse) hold finger 0.</summary>
+    public bool KeysSteer => owner == FingerOwner.Steering;
 
     /// <summary>The steering direction this frame (engine screen axes, x right, y up; length at most 1).</summary>
     public Vector2 SteeringDirection { get; private set; }
@@ -71,16 +76,30 @@ public sealed class DeviceInputSource : IInputSource
                 input.SetKey(key, frame.IsKeyDown(key));
             }
         }
-        input.SetMouse(mouse, frame.MouseLeft, frame.MouseRight, frame.MouseMiddle, frame.Scroll);
-
         var steer = ReadSteering(frame);
         SteeringDirection = steer;
-        var wanted = frame.MouseLeft ? FingerOwner.Mouse : steer != Vector2.Zero ? FingerOwner.Steering : FingerOwner.None;
+        var pressed = frame.MouseLeftPresses > 0 || tapPending;
+        tapPending = false;
+        if (pressed && owner == FingerOwner.Mouse)
+        {
+            tapPending = !frame.MouseLeft;
+            // Let go and pressed again since the last frame (a quick second click): lift the finger
+            // now so the press lands afresh next frame.
+            input.SetMouse(mouse, false, frame.MouseRight, frame.MouseMiddle, frame.Scroll);
+            input.ReleaseFinger(0);
+            owner = FingerOwner.None;
+            return;
+        }
+        // A click that went down and up between frames counts as held for this one frame.
+        var left = frame.MouseLeft || pressed;
+        input.SetMouse(mouse, left, frame.MouseRight, frame.MouseMiddle, frame.Scroll);
+        var wanted = left ? FingerOwner.Mouse : steer != Vector2.Zero ? FingerOwner.Steering : FingerOwner.None;
 
         if (owner != FingerOwner.None && wanted != owner)
         {
             // Hand-over between mouse and keys: lift the finger for one frame so the joystick
-            // sees a clean end and a fresh landing instead of a jump.
+            // sees a clean end and a fresh landing instead of a jump. A quick click waits for it.
+            tapPending = wanted == FingerOwner.Mouse && !frame.MouseLeft;
             input.ReleaseFinger(0);
             owner = FingerOwner.None;
             return;

@@ -10,9 +10,9 @@ namespace Packline.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private const int MaxFingers = 10;
-    private const int MouseButtons = 3;
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    internal const int MaxFingers = 10;
+    internal const int MouseButtons = 3;
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     private readonly Touch[] touches = new Touch[MaxFingers];
     private readonly (bool Down, Vector2 Pos)[] rawFingers = new (bool, Vector2)[MaxFingers];
@@ -99,6 +99,37 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => keysNow[(int)key] && !keysPrev[(int)key];
 
     public bool GetKeyUp(Key key) => !keysNow[(int)key] && keysPrev[(int)key];
+
+    // --- the raw state as a whole, for recordings ---
+
+    /// <summary>Copies the raw state the source reported this frame (before <see cref="EndPoll"/>) into <paramref name="into"/>.</summary>
+    internal void CaptureRaw(RawInput into)
+    {
+        for (var id = 0; id < MaxFingers; id++)
+        {
+            into.FingerDown[id] = rawFingers[id].Down;
+            into.FingerPosition[id] = rawFingers[id].Pos;
+            into.Cancelled[id] = cancelled[id];
+        }
+        Array.Copy(mouseRaw, into.MouseButtons, MouseButtons);
+        into.MousePosition = rawMouse;
+        into.Scroll = rawScroll;
+        Array.Copy(keysRaw, into.Keys, KeyCount);
+    }
+
+    /// <summary>Makes <paramref name="from"/> this frame's raw state, as if a source had reported it.</summary>
+    internal void RestoreRaw(RawInput from)
+    {
+        for (var id = 0; id < MaxFingers; id++)
+        {
+            rawFingers[id] = (from.FingerDown[id], from.FingerPosition[id]);
+            cancelled[id] = from.Cancelled[id];
+        }
+        Array.Copy(from.MouseButtons, mouseRaw, MouseButtons);
+        rawMouse = from.MousePosition;
+        rawScroll = from.Scroll;
+        Array.Copy(from.Keys, keysRaw, KeyCount);
+    }
 
     /// <summary>Turns the raw state reported this frame into touches with phases and button edges.</summary>
     internal void EndPoll()

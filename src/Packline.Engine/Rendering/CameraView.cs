@@ -19,6 +19,13 @@ public sealed class CameraView : Component
 
     public Color BackgroundColor = Color.FromHex("#E9E4DA");
 
+    /// <summary>
+    /// Where the view's axis lands on the screen, as an offset from the centre in viewport terms
+    /// (0.1, 0 puts it a tenth of the width right of the centre): an off-centre picture that keeps
+    /// what the camera looks at clear of the HUD. The view direction itself does not change.
+    /// </summary>
+    public Vector2 ViewportShift;
+
     /// <summary>The main camera of <paramref name="world"/>, or null when there is none.</summary>
     public static CameraView? Main(World world)
     {
@@ -48,8 +55,17 @@ public sealed class CameraView : Component
     }
 
     /// <summary>View to clip space, left-handed, depth 0 at <see cref="Near"/> to 1 at <see cref="Far"/>.</summary>
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, Aspect, MathF.Max(Near, 1e-4f), MathF.Max(Far, Near + 1e-3f));
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(FieldOfView, 1f, 179f) * MathUtil.Deg2Rad, Aspect, MathF.Max(Near, 1e-4f), MathF.Max(Far, Near + 1e-3f));
+            // Clip w is the view depth, so these terms add a constant to x/w and y/w: the shift in NDC.
+            m.M31 = 2f * ViewportShift.X;
+            m.M32 = 2f * ViewportShift.Y;
+            return m;
+        }
+    }
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
@@ -65,8 +81,8 @@ public sealed class CameraView : Component
         var z = MathF.Abs(v.Z) < 1e-6f ? (v.Z < 0 ? -1e-6f : 1e-6f) : v.Z;
         var tan = TanHalf;
         return new Vector3(
-            0.5f + (v.X / (z * tan * Aspect) * 0.5f),
-            0.5f + (v.Y / (z * tan) * 0.5f),
+            0.5f + ViewportShift.X + (v.X / (z * tan * Aspect) * 0.5f),
+            0.5f + ViewportShift.Y + (v.Y / (z * tan) * 0.5f),
             v.Z);
     }
 
@@ -91,8 +107,8 @@ public sealed class CameraView : Component
     {
         var o = SceneObject;
         var tan = TanHalf;
-        var x = ((viewport.X * 2f) - 1f) * tan * Aspect;
-        var y = ((viewport.Y * 2f) - 1f) * tan;
+        var x = (((viewport.X - ViewportShift.X) * 2f) - 1f) * tan * Aspect;
+        var y = (((viewport.Y - ViewportShift.Y) * 2f) - 1f) * tan;
         var dir = Vector3.Normalize(o.Forward + (o.Right * x) + (o.Up * y));
         return new Ray(o.Position, dir);
     }

@@ -101,6 +101,75 @@ public sealed class Picture
         });
     }
 
+    /// <summary>A thick line from (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>) with round ends.</summary>
+    public Picture Line(float x0, float y0, float x1, float y1, float thickness, Color c)
+    {
+        var r = thickness * 0.5f;
+        return Paint(MathF.Min(x0, x1) - r, MathF.Min(y0, y1) - r, MathF.Max(x0, x1) + r, MathF.Max(y0, y1) + r, c,
+            (px, py) => r - SegmentDistance(px, py, x0, y0, x1, y1));
+    }
+
+    /// <summary>
+    /// An arc of a ring with round ends: centre (<paramref name="cx"/>, <paramref name="cy"/>), the
+    /// middle of the stroke at <paramref name="radius"/>, from <paramref name="fromDegrees"/> to
+    /// <paramref name="toDegrees"/> (0 is +x, angles grow towards +y, i.e. down the picture).
+    /// </summary>
+    public Picture Arc(float cx, float cy, float radius, float thickness, float fromDegrees, float toDegrees, Color c)
+    {
+        var half = thickness * 0.5f;
+        var a0 = fromDegrees * MathF.PI / 180f;
+        var a1 = toDegrees * MathF.PI / 180f;
+        var mid = (a0 + a1) * 0.5f;
+        var span = MathF.Abs(a1 - a0) * 0.5f;
+        var e0 = (X: cx + (MathF.Cos(a0) * radius), Y: cy + (MathF.Sin(a0) * radius));
+        var e1 = (X: cx + (MathF.Cos(a1) * radius), Y: cy + (MathF.Sin(a1) * radius));
+        var outer = radius + half;
+        return Paint(cx - outer, cy - outer, cx + outer, cy + outer, c, (px, py) =>
+        {
+            var angle = MathF.Atan2(py - cy, px - cx);
+            var off = MathF.Abs(MathF.IEEERemainder(angle - mid, MathF.Tau));
+            if (off <= span)
+            {
+                return half - MathF.Abs(Distance(px - cx, py - cy) - radius);
+            }
+            return half - MathF.Min(Distance(px - e0.X, py - e0.Y), Distance(px - e1.X, py - e1.Y));
+        });
+    }
+
+    /// <summary>A filled polygon (corners in order, either way round), with a soft one-pixel edge like the other shapes.</summary>
+    public Picture FillPolygon(ReadOnlySpan<(float X, float Y)> corners, Color c)
+    {
+        if (corners.Length < 3)
+        {
+            return this;
+        }
+        var pts = corners.ToArray();
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var (x, y) in pts)
+        {
+            minX = MathF.Min(minX, x);
+            minY = MathF.Min(minY, y);
+            maxX = MathF.Max(maxX, x);
+            maxY = MathF.Max(maxY, y);
+        }
+        return Paint(minX, minY, maxX, maxY, c, (px, py) =>
+        {
+            var inside = false;
+            var nearest = float.MaxValue;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
+            {
+                var (xi, yi) = pts[i];
+                var (xj, yj) = pts[j];
+                if ((yi > py) != (yj > py) && px < ((xj - xi) * (py - yi) / (yj - yi)) + xi)
+                {
+                    inside = !inside;
+                }
+                nearest = MathF.Min(nearest, SegmentDistance(px, py, xi, yi, xj, yj));
+            }
+            return inside ? nearest : -nearest;
+        });
+    }
+
     public Picture FillRect(int x, int y, int width, int height, Color c)
     {
         for (var py = Math.Max(0, y); py < Math.Min(Height, y + height); py++)
@@ -166,6 +235,15 @@ public sealed class Picture
     }
 
     private static float Distance(float dx, float dy) => MathF.Sqrt((dx * dx) + (dy * dy));
+
+    private static float SegmentDistance(float px, float py, float x0, float y0, float x1, float y1)
+    {
+        var dx = x1 - x0;
+        var dy = y1 - y0;
+        var len2 = (dx * dx) + (dy * dy);
+        var t = len2 <= 1e-12f ? 0f : Math.Clamp((((px - x0) * dx) + ((py - y0) * dy)) / len2, 0f, 1f);
+        return Distance(px - (x0 + (t * dx)), py - (y0 + (t * dy)));
+    }
 
     public override string ToString() => $"{Name} {Width}x{Height}#{Id}";
 }

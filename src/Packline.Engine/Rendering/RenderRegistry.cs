@@ -18,6 +18,7 @@ public sealed class RenderRegistry : WorldSystem
     private readonly List<ParticleEffect> particleEffects = [];
     private readonly List<CameraView> cameras = [];
     private readonly List<DirectionalLight> lights = [];
+    private readonly List<LabelClearance> clearances = [];
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
 
@@ -32,6 +33,9 @@ public sealed class RenderRegistry : WorldSystem
     public IReadOnlyList<CameraView> Cameras => cameras;
 
     public IReadOnlyList<DirectionalLight> Lights => lights;
+
+    /// <summary>What labels and signs keep clear of on the screen (the player).</summary>
+    public IReadOnlyList<LabelClearance> Clearances => clearances;
 
     /// <summary>The camera on the object tagged "MainCamera", else the first enabled camera, else null.</summary>
     public CameraView? MainCamera
@@ -77,6 +81,10 @@ public sealed class RenderRegistry : WorldSystem
     internal void Remove(CameraView c) => cameras.Remove(c);
 
     internal void Add(DirectionalLight l) => AddOnce(lights, l);
+
+    internal void Add(LabelClearance c) => AddOnce(clearances, c);
+
+    internal void Remove(LabelClearance c) => clearances.Remove(c);
 
     internal void Remove(DirectionalLight l) => lights.Remove(l);
 

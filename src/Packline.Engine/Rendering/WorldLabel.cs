@@ -18,6 +18,9 @@ public sealed class WorldLabel : Component
 
     public Color OutlineColor = new(0, 0, 0, 0.6f);
 
+    /// <summary>While the labelled point is off screen, show the label at the screen's edge with an arrow towards it.</summary>
+    public bool EdgeArrow;
+
     /// <summary>Offset from the object's position, in world units.</summary>
     public Vector3 Offset;
 

@@ -130,9 +130,11 @@ public sealed class AtomicFile
         var backup = full + ".bak";
         try
         {
-            if (Files.IsDirectory(backup))
+            // A backup that is not whole (or not a file at all) is kept aside rather than replaced.
+            var old = Files.Read(backup, ReadLimit);
+            if (old.State != FileState.Missing && (!old.IsRead || !isWhole(old.Bytes!)))
             {
-                notes.Add($"a folder was in the place of '{backup}'; kept it as '{SetAside(Files, backup)}'");
+                notes.Add($"the backup '{backup}' was not whole ({(old.IsRead ? "not a whole record" : old.Problem)}); kept it as '{SetAside(Files, backup)}'");
             }
             Files.Move(full, backup);
         }

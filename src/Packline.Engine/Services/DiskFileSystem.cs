@@ -17,9 +17,10 @@ public sealed class DiskFileSystem : IFileSystem
             var link = new FileInfo(full);
             if (link.LinkTarget is not null)
             {
-                if (link.ResolveLinkTarget(returnFinalTarget: true) is not { } target)
+                // A link to nothing may point at a drive not mounted now: it is kept, not taken for missing.
+                if (link.ResolveLinkTarget(returnFinalTarget: true) is not { } target || !target.Exists && !System.IO.Directory.Exists(target.FullName))
                 {
-                    return FileRead.Missing;
+                    return new FileRead(FileState.Unreadable, null, "it is a link to nothing");
                 }
                 full = target.FullName;
             }

@@ -3,7 +3,7 @@ namespace Packline.Engine;
 /// <summary>What a safe read found at a path.</summary>
 public enum FileState
 {
-    /// <summary>Nothing there (also a link that points nowhere).</summary>
+    /// <summary>Nothing there.</summary>
     Missing,
 
     /// <summary>A regular file, read whole.</summary>
@@ -18,6 +18,6 @@ public enum FileState
     /// <summary>Larger than the limit asked for (never read).</summary>
     TooLarge,
 
-    /// <summary>The read failed (permissions, I/O error).</summary>
+    /// <summary>The read failed (permissions, I/O error, a link to nothing or a loop of links).</summary>
     Unreadable,
 }

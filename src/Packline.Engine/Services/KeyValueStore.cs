@@ -17,8 +17,12 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly AtomicFile writer;
     private readonly EngineLog? log;
+    private readonly Lock writeGate = new();
     private bool dirty;
     private bool writeFailing;
+    private long changes;
+    private long writtenChange = -1;
+    private volatile string? backgroundFailure;
 
     public KeyValueStore(string path, EngineLog? log = null, AtomicFile? writer = null)
     {
@@ -49,14 +53,14 @@ public sealed class KeyValueStore
     {
         RemoveOthers(key, 0);
         ints[key] = value;
-        dirty = true;
+        MarkChanged();
     }
 
     public void SetFloat(string key, float value)
     {
         RemoveOthers(key, 1);
         floats[key] = value;
-        dirty = true;
+        MarkChanged();
     }
 
     public void SetString(string key, string value)
@@ -64,12 +68,15 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(value);
         RemoveOthers(key, 2);
         strings[key] = value;
-        dirty = true;
+        MarkChanged();
     }
 
     public void DeleteKey(string key)
     {
-        dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key))
+        {
+            MarkChanged();
+        }
     }
 
     public void DeleteAll()
@@ -77,7 +84,13 @@ public sealed class KeyValueStore
         ints.Clear();
         floats.Clear();
         strings.Clear();
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         dirty = true;
+        changes++;
     }
 
     // One key holds one value: setting it as another type replaces the old one.
@@ -97,9 +110,10 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes the store now if anything changed.</summary>
+    /// <summary>Writes the store now if anything changed (or a write elsewhere failed).</summary>
     public void FlushIfDirty()
     {
+        ReportBackgroundFailure();
         if (dirty)
         {
             _ = Flush();
@@ -109,11 +123,11 @@ public sealed class KeyValueStore
     /// <summary>Writes the store now; false (and a logged error) when the file could not be written.</summary>
     public bool Flush()
     {
-        var shape = new FileShape { Ints = ints, Floats = floats, Strings = strings };
-        try
+        ReportBackgroundFailure();
+        var error = Write(Encode(), changes);
+        dirty = error is not null;
+        if (error is null)
         {
-            writer.WriteAllText(FilePath, JsonSerializer.Serialize(shape, JsonText.Options));
-            dirty = false;
             if (writeFailing)
             {
                 writeFailing = false;
@@ -121,16 +135,78 @@ public sealed class KeyValueStore
             }
             return true;
         }
-        catch (Exception e) when (DiskFileSystem.IsFileError(e))
-        {
-            // Said once per spell of failures: the store retries at the next change.
-            if (!writeFailing)
-            {
-                log?.Error($"Settings could not be written to '{FilePath}': {e.Message}");
-            }
-            writeFailing = true;
-        }
+        Failed(error);
         return false;
+    }
+
+    /// <summary>
+    /// Takes the pending changes to be written by <see cref="WriteChanges"/> on another thread (the
+    /// game's saves, off the frame); the store then counts as written. Null when nothing changed.
+    /// </summary>
+    public KeyValueSnapshot? TakeChanges()
+    {
+        if (!dirty)
+        {
+            return null;
+        }
+        dirty = false;
+        return new KeyValueSnapshot(Encode(), changes);
+    }
+
+    /// <summary>
+    /// Writes changes taken by <see cref="TakeChanges"/>, from any thread; skipped when newer content is
+    /// already on disk. A failure is logged at the next flush on the game's thread, which then retries.
+    /// </summary>
+    public void WriteChanges(KeyValueSnapshot snapshot)
+    {
+        if (Write(snapshot.Bytes, snapshot.Change) is { } error)
+        {
+            backgroundFailure = error;
+        }
+    }
+
+    private byte[] Encode() => JsonSerializer.SerializeToUtf8Bytes(new FileShape { Ints = ints, Floats = floats, Strings = strings }, JsonText.Options);
+
+    // Writes one after another, whichever thread asks, and never older content over newer.
+    private string? Write(byte[] bytes, long change)
+    {
+        lock (writeGate)
+        {
+            if (change <= writtenChange)
+            {
+                return null;
+            }
+            try
+            {
+                writer.WriteAllBytes(FilePath, bytes);
+                writtenChange = change;
+                return null;
+            }
+            catch (Exception e) when (DiskFileSystem.IsFileError(e))
+            {
+                return e.Message;
+            }
+        }
+    }
+
+    private void ReportBackgroundFailure()
+    {
+        if (backgroundFailure is { } error)
+        {
+            backgroundFailure = null;
+            dirty = true;
+            Failed(error);
+        }
+    }
+
+    // Said once per spell of failures: the store retries at the next flush.
+    private void Failed(string error)
+    {
+        if (!writeFailing)
+        {
+            log?.Error($"Settings could not be written to '{FilePath}': {error}");
+        }
+        writeFailing = true;
     }
 
     /// <summary>Largest settings file that is read; anything bigger is not a settings file of ours.</summary>

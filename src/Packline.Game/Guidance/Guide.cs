@@ -50,6 +50,12 @@ public sealed class Guide : Component
     /// <summary>Optional marker template shown above the current target; content.</summary>
     public SceneObject? TargetMark;
 
+    /// <summary>
+    /// The player is where the line leads and the game is working for them: the lift truck unloads at
+    /// the packing lane, or the pallet still waits for its first boxes. The marker shows the wait.
+    /// </summary>
+    public bool Waiting { get; private set; }
+
     protected override void OnStart()
     {
         lineArrow = GetComponent<LineArrow>();
@@ -65,6 +71,7 @@ public sealed class Guide : Component
         if (TargetMark is not null && World.Spawn(TargetMark, SceneObject).GetComponent<GuideTargetMark>() is { } mark)
         {
             mark.Line = lineArrow;
+            mark.IsWaiting = () => Waiting;
         }
         PointAt(liftTruk);
     }
@@ -75,6 +82,7 @@ public sealed class Guide : Component
         {
             FirstUnlocker.SetActive(false);
         }
+        Waiting = false;
         switch (Queue)
         {
             case 0:
@@ -90,13 +98,23 @@ public sealed class Guide : Component
                 }
                 break;
             case 2:
+                // At the packing spot the line stays while the goods go in (the wait shows), and leads
+                // on to the parking spot once the lift truck is empty.
                 if (Near(packingFactory, PackingFactoryReach))
                 {
-                    Advance(3, liftTruk);
+                    if (IsDriving() && Arc.Instance.LiftTruckItemsCount() > 0)
+                    {
+                        Waiting = PackingFactoryComponent() is { isLiftTruckIn: true };
+                    }
+                    else
+                    {
+                        Advance(3, liftTruk);
+                    }
                 }
                 break;
             case 3:
-                if (Near(pallet, PalletReach))
+                // Parked and out of the lift truck: the pallet is next, at once.
+                if (Near(pallet, PalletReach) || (Objects.Exists(player) && !IsDriving()))
                 {
                     Advance(4, pallet);
                 }
@@ -105,7 +123,9 @@ public sealed class Guide : Component
                 if (playerSpawnLoc is not null && !playerSpawnLoc.IsDestroyed && playerSpawnLoc.ChildCount >= HandItemsTaken)
                 {
                     Advance(5, truck);
+                    break;
                 }
+                Waiting = Objects.Exists(pallet) && (pallet.ChildCount == 0 || pallet.GetChild(0).ChildCount == 0) && Near(pallet, PalletReach);
                 break;
             case 5:
                 StepAtTruck();
@@ -176,6 +196,9 @@ public sealed class Guide : Component
             lineArrow.LineR.PositionCount = 0;
         }
     }
+
+    private PackingFactory? PackingFactoryComponent() =>
+        Objects.Exists(pallet) && pallet.Parent is { } factory ? factory.GetComponent<PackingFactory>() : null;
 
     private bool Near(SceneObject? target, float reach) =>
         Objects.Exists(player) && Objects.Exists(target) && Vector3.Distance(player.Position, target.Position) <= reach;

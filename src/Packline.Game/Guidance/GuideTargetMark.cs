@@ -6,11 +6,15 @@ namespace Packline.Game;
 /// <summary>
 /// A marker that bobs and turns above the end of a guide line, so the place to go reads at a glance
 /// even where the line's end is hidden under a vehicle or a shelf. Its first child is the model;
-/// it is shown only while the line has a target.
+/// it is shown only while the line has a target. An optional second child shows, spinning, while
+/// <see cref="IsWaiting"/> says the player is there and the game is working for them.
 /// </summary>
 public sealed class GuideTargetMark : Component
 {
     public LineArrow? Line;
+
+    /// <summary>Whether the player waits at the target; null for never.</summary>
+    public Func<bool>? IsWaiting;
 
     /// <summary>Height of the marker above its target, how far it bobs, and how fast (bobs per second).</summary>
     public float Height = 2.4f;
@@ -27,6 +31,11 @@ public sealed class GuideTargetMark : Component
         if (SceneObject.ChildCount > 0 && SceneObject.GetChild(0).ActiveSelf != shown)
         {
             SceneObject.GetChild(0).SetActive(shown);
+        }
+        var waiting = shown && (IsWaiting?.Invoke() ?? false);
+        if (SceneObject.ChildCount > 1 && SceneObject.GetChild(1).ActiveSelf != waiting)
+        {
+            SceneObject.GetChild(1).SetActive(waiting);
         }
         if (!shown)
         {

@@ -4,7 +4,7 @@ using Packline.Engine;
 namespace Packline.Game;
 
 /// <summary>
-/// Draws the floating joystick while a finger is down: the ring at the player's anchor and the knob
+/// Draws the floating joystick while a finger steers: the ring at the player's anchor and the knob
 /// under the finger, held inside the ring. Reads the player's own joystick state, so what is drawn is
 /// exactly what steers.
 /// </summary>
@@ -25,8 +25,11 @@ public sealed class JoystickView : Component
 
     protected override void OnLateFrame()
     {
-        // While a menu stops the game the finger steers nothing, so nothing is drawn.
-        if (player is null || World.Input.TouchCount == 0 || World.Time.TimeScale <= 0 || Ring?.GetComponent<UIRect>() is not { } ringRect || Knob?.GetComponent<UIRect>() is not { } knobRect)
+        // While a menu stops the game the finger steers nothing, so nothing is drawn; nor for a
+        // press on the HUD, nor while the keys or a stick steer (there is no thumb to show).
+        if (player is null || World.Input.TouchCount == 0 || World.Time.TimeScale <= 0 || player.TouchOnHud
+            || World.InputSource is DeviceInputSource { KeysSteer: true }
+            || Ring?.GetComponent<UIRect>() is not { } ringRect || Knob?.GetComponent<UIRect>() is not { } knobRect)
         {
             Show(false);
             return;

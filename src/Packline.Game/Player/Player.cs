@@ -52,7 +52,13 @@ public sealed class Player : Component
     /// <summary>True while the player drives the lift truck (the game-wide record is the animation parameter).</summary>
     public bool IsDriving => AnimController?.GetBool(LiftTruckParam) ?? false;
 
-    protected override void OnCreate() => Arc.Bind(World);
+    protected override void OnCreate()
+    {
+        Arc.Bind(World);
+        // The hands' carrier exists from the start, so code that only looks at the hands (the
+        // autopilot) never creates it, and a game replayed without that code has the same objects.
+        _ = Arc.Instance;
+    }
 
     protected override void OnStart()
     {
@@ -66,24 +72,39 @@ public sealed class Player : Component
         var input = World.Input;
         if (input.TouchCount == 0)
         {
-            isMoveBegin = false;
-            Direction = Vector2.Zero;
-            if (rigidBody is not null)
-            {
-                rigidBody.Velocity = Vector3.Zero;
-            }
-            AnimationControll();
+            StandStill();
             return;
         }
         TouchInput = input.GetTouch(0);
         if (TouchInput.Phase == TouchPhase.Began)
         {
+            // A press that lands on the HUD (a button, the cash pill) belongs to the HUD: dragged
+            // off it, it still steers nothing until the finger is lifted.
+            TouchOnHud = World.UI.IsPointerOverUI(TouchInput.Position);
             FirstTouch = TouchInput.Position;
         }
-        else
+        else if (!TouchOnHud)
         {
             isMoveBegin = true;
         }
+        if (TouchOnHud)
+        {
+            StandStill();
+        }
+    }
+
+    /// <summary>True while finger 0 is one that landed on the HUD, so it does not steer.</summary>
+    public bool TouchOnHud { get; private set; }
+
+    private void StandStill()
+    {
+        isMoveBegin = false;
+        Direction = Vector2.Zero;
+        if (rigidBody is not null)
+        {
+            rigidBody.Velocity = Vector3.Zero;
+        }
+        AnimationControll();
     }
 
     protected override void OnPhysicsStep()

@@ -141,7 +141,7 @@ public sealed class UIUpgradeItems : Component
         uiManager.SetCash(-price);
         // The labels carry the price of the next purchase, so bring them up to date at once.
         CheckMoney();
-        gameMode.Saving();
+        gameMode.SaveSoon();
         return true;
     }
 

@@ -161,7 +161,7 @@ public sealed class Unlocker : Component
         {
             gameMode?.ActiveUnlocker(next);
         }
-        gameMode?.Saving();
+        gameMode?.SaveSoon();
         while (GetComponent<Arc>() is not null)
         {
             yield return Wait.Seconds(0.1f);

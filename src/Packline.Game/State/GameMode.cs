@@ -40,6 +40,7 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// <summary>While something changed, the record is written at least this often (real seconds).</summary>
     public const float SaveInterval = 30f;
 
+    private readonly SaveWriter writer = new();
     private SaveSlot? slot;
     private byte[]? lastWritten;
     private float lastSaveTime;
@@ -74,9 +75,10 @@ public sealed class GameMode : Component, IOrderPaidListener
     // A crash or power cut costs at most the last half-minute: a changed record is written on that beat.
     protected override void OnLateFrame()
     {
+        TakeOutcomes();
         if (World.Time.UnscaledTime - lastSaveTime >= SaveInterval)
         {
-            Saving(onlyIfChanged: true);
+            SaveSoon(onlyIfChanged: true);
         }
     }
 
@@ -137,11 +139,55 @@ public sealed class GameMode : Component, IOrderPaidListener
     public void Saving() => Saving(onlyIfChanged: false);
 
     /// <summary>
-    /// Takes the record from the game as <see cref="Saving()"/> does and writes it, with the cash
-    /// pile's size in the key-value store, at once; when <paramref name="onlyIfChanged"/>, only if it
+    /// Takes the record from the game as <see cref="Saving()"/> does and writes it at once, then the
+    /// key-value store with the cash pile's size (record first, so a crash between the two can only
+    /// count a bill twice, never lose one); when <paramref name="onlyIfChanged"/>, only if the record
     /// differs from the last one written. A failed write is told to the player once and play goes on.
     /// </summary>
     public void Saving(bool onlyIfChanged)
+    {
+        var bytes = TakeRecord();
+        if (onlyIfChanged && IsLastWritten(bytes))
+        {
+            return;
+        }
+        bytes = WithPlayTime(bytes);
+        World.FindComponent<CashLoc>()?.KeepPile();
+        lastWritten = bytes;
+        // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
+        writer.WaitIdle();
+        writer.WriteNow(Slot, bytes);
+        TakeOutcomes();
+        World.FlushStore();
+    }
+
+    /// <summary>
+    /// The save of an unlock paid, an upgrade bought or the half-minute beat: the record and the
+    /// settings are taken now and written on the save writer's thread, so the frame does not wait for the disk.
+    /// </summary>
+    public void SaveSoon(bool onlyIfChanged = false)
+    {
+        var bytes = TakeRecord();
+        if (onlyIfChanged && IsLastWritten(bytes))
+        {
+            return;
+        }
+        bytes = WithPlayTime(bytes);
+        World.FindComponent<CashLoc>()?.KeepPile();
+        var store = World.Store;
+        var settings = store.TakeChanges();
+        lastWritten = bytes;
+        writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings));
+    }
+
+    /// <summary>Waits for the saves under way and takes their outcomes (tests, and before the game ends).</summary>
+    public void WaitForSaves()
+    {
+        writer.WaitIdle();
+        TakeOutcomes();
+    }
+
+    private byte[] TakeRecord()
     {
         // The label is what the player sees; if it ever fails to parse, keep the last saved cash
         // rather than writing 0 over it.
@@ -156,27 +202,38 @@ public sealed class GameMode : Component, IOrderPaidListener
         GameData.MaxOrderNum = MaxOrderNum;
         SaveLoad.PersistentDataPath = World.PersistentDataPath;
         lastSaveTime = World.Time.UnscaledTime;
-        var bytes = SaveSlot.Encode(GameData);
-        if (onlyIfChanged && lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
+        return SaveSlot.Encode(GameData);
+    }
+
+    // The record about to be written, with the time played since the last write added to it.
+    private byte[] WithPlayTime(byte[] bytes)
+    {
+        if (unsavedPlay <= 0)
         {
-            return;
+            return bytes;
         }
-        if (unsavedPlay > 0)
+        GameData.PlayedSeconds += unsavedPlay;
+        unsavedPlay = 0;
+        return SaveSlot.Encode(GameData);
+    }
+
+    private bool IsLastWritten(byte[] bytes) => lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten);
+
+    private void TakeOutcomes()
+    {
+        while (writer.TryTake(out var outcome))
         {
-            GameData.PlayedSeconds += unsavedPlay;
-            unsavedPlay = 0;
-            bytes = SaveSlot.Encode(GameData);
-        }
-        // The pile's size and the record go to disk together: record first, so a crash between the
-        // two can only leave a bill counted twice, never one lost.
-        World.FindComponent<CashLoc>()?.KeepPile();
-        try
-        {
-            foreach (var note in Slot.Write(bytes))
+            foreach (var note in outcome.Notes)
             {
                 World.Log.Warning($"Saving: {note}.");
             }
-            lastWritten = bytes;
+            if (outcome.Failure is { } failure)
+            {
+                // Written again at the next beat.
+                lastWritten = null;
+                SaveFailed(failure);
+                continue;
+            }
             SaveCount++;
             if (saveFailing)
             {
@@ -184,11 +241,6 @@ public sealed class GameMode : Component, IOrderPaidListener
                 World.Log.Info($"Progress is saved in {Slot.Path} again.");
             }
         }
-        catch (Exception e) when (DiskFileSystem.IsFileError(e))
-        {
-            SaveFailed($"Progress could not be saved to {Slot.Path}: {e.Message}");
-        }
-        World.FlushStore();
     }
 
     /// <summary>The level of upgrade <paramref name="key"/>; 0 for a key the map lacks or a level below 0.</summary>

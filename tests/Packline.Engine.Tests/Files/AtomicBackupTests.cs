@@ -11,23 +11,24 @@ public sealed class AtomicBackupTests
 
     private static string Text(string path) => File.ReadAllText(path);
 
-    public static TheoryData<string, string> Previous => new()
+    public static TheoryData<string, string, string> Previous => new()
     {
-        // what is at the file's place before the write → what the backup holds after it
-        { "good-1", "good-1" },
-        { "junk", "good-0" },
-        { "", "good-0" },
-        { "(missing)", "good-0" },
-        { "(directory)", "good-0" },
+        // the file before the write, the backup before it → what the backup holds after it
+        { "good-1", "good-0", "good-1" },
+        { "junk", "good-0", "good-0" },
+        { "", "good-0", "good-0" },
+        { "(missing)", "good-0", "good-0" },
+        { "(directory)", "good-0", "good-0" },
+        { "good-1", "junk", "good-1" },
     };
 
     [Theory]
     [MemberData(nameof(Previous))]
-    public void The_backup_takes_the_previous_file_only_when_it_is_whole_and_other_content_is_kept_aside(string previous, string backupAfter)
+    public void The_backup_takes_the_previous_file_only_when_it_is_whole_and_other_content_is_kept_aside(string previous, string backupBefore, string backupAfter)
     {
         var dir = SafeReadTests.TempDir();
         var path = Path.Combine(dir, "save");
-        File.WriteAllText(path + ".bak", "good-0");
+        File.WriteAllText(path + ".bak", backupBefore);
         switch (previous)
         {
             case "(missing)": break;
@@ -39,6 +40,10 @@ public sealed class AtomicBackupTests
 
         Assert.Equal("good-2", Text(path));
         Assert.Equal(backupAfter, Text(path + ".bak"));
+        if (backupBefore == "junk")
+        {
+            Assert.Equal("junk", Text(Assert.Single(Directory.GetFiles(dir, "save.bak.bad-*"))));
+        }
         var aside = Directory.GetFileSystemEntries(dir, "save.bad-*");
         if (previous is "junk" or "" or "(directory)")
         {
@@ -99,6 +104,29 @@ public sealed class AtomicBackupTests
         Assert.Equal("x", Text(Path.Combine(Assert.Single(Directory.GetDirectories(dir, "save.tmp.bad-*")), "inside")));
         Assert.Single(Directory.GetDirectories(dir, "save.bak.bad-*"));
         Assert.Equal(2, notes.Count);
+    }
+
+    [Fact]
+    public void A_read_only_save_and_backup_neither_stop_the_save_nor_pass_their_mode_on()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var dir = SafeReadTests.TempDir();
+        var path = Path.Combine(dir, "save");
+        File.WriteAllText(path, "good-1");
+        File.WriteAllText(path + ".bak", "good-0");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead);
+        File.SetUnixFileMode(path + ".bak", UnixFileMode.UserRead);
+
+        new AtomicFile().Write(path, "good-2"u8, Whole);
+        new AtomicFile().Write(path, "good-3"u8, Whole);
+
+        Assert.Equal("good-3", Text(path));
+        Assert.Equal("good-2", Text(path + ".bak"));
+        Assert.True(File.GetUnixFileMode(path).HasFlag(UnixFileMode.UserWrite));
+        Assert.True(File.GetUnixFileMode(path + ".bak").HasFlag(UnixFileMode.UserWrite));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class SafeReadTests
         { "regular", FileState.Read },
         { "link to regular", FileState.Read },
         { "missing", FileState.Missing },
-        { "dangling link", FileState.Missing },
+        { "dangling link", FileState.Unreadable },
         { "empty", FileState.Special },
         { "directory", FileState.Directory },
         { "fifo", FileState.Special },

@@ -49,6 +49,7 @@ public sealed class DeviceInputSourceTests : IDisposable
     {
         public Vector2 Mouse;
         public bool Left;
+        public int Presses;
         public bool Focus = true;
         public readonly HashSet<Key> Keys = [];
 
@@ -56,6 +57,8 @@ public sealed class DeviceInputSourceTests : IDisposable
         {
             frame.MousePosition = Mouse;
             frame.MouseLeft = Left;
+            frame.MouseLeftPresses = Presses;
+            Presses = 0;
             frame.HasFocus = Focus;
             foreach (var k in Keys)
             {
@@ -254,6 +257,95 @@ public sealed class DeviceInputSourceTests : IDisposable
         world.StepFrames(2, Dt);
         device.Left = false;
         world.StepFrames(2, Dt);
+        Assert.Equal(1, clicks);
+    }
+
+    /// <summary>A button over the screen's lower half that counts its clicks in <see cref="clicks"/>.</summary>
+    private void ClickCounter(out SceneObject canvas)
+    {
+        canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<UIRect>().Stretch();
+        var buttonObj = world.CreateObject("Button", canvas);
+        // Reference pixels of the 1080 x 1920 canvas: the screen's lower half, at 540 x 960.
+        buttonObj.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(1080, 960));
+        buttonObj.AddComponent<UIImage>();
+        buttonObj.AddComponent<UIButton>().OnClick.AddListener(() => clicks++);
+        world.Step(Dt);
+    }
+
+    private int clicks;
+
+    [Fact]
+    public void A_click_pressed_and_let_go_between_two_frames_still_clicks_once_and_lands_as_a_touch()
+    {
+        ClickCounter(out _);
+        device.Mouse = new Vector2(270, 700);
+
+        // Down and up before the frame reads the devices: only the counted press tells.
+        device.Presses = 1;
+        world.Step(Dt);
+        Assert.Equal(TouchPhase.Began, Finger0().Phase);
+        Assert.Equal(new Vector2(270, 260), Finger0().Position);
+        world.Step(Dt);
+        Assert.Equal(TouchPhase.Ended, Finger0().Phase);
+        Assert.Equal(1, clicks);
+        world.StepFrames(3, Dt);
+        Assert.Equal(0, world.Input.TouchCount);
+        Assert.Equal(1, clicks);
+
+        // Two quick clicks in one frame are one tap; a click that is still held is an ordinary press.
+        device.Presses = 2;
+        world.StepFrames(3, Dt);
+        Assert.Equal(2, clicks);
+        device.Presses = 1;
+        device.Left = true;
+        world.StepFrames(3, Dt);
+        Assert.Equal(TouchPhase.Stationary, Finger0().Phase);
+        device.Left = false;
+        world.StepFrames(2, Dt);
+        Assert.Equal(3, clicks);
+    }
+
+    [Fact]
+    public void A_quick_second_click_while_the_first_is_held_lifts_and_lands_again()
+    {
+        ClickCounter(out _);
+        device.Mouse = new Vector2(270, 700);
+        device.Left = true;
+        world.StepFrames(2, Dt);
+        // Let go and clicked again between frames, and let go again.
+        device.Left = false;
+        device.Presses = 1;
+        world.Step(Dt);
+        Assert.Equal(TouchPhase.Ended, Finger0().Phase);
+        Assert.Equal(1, clicks);
+        world.Step(Dt);
+        Assert.Equal(TouchPhase.Began, Finger0().Phase);
+        world.StepFrames(2, Dt);
+        Assert.Equal(2, clicks);
+        Assert.Equal(0, world.Input.TouchCount);
+    }
+
+    [Fact]
+    public void A_quick_click_while_the_keys_steer_waits_for_the_hand_over_and_then_clicks()
+    {
+        ClickCounter(out var canvas);
+        canvas.SetActive(false);
+        device.Keys.Add(Key.D);
+        world.StepFrames(3, Dt);
+        Assert.True(source.KeysSteer);
+        canvas.SetActive(true);
+        device.Mouse = new Vector2(270, 700);
+        device.Presses = 1;
+        world.Step(Dt);
+        // The keys' finger lifts first; the click lands on the next frame and lifts on the one after.
+        Assert.Equal(TouchPhase.Ended, Finger0().Phase);
+        Assert.False(source.KeysSteer);
+        world.Step(Dt);
+        Assert.Equal(TouchPhase.Began, Finger0().Phase);
+        Assert.Equal(new Vector2(270, 260), Finger0().Position);
+        world.Step(Dt);
         Assert.Equal(1, clicks);
     }
 

@@ -38,10 +38,12 @@ public sealed class GuideTests
                 AssertStep(first, 0, Guide.LiftTruckPath);
                 first.World.RaiseAppPause(true);
             }
+            // A relaunch part-way through ends the guide cleanly: no line, and the pad it hid shows.
             using var second = GuideRig.Start(dir);
             second.Game.Seconds(3f);
             Assert.Null(second.Guide);
             Assert.Null(second.World.Find("GameMode/LineArrow(Clone)"));
+            Assert.True(second.Pad is { ActiveInHierarchy: true });
         }
         finally
         {
@@ -78,6 +80,9 @@ public sealed class GuideTests
             rig.PlayerNear(Guide.PalletPath, 4f);
             AssertStep(rig, 2, Guide.PackingFactoryPath);
             rig.PlayerNear(Guide.PackingFactoryPath, 3.0f);
+            // The line stays at the packing spot until the lift truck is empty, then leads on to park.
+            AssertStep(rig, 2, Guide.PackingFactoryPath);
+            rig.EmptyStacks();
             AssertStep(rig, 3, Guide.LiftTruckPath);
 
             rig.PlayerNear(Guide.PalletPath, 4.9f);
@@ -180,5 +185,40 @@ public sealed class GuideTests
         Assert.Equal(55, guide.Queue);
         Assert.Null(rig.Guide);
         Assert.False(rig.Camera.isNewItem);
+    }
+
+    [Fact]
+    public void Out_of_the_lift_truck_after_packing_the_line_leads_to_the_pallet_at_once_and_shows_the_wait()
+    {
+        using var rig = GuideRig.Start();
+        var guide = rig.Started();
+        rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+        rig.GetIntoLiftTruck();
+        rig.LoadLiftTruck(1);
+        rig.PlayerNear(Guide.PackingFactoryPath, 3.0f);
+        rig.EmptyStacks();
+        AssertStep(rig, 3, Guide.LiftTruckPath);
+
+        // Parked: out of the truck at its spot, far from the pallet.
+        var spot = rig.World.Find(Guide.LiftTruckPath)!;
+        var truck = spot.GetComponent<LiftTruckLocation>()!.LiftTruck!;
+        rig.World.SendTriggerLeave(spot, truck.GetComponent<Collider>()!);
+        rig.World.SendTriggerEnter(spot, truck.GetComponent<Collider>()!);
+        rig.Game.Seconds(1.5f);
+        Assert.False(rig.Game.Player.IsDriving);
+        Assert.True(Vector3.Distance(rig.Game.PlayerObject.Position, rig.World.Find(Guide.PalletPath)!.Position) > Guide.PalletReach);
+        AssertStep(rig, 4, Guide.PalletPath);
+        Assert.False(guide.Waiting);
+
+        // At the pallet before the first box: the marker shows the wait until one lands.
+        rig.PlayerNear(Guide.PalletPath, 2f);
+        var mark = rig.World.FindComponent<GuideTargetMark>()!;
+        rig.Game.Frames(1);
+        Assert.True(guide.Waiting);
+        Assert.True(mark.SceneObject.GetChild(1).ActiveSelf);
+        rig.Game.HandGood("1").SetParent(rig.World.Find(Guide.PalletPath)!.GetChild(0), keepWorldPose: false);
+        rig.Game.Frames(2);
+        Assert.False(guide.Waiting);
+        Assert.False(mark.SceneObject.GetChild(1).ActiveSelf);
     }
 }

@@ -1,5 +1,6 @@
 using Packline.Content;
 using Packline.Engine;
+using Packline.Game.Tests.Support;
 using Packline.Game.Tests.Tables;
 
 namespace Packline.Game.Tests.Progression;
@@ -54,6 +55,44 @@ public sealed class UnlockerTests
         Assert.Equal(75, rig.Hud.BeginCash);
         rig.Seconds(2.1f);
         Assert.Empty(rig.Analytics.Events);
+    }
+
+    [Fact]
+    public void Opening_pops_the_object_in_past_its_size_with_a_puff_and_confetti_and_the_chime()
+    {
+        using var rig = ProgressionRig.Start(cash: 100);
+        var pad = rig.Pad(0);
+        var shelf = rig.Object("BookShelf3");
+        rig.StepOn(pad);
+        Assert.True(rig.World.StepUntil(() => shelf.ActiveSelf, 6f, GameWorld.Dt));
+        var celebration = UnlockSpotsSection.FindAnywhere(rig.World, "UnlockCelebration(Clone)");
+        Assert.NotNull(celebration);
+        Assert.Equal(1, rig.Played(2));
+        var peak = 0f;
+        var confettiTop = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Frames(1);
+            peak = MathF.Max(peak, shelf.LocalScale.Y);
+            if (Objects.Exists(celebration))
+            {
+                var effects = new List<ParticleEffect>();
+                celebration.GetComponentsInChildren(effects);
+                foreach (var ps in effects)
+                {
+                    foreach (ref readonly var p in ps.Particles)
+                    {
+                        confettiTop = MathF.Max(confettiTop, p.Position.Y - celebration.Position.Y);
+                    }
+                }
+            }
+        }
+        Assert.InRange(peak, 1.05f, 1.2f);
+        Assert.Equal(1f, shelf.LocalScale.Y, 3);
+        Assert.True(confettiTop > 0.8f, $"the confetti rose only {confettiTop} m");
+        // The moment cleans up after itself.
+        rig.Seconds(1.5f);
+        Assert.False(Objects.Exists(celebration));
     }
 
     [Fact]

@@ -103,10 +103,7 @@ public sealed class SaveRecoveryTests
 
         Assert.Equal(45, Record(Save(dir))!.CashCount);
         Assert.Equal(40, Record(Save(dir) + ".bak")!.CashCount);
-        if (kind is not "dangling link")
-        {
-            Assert.Single(Directory.GetFileSystemEntries(dir, "playerdata.pvx.bad-*"));
-        }
+        Assert.Single(Directory.GetFileSystemEntries(dir, "playerdata.pvx.bad-*"));
         Assert.True(new FileInfo(Save(dir)).Length < 10_000);
     }
 

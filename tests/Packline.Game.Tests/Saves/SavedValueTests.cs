@@ -118,6 +118,7 @@ public sealed class SavedValueTests
 
         Assert.True(rig.Pad(1).SceneObject.ActiveSelf);
         Assert.True(rig.Pad(2).SceneObject.ActiveSelf);
+        rig.GameMode.WaitForSaves();
         var saved = SaveLoad.Read(rig.Game.SavePath)!;
         Assert.Equal(0, saved.UnlockCashAmount[0]);
         Assert.True(saved.Unlock[1]);
@@ -150,6 +151,7 @@ public sealed class SavedValueTests
 
         rig.Row("PlayerCapacity").CapacityBTN();
 
+        rig.GameMode.WaitForSaves();
         var saved = SaveLoad.Read(rig.Game.SavePath)!;
         Assert.Equal(1, saved.UpgradeValu["PlayerCapacity"]);
         Assert.Equal(500 - UpgradeMenuSection.Rows[0].CapCost[0], saved.CashCount);
@@ -164,15 +166,19 @@ public sealed class SavedValueTests
         var writes = game.GameMode.SaveCount;
 
         game.Seconds(28.5f);
+        game.GameMode.WaitForSaves();
         Assert.Equal(0, SaveLoad.Read(game.SavePath)!.CashCount);
         game.Seconds(1f);
+        game.GameMode.WaitForSaves();
         Assert.Equal(5, SaveLoad.Read(game.SavePath)!.CashCount);
         Assert.Equal(writes + 1, game.GameMode.SaveCount);
 
         game.Seconds(61f);
+        game.GameMode.WaitForSaves();
         Assert.Equal(writes + 1, game.GameMode.SaveCount);
         game.Hud.SetCash(1);
         game.Seconds(30.5f);
+        game.GameMode.WaitForSaves();
         Assert.Equal(6, SaveLoad.Read(game.SavePath)!.CashCount);
     }
 }

@@ -61,12 +61,13 @@ public sealed class GameWorld : IDisposable
     public static IEnumerable<IWarehouseSection> WorldSections => WarehouseScene.AllSections.Where(static s => s.Order < 100);
 
     /// <summary>
-    /// A new game on a fresh data folder (or on <paramref name="dataDirectory"/>, kept afterwards),
-    /// writing its files through <paramref name="files"/> when given (injected faults).
+    /// A new game on a fresh data folder (or on <paramref name="dataDirectory"/>, kept afterwards
+    /// unless <paramref name="deleteDirectory"/>), writing its files through <paramref name="files"/>
+    /// when given (injected faults).
     /// </summary>
-    public static GameWorld Start(string? dataDirectory = null, IEnumerable<IWarehouseSection>? sections = null, AtomicFile? files = null)
+    public static GameWorld Start(string? dataDirectory = null, IEnumerable<IWarehouseSection>? sections = null, AtomicFile? files = null, bool deleteDirectory = false)
     {
-        var owns = dataDirectory is null;
+        var owns = dataDirectory is null || deleteDirectory;
         var dir = dataDirectory ?? Directory.CreateTempSubdirectory("packline-game-").FullName;
         return new GameWorld(dir, owns, sections ?? WorldSections, files);
     }
@@ -131,6 +132,8 @@ public sealed class GameWorld : IDisposable
 
     public void Dispose()
     {
+        // A save still being written would race the folder's removal.
+        Scene.GameMode?.WaitForSaves();
         if (ownsDirectory)
         {
             try

@@ -29,9 +29,9 @@ public sealed class LoopRoute : IInputSource
     private string legName = "";
     private float legStart;
     private bool started;
-    private readonly HashSet<SceneObject> cards = [];
+    private readonly Dictionary<SceneObject, int> cards = [];
+    private readonly UpgradeChoice upgrades = new();
     private int cashVisits;
-    private int upgradeTurn;
     private bool lastLegPacked;
     private bool tapping;
 
@@ -145,23 +145,32 @@ public sealed class LoopRoute : IInputSource
         Legs++;
     }
 
+    // A card leaves the board when its order is paid; its price, read off the card while it showed,
+    // is what the order earned.
     private void CountPaidCards(World world)
     {
-        foreach (var card in cards.ToArray())
+        List<SceneObject>? gone = null;
+        foreach (var card in cards.Keys)
         {
             if (!Objects.Exists(card))
             {
-                cards.Remove(card);
-                OrdersPaid++;
+                (gone ??= []).Add(card);
             }
+        }
+        foreach (var card in gone ?? [])
+        {
+            upgrades.Earned(world.Time.Time, cards[card]);
+            cards.Remove(card);
+            OrdersPaid++;
         }
         if (world.FindComponent<OrderManager>()?.OrderContent is { } board)
         {
             foreach (var card in board.Children)
             {
-                if (Objects.Exists(card))
+                if (Objects.Exists(card) && card.GetComponent<EachOrder>()?.CashAmount?.Text is { } price
+                    && int.TryParse(price, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount))
                 {
-                    cards.Add(card);
+                    cards[card] = amount;
                 }
             }
         }
@@ -330,17 +339,19 @@ public sealed class LoopRoute : IInputSource
         {
             steps.Add(AutopilotStep.Drive("to the lane", at.X, LaneZ, 0.8f));
         }
-        steps.Add(AutopilotStep.Drive("into the packing lane", 5.6f, 2.4f, 0.3f, stopAgainst: 1.5f));
+        steps.Add(AutopilotStep.Drive("into the packing lane", 5.6f, 2.4f, 0.3f, stopAgainst: 1.8f));
         steps.Add(WaitAtMost("unloaded", 20f, w => Arc.Instance.LiftTruckItemsCount() == 0
             || (w.FindComponent<PackingFactory>() is { } f && f.PalletStack is { } stack && stack.ChildCount >= f.PalletMaxCapacity)));
-        steps.Add(AutopilotStep.Drive("back out", 4f, LaneZ, 0.6f));
+        // Out of the lane towards the near side, nose away from the shoe shelves.
+        steps.Add(AutopilotStep.Drive("back out", 3.2f, 0.2f, 0.8f));
         return steps;
     }
 
     private static IReadOnlyList<AutopilotStep> Park(Vector3 at)
     {
         List<AutopilotStep> steps = [];
-        if (at.X > 3f)
+        // From among the shelves along the lane; from the packing lane the route leads straight there.
+        if (at.X > 8f || (at.X > 3f && at.Z < LaneZ - 1f))
         {
             steps.Add(AutopilotStep.Drive("to the lane", at.X, LaneZ, 0.8f));
             steps.Add(AutopilotStep.Drive("along the lane", 2f, LaneZ, 0.6f));
@@ -530,40 +541,73 @@ public sealed class LoopRoute : IInputSource
         return steps;
     }
 
-    // Takes turns between the player's capacity, the first truck and the packing line, buying a level
-    // only when it leaves half the cheapest open pad's price.
+    /// <summary>Game seconds of income within which the next pad counts as in reach, and its price is kept in hand.</summary>
+    public const float PadHorizon = 1800f;
+
+    // Buys the upgrade the measured effects favour among those a player can see are in use, keeping
+    // the cheapest open pad's price in hand while that pad is in reach: the unlocks open new earning,
+    // so they come first; a far-off goal does not stop the upgrades.
     private IReadOnlyList<AutopilotStep>? UpgradeTaps(World world, UIManager hud)
     {
-        string[] buttons = ["Card/Row0/CapBTN", "Card/Row6/CapBTN", "Card/Row10/SpeedBTN", "Card/Row10/CapBTN"];
-        var button = buttons[upgradeTurn % buttons.Length];
-        var label = hud.UpgradeMenu?.Find(button + "/Price")?.GetComponent<UIText>();
-        if (label is null || !int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price))
+        var now = world.Time.Time;
+        var padPrice = CheapestPad(world)?.Price ?? 0;
+        var reserve = padPrice <= hud.BeginCash + (upgrades.RecentRate(now) * PadHorizon) ? padPrice : 0;
+        List<(string Button, int Price)> affordable = [];
+        for (var i = 0; i < UpgradeMenuSection.Rows.Count; i++)
         {
-            upgradeTurn++;
+            var row = UpgradeMenuSection.Rows[i];
+            if (!InUse(world, row.CapKey))
+            {
+                continue;
+            }
+            foreach (var (kind, key) in new[] { ("CapBTN", row.CapKey), ("SpeedBTN", row.SpeedKey) })
+            {
+                var button = string.Create(CultureInfo.InvariantCulture, $"Card/Row{i}/{kind}");
+                var label = hud.UpgradeMenu?.Find(button + "/Price")?.GetComponent<UIText>();
+                if (key.Length > 0 && label is not null && int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)
+                    && hud.BeginCash >= price + reserve)
+                {
+                    affordable.Add((button, price));
+                }
+            }
+        }
+        if (upgrades.Pick(affordable, now) is not { } chosen)
+        {
             return null;
         }
-        // Keep half the cheapest pad's price in hand, so the unlock chain still moves on.
-        var reserve = (CheapestPad(world)?.Price ?? 0) / 2;
-        if (hud.BeginCash < price + reserve)
-        {
-            return null;
-        }
-        upgradeTurn++;
+        var cost = affordable.First(a => a.Button == chosen).Price;
         var mode = world.FindComponent<GameMode>();
         var before = mode?.UpgradeValuMode.Values.Sum() ?? 0;
         return
         [
             AutopilotStep.TapOn("open the upgrades", w => Rect(w, "MainMenu/UpgradeButton")),
-            AutopilotStep.TapOn("buy " + button, w => MenuRect(w, hud, button)),
+            AutopilotStep.TapOn("buy " + chosen, w => MenuRect(w, hud, chosen)),
             AutopilotStep.Wait("bought", w =>
             {
                 if ((mode?.UpgradeValuMode.Values.Sum() ?? 0) > before)
                 {
                     UpgradesBought++;
+                    upgrades.Bought(chosen, w.Time.Time, cost);
                 }
                 return true;
             }),
             AutopilotStep.TapOn("close the upgrades", w => MenuRect(w, hud, "Card/Close")),
         ];
+    }
+
+    // What an upgrade key improves is in the warehouse: the player and the packing line always, a
+    // forklift, the walking worker or a truck once it has been opened.
+    private static bool InUse(World world, string capKey)
+    {
+        if (capKey is "PlayerCapacity" or "PackingFactoryCap")
+        {
+            return true;
+        }
+        if (capKey == "MaleWorkerCap")
+        {
+            return world.FindComponent<MaleWorker>() is not null;
+        }
+        return world.FindComponents<ForkliftAI>().Any(f => f.CapName == capKey)
+            || world.FindComponents<Truck>().Any(t => t.TruckName == capKey);
     }
 }

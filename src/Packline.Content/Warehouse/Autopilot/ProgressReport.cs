@@ -30,6 +30,18 @@ public sealed class ProgressReport
         Array.Fill(unlockedAt, -1f);
     }
 
+    /// <summary>Whether a report may be written at <paramref name="path"/>: no file there, an empty one, or an earlier report.</summary>
+    public static bool MayReplace(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return true;
+        }
+        using var reader = new StreamReader(path);
+        var first = reader.ReadLine();
+        return first is null || first.StartsWith("{\"kind\":", StringComparison.Ordinal);
+    }
+
     /// <summary>Give-ups so far, set by whoever plays (the autopilot's count).</summary>
     public int GiveUps { get; set; }
 
@@ -154,6 +166,8 @@ public sealed class ProgressReport
             json.WriteEndObject();
         }
         output.WriteLine(Encoding.UTF8.GetString(line.ToArray()));
+        // Whole lines on disk as they come, so a run that is stopped still leaves a readable report.
+        output.Flush();
         minuteIncome = 0;
     }
 

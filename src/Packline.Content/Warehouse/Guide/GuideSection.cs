@@ -45,6 +45,18 @@ public sealed class GuideSection : IWarehouseSection
         var model = context.Model("Model", mark, mesh, Vector3.Zero);
         model.GetComponent<MeshRenderer>()!.CastShadows = false;
         model.AddComponent<FaceCamera>();
+
+        // 1: the wait: a ring of dots around the arrow, turning with it, shown while the game works.
+        var dots = new MeshBuilder();
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8f;
+            var r = 0.1f + (0.03f * i);
+            dots.AddCylinder(r / 2f, 0.06f, Palette.White, Matrix4x4.CreateTranslation(MathF.Cos(a) * 0.75f, 0.5f, MathF.Sin(a) * 0.75f), 10);
+        }
+        var wait = context.Model("Wait", mark, dots.ToMesh("GuideWait"), Vector3.Zero);
+        wait.GetComponent<MeshRenderer>()!.CastShadows = false;
+        wait.SetActive(false);
         return mark;
     }
 

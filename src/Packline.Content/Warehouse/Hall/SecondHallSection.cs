@@ -23,7 +23,7 @@ public sealed class SecondHallSection : IWarehouseSection
     /// <summary>Where the records board stands, facing the camera (−X).</summary>
     public static readonly Vector3 BoardFoot = new(MaxX - 2.2f, 0, 5.5f);
 
-    /// <summary>Where a screenshot of the hall puts the player: on the walkway, the board ahead.</summary>
+    /// <summary>Where the "second-hall" screenshot place puts the player: on the walkway, the board ahead.</summary>
     public static readonly Vector3 PlayerSpot = new(63.5f, 0, 5.5f);
 
     public static readonly Color HallFloor = Color.FromHex("#2D3A52");
@@ -54,24 +54,6 @@ public sealed class SecondHallSection : IWarehouseSection
         celebration.HallView = board;
         celebration.Confetti = Confetti(context);
         (celebration.Banner, celebration.Headline, celebration.Subline) = Banner(context.Canvas);
-    }
-
-    /// <summary>Puts the player (and the camera behind) inside the hall when it is open; false when it is not.</summary>
-    public static bool PlacePlayer(World world)
-    {
-        if (world.FindComponent<GameMode>() is not { } mode || !mode.IsUnlocked(ChainCelebration.NewWorld)
-            || world.Find("Player") is not { } player)
-        {
-            return false;
-        }
-        var camera = world.FindComponent<Packline.Game.Camera>();
-        var offset = camera is null ? Vector3.Zero : camera.SceneObject.Position - player.Position;
-        player.Position = PlayerSpot;
-        if (camera is not null)
-        {
-            camera.SceneObject.Position = PlayerSpot + offset;
-        }
-        return true;
     }
 
     private static void BuildFloor(WarehouseContext context, SceneObject hall, Vector3 centre)

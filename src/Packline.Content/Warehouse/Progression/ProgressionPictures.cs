@@ -34,16 +34,13 @@ public static class ProgressionPictures
 
     private static Picture MakeUpArrow()
     {
-        var p = new Picture("UpArrow", 128, 128);
-        p.FillCircle(64, 64, 62, GreenDark);
-        p.FillCircle(64, 61, 58, Green);
-        var white = Color.White;
-        for (var row = 0; row < 34; row++)
-        {
-            var half = row * 1.1f;
-            p.FillRect(64 - (int)half, 26 + row, ((int)half * 2) + 1, 1, white);
-        }
-        p.FillRoundedRect(52, 58, 24, 46, 6, white);
+        const float k = 2f;
+        var p = new Picture("UpArrow", (int)(128 * k), (int)(128 * k));
+        p.FillCircle(64 * k, 64 * k, 62 * k, GreenDark);
+        p.FillCircle(64 * k, 61 * k, 58 * k, Green);
+        // A smooth head and a rounded stem.
+        p.FillPolygon([(64 * k, 22 * k), (98 * k, 60 * k), (30 * k, 60 * k)], Color.White);
+        p.FillRoundedRect(52 * k, 52 * k, 24 * k, 52 * k, 7 * k, Color.White);
         return p;
     }
 }

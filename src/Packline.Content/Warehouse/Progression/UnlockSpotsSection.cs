@@ -78,7 +78,8 @@ public sealed class UnlockSpotsSection : IWarehouseSection
     {
         var world = context.World;
         var cash = context.Templates.TryGetValue("Cash", out var bill) ? bill : CashSpotBuilder.BillTemplate(OrderLooks.For(world));
-        context.Templates.TryGetValue("Puff", out var puff);
+        var puff = Effects.Celebration(context);
+        context.AddTemplate("UnlockCelebration", puff);
         context.Templates.TryGetValue("LineArrow", out var arrow);
         var padMesh = PadMesh();
         var fillMesh = new MeshBuilder().AddBox(new Vector3(1.8f, 0.02f, 1.8f), Palette.Cash, Matrix4x4.CreateTranslation(0.9f, 0, 0)).ToMesh("UnlockPadFill");

@@ -8,15 +8,15 @@ namespace Packline.Content;
 /// Fills the HUD's upgrade menu: a full-screen card with one row per upgradable thing (a capacity
 /// and a speed button, green when affordable and grey when not, each captioned with the value it
 /// buys and followed by level pips; rows of things not unlocked yet are covered and name their
-/// unlock), its close button,
-/// the HUD button that opens it, and the tutorial pointers placed on those buttons.
+/// unlock), its close button, and the HUD button that opens it (the HUD's layout points the
+/// tutorial hands at these buttons).
 /// </summary>
 public sealed class UpgradeMenuSection : IWarehouseSection
 {
     /// <summary>Most levels any row offers; one pip each.</summary>
     public const int PipCount = 8;
 
-    public const float CardWidth = 1000f, CardHeight = 1640f, HeaderHeight = 150f, RowHeight = 120f, RowGap = 10f;
+    public const float CardWidth = 1000f, CardHeight = 1640f, HeaderHeight = 180f, RowHeight = 120f, RowGap = 10f;
 
     /// <summary>The card sits a little low, leaving the cash pill above it in view.</summary>
     public const float CardOffsetY = -70f;
@@ -77,8 +77,21 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var card = Ui.Element(menu, "Card", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0, CardOffsetY));
         Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
         Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 100), new Vector2(0, -18)), "Upgrades", 80, Palette.Ink);
-        Ui.Text(Ui.Element(card, "CapHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(CapX, -HeaderHeight + 36)), "CAPACITY", 30, Palette.Steel);
-        Ui.Text(Ui.Element(card, "SpeedHead", new Vector2(0.5f, 1), new Vector2(ButtonWidth, 40), new Vector2(SpeedX, -HeaderHeight + 36)), "SPEED", 30, Palette.Steel);
+        var layout = card.AddComponent<UpgradeMenuLayout>();
+        if (context.Canvas.GetComponent<ResponsiveHud>() is { } hud)
+        {
+            hud.UpgradeCard = layout;
+        }
+        layout.FirstHeads.Add(Head(card, "CapHead", "CAPACITY", CapX).GetComponent<UIRect>()!);
+        layout.FirstHeads.Add(Head(card, "SpeedHead", "SPEED", SpeedX).GetComponent<UIRect>()!);
+        // The headings over the second column of a wide card (see UpgradeMenuLayout).
+        var rightX = (CardWidth / 2) - 10f;
+        layout.SecondHeads.Add(Head(card, "CapHead2", "CAPACITY", rightX + CapX));
+        layout.SecondHeads.Add(Head(card, "SpeedHead2", "SPEED", rightX + SpeedX));
+        foreach (var head in layout.SecondHeads)
+        {
+            head.SetActive(false);
+        }
 
         var close = Ui.Element(card, "Close", new Vector2(1, 1), new Vector2(110, 110), new Vector2(-30, -30));
         Ui.Image(close, Palette.Red, cornerRadius: 55, shadow: true);
@@ -87,7 +100,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
         for (var i = 0; i < Rows.Count; i++)
         {
-            BuildRow(card, Rows[i], i);
+            layout.Rows.Add(BuildRow(card, Rows[i], i).GetComponent<UIRect>()!);
         }
 
         // The HUD button that opens the menu, beside the settings gear: below it, it would cover the
@@ -99,11 +112,16 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         // Drawn over the rest of the HUD, but under the cash pill, so the player sees what they can spend.
         menu.SetParent(context.Canvas, keepWorldPose: false);
         context.Canvas.Find("CashPill")?.SetParent(context.Canvas, keepWorldPose: false);
-
-        PlaceTutorialPointers(context.GameMode.HandUI);
     }
 
-    private static void BuildRow(SceneObject card, UpgradeRow content, int index)
+    private static SceneObject Head(SceneObject card, string name, string text, float x)
+    {
+        var head = Ui.Element(card, name, new Vector2(0.5f, 1), new Vector2(ButtonWidth, 48), new Vector2(x, -HeaderHeight + 58));
+        Ui.Text(head, text, 40, Palette.Steel);
+        return head;
+    }
+
+    private static SceneObject BuildRow(SceneObject card, UpgradeRow content, int index)
     {
         var row = Ui.Element(card, "Row" + index, new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 40, RowHeight), new Vector2(0, RowY(index)));
         Ui.Image(row, Color.FromHex("#F1F4F8"), cornerRadius: 30).RaycastTarget = false;
@@ -155,20 +173,21 @@ public sealed class UpgradeMenuSection : IWarehouseSection
             var coverWidth = SpeedX - CapX + ButtonWidth + 20;
             var cover = Ui.Element(row, "Locked", new Vector2(0.5f, 0.5f), new Vector2(coverWidth, RowHeight - 4), new Vector2((CapX + SpeedX) / 2, 0));
             Ui.Image(cover, Color.FromHex("#DDE2E8"), cornerRadius: 24);
-            items.LockedText = Ui.Text(Ui.Element(cover, "Text", new Vector2(0.5f, 0.5f), new Vector2(coverWidth - 40, 80)), "", 36, Palette.Steel);
+            items.LockedText = Ui.Text(Ui.Element(cover, "Text", new Vector2(0.5f, 0.5f), new Vector2(coverWidth - 40, 80)), "", 40, Palette.Steel);
             items.LockedText.ShrinkToFit = true;
             items.LockedCover = cover;
             cover.SetActive(false);
         }
+        return row;
     }
 
     private static (UIImage Background, UIText Price, UIImage[] Pips, UIText Value) Button(SceneObject row, string name, float x)
     {
         // Top to bottom: what the next level buys, the price button, the level pips.
-        var value = Ui.Text(Ui.Element(row, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth + 40, 38), new Vector2(x, 40)), "", 36, Palette.Ink);
+        var value = Ui.Text(Ui.Element(row, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth + 60, 40), new Vector2(x, 40)), "", 40, Palette.Ink);
         value.ShrinkToFit = true;
 
-        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, -10));
+        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, -12));
         var background = Ui.Image(button, Color.White, ProgressionPictures.GraySprite);
         background.PreserveAspect = false;
         var icon = Ui.Element(button, "Bill", new Vector2(0, 0.5f), new Vector2(52, 38), new Vector2(22, 3));
@@ -182,37 +201,10 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var start = -((PipCount * pipWidth) + ((PipCount - 1) * pipGap)) / 2 + (pipWidth / 2);
         for (var i = 0; i < PipCount; i++)
         {
-            var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 10), new Vector2(x + start + (i * (pipWidth + pipGap)), -51));
+            var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 10), new Vector2(x + start + (i * (pipWidth + pipGap)), -52));
             pips[i] = Ui.Image(pip, Color.FromHex("#D3D9E0"), cornerRadius: 5);
             pips[i].RaycastTarget = false;
         }
         return (background, price, pips, value);
-    }
-
-    /// <summary>
-    /// The tutorial's three hands point at the HUD's upgrade button, then the player's capacity
-    /// button, then the close button; their fingertip is near the top of the picture.
-    /// </summary>
-    private static void PlaceTutorialPointers(SceneObject? overlay)
-    {
-        if (overlay?.Find("Canvas") is not { } canvas)
-        {
-            return;
-        }
-        Point(canvas, "BG1", new Vector2(1, 1), new Vector2(-240, -140));
-        Point(canvas, "BG2", new Vector2(0.5f, 0.5f), new Vector2(CapX + 30, CardOffsetY + RowY(0) - 20));
-        Point(canvas, "BG3", new Vector2(0.5f, 0.5f), new Vector2((CardWidth / 2) - 85, CardOffsetY + (CardHeight / 2) - 85 - 40));
-    }
-
-    private static void Point(SceneObject canvas, string panel, Vector2 anchor, Vector2 fingertip)
-    {
-        if (canvas.Find(panel + "/Hand")?.GetComponent<UIRect>() is not { } rect)
-        {
-            return;
-        }
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.45f, 1f);
-        rect.AnchoredPosition = fingertip;
     }
 }

@@ -41,5 +41,7 @@ public sealed class UpgradeZoneSection : IWarehouseSection
         text.Color = Palette.Shirt;
         text.Size = 0.42f;
         text.OutlineColor = new Color(1, 1, 1, 0.95f);
+        // Off screen, the pad's name waits at the edge with an arrow, so the way back is never lost.
+        text.EdgeArrow = true;
     }
 }

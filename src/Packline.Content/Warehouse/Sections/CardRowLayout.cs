@@ -4,8 +4,9 @@ using Packline.Engine;
 namespace Packline.Content;
 
 /// <summary>
-/// Lays the order cards out in a row by their place among the board's children; a card slides to
-/// its place, pops in when it first appears, and is only as tall as what it shows.
+/// Lays the order cards out in a row (or, on a wide window, a column) by their place among the
+/// board's children; a card slides to its place, pops in when it first appears, and is only as
+/// tall as what it shows. The HUD's layout sets the arrangement and the cards' scale per window shape.
 /// </summary>
 public sealed class CardRowLayout : Component
 {
@@ -16,12 +17,23 @@ public sealed class CardRowLayout : Component
     public float ShortHeight = 222f;
     public float TallHeight = 300f;
 
+    /// <summary>Stack the cards downwards from the top instead of side by side.</summary>
+    public bool Column;
+
+    /// <summary>Gap between cards in a column.</summary>
+    public float ColumnGap = 16f;
+
+    /// <summary>Size of every card (1 at the reference size).</summary>
+    public float CardScale = 1f;
+
     private readonly HashSet<SceneObject> seen = [];
 
     protected override void OnLateFrame()
     {
         var n = SceneObject.ChildCount;
         var dt = World.Time.UnscaledDeltaTime;
+        var k = Math.Clamp(CardScale, 0.05f, 4f);
+        var down = 0f;
         for (var i = 0; i < n; i++)
         {
             var card = SceneObject.GetChild(i);
@@ -29,18 +41,20 @@ public sealed class CardRowLayout : Component
             {
                 continue;
             }
-            var target = new Vector2((i - 1) * Spacing, 0);
             var tall = card.ChildCount > 5 && (card.GetChild(3).ActiveSelf || card.GetChild(5).ActiveSelf);
             var height = tall ? TallHeight : ShortHeight;
+            // Offsets are in the board's pixels; a scaled card's own pixels shrink about its top centre.
+            var target = Column ? new Vector2(0, -down) : new Vector2((i - 1) * Spacing * k, 0);
+            down += (height + ColumnGap) * k;
             if (seen.Add(card))
             {
                 rect.AnchoredPosition = target;
                 rect.SizeDelta = rect.SizeDelta with { Y = height };
-                card.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+                card.LocalScale = new Vector3(0.2f * k, 0.2f * k, 1f);
             }
             rect.AnchoredPosition = MathUtil.MoveTowards(new Vector3(rect.AnchoredPosition, 0), new Vector3(target, 0), SlideSpeed * dt).AsVector2();
             rect.SizeDelta = rect.SizeDelta with { Y = MathUtil.MoveTowards(rect.SizeDelta.Y, height, 900f * dt) };
-            var s = MathUtil.MoveTowards(card.LocalScale.X, 1f, 6f * dt);
+            var s = MathUtil.MoveTowards(card.LocalScale.X, k, 6f * k * dt);
             card.LocalScale = new Vector3(s, s, 1f);
         }
         seen.RemoveWhere(static c => c.IsDestroyed);

@@ -13,6 +13,11 @@ public sealed class OrderBoardSection : IWarehouseSection
         var looks = OrderLooks.For(context.World);
         var bill = context.Templates.TryGetValue("Cash", out var t) ? t : CashSpotBuilder.BillTemplate(looks);
         var board = OrderBoardBuilder.Build(context.World, looks, bill);
+        if (context.Canvas.GetComponent<ResponsiveHud>() is { } layout)
+        {
+            layout.OrderBoard = board.GetComponent<Canvas>();
+            layout.Cards = board.OrderContent?.GetComponent<CardRowLayout>();
+        }
         var shelves = context.World.FindComponents<Shelf>(includeInactive: true);
         board.AllShelf = [.. ShelfKinds.Names
             .Select(n => shelves.FirstOrDefault(s => s.Name == n)?.SceneObject)

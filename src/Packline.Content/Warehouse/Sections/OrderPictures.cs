@@ -24,18 +24,6 @@ internal static class OrderPictures
         Color.FromHex("#FFC6FF"), Color.FromHex("#FDFFB6"), Color.FromHex("#A0C4FF"),
     ];
 
-    /// <summary>Draws a thick line as a run of discs.</summary>
-    public static Picture Line(this Picture p, float x0, float y0, float x1, float y1, float thickness, Color c)
-    {
-        var steps = Math.Max(2, (int)(MathF.Sqrt(((x1 - x0) * (x1 - x0)) + ((y1 - y0) * (y1 - y0))) / (thickness * 0.25f)));
-        for (var i = 0; i <= steps; i++)
-        {
-            var t = i / (float)steps;
-            p.FillCircle(x0 + ((x1 - x0) * t), y0 + ((y1 - y0) * t), thickness * 0.5f, c);
-        }
-        return p;
-    }
-
     /// <summary>The four goods-family icons: books, digital goods, cleaning goods, shoes and bags.</summary>
     public static Picture[] FamilyIcons() => [Icon("IconBooks", 0, 0), Icon("IconDigital", 1, 0), Icon("IconCleaning", 2, 0), Icon("IconShoes", 3, 0)];
 

@@ -49,7 +49,7 @@ internal static class PackingFactoryBuilder
         factory.BoxLoc = Point(world, root, "BoxLoc", new Vector3(0f, RailHeight + 0.3f, 0f));
 
         BuildMachine(world, looks, root, factory);
-        var (bar, fill, _) = WorldSign.ProgressBar(world, "PackingBar", root, Intake + new Vector3(0.2f, 1.9f, 0.5f), OrderPictures.BoxIcon());
+        var (bar, fill, _) = WorldSign.ProgressBar(world, "PackingBar", root, Intake + new Vector3(-1.1f, 1.1f, 0.4f), OrderPictures.BoxIcon());
         bar.SetActive(false);
         var progress = root.AddComponent<PackingProgressView>();
         progress.Factory = factory;

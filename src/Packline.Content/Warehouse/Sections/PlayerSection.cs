@@ -36,6 +36,8 @@ public sealed class PlayerSection : IWarehouseSection
         obj.AddComponent<BlobShadow>().Radius = 0.55f;
 
         var player = obj.AddComponent<Player>();
+        // World labels and signs are never drawn over the player.
+        obj.AddComponent<LabelClearance>();
         player.rigidBody = body;
         var animator = obj.AddComponent<Animator>();
         animator.Controller = CharacterAnimations.Player;

@@ -47,6 +47,7 @@ public sealed class StateSection : IWarehouseSection
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         canvasObject.AddComponent<UIRect>();
         var hud = canvasObject.AddComponent<UIManager>();
+        canvasObject.AddComponent<ResponsiveHud>();
         context.Canvas = canvasObject;
 
         // Cash pill, top left: icon and a big number.

@@ -1,0 +1,79 @@
+using System.Runtime.InteropServices;
+
+namespace Packline.Desktop;
+
+/// <summary>
+/// The few libX11 calls the host makes itself: asking whether an X server answers before the window
+/// library tries (it crashes the process when none does), and hearing when the connection is lost.
+/// </summary>
+internal static unsafe partial class X11
+{
+    private const string Library = "libX11.so.6";
+
+    /// <summary>
+    /// Whether an X server answers on <paramref name="display"/>; null when libX11 is not installed
+    /// (then the window library cannot open an X window either).
+    /// </summary>
+    public static bool? CanConnect(string display)
+    {
+        try
+        {
+            var handle = XOpenDisplay(display);
+            if (handle == IntPtr.Zero)
+            {
+                return false;
+            }
+            XCloseDisplay(handle);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="handler"/> when the X connection breaks (the server quit or the session
+    /// ended). Xlib ends the process once the handler returns, so the handler must do its last work
+    /// (a save) before returning. False when libX11 cannot be loaded.
+    /// </summary>
+    public static bool OnConnectionLost(Action handler)
+    {
+        lostHandler = handler;
+        try
+        {
+            XSetIOErrorHandler(&IoError);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private static Action? lostHandler;
+
+    [UnmanagedCallersOnly]
+    private static int IoError(IntPtr display)
+    {
+        var handler = Interlocked.Exchange(ref lostHandler, null);
+        try
+        {
+            handler?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Packline: saving after the display went away failed: {e.Message}");
+        }
+        return 0;
+    }
+
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport(Library)]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport(Library)]
+    private static partial IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
+}

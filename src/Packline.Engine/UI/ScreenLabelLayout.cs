@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Packline.Engine;
+
+/// <summary>
+/// Where a world label or sign goes on the screen: pulled fully inside the screen while the point it
+/// labels is on screen, lifted above any figure it would cover, and hidden when the point is off
+/// screen or the label would lie under the HUD. The host calls it for each label it draws.
+/// </summary>
+public static class ScreenLabelLayout
+{
+    /// <summary>Gap kept from the screen's edges and above a figure, in pixels.</summary>
+    public const float Margin = 6f;
+
+    /// <summary>World text is grown to at least this size on screen, and by at most <see cref="MaxGrow"/>.</summary>
+    public const float MinTextPixels = 14f;
+
+    public const float MaxGrow = 2.5f;
+
+    /// <summary>
+    /// The offset that places <paramref name="label"/> (screen pixels, bottom-left origin) for the
+    /// point <paramref name="anchor"/>; false when it is not to be drawn.
+    /// </summary>
+    public static bool Place(ScreenRect label, Vector2 anchor, Vector2 screen, ReadOnlySpan<ScreenRect> hud, ReadOnlySpan<ScreenRect> figures, out Vector2 offset)
+    {
+        offset = Vector2.Zero;
+        if (!float.IsFinite(anchor.X) || !float.IsFinite(anchor.Y) || anchor.X < 0 || anchor.Y < 0 || anchor.X > screen.X || anchor.Y > screen.Y)
+        {
+            return false;
+        }
+        offset = new Vector2(IntoRange(label.X, label.Max.X, screen.X), IntoRange(label.Y, label.Max.Y, screen.Y));
+        var placed = Moved(label, offset);
+        foreach (var figure in figures)
+        {
+            if (Overlaps(placed, figure))
+            {
+                var lift = figure.Max.Y + Margin - placed.Y;
+                if (placed.Max.Y + lift > screen.Y - Margin)
+                {
+                    return false;
+                }
+                offset.Y += lift;
+                placed = Moved(label, offset);
+            }
+        }
+        foreach (var piece in hud)
+        {
+            if (Overlaps(placed, piece))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Where a marker for an off-screen point goes: from <paramref name="origin"/> along
+    /// <paramref name="direction"/> (screen axes, y up) to <paramref name="inset"/> pixels inside the
+    /// screen's edge. The direction comes back normalised (zero when none is given).
+    /// </summary>
+    public static (Vector2 Point, Vector2 Direction) EdgePoint(Vector2 origin, Vector2 direction, Vector2 screen, float inset)
+    {
+        if (direction == Vector2.Zero || !float.IsFinite(direction.X) || !float.IsFinite(direction.Y))
+        {
+            return (origin, Vector2.Zero);
+        }
+        var d = Vector2.Normalize(direction);
+        var min = new Vector2(inset);
+        var max = screen - new Vector2(inset);
+        var o = Vector2.Clamp(origin, min, max);
+        var t = float.MaxValue;
+        if (d.X > 1e-6f)
+        {
+            t = MathF.Min(t, (max.X - o.X) / d.X);
+        }
+        if (d.X < -1e-6f)
+        {
+            t = MathF.Min(t, (min.X - o.X) / d.X);
+        }
+        if (d.Y > 1e-6f)
+        {
+            t = MathF.Min(t, (max.Y - o.Y) / d.Y);
+        }
+        if (d.Y < -1e-6f)
+        {
+            t = MathF.Min(t, (min.Y - o.Y) / d.Y);
+        }
+        return (o + (d * MathF.Max(0f, t)), d);
+    }
+
+    /// <summary>The size factor that brings text of <paramref name="textPixels"/> up to a readable size.</summary>
+    public static float Grow(float textPixels) =>
+        textPixels <= 0 || !float.IsFinite(textPixels) ? 1f : Math.Clamp(MinTextPixels / textPixels, 1f, MaxGrow);
+
+    public static bool Overlaps(ScreenRect a, ScreenRect b) =>
+        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
+
+    private static ScreenRect Moved(ScreenRect r, Vector2 by) => new(r.X + by.X, r.Y + by.Y, r.Width, r.Height);
+
+    // The shift that brings [lo, hi] inside [Margin, size - Margin] (centred when it is too long).
+    private static float IntoRange(float lo, float hi, float size)
+    {
+        var min = Margin;
+        var max = size - Margin;
+        if (hi - lo > max - min)
+        {
+            return ((min + max) * 0.5f) - ((lo + hi) * 0.5f);
+        }
+        return lo < min ? min - lo : hi > max ? max - hi : 0f;
+    }
+}

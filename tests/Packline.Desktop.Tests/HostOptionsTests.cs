@@ -1,0 +1,100 @@
+using Packline.Content;
+
+namespace Packline.Desktop.Tests;
+
+/// <summary>The command line: what each option sets, and every refusal with its reason.</summary>
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void Nothing_given_means_play_the_default_game()
+    {
+        var o = HostOptions.Parse([]);
+        Assert.Null(o.Error);
+        Assert.False(o.Headless || o.Bench || o.Autoplay || o.Help || o.Version || o.Verbose);
+        Assert.Null(o.Scene);
+        Assert.Null(o.Seed);
+        Assert.Equal(10, o.Seconds);
+        Assert.Equal(60, o.Frames);
+    }
+
+    [Fact]
+    public void Every_option_sets_what_it_names()
+    {
+        var o = HostOptions.Parse(["--headless", "--seconds", "2.5", "--scene", "Warehouse", "--data-dir", "/tmp/x", "--seed", "18446744073709551615",
+            "--verbose", "--autoplay", "loop", "--record", "game.rec"]);
+        Assert.Null(o.Error);
+        Assert.True(o.Headless && o.Verbose && o.Autoplay && o.AutoplayLoop);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.Equal("Warehouse", o.Scene);
+        Assert.Equal("/tmp/x", o.DataDirectory);
+        Assert.Equal(ulong.MaxValue, o.Seed);
+        Assert.Equal("game.rec", o.RecordPath);
+
+        var shot = HostOptions.Parse(["--scene", "Demo", "--screenshot", "a.png", "--frames", "90"]);
+        Assert.Null(shot.Error);
+        Assert.Equal(("a.png", 90), (shot.ScreenshotPath, shot.Frames));
+
+        var replay = HostOptions.Parse(["--replay", "game.rec", "--headless", "--data-dir", "d"]);
+        Assert.Null(replay.Error);
+        Assert.Equal("game.rec", replay.ReplayPath);
+
+        Assert.True(HostOptions.Parse(["--version"]).Version);
+        Assert.True(HostOptions.Parse(["-h"]).Help);
+        Assert.True(HostOptions.Parse(["--bench"]).Bench);
+    }
+
+    [Fact]
+    public void Autoplay_takes_loop_only_as_its_own_word()
+    {
+        var plain = HostOptions.Parse(["--autoplay", "--headless"]);
+        Assert.Null(plain.Error);
+        Assert.True(plain.Autoplay && plain.Headless);
+        Assert.False(plain.AutoplayLoop);
+        Assert.Equal("Unknown argument 'looping'.", HostOptions.Parse(["--autoplay", "looping"]).Error);
+    }
+
+    [Theory]
+    [InlineData("Unknown argument '--fast'.", "--fast")]
+    [InlineData("Unknown argument 'Warehouse'.", "Warehouse")]
+    [InlineData("--scene needs a value.", "--scene")]
+    [InlineData("--data-dir needs a value.", "--data-dir", "--headless")]
+    [InlineData("--record needs a value.", "--record")]
+    [InlineData("--replay needs a value.", "--replay")]
+    [InlineData("--seed wants a whole number of 0 or more, not '-1'.", "--seed", "-1")]
+    [InlineData("--seed wants a whole number of 0 or more, not '1.5'.", "--seed", "1.5")]
+    [InlineData("--seed wants a whole number of 0 or more, not '18446744073709551616'.", "--seed", "18446744073709551616")]
+    [InlineData("--seconds wants a positive number of seconds, not '0'.", "--headless", "--seconds", "0")]
+    [InlineData("--seconds wants a positive number of seconds, not 'NaN'.", "--headless", "--seconds", "NaN")]
+    [InlineData("--seconds wants a positive number of seconds, not '1e7'.", "--headless", "--seconds", "1e7")]
+    [InlineData("--frames wants a whole number of at least 1, not '0'.", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--frames wants a whole number of at least 1, not 'ten'.", "--screenshot", "a.png", "--frames", "ten")]
+    [InlineData("--headless draws nothing, so it cannot take a --screenshot.", "--headless", "--screenshot", "a.png")]
+    [InlineData("--seconds only applies with --headless.", "--seconds", "5")]
+    [InlineData("--frames only applies with --screenshot.", "--frames", "5")]
+    [InlineData("--autoplay plays the Warehouse scene only.", "--autoplay", "--scene", "Demo")]
+    [InlineData("--bench runs on its own.", "--bench", "--headless")]
+    [InlineData("--bench runs on its own.", "--bench", "--record", "a.rec")]
+    [InlineData("--record and --replay cannot be used together.", "--record", "a.rec", "--replay", "b.rec")]
+    [InlineData("--record records play; a --screenshot is not play.", "--record", "a.rec", "--screenshot", "a.png")]
+    [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--seed", "3")]
+    [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--autoplay")]
+    [InlineData("--replay plays the whole recording; leave out --seconds and --screenshot.", "--replay", "a.rec", "--headless", "--seconds", "3")]
+    [InlineData("--report needs a value.", "--headless", "--autoplay", "loop", "--report")]
+    [InlineData("--report needs --headless --autoplay loop.", "--headless", "--autoplay", "--report", "r.jsonl")]
+    [InlineData("--report needs --headless --autoplay loop.", "--autoplay", "loop", "--report", "r.jsonl")]
+    public void A_bad_command_line_is_refused_with_its_reason(string error, params string[] args)
+    {
+        Assert.Equal(error, HostOptions.Parse(args).Error);
+    }
+
+    [Fact]
+    public void The_help_lists_every_scene_of_the_catalogue()
+    {
+        var usage = HostOptions.Usage(SceneCatalog.Scenes.Select(s => s.Name));
+        var listed = usage[(usage.IndexOf("Scenes:", StringComparison.Ordinal) + "Scenes:".Length)..].Split("\n\n")[0];
+        var names = listed.Split([',', ' ', '\n'], StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(SceneCatalog.Scenes.Select(s => s.Name), names);
+        Assert.Contains("KitLevel3", names);
+        Assert.All(usage.Split('\n'), line => Assert.True(line.Length <= 100, $"help line too long: {line}"));
+    }
+}
