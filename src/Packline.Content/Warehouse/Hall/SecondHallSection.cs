@@ -24,7 +24,7 @@ public sealed class SecondHallSection : IWarehouseSection
     public static readonly Vector3 BoardFoot = new(MaxX - 2.2f, 0, 5.5f);
 
     /// <summary>Where the "second-hall" screenshot place puts the player: on the walkway, the board ahead.</summary>
-    public static readonly Vector3 PlayerSpot = new(63.5f, 0, 5.5f);
+    public static readonly Vector3 PlayerSpot = new(65f, 0, 5.5f);
 
     public static readonly Color HallFloor = Color.FromHex("#2D3A52");
     public static readonly Color HallFloorLine = Color.FromHex("#3B4B68");
