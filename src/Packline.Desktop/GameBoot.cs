@@ -13,7 +13,8 @@ internal static class GameBoot
 
     /// <summary>The game with its first scene loaded, or null with a message on stderr.</summary>
     /// <param name="save">A record to start from (a fixed place), written into the data folder first.</param>
-    public static HostSession? Start(HostOptions options, Packline.Game.Data? save = null)
+    /// <param name="log">Where the log goes instead of the terminal (the benchmark keeps it quiet).</param>
+    public static HostSession? Start(HostOptions options, Packline.Game.Data? save = null, ILogSink? log = null)
     {
         SessionReplay? replay = null;
         if (options.ReplayPath is { } replayPath && (replay = LoadReplay(replayPath)) is null)
@@ -32,7 +33,7 @@ internal static class GameBoot
             // Headless runs and screenshots repeat exactly; play gets a fresh warehouse each launch.
             Seed = replay?.Header.Seed ?? options.Seed ?? (options.Headless || options.ScreenshotPath is not null ? 12345UL : (ulong)Environment.TickCount64),
             DataDirectory = dataDir,
-            LogSink = new ConsoleLogSink { ShowInfo = options.Verbose },
+            LogSink = log ?? new ConsoleLogSink { ShowInfo = options.Verbose },
         });
         SceneCatalog.RegisterAll(world);
         GameSounds.Register(world);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Packline.Engine;
 
 namespace Packline.Desktop;
 
@@ -44,6 +45,11 @@ internal sealed class HostOptions
     public ulong? Seed { get; private set; }
 
     public bool Verbose { get; private set; }
+
+    /// <summary>True when <c>--render-scale</c> was given; <see cref="RenderScaleChoice"/> then holds it (null for auto).</summary>
+    public bool HasRenderScale { get; private set; }
+
+    public float? RenderScaleChoice { get; private set; }
 
     /// <summary>Steer with the autopilot instead of the devices.</summary>
     public bool Autoplay { get; private set; }
@@ -127,6 +133,10 @@ internal sealed class HostOptions
                 return args.Value(name, out var window) ?? ParseWindow(window, out var size) ?? Set(() => Window = size);
             case "--report":
                 return args.Value(name, out var report) ?? Set(() => ReportPath = report);
+            case "--render-scale":
+                return args.Value(name, out var rs) ?? (RenderScale.TryParse(rs, out var scale, out var why)
+                    ? Set(() => (HasRenderScale, RenderScaleChoice) = (true, scale))
+                    : "--render-scale: " + why);
             case "--record":
                 return args.Value(name, out var record) ?? Set(() => RecordPath = record);
             case "--replay":
@@ -212,7 +222,9 @@ internal sealed class HostOptions
                                    there (needs --data-dir; --place list names them); prints the
                                    frame times of the run
               --window WxH         with --screenshot: the window's size (default 540x960)
-              --bench              draw the renderer benchmark scene and print the figures
+              --bench              play the late game at three window sizes and print its frame times
+              --render-scale S     draw the 3D world at S of the window's resolution (0.5 to 1, or
+                                   auto: lower while frames run late); remembered for later launches
               --seed N             seed of the game's random source (default: fixed for --headless and
                                    --screenshot so runs repeat, fresh for play)
               --verbose            also print the debug log lines and the sound library's messages

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Packline.Content;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -10,202 +11,369 @@ using EngineMesh = Packline.Engine.Mesh;
 namespace Packline.Desktop;
 
 /// <summary>
-/// Frame-time benchmark, run in a real window: the time from process start to the first drawn frame
-/// of the default scene, then 1,500 mesh renderers of 6 meshes and 12 colours drawn through the
-/// renderer against bare raylib drawing the very same GPU meshes with the same shader and the same
-/// instanced batches. The two are interleaved in rounds so drift on a shared machine hits both alike.
+/// Frame-time benchmark, run in a real window. It starts the warehouse from a saved late game
+/// (<see cref="LateGameRecord"/>: every unlock open, every upgrade at its last level, all workers
+/// and forklifts at work, three orders on the board) and reports, for each window size, frame-time
+/// percentiles of the game's own frame (step and draw, as the window plays it) and of bare raylib
+/// drawing the same meshes from precomputed instance arrays with the same shader. A new game
+/// ("early") is measured the same way. The two renderers alternate in rounds so drift on a shared
+/// machine hits both alike. Lines read <c>bench late 1920x1080 ours p50=.. p95=.. p99=.. ms</c>.
 /// </summary>
 internal static class RendererBench
 {
-    private const int Objects = 1500;
-    private const int WarmupFrames = 20;
+    private const float FrameTime = 1f / 60f;
+    private const float SettleSeconds = 20f;
+    private const int WarmupFrames = 30;
     private const int Rounds = 6;
     private const int FramesPerRound = 40;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static int Run()
     {
         SetTraceLogLevel(Environment.GetEnvironmentVariable("PACKLINE_BENCH_VERBOSE") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        if (Environment.GetEnvironmentVariable("PACKLINE_BENCH_MSAA") != "0")
+        var sizes = ParseSizes(Environment.GetEnvironmentVariable("PACKLINE_BENCH_SIZES") ?? "540x960,1920x1080,1080x1920");
+        if (sizes is null)
         {
-            SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Console.Error.WriteLine("Packline: PACKLINE_BENCH_SIZES wants sizes like 540x960,1920x1080.");
+            return 2;
         }
-        var startup = MeasureStartup();
-        if (startup is null)
+        var scenes = (Environment.GetEnvironmentVariable("PACKLINE_BENCH_SCENES") ?? "late,early").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var root = Directory.CreateTempSubdirectory("packline-bench-").FullName;
+        try
+        {
+            return Measure(root, sizes, scenes);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(root, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Measure(string root, List<(int W, int H)> sizes, string[] scenes)
+    {
+        // Start-up: process start to the end of the first drawn frame of the late game, the heaviest
+        // scene there is, in a window of the first size asked for.
+        var lateDir = Path.Combine(root, "late-0");
+        LateGameRecord.Write(lateDir);
+        var world = Boot(lateDir);
+        if (world is null)
         {
             return 1;
         }
 
-        var world = new World(new WorldOptions { Seed = 7, DataDirectory = Path.Combine(Path.GetTempPath(), "packline-bench"), LogSink = new MemoryLogSink() });
-        world.Screen.Set(GetScreenWidth(), GetScreenHeight());
-        var (camera, groups) = BuildScene(world);
-        world.Step(1f / 60f);
-
-        var renderer = new GameRenderer();
-        var bare = new BareDraw(renderer.Scene, groups);
-        SetTargetFPS(0);
-
-        for (var i = 0; i < WarmupFrames; i++)
-        {
-            OurFrame(world, renderer, camera);
-            bare.Frame(world, camera);
-        }
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        var clock = new Stopwatch();
-        for (var r = 0; r < Rounds; r++)
-        {
-            clock.Restart();
-            for (var i = 0; i < FramesPerRound; i++)
-            {
-                OurFrame(world, renderer, camera);
-            }
-            ours.Add(clock.Elapsed.TotalMilliseconds / FramesPerRound);
-            clock.Restart();
-            for (var i = 0; i < FramesPerRound; i++)
-            {
-                bare.Frame(world, camera);
-            }
-            theirs.Add(clock.Elapsed.TotalMilliseconds / FramesPerRound);
-        }
-        var drawCalls = renderer.Scene.DrawCalls;
-        var drawn = renderer.Scene.DrawnRenderers;
-        renderer.Dispose();
-        CloseWindow();
-
-        var o = Median(ours);
-        var b = Median(theirs);
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(inv, $"window {GetScreenWidth()}x{GetScreenHeight()}, GL renderer: software (Mesa) under a virtual display when run with xvfb-run"));
-        Console.WriteLine(string.Create(inv, $"start-up to first drawn frame: {startup.Value:0} ms"));
-        Console.WriteLine(string.Create(inv, $"{Objects} renderers, 6 meshes x 12 colours: ours {o:0.00} ms/frame ({1000 / o:0} fps, {drawn} drawn in {drawCalls} draws), bare raylib {b:0.00} ms/frame ({1000 / b:0} fps)"));
-        Console.WriteLine(string.Create(inv, $"triangles per frame: {Triangles:N0}"));
-        Console.WriteLine(string.Create(inv, $"ratio ours/bare: {o / b:0.000} (rounds ours: {string.Join(" ", ours.Select(x => x.ToString("0.00", inv)))}; bare: {string.Join(" ", theirs.Select(x => x.ToString("0.00", inv)))})"));
-        return 0;
-    }
-
-    // Process start to the end of the first frame of the game's default scene, as a player would wait.
-    private static double? MeasureStartup()
-    {
-        var world = GameBoot.Start(new HostOptions())?.World;
-        if (world is null)
-        {
-            return null;
-        }
-        var div = Environment.GetEnvironmentVariable("PACKLINE_BENCH_SMALL") == "1" ? 4 : 1;
-        InitWindow(WindowGeometry.DefaultWidth / div, WindowGeometry.DefaultHeight / div, "Packline bench");
+        InitWindow(sizes[0].W, sizes[0].H, "Packline bench");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Packline: the window could not be opened.");
-            return null;
+            return 1;
         }
-        var renderer = new GameRenderer();
+        SetTargetFPS(0);
+        var renderer = new GameRenderer { Scale = NewScale() };
         world.Screen.Set(GetScreenWidth(), GetScreenHeight());
         BeginDrawing();
-        world.Step(1f / 60f, () => renderer.Draw(world));
+        world.Step(FrameTime, () => renderer.Draw(world));
         EndDrawing();
-        using var self = Process.GetCurrentProcess();
-        var ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        using (var self = Process.GetCurrentProcess())
+        {
+            Console.WriteLine($"bench renderer: {renderer.Describe()}");
+        Console.WriteLine(string.Create(Inv, $"bench start-up {sizes[0].W}x{sizes[0].H} first frame of the late game {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms"));
+        }
+        
+        var run = 0;
+        foreach (var scene in scenes)
+        {
+            foreach (var (w, h) in sizes)
+            {
+                if (world is null)
+                {
+                    var dir = Path.Combine(root, $"{scene}-{++run}");
+                    if (scene == "late")
+                    {
+                        LateGameRecord.Write(dir);
+                    }
+                    else if (scene != "early")
+                    {
+                        Console.Error.WriteLine($"Packline: unknown bench scene '{scene}' (late, early).");
+                        return 2;
+                    }
+                    world = Boot(dir);
+                    if (world is null)
+                    {
+                        return 1;
+                    }
+                }
+                Resize(w, h);
+                renderer.Scale = NewScale();
+                renderer.Scene.MergeStill = !NoMerge;
+                RunCase(world, renderer, scene, w, h);
+                world.RaiseAppQuit();
+                world = null;
+            }
+        }
+        renderer.Dispose();
+        CloseWindow();
+        return 0;
+    }
 
-        // The default scene itself, stepped and drawn as the game does it, uncapped.
-        SetTargetFPS(0);
-        const int frames = 120;
-        var clock = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
+    // The game's automatic render scale, or the share PACKLINE_BENCH_RENDER_SCALE fixes.
+    private static RenderScale NewScale()
+    {
+        _ = RenderScale.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_RENDER_SCALE"), out var choice, out _);
+        return new RenderScale(FrameTime, choice);
+    }
+
+    private static readonly bool Parts = Environment.GetEnvironmentVariable("PACKLINE_BENCH_PARTS") == "1";
+
+    private static readonly bool NoMerge = Environment.GetEnvironmentVariable("PACKLINE_BENCH_MERGE") == "0";
+
+    private static World? Boot(string dataDir) =>
+        GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), log: new MemoryLogSink())?.World;
+
+    private static void Resize(int w, int h)
+    {
+        SetWindowSize(w, h);
+        for (var i = 0; i < 60 && (GetScreenWidth() != w || GetScreenHeight() != h); i++)
         {
             BeginDrawing();
-            world.Step(1f / 60f, () => renderer.Draw(world));
             EndDrawing();
         }
-        var perFrame = clock.Elapsed.TotalMilliseconds / frames;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scene {world.ActiveSceneName}: {perFrame:0.00} ms/frame ({1000 / perFrame:0} fps), {renderer.Scene.DrawnRenderers} renderers drawn in {renderer.Scene.DrawCalls} draws"));
-        renderer.Dispose();
-        return ms;
     }
 
-    private static void OurFrame(World world, GameRenderer renderer, CameraView camera)
+    private static void RunCase(World world, GameRenderer renderer, string scene, int w, int h)
     {
-        BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(233, 228, 218, 255));
-        renderer.Scene.Draw(world, camera);
-        EndDrawing();
-    }
-
-    private static long Triangles { get; set; }
-
-    private static (CameraView Camera, List<(EngineMesh Mesh, EngineColor Color, Matrix4x4[] Transforms)> Groups) BuildScene(World world)
-    {
-        // Low-poly round shapes, as the game's content uses them.
-        var seg = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_SEGMENTS"), out var n) && n >= 3 ? n : 12;
-        EngineMesh[] meshes =
-        [
-            EngineMesh.Box(0.8f, 0.8f, 0.8f), EngineMesh.RoundedBox(new Vector3(0.8f), 0.12f, 2), EngineMesh.Cylinder(0.35f, 0.9f, seg),
-            EngineMesh.Sphere(0.42f, seg), EngineMesh.Capsule(0.3f, 1f, seg), EngineMesh.Cone(0.4f, 0.9f, seg),
-        ];
-        var colors = new EngineColor[12];
-        var looks = new Packline.Engine.Material[12];
-        for (var i = 0; i < colors.Length; i++)
+        // Let the warehouse settle into its routine without drawing: orders out, workers on their rounds.
+        world.Screen.Set(GetScreenWidth(), GetScreenHeight());
+        for (var t = 0f; t < SettleSeconds; t += FrameTime)
         {
-            colors[i] = HueColor(i / 12f);
-            looks[i] = new Packline.Engine.Material("Lit") { Color = colors[i] };
+            world.Step(FrameTime);
         }
-        var sun = world.CreateObject("Sun");
-        sun.Rotation = MathUtil.FromEulerDegrees(55, 35, 0);
-        sun.AddComponent<DirectionalLight>();
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Rotation = MathUtil.FromEulerDegrees(52, 0, 0);
-        cam.Position = new Vector3(0, 0.8f, 0) - (cam.Forward * 21f);
-        var view = cam.AddComponent<CameraView>();
-        view.FieldOfView = 38f;
-
-        var lists = new Dictionary<(int, int), List<Matrix4x4>>();
-        var rng = world.Random;
-        for (var i = 0; i < Objects; i++)
+        var camera = CameraView.Main(world);
+        if (camera is null)
         {
-            var mi = i % meshes.Length;
-            var ci = (i / meshes.Length) % colors.Length;
-            var o = world.CreateObject("Prop");
-            // Every object on screen: a point of the floor under a random spot of the view.
-            var ray = view.ViewportPointToRay(new Vector2(rng.Range(0.05f, 0.95f), rng.Range(0.05f, 0.95f)));
-            var t = (0.5f - ray.Origin.Y) / MathF.Min(ray.Direction.Y, -1e-3f);
-            o.Position = ray.Origin + (ray.Direction * t);
-            o.Rotation = MathUtil.FromEulerDegrees(0, rng.Range(0f, 360f), 0);
-            o.AddComponent<MeshRenderer>().Set(meshes[mi], looks[ci]);
-            if (!lists.TryGetValue((mi, ci), out var l))
+            Console.WriteLine($"bench {scene}: no camera");
+            return;
+        }
+        // Long enough for the automatic render scale to find its level.
+        for (var i = 0; i < WarmupFrames * 6; i++)
+        {
+            OurFrame(world, renderer, null);
+        }
+        var bare = new BareDraw(renderer.Scene, world, camera);
+        for (var i = 0; i < WarmupFrames / 3; i++)
+        {
+            bare.Frame(world, camera);
+        }
+
+        var ours = new FrameStats();
+        var theirs = new FrameStats();
+        var empty = new FrameStats();
+        var noSmoothing = new FrameStats();
+        var noUi = new FrameStats();
+        var clock = new Stopwatch();
+        for (var r = 0; r < Rounds; r++)
+        {
+            for (var i = 0; i < FramesPerRound; i++)
             {
-                lists[(mi, ci)] = l = [];
+                OurFrame(world, renderer, ours);
             }
-            l.Add(Matrix4x4.Transpose(o.WorldMatrix));
+            if (Parts)
+            {
+                // The same frames without one part each, to weigh the parts against each other.
+                renderer.SmoothingAllowed = false;
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    OurFrame(world, renderer, noSmoothing);
+                }
+                renderer.SmoothingAllowed = true;
+                renderer.DrawUi = false;
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    OurFrame(world, renderer, noUi);
+                }
+                renderer.DrawUi = true;
+            }
+            for (var i = 0; i < FramesPerRound / 4; i++)
+            {
+                clock.Restart();
+                BeginDrawing();
+                ClearBackground(new Raylib_cs.Color(233, 228, 218, 255));
+                EndDrawing();
+                empty.Add(clock.Elapsed.TotalMilliseconds, 0, 0, 0, 1f);
+            }
+            bare.Snapshot(world, camera);
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                clock.Restart();
+                bare.Frame(world, camera);
+                theirs.Add(clock.Elapsed.TotalMilliseconds, 0, 0, 0, 1f);
+            }
         }
-        var groups = lists.Select(kv => (meshes[kv.Key.Item1], colors[kv.Key.Item2], kv.Value.ToArray())).ToList();
-        Triangles = groups.Sum(g => (long)g.Item1.Geometry.TriangleCount * g.Item3.Length);
-        return (view, groups);
+        var size = $"{GetScreenWidth()}x{GetScreenHeight()}";
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} ({ours.Details()}; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far; 3D at {ours.Scales()})"));
+        if (Parts)
+        {
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} (3D at {noSmoothing.Scales()})"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-ui {noUi.Percentiles()} (3D at {noUi.Scales()})"));
+        }
+        Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} (a clear and the swap, nothing drawn)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
     }
 
-    private static EngineColor HueColor(float h)
+    // The frame being drawn, so the draw step is one delegate made once rather than a closure per frame.
+    private static World? frameWorld;
+    private static GameRenderer? frameRenderer;
+    private static long drawTicks;
+    private static long drawBytes;
+    private static readonly Action DrawMeasured = () =>
     {
-        var r = Math.Clamp(MathF.Abs((h * 6) - 3) - 1, 0, 1);
-        var g = Math.Clamp(2 - MathF.Abs((h * 6) - 2), 0, 1);
-        var b = Math.Clamp(2 - MathF.Abs((h * 6) - 4), 0, 1);
-        return new EngineColor(0.3f + (0.7f * r), 0.3f + (0.7f * g), 0.3f + (0.7f * b));
-    }
+        var d = Stopwatch.GetTimestamp();
+        var b = GC.GetAllocatedBytesForCurrentThread();
+        frameRenderer!.Draw(frameWorld!);
+        drawBytes = GC.GetAllocatedBytesForCurrentThread() - b;
+        drawTicks = Stopwatch.GetTimestamp() - d;
+    };
 
-    private static double Median(List<double> xs)
+    private static void OurFrame(World world, GameRenderer renderer, FrameStats? stats)
     {
-        var s = xs.Order().ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[(s.Length / 2) - 1] + s[s.Length / 2]) * 0.5;
+        var start = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        frameWorld = world;
+        frameRenderer = renderer;
+        world.Screen.Set(GetScreenWidth(), GetScreenHeight());
+        BeginDrawing();
+        world.Step(FrameTime, DrawMeasured);
+        var beforeEnd = Stopwatch.GetTimestamp();
+        EndDrawing();
+        var end = Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        renderer.Scale.Report((float)((end - start) / (double)Stopwatch.Frequency));
+        stats?.Add(Ms(end - start), Ms(beforeEnd - start - drawTicks), Ms(end - beforeEnd), bytes, renderer.Scale.Current);
+        stats?.AddDrawBytes(drawBytes);
     }
 
-    /// <summary>The hand-written baseline: precomputed instance arrays straight into DrawMeshInstanced.</summary>
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static List<(int W, int H)>? ParseSizes(string text)
+    {
+        var list = new List<(int, int)>();
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var wh = part.Split('x');
+            if (wh.Length != 2 || !int.TryParse(wh[0], NumberStyles.Integer, Inv, out var w) || !int.TryParse(wh[1], NumberStyles.Integer, Inv, out var h)
+                || w is < 64 or > 8192 || h is < 64 or > 8192)
+            {
+                return null;
+            }
+            list.Add((w, h));
+        }
+        return list.Count == 0 ? null : list;
+    }
+
+    /// <summary>Frame times of one case, with the share spent simulating and in the frame's end, and bytes allocated.</summary>
+    private sealed class FrameStats
+    {
+        private readonly List<double> frames = [];
+        private readonly List<double> sims = [];
+        private readonly List<double> ends = [];
+        private readonly List<long> bytes = [];
+        private readonly List<float> scales = [];
+        private long drawBytes;
+
+        public void AddDrawBytes(long b) => drawBytes += b;
+
+        public void Add(double frame, double sim, double end, long allocated, float scale)
+        {
+            scales.Add(scale);
+            frames.Add(frame);
+            sims.Add(sim);
+            ends.Add(end);
+            bytes.Add(allocated);
+        }
+
+        public string Percentiles()
+        {
+            var s = frames.Order().ToArray();
+            return string.Create(Inv, $"p50={At(s, 0.50):0.0} p95={At(s, 0.95):0.0} p99={At(s, 0.99):0.0} ms");
+        }
+
+        public string Details()
+        {
+            var over = frames.Count(f => f > 20);
+            var zero = bytes.Count(b => b == 0);
+            return string.Create(Inv,
+                $"max {frames.Max():0.0} ms, {over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {ends.Order().ElementAt(ends.Count / 2):0.0} ms, "
+                + $"{bytes.Average():0} B allocated per frame ({(double)drawBytes / Math.Max(1, bytes.Count):0} B of them drawing), {100.0 * zero / bytes.Count:0} % of frames 0 B");
+        }
+
+        public string Scales()
+        {
+            var lo = scales.Min();
+            var hi = scales.Max();
+            return lo == hi ? string.Create(Inv, $"{lo:0.###}") : string.Create(Inv, $"{lo:0.###}-{hi:0.###} (median {scales.Order().ElementAt(scales.Count / 2):0.###})");
+        }
+
+        private static double At(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    /// <summary>
+    /// The hand-written baseline: the meshes on screen, grouped by mesh and colour into precomputed
+    /// instance arrays, straight into DrawMeshInstanced with the lit shader. No UI, no shadows.
+    /// </summary>
     private sealed class BareDraw
     {
-        private readonly List<(Raylib_cs.Mesh Mesh, EngineColor Color, Matrix4x4[] Transforms)> groups;
+        private readonly SceneRenderer scene;
+        private readonly List<(Raylib_cs.Mesh Mesh, EngineColor Color, Matrix4x4[] Transforms)> groups = [];
         private readonly LitShader shader = new(ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
 
-        public BareDraw(SceneRenderer scene, List<(EngineMesh Mesh, EngineColor Color, Matrix4x4[] Transforms)> source)
+        public BareDraw(SceneRenderer scene, World world, CameraView camera)
         {
-            groups = source.Select(g => (scene.EnsureMesh(g.Mesh), g.Color, g.Transforms)).ToList();
+            this.scene = scene;
+            Snapshot(world, camera);
+        }
+
+        public int Renderers { get; private set; }
+
+        public int Batches => groups.Count;
+
+        public long Triangles { get; private set; }
+
+        /// <summary>Takes the meshes in view as they stand now.</summary>
+        public void Snapshot(World world, CameraView camera)
+        {
+            var frustum = new Frustum(camera.ViewProjectionMatrix);
+            var lists = new Dictionary<(int, EngineColor), (EngineMesh Mesh, List<Matrix4x4> Transforms)>();
+            Renderers = 0;
+            Triangles = 0;
+            foreach (var r in world.Rendering.MeshRenderers)
+            {
+                if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || r.SharedMaterials.Length == 0
+                    || !frustum.Intersects(mesh.LocalBounds.Transform(r.SceneObject.WorldMatrix)))
+                {
+                    continue;
+                }
+                Renderers++;
+                foreach (var m in r.SharedMaterials)
+                {
+                    if (!lists.TryGetValue((mesh.Id, m.Color), out var g))
+                    {
+                        lists[(mesh.Id, m.Color)] = g = (mesh, []);
+                    }
+                    g.Transforms.Add(Matrix4x4.Transpose(r.DrawMatrix));
+                    Triangles += mesh.Geometry.TriangleCount;
+                }
+            }
+            groups.Clear();
+            foreach (var ((_, color), (mesh, transforms)) in lists)
+            {
+                groups.Add((scene.EnsureMesh(mesh), color, transforms.ToArray()));
+            }
         }
 
         public void Frame(World world, CameraView camera)

@@ -14,6 +14,23 @@ namespace Packline.Desktop;
 internal static class WindowHost
 {
     private const float ScreenshotFrameTime = 1f / 60f;
+    private static float frameBudget = 1f / 60f;
+
+    /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
+    private static RenderScale LoadRenderScale(World world, HostOptions options, float budget)
+    {
+        float? choice = null;
+        if (options.HasRenderScale)
+        {
+            choice = options.RenderScaleChoice;
+            world.Store.SetString(RenderScale.PreferenceKey, RenderScale.Format(choice));
+        }
+        else if (!RenderScale.TryParse(world.Store.GetString(RenderScale.PreferenceKey, RenderScale.AutoText), out choice, out var why))
+        {
+            world.Log.Warning($"Ignoring the saved render scale: {why}");
+        }
+        return new RenderScale(budget, choice);
+    }
 
     public static int Run(HostOptions options)
     {
@@ -38,7 +55,8 @@ internal static class WindowHost
             geometry = new WindowGeometry(sw, sh, 0, 0, false);
         }
         NativeLog.Install(world.Log, options.Verbose);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: the renderer smooths the finished 3D picture in one pass instead.
+        var flags = ConfigFlags.ResizableWindow;
         flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
         InitWindow(geometry.Width, geometry.Height, "Packline");
@@ -64,7 +82,9 @@ internal static class WindowHost
                 SetWindowPosition(geometry.X, geometry.Y);
             }
             var hz = GetMonitorRefreshRate(monitor);
-            SetTargetFPS(hz is >= 30 and <= 500 ? hz : 60);
+            frameBudget = 1f / (hz is >= 30 and <= 500 ? hz : 60);
+            // The loop paces itself, so it knows how long each frame's own work took.
+            SetTargetFPS(0);
         }
 
         var sound = RaylibSoundBackend.Open(world);
@@ -72,7 +92,7 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
-        var renderer = new GameRenderer();
+        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f) };
         if (session.Replay is null)
         {
             world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
@@ -111,6 +131,8 @@ internal static class WindowHost
         }
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        // Made once: a lambda written into the step call would be a new closure on every frame.
+        Action draw = () => renderer.Draw(world);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
         // The X server going away (it quit, the session ended) ends the process from inside the
         // window library; the game is saved first, as on a close.
@@ -153,10 +175,20 @@ internal static class WindowHost
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
+            var started = GetTime();
             BeginDrawing();
-            session.Step(dt, () => renderer.Draw(world));
+            session.Step(dt, draw);
             EndDrawing();
             sound.Update();
+            var work = GetTime() - started;
+            if (!minimised)
+            {
+                renderer.Scale.Report((float)work);
+            }
+            if (work < frameBudget)
+            {
+                WaitTime(frameBudget - work);
+            }
             if (firstFrame)
             {
                 firstFrame = false;

@@ -17,11 +17,13 @@ internal sealed class GameRenderer : IDisposable
     private readonly TextureCache textures = new();
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
+    private readonly SceneTarget target = new();
+    private readonly ShadowSlices shadows = new();
 
     public GameRenderer()
     {
         scene = new SceneRenderer(textures);
-        ui = new UiRenderer(fonts, textures);
+        ui = new UiRenderer(fonts, textures, shadows);
     }
 
     /// <summary>The TTF shipped next to the executable.</summary>
@@ -29,18 +31,53 @@ internal sealed class GameRenderer : IDisposable
 
     public SceneRenderer Scene => scene;
 
+    /// <summary>The share of the window's resolution the 3D pass is drawn at; the host reports frame times to it.</summary>
+    public RenderScale Scale { get; set; } = new(1f / 60f);
+
+    /// <summary>The pass that carries the 3D picture to the window.</summary>
+    public SceneTarget Target => target;
+
+    /// <summary>Let the render scale smooth edges (on by default; the benchmark turns it off to weigh it).</summary>
+    public bool SmoothingAllowed { get; set; } = true;
+
+    /// <summary>Draw the UI and labels (on by default; the benchmark turns them off to weigh them).</summary>
+    public bool DrawUi { get; set; } = true;
+
+    /// <summary>Size the 3D pass was last drawn at.</summary>
+    public (int Width, int Height) SceneSize => (target.Width, target.Height);
+
+    /// <summary>What the renderer does, for the benchmark's report.</summary>
+    public string Describe() =>
+        $"3D pass at {(Scale.IsAuto ? "an automatic" : "a fixed")} share of the window (now {Scale.Current:0.###}, {target.Width}x{target.Height}), edge smoothing {(Scale.Smoothing ? "on" : "off")} (the automatic scale gives it up first), no multisampling";
+
     public void Draw(World world)
     {
         var camera = CameraView.Main(world);
-        ClearBackground(camera is null ? Backdrop : SceneRenderer.ToRl(camera.BackgroundColor));
         var w = world.Screen.Width;
         var h = world.Screen.Height;
         var system = world.UI;
         CollectObstacles(system, world.Rendering, camera, w, h);
         if (camera is not null)
         {
-            scene.Draw(world, camera);
-            DrawLabels(world.Rendering, camera, w, h);
+            // The world at the render scale into its own target, then carried to the window smoothed;
+            // labels and the UI go on top at the window's own resolution.
+            target.Smooth = Scale.Smoothing && SmoothingAllowed;
+            target.Begin(w, h, Scale.Current);
+            ClearBackground(SceneRenderer.ToRl(camera.BackgroundColor));
+            scene.Draw(world, camera, target.Width, target.Height);
+            target.End(w, h);
+            if (DrawUi)
+            {
+                DrawLabels(world.Rendering, camera, w, h);
+            }
+        }
+        else
+        {
+            ClearBackground(Backdrop);
+        }
+        if (!DrawUi)
+        {
+            return;
         }
         ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
         ui.Draw(system, camera, w, h, world: false);
@@ -69,8 +106,10 @@ internal sealed class GameRenderer : IDisposable
         {
             return;
         }
-        foreach (var clearance in registry.Clearances)
+        var clearances = registry.Clearances;
+        for (var i = 0; i < clearances.Count; i++)
         {
+            var clearance = clearances[i];
             if (clearance.IsActiveAndEnabled && clearance.ScreenBox(camera, out var box))
             {
                 figures.Add(box);
@@ -83,8 +122,9 @@ internal sealed class GameRenderer : IDisposable
         var labels = registry.Labels;
         var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         var screen = new Vector2(screenW, screenH);
-        foreach (var label in labels)
+        for (var i = 0; i < labels.Count; i++)
         {
+            var label = labels[i];
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text) || label.Color.A <= 0)
             {
                 continue;
@@ -178,6 +218,8 @@ internal sealed class GameRenderer : IDisposable
 
     public void Dispose()
     {
+        target.Dispose();
+        shadows.Dispose();
         scene.Dispose();
         textures.Dispose();
         fonts.Dispose();

@@ -26,10 +26,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<int, RlMesh> meshes = [];
     private readonly Dictionary<BatchKey, List<Matrix4x4>> batches = [];
     private readonly List<BatchKey> batchOrder = [];
+    private readonly Stack<List<Matrix4x4>> spareLists = new();
     private readonly List<(float Depth, MeshRenderer Renderer, EngineMaterial Material)> transparent = [];
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material)> glows = [];
     private readonly List<Matrix4x4> shadowMatrices = [];
+    private readonly List<float> opacityGroups = new(4);
     private readonly TextureCache textures;
+    private readonly StaticBatches statics = new();
+    private Frustum frustum;
     private Matrix4x4[] scratch = new Matrix4x4[256];
 
     private readonly LitShader lit;
@@ -86,11 +90,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Skip renderers whose bounds lie outside the camera's view (on by default).</summary>
     public bool FrustumCulling { get; set; } = true;
 
-    public void Draw(World world, CameraView camera)
+    /// <summary>Bake still geometry into merged meshes per look (on by default).</summary>
+    public bool MergeStill { get; set; } = true;
+
+    /// <summary>The merged still geometry, for the benchmark's report.</summary>
+    public StaticBatches Still => statics;
+
+    /// <summary>Draws the scene through <paramref name="camera"/> into a target of <paramref name="screenW"/> x <paramref name="screenH"/> pixels.</summary>
+    public void Draw(World world, CameraView camera, int screenW, int screenH)
     {
         var registry = world.Rendering;
-        var screenW = world.Screen.Width;
-        var screenH = world.Screen.Height;
         var aspect = screenW / (float)screenH;
         var view = ViewMath.GlView(camera.ViewMatrix);
         var proj = ViewMath.GlPerspective(camera.FieldOfView, aspect, camera.Near, camera.Far, camera.ViewportShift);
@@ -117,6 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         CollectMeshes(registry, camera);
         DrawOpaqueBatches(camera.SceneObject.Position);
+        DrawStill();
 
         Rlgl.DisableBackfaceCulling();
         DrawShadows(registry, vpGl);
@@ -139,16 +149,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void CollectMeshes(RenderRegistry registry, CameraView camera)
     {
-        foreach (var list in batches.Values)
+        // Looks that went unused last frame (a fading or pulsing colour passes through many) give
+        // their lists back, so the batch table keeps to the looks on screen instead of growing.
+        var kept = 0;
+        for (var i = 0; i < batchOrder.Count; i++)
         {
+            var key = batchOrder[i];
+            var list = batches[key];
+            if (list.Count == 0)
+            {
+                batches.Remove(key);
+                spareLists.Push(list);
+                continue;
+            }
             list.Clear();
+            batchOrder[kept++] = key;
         }
+        batchOrder.RemoveRange(kept, batchOrder.Count - kept);
         transparent.Clear();
         glows.Clear();
         var camPos = camera.SceneObject.Position;
         var camFwd = camera.SceneObject.Forward;
-        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        frustum = new Frustum(camera.ViewProjectionMatrix);
         var drawn = 0;
+        if (MergeStill)
+        {
+            statics.BeginFrame();
+        }
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -159,6 +186,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             var mats = r.SharedMaterials;
             if (mats.Length == 0)
+            {
+                continue;
+            }
+            // Every mesh in the scene goes to the GPU before it first comes into view, not on that frame.
+            EnsureMesh(mesh);
+            if (MergeStill && statics.Covers(r, mats))
             {
                 continue;
             }
@@ -192,15 +225,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     : new BatchKey(mesh.Id, m.Color, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
                 if (!batches.TryGetValue(key, out var list))
                 {
-                    list = [];
+                    list = spareLists.Count > 0 ? spareLists.Pop() : new List<Matrix4x4>(16);
                     batches[key] = list;
                     batchOrder.Add(key);
-                    EnsureMesh(mesh);
                 }
                 list.Add(Matrix4x4.Transpose(world));
             }
         }
+        if (MergeStill)
+        {
+            statics.EndFrame();
+        }
         DrawnRenderers = drawn;
+    }
+
+    private void DrawStill()
+    {
+        var chunks = statics.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (FrustumCulling && !frustum.Intersects(chunk.Bounds))
+            {
+                continue;
+            }
+            lit.SetLook(EngineColor.White, chunk.Key.Emission);
+            DrawMesh(chunk.Gpu, lit.Material, Matrix4x4.Identity);
+            DrawCalls++;
+            DrawnRenderers += chunk.Members.Length;
+        }
     }
 
     private void DrawOpaqueBatches(Vector3 camPos)
@@ -216,7 +269,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // Near first, so the depth test rejects hidden pixels before they are shaded.
                 nearFirst.Camera = camPos;
-                list.Sort(nearFirst);
+                list.Sort(NearFirstOrder);
             }
             var mesh = meshes[key.MeshId];
             if (list.Count == 1)
@@ -293,9 +346,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static List<float> GroupByOpacity(IReadOnlyList<BlobShadow> shadows)
+    private List<float> GroupByOpacity(IReadOnlyList<BlobShadow> shadows)
     {
-        var groups = new List<float>(2);
+        var groups = opacityGroups;
+        groups.Clear();
         for (var i = 0; i < shadows.Count; i++)
         {
             var s = shadows[i];
@@ -379,8 +433,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var camPos = camera.SceneObject.Position;
-        foreach (var line in lines)
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var n = line.PositionCount;
             if (!line.IsActiveAndEnabled || n < 2 || line.Width <= 0)
             {
@@ -426,8 +481,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Begin picks the default texture when the mode changes, so the texture goes in after it.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(particleDot.Id);
-        foreach (var e in effects)
+        for (var k = 0; k < effects.Count; k++)
         {
+            var e = effects[k];
             if (!e.IsActiveAndEnabled)
             {
                 continue;
@@ -526,6 +582,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        statics.Dispose();
         foreach (var m in meshes.Values)
         {
             UnloadMesh(m);
@@ -541,6 +598,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly NearFirst nearFirst = new();
+    private Comparison<Matrix4x4>? nearFirstComparison;
+
+    // One delegate for every sort: sorting with an IComparer would make a new one each time.
+    private Comparison<Matrix4x4> NearFirstOrder => nearFirstComparison ??= nearFirst.Compare;
 
     // Instance matrices are stored transposed, so the translation sits in the fourth column.
     private sealed class NearFirst : IComparer<Matrix4x4>

@@ -123,4 +123,44 @@ internal static class ShaderSources
             finalColor = vec4(colDiffuse.rgb * g.rgb * a, a);
         }
         """;
+
+    /// <summary>
+    /// Carries the 3D pass from its own (possibly smaller) target to the window and smooths its
+    /// edges on the way: where the local contrast is high, the pixel is blended along the edge
+    /// direction found from four diagonal taps (fast approximate anti-aliasing). Flat areas take the
+    /// early exit after five taps. <c>texel</c> is one texel of the source.
+    /// </summary>
+    public const string EdgeSmoothFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 m = texture(texture0, uv).rgb;
+            vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
+            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (hi - lo < max(0.04, hi * 0.125))
+            {
+                finalColor = vec4(m, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
+            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv - dir * 0.1667).rgb + texture(texture0, uv + dir * 0.1667).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = luma(b);
+            finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+        }
+        """;
 }

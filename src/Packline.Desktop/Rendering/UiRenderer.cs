@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,7 +9,8 @@ using RlColor = Raylib_cs.Color;
 namespace Packline.Desktop;
 
 /// <summary>
-/// Draws the UI system's flattened draw list: rounded panels with soft drop shadows, pictures (as
+/// Draws the UI system's flattened draw list: rounded panels with soft drop shadows (one
+/// pre-blurred nine-slice each), pictures (as
 /// textures uploaded once), horizontal, vertical and radial fills, and text in the game's TTF font at
 /// the exact pixel size asked for. Screen canvases are drawn in window pixels; world canvases are
 /// carried to the screen through the camera so their text stays crisp.
@@ -17,11 +19,15 @@ internal sealed class UiRenderer
 {
     private readonly UiFonts fonts;
     private readonly TextureCache textures;
+    private readonly ShadowSlices shadows;
+    private readonly ConditionalWeakTable<string, string[]> lineCache = [];
+    private readonly string[] single = new string[1];
 
-    public UiRenderer(UiFonts fonts, TextureCache textures)
+    public UiRenderer(UiFonts fonts, TextureCache textures, ShadowSlices shadows)
     {
         this.fonts = fonts;
         this.textures = textures;
+        this.shadows = shadows;
     }
 
     // Per world canvas this frame: drawn or not, the grow about its centre and the shift.
@@ -346,19 +352,12 @@ internal sealed class UiRenderer
         DrawRectangleRounded(r, roundness, Math.Clamp((int)(radius / 2), 4, 16), color);
     }
 
-    // A soft shadow: a few widening, fading copies of the shape, shifted a little down.
-    private static void SoftShadow(Rectangle r, float radius, float alpha)
+    // A soft shadow: one pre-blurred nine-slice a little larger than the shape, shifted a little down.
+    private void SoftShadow(Rectangle r, float radius, float alpha)
     {
         var size = MathF.Min(r.Width, r.Height);
         var spread = Math.Clamp(size * 0.06f, 2f, 14f);
-        const int layers = 5;
-        for (var i = layers; i >= 1; i--)
-        {
-            var grow = spread * i / layers;
-            var s = new Rectangle(r.X - grow, r.Y - grow + (spread * 0.6f), r.Width + (2 * grow), r.Height + (2 * grow));
-            var a = (int)(alpha * 255 * 0.07f);
-            Panel(s, radius + grow, new RlColor(20, 24, 40, a));
-        }
+        shadows.Draw(r, radius, spread, new RlColor(20, 24, 40, (int)(Math.Clamp(alpha, 0f, 1f) * 255)));
     }
 
     private void DrawText(in UIDrawItem item, ScreenRect r, float scale, int screenH)
@@ -374,7 +373,7 @@ internal sealed class UiRenderer
         }
         var (font, baseSize) = fonts.Get(px);
         const float spacingShare = 0.02f;
-        var lines = item.Text.Split('\n');
+        var lines = Lines(item.Text);
         var widest = 0f;
         foreach (var line in lines)
         {
@@ -421,6 +420,17 @@ internal sealed class UiRenderer
             DrawTextEx(font, line, pos, px, px * spacingShare, color);
             y += lineHeight;
         }
+    }
+
+    // A text's lines, split once per text rather than on every frame it is drawn.
+    private string[] Lines(string text)
+    {
+        if (!text.Contains('\n', StringComparison.Ordinal))
+        {
+            single[0] = text;
+            return single;
+        }
+        return lineCache.GetValue(text, static t => t.Split('\n'));
     }
 
     private static (int H, int V) Split(TextAnchor a) => a switch

@@ -51,11 +51,12 @@ public sealed class Mesh
 
     public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
 
-    public static Mesh RoundedBox(Vector3 size, float cornerRadius, int cornerSegments = 3)
+    /// <summary>A rounded box; without <paramref name="cornerSegments"/> (0) its corners get the steps <see cref="MeshBuilder.CornerSegmentsFor"/> gives.</summary>
+    public static Mesh RoundedBox(Vector3 size, float cornerRadius, int cornerSegments = 0)
     {
         size = Positive(size);
         var r = Math.Clamp(cornerRadius, 0f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
-        return new Mesh("RoundedBox", MeshShape.RoundedBox, size, r, Math.Max(1, cornerSegments), null);
+        return new Mesh("RoundedBox", MeshShape.RoundedBox, size, r, cornerSegments > 0 ? cornerSegments : MeshBuilder.CornerSegmentsFor(r), null);
     }
 
     public static Mesh Cylinder(float radius, float height, int segments = 24) =>

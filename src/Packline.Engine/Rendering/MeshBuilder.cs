@@ -93,11 +93,15 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A box whose edges and corners are rounded with <paramref name="radius"/> (smooth normals).</summary>
-    public MeshBuilder AddRoundedBox(Vector3 size, float radius, Color color, int cornerSegments = 3) =>
+    /// <summary>
+    /// A box whose edges and corners are rounded with <paramref name="radius"/> (smooth normals).
+    /// Without <paramref name="cornerSegments"/> (0), the corner gets as many steps as it can show:
+    /// see <see cref="CornerSegmentsFor"/>.
+    /// </summary>
+    public MeshBuilder AddRoundedBox(Vector3 size, float radius, Color color, int cornerSegments = 0) =>
         AddRoundedBox(size, radius, color, Matrix4x4.Identity, cornerSegments);
 
-    public MeshBuilder AddRoundedBox(Vector3 size, float radius, Color color, Matrix4x4 transform, int cornerSegments = 3)
+    public MeshBuilder AddRoundedBox(Vector3 size, float radius, Color color, Matrix4x4 transform, int cornerSegments = 0)
     {
         var h = size * 0.5f;
         var r = Math.Clamp(radius, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
@@ -105,7 +109,7 @@ public sealed class MeshBuilder
         {
             return AddBox(size, color, transform);
         }
-        var seg = Math.Max(1, cornerSegments);
+        var seg = cornerSegments > 0 ? cornerSegments : CornerSegmentsFor(r);
         var nm = NormalMatrix(transform);
         var inner = h - new Vector3(r);
         Span<Vector3> faces = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -145,6 +149,13 @@ public sealed class MeshBuilder
         }
         return this;
     }
+
+    /// <summary>
+    /// Steps per rounded corner that still show from the game's camera (about 75 pixels per metre on
+    /// a 1080-pixel-high window): a corner of a few centimetres is one bevel, a hand-sized one two
+    /// steps, anything larger three. A step costs a face grid of (2 x steps + 1) squared quads.
+    /// </summary>
+    public static int CornerSegmentsFor(float radius) => radius < 0.05f ? 1 : radius < 0.14f ? 2 : 3;
 
     // Face coordinates from -(inner + r) to inner + r: arc steps at both ends, the flat middle in one span.
     private static float[] Coordinates(float inner, float r, int seg)

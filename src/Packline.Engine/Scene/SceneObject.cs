@@ -58,11 +58,11 @@ public sealed partial class SceneObject
 
     public SceneObject? Parent => parent;
 
-    public IReadOnlyList<SceneObject> Children => children;
+    public ListView<SceneObject> Children => new(children);
 
     public int ChildCount => children.Count;
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
@@ -203,11 +203,17 @@ public sealed partial class SceneObject
     }
 
     /// <summary>Finds a descendant by a relative path "A/B/C" (children by name, active or not).</summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>As <see cref="Find(string)"/>, on a span: the path is walked in place, nothing is allocated.</summary>
+    public SceneObject? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var segment in path.Split('/'))
+        while (path.Length > 0)
         {
+            var slash = path.IndexOf('/');
+            var segment = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? [] : path[(slash + 1)..];
             if (segment.Length == 0)
             {
                 continue;
@@ -215,7 +221,7 @@ public sealed partial class SceneObject
             SceneObject? next = null;
             foreach (var c in current.children)
             {
-                if (!c.IsDestroyed && c.Name == segment)
+                if (!c.IsDestroyed && segment.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;

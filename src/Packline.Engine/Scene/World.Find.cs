@@ -13,11 +13,11 @@ public sealed partial class World
         {
             return FindActive(nameOrPath);
         }
-        var head = FindActive(nameOrPath[..slash]);
-        return head?.Find(nameOrPath[(slash + 1)..]);
+        var head = FindActive(nameOrPath.AsSpan(0, slash));
+        return head?.Find(nameOrPath.AsSpan(slash + 1));
     }
 
-    private SceneObject? FindActive(string name)
+    private SceneObject? FindActive(ReadOnlySpan<char> name)
     {
         foreach (var root in roots)
         {
@@ -30,13 +30,13 @@ public sealed partial class World
         return null;
     }
 
-    private static SceneObject? FindIn(SceneObject obj, string name)
+    private static SceneObject? FindIn(SceneObject obj, ReadOnlySpan<char> name)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed)
         {
             return null;
         }
-        if (obj.Name == name)
+        if (name.SequenceEqual(obj.Name))
         {
             return obj;
         }
@@ -54,16 +54,34 @@ public sealed partial class World
     /// <summary>The first active object with <paramref name="tag"/> in scene order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        SceneObject? result = null;
-        Visit(o =>
+        foreach (var root in roots)
         {
-            if (result is null && o.Tag == tag)
+            if (FindTagIn(root, tag) is { } found)
             {
-                result = o;
+                return found;
             }
-            return result is null;
-        }, activeOnly: true);
-        return result;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTagIn(SceneObject obj, string tag)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (obj.Tag == tag)
+        {
+            return obj;
+        }
+        foreach (var child in obj.Children)
+        {
+            if (FindTagIn(child, tag) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     /// <summary>Every active object with <paramref name="tag"/>, in scene order.</summary>
@@ -84,13 +102,34 @@ public sealed partial class World
     /// <summary>The first live component of type <typeparamref name="T"/> on an active object, in scene order.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
-        T? result = null;
-        Visit(o =>
+        foreach (var root in roots)
         {
-            result ??= o.GetComponent<T>();
-            return result is null;
-        }, activeOnly: !includeInactive);
-        return result;
+            if (FindComponentIn<T>(root, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static T? FindComponentIn<T>(SceneObject obj, bool includeInactive) where T : class
+    {
+        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
+        {
+            return null;
+        }
+        if (obj.GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+        foreach (var child in obj.Children)
+        {
+            if (FindComponentIn<T>(child, includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
     }
 
     /// <summary>Every live component of type <typeparamref name="T"/>, in scene order.</summary>

@@ -84,7 +84,7 @@ public sealed partial class World
     /// <summary>When set, an exception in a hook or routine is rethrown after being logged (tests use it).</summary>
     public bool RethrowErrors { get; set; }
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public ListView<SceneObject> Roots => new(roots);
 
     public IReadOnlyList<WorldSystem> Systems => systems;
 

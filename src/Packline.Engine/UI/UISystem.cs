@@ -90,6 +90,13 @@ public sealed class UISystem : WorldSystem
 
     protected internal override void OnFrame(float delta)
     {
+        // The hit layout only serves a press, a held button or a release; on other frames the
+        // late layout (which records the hits too) is all the frame needs.
+        var input = World.Input;
+        if (pressed is null && input.TouchCount == 0 && !input.GetMouseButtonDown(0) && !input.GetMouseButtonUp(0))
+        {
+            return;
+        }
         Layout(draw: false);
         HandlePointer();
     }

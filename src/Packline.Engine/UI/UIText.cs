@@ -26,4 +26,23 @@ public sealed class UIText : UIGraphic
 
     /// <summary>The host shrinks the text to fit the rectangle's width instead of letting it run over.</summary>
     public bool ShrinkToFit;
+
+    private int shownCount = int.MinValue;
+    private int shownOf = int.MinValue;
+    private string? shownText;
+
+    /// <summary>
+    /// Shows "count/of" (invariant digits). The text is made again only when a number changed or
+    /// something else was written to <see cref="Text"/> since, so a counter set every step costs nothing.
+    /// </summary>
+    public void SetCount(int count, int of)
+    {
+        if (count == shownCount && of == shownOf && ReferenceEquals(Text, shownText))
+        {
+            return;
+        }
+        shownCount = count;
+        shownOf = of;
+        shownText = Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{count}/{of}");
+    }
 }

@@ -24,7 +24,7 @@ public sealed class Pallet : Component
             return;
         }
         var level = gameMode?.UpgradeLevel("PackingFactoryCap") ?? 0;
-        Amount.Text = (Stack?.ChildCount ?? 0).ToString(CultureInfo.InvariantCulture) + "/" + (level + 10).ToString(CultureInfo.InvariantCulture);
+        Amount.SetCount(Stack?.ChildCount ?? 0, level + 10);
     }
 
     protected override void OnTriggerEnter(Collider other)

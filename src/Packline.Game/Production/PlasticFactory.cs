@@ -117,7 +117,7 @@ public sealed class PlasticFactory : Component
         var waiting = PalletLoc?.ChildCount ?? 0;
         if (Amount is not null)
         {
-            Amount.Text = waiting.ToString(CultureInfo.InvariantCulture) + "/10";
+            Amount.SetCount(waiting, 10);
         }
         if (waiting >= 1 && !isBounding && OutputStack is { } output && output.ChildCount <= FinishCapacity)
         {

@@ -155,17 +155,41 @@ public sealed class Unlocker : Component
         {
             World.Analytics.DesignEvent("progression:" + NameAnalytics[Number]);
         }
-        // The next spots are open in the record as soon as this one is paid: a save while the last
-        // coins are still flying must not leave the chain with nothing to pay next.
-        foreach (var next in NextNumbers())
-        {
-            gameMode?.ActiveUnlocker(next);
-        }
+        OpenNextInRecord();
         gameMode?.SaveSoon();
         while (GetComponent<Arc>() is not null)
         {
             yield return Wait.Seconds(0.1f);
         }
+        RevealNext();
+        ShowUnlocked();
+        gameMode?.PlaySound(2);
+        foreach (var listener in World.FindComponents<IUnlockListener>())
+        {
+            listener.Unlocked(this);
+        }
+        if (Number == 4)
+        {
+            gameMode?.UpgradeTutorial();
+        }
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Opens the next spots in the record as soon as this one is paid: a save while the last coins are
+    /// still flying must not leave the chain with nothing to pay next.
+    /// </summary>
+    private void OpenNextInRecord()
+    {
+        foreach (var next in NextNumbers())
+        {
+            gameMode?.ActiveUnlocker(next);
+        }
+    }
+
+    /// <summary>Shows the next spot (or two) and sends the camera to the first.</summary>
+    private void RevealNext()
+    {
         if (isOpenTwoItems)
         {
             NextObj?.SetActive(true);
@@ -177,28 +201,24 @@ public sealed class Unlocker : Component
             NextObj?.SetActive(true);
             CameraNewItem(NextObj);
         }
-        if (UnlockObj is not null)
+    }
+
+    /// <summary>Shows what this spot unlocks with a pop, and pops the linked props that are showing.</summary>
+    private void ShowUnlocked()
+    {
+        if (UnlockObj is null)
         {
-            UnlockObj.SetActive(true);
-            PopIn.Play(UnlockObj, OpenPuff);
-            foreach (var linked in UnlockObj.GetComponent<UnlockLinks>()?.Show ?? [])
+            return;
+        }
+        UnlockObj.SetActive(true);
+        PopIn.Play(UnlockObj, OpenPuff);
+        foreach (var linked in UnlockObj.GetComponent<UnlockLinks>()?.Show ?? [])
+        {
+            if (Objects.Exists(linked) && linked.ActiveInHierarchy)
             {
-                if (Objects.Exists(linked) && linked.ActiveInHierarchy)
-                {
-                    PopIn.Play(linked, null);
-                }
+                PopIn.Play(linked, null);
             }
         }
-        gameMode?.PlaySound(2);
-        foreach (var listener in World.FindComponents<IUnlockListener>())
-        {
-            listener.Unlocked(this);
-        }
-        if (Number == 4)
-        {
-            gameMode?.UpgradeTutorial();
-        }
-        SceneObject.SetActive(false);
     }
 
     /// <summary>The indices this spot opens when paid: the next two, the one <see cref="NextNumber"/> on, or none.</summary>

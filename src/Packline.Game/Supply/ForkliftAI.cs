@@ -61,27 +61,23 @@ public sealed class ForkliftAI : Component
     /// <summary>Looks for a listed shelf with an order share and drives to its stand point.</summary>
     public IEnumerator<Wait> CheckShelfs()
     {
-        yield return Wait.Seconds(2f);
-        MaxCapacity = Level(CapName) + DefaultCapacity;
-        if (Agent is not null)
+        // An idle forklift looks again every four seconds, in this same routine.
+        Shelf? found;
+        while (true)
         {
-            Agent.Speed = (Level(SpeedName) * 0.05f) + 1.2f;
-        }
-        Shelf? found = null;
-        foreach (var obj in TargetShelfs)
-        {
-            if (Objects.Exists(obj) && obj.GetComponent<Shelf>() is { isOrderSet: true } shelf)
+            yield return Wait.Seconds(2f);
+            MaxCapacity = Level(CapName) + DefaultCapacity;
+            if (Agent is not null)
             {
-                found = shelf;
+                Agent.Speed = (Level(SpeedName) * 0.05f) + 1.2f;
+            }
+            found = FirstShelfWithOrder();
+            if (found is not null)
+            {
                 break;
             }
-        }
-        if (found is null)
-        {
             GoTo(BeginLoc);
             yield return Wait.Seconds(2f);
-            StartRoutine(CheckShelfs());
-            yield break;
         }
         var stand = found.SceneObject.ChildCount > 2 ? found.SceneObject.GetChild(2).Position : found.SceneObject.Position;
         GoTo(stand);
@@ -92,6 +88,18 @@ public sealed class ForkliftAI : Component
         }
         yield return Wait.Seconds(2f);
         StartRoutine(ToLiftTruck(SelectedShelf));
+    }
+
+    private Shelf? FirstShelfWithOrder()
+    {
+        foreach (var obj in TargetShelfs)
+        {
+            if (Objects.Exists(obj) && obj.GetComponent<Shelf>() is { isOrderSet: true } shelf)
+            {
+                return shelf;
+            }
+        }
+        return null;
     }
 
     /// <summary>At the shelf: takes the picked goods onto the forks while they have room.</summary>

@@ -63,7 +63,7 @@ public sealed class Truck : Component
         }
         if (AmountTXT is not null)
         {
-            AmountTXT.Text = (InitialCapacity - MaxCapacity).ToString(CultureInfo.InvariantCulture) + "/" + InitialCapacity.ToString(CultureInfo.InvariantCulture);
+            AmountTXT.SetCount(InitialCapacity - MaxCapacity, InitialCapacity);
         }
         if (SpawnLoc is { ChildCount: > 0 } && !isCleaning)
         {

@@ -62,6 +62,12 @@ public sealed class SceneGraphTests
         Assert.Same(bg2, world.Find("HandUI(Clone)/Canvas/BG2"));
         Assert.Null(world.Find("BG2"));
         Assert.Null(world.Find("HandUI(Clone)/Canvas/Missing"));
+        // Names match whole, empty segments are skipped, an empty tail is the object itself.
+        Assert.Null(world.Find("HandUI(Clone)/Canv/BG2"));
+        Assert.Null(world.Find("HandUI(Clone)/Canvas/BG"));
+        Assert.Same(bg2, world.Find("HandUI(Clone)//Canvas/BG2/"));
+        Assert.Same(hand, world.Find("HandUI(Clone)/"));
+        Assert.Same(bg2, hand.Find("Canvas/BG2"));
         hand.SetActive(false);
         Assert.Null(world.Find("HandUI(Clone)/Canvas/BG2"));
     }

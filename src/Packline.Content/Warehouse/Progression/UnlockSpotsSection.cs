@@ -123,10 +123,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var world = context.World;
         var pad = world.CreateObject(PadName(spot));
         pad.Position = new Vector3(spot.Pad.X, 0, spot.Pad.Y);
-        var trigger = pad.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(PadSize, 1.5f, PadSize);
-        trigger.Center = new Vector3(0, 0.75f, 0);
+        Boxes.Trigger(pad, new Vector3(PadSize, 1.5f, PadSize), new Vector3(0, 0.75f, 0));
 
         context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
         var fill = world.CreateObject("Fill", pad);

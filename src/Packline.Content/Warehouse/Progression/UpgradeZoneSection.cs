@@ -18,10 +18,7 @@ public sealed class UpgradeZoneSection : IWarehouseSection
     {
         var zone = context.World.CreateObject("HR");
         zone.Position = Position;
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2f, 1.5f, 2f);
-        trigger.Center = new Vector3(0, 0.75f, 0);
+        Boxes.Trigger(zone, new Vector3(2f, 1.5f, 2f), new Vector3(0, 0.75f, 0));
         zone.AddComponent<HR>();
 
         var decal = new MeshBuilder()

@@ -76,12 +76,7 @@ internal static class WorldSign
     {
         var label = world.CreateObject("Label", canvas);
         label.AddComponent<UIRect>().Stretch();
-        var t = label.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.RaycastTarget = false;
-        return t;
+        return Ui.Text(label, text, size, color);
     }
 
     /// <summary>A world label named <paramref name="name"/> under <paramref name="parent"/>, outlined in <paramref name="outline"/>.</summary>

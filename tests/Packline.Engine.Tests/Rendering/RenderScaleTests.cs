@@ -1,0 +1,96 @@
+namespace Packline.Engine.Tests.Rendering;
+
+/// <summary>The 3D pass's render scale: fixed by the player, or stepping with the frame time in windows of 30 frames.</summary>
+public sealed class RenderScaleTests
+{
+    private const float Budget = 1f / 60f;
+
+    private static void Frames(RenderScale scale, float seconds, int windows = 1)
+    {
+        for (var i = 0; i < windows * 30; i++)
+        {
+            scale.Report(seconds);
+        }
+    }
+
+    [Fact]
+    public void Gives_up_smoothing_first_then_steps_down_while_frames_run_late_skipping_the_window_after_each_change_and_stops_at_half()
+    {
+        var scale = new RenderScale(Budget);
+        Assert.Equal((1f, true), (scale.Current, scale.Smoothing));
+        Frames(scale, 0.020f);
+        Assert.Equal((1f, false), (scale.Current, scale.Smoothing));
+        Frames(scale, 0.020f);
+        Assert.Equal(1f, scale.Current); // the settling window
+        Frames(scale, 0.020f);
+        Assert.Equal(0.875f, scale.Current);
+        Frames(scale, 0.020f, windows: 2);
+        Assert.Equal(0.75f, scale.Current);
+        Frames(scale, 0.030f, windows: 20);
+        Assert.Equal((0.5f, false), (scale.Current, scale.Smoothing));
+    }
+
+    [Fact]
+    public void Steps_up_only_after_two_calm_windows_in_a_row_and_one_slow_frame_moves_nothing()
+    {
+        var scale = new RenderScale(Budget);
+        Frames(scale, 0.020f, windows: 5);
+        Assert.Equal(0.75f, scale.Current);
+        Frames(scale, 0.005f); // settling
+        Frames(scale, 0.005f);
+        Frames(scale, 0.012f); // comfortable but not calm: the count starts again
+        Frames(scale, 0.005f);
+        Assert.Equal(0.75f, scale.Current);
+        Frames(scale, 0.005f);
+        Assert.Equal(0.875f, scale.Current);
+        Frames(scale, 0.005f, windows: 7); // settle, two calm: 1; settle, two calm: smoothed again
+        Assert.Equal((1f, true), (scale.Current, scale.Smoothing));
+
+        var steady = new RenderScale(Budget);
+        steady.Report(0.05f);
+        Frames(steady, 0.010f);
+        Assert.Equal(1f, steady.Current);
+    }
+
+    [Fact]
+    public void A_fixed_choice_ignores_the_frame_time_and_bad_reports_are_ignored()
+    {
+        var scale = new RenderScale(Budget, 0.75f);
+        Frames(scale, 0.1f, windows: 4);
+        Assert.Equal(0.75f, scale.Current);
+        Assert.True(scale.Smoothing);
+        Assert.False(scale.IsAuto);
+
+        var auto = new RenderScale(Budget);
+        for (var i = 0; i < 90; i++)
+        {
+            auto.Report(float.NaN);
+            auto.Report(-1f);
+        }
+        Assert.Equal(1f, auto.Current);
+    }
+
+    [Theory]
+    [InlineData(null, true, null)]
+    [InlineData("", true, null)]
+    [InlineData(" Auto ", true, null)]
+    [InlineData("0.75", true, 0.75f)]
+    [InlineData("75%", true, 0.75f)]
+    [InlineData("1", true, 1f)]
+    [InlineData("0.5", true, 0.5f)]
+    [InlineData("0.4", false, null)]
+    [InlineData("120%", false, null)]
+    [InlineData("NaN", false, null)]
+    [InlineData("fast", false, null)]
+    public void Choices_read_as_auto_a_share_or_a_percentage(string? text, bool ok, float? expected)
+    {
+        Assert.Equal(ok, RenderScale.TryParse(text, out var scale, out var error));
+        Assert.Equal(expected, scale);
+        Assert.Equal(ok, error is null);
+        if (ok)
+        {
+            Assert.True(RenderScale.TryParse(RenderScale.Format(scale), out var again, out _));
+            Assert.Equal(scale, again);
+        }
+    }
+}
