@@ -47,7 +47,7 @@ public sealed class ShotPlace
         new("rail-feeder", "every unlock open, the player under the rail factory's overhead feeder") { Save = LateGame(), PlayerAt = new Vector3(13, 0, 1.5f), Settle = 240 },
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
-        new("upgrade-menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
+        new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
         new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
     ];
 
