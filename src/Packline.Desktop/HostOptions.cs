@@ -57,6 +57,9 @@ internal sealed class HostOptions
     /// <summary>With <see cref="Autoplay"/>: keep playing order after order instead of stopping after the first.</summary>
     public bool AutoplayLoop { get; private set; }
 
+    /// <summary>With <see cref="AutoplayLoop"/>: earn only, paying no unlock and buying no upgrade.</summary>
+    public bool AutoplayHold { get; private set; }
+
     /// <summary>Where the progression report goes, or null for none.</summary>
     public string? ReportPath { get; private set; }
 
@@ -109,6 +112,8 @@ internal sealed class HostOptions
             case "--autoplay":
                 Autoplay = true;
                 AutoplayLoop = args.NextIs("loop");
+                AutoplayHold = !AutoplayLoop && args.NextIs("hold");
+                AutoplayLoop |= AutoplayHold;
                 return null;
             case "--seed":
                 return args.Value(name, out var seed) ?? ParseSeed(seed, out var s) ?? Set(() => Seed = s);
@@ -224,7 +229,8 @@ internal sealed class HostOptions
                                    --screenshot so runs repeat, fresh for play)
               --verbose            also print the debug log lines and the sound library's messages
               --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
-                                   with loop, keep playing: orders, unlocks and upgrades
+                                   with loop, keep playing: orders, unlocks and upgrades; with hold,
+                                   keep playing orders but spend nothing (measures a saved state)
               --report FILE        with --headless --autoplay loop: write the progression to FILE as
                                    JSON lines, one per game minute and a summary (docs/progress-report.md)
               --record FILE        write the game to FILE as it runs: seed, starting save, frame times,

@@ -51,6 +51,13 @@ public sealed class HostOptionsTests
         Assert.True(plain.Autoplay && plain.Headless);
         Assert.False(plain.AutoplayLoop);
         Assert.Equal("Unknown argument 'looping'.", HostOptions.Parse(["--autoplay", "looping"]).Error);
+
+        // Hold is the loop that spends nothing; it also takes a report.
+        var hold = HostOptions.Parse(["--headless", "--autoplay", "hold", "--report", "r.jsonl"]);
+        Assert.Null(hold.Error);
+        Assert.True(hold.AutoplayLoop && hold.AutoplayHold);
+        Assert.False(HostOptions.Parse(["--autoplay", "loop"]).AutoplayHold);
+        Assert.Equal("Unknown argument 'hold'.", HostOptions.Parse(["--autoplay", "loop", "hold"]).Error);
     }
 
     [Theory]

@@ -41,7 +41,8 @@ public sealed class Unlocker : Component
     public int Number;
     public int NextNumber;
 
-    public string[] NameAnalytics =
+    /// <summary>The analytics name of every index, which is also how the game names the unlock.</summary>
+    public static readonly IReadOnlyList<string> Names =
     [
         "BookShelf 3&4", "Worker 1", "Truck2", "DigitalShelf 1", "DigitalShelf 2", "DigitalShelf 3",
         "CleanerShelf 1", "DigitalShelf 4", "CleanerShelf 2", "Plastic Factory", "CleanerShelf 3", "Worker 2",
@@ -50,6 +51,8 @@ public sealed class Unlocker : Component
         "BookShelf 7", "DigitalShelf 5", "Worker 5", "DigitalShelf 6", "DigitalShelf 7", "Truck 4",
         "CleanerShelf 5", "CleanerShelf 6", "Worker 6", "CleanerShelf 7", "Worker 7", "New World",
     ];
+
+    public string[] NameAnalytics = [.. Names];
 
     /// <summary>Played on the unlocked object as it appears (a bounce and a puff); optional.</summary>
     public SceneObject? OpenPuff;
@@ -161,6 +164,10 @@ public sealed class Unlocker : Component
         RevealNext();
         ShowUnlocked();
         gameMode?.PlaySound(2);
+        foreach (var listener in World.FindComponents<IUnlockListener>())
+        {
+            listener.Unlocked(this);
+        }
         if (Number == 4)
         {
             gameMode?.UpgradeTutorial();

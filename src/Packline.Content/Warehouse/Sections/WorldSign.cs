@@ -78,4 +78,18 @@ internal static class WorldSign
         label.AddComponent<UIRect>().Stretch();
         return Ui.Text(label, text, size, color);
     }
+
+    /// <summary>A world label named <paramref name="name"/> under <paramref name="parent"/>, outlined in <paramref name="outline"/>.</summary>
+    public static WorldLabel Label(SceneObject parent, string name, string text, Vector3 localPosition, float size, Color color, Color outline)
+    {
+        var obj = parent.CreateChild(name);
+        obj.LocalPosition = localPosition;
+        var label = obj.AddComponent<WorldLabel>();
+        label.Text = text;
+        label.Color = color;
+        label.Size = size;
+        label.Outline = true;
+        label.OutlineColor = outline;
+        return label;
+    }
 }
