@@ -161,13 +161,6 @@ public sealed partial class World
         }
         CallDisable(c);
         c.Created = false;
-        try
-        {
-            c.OnDestroy();
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            ReportError(e, $"{c.GetType().Name}.OnDestroy on '{c.SceneObject.Path}'");
-        }
+        RunHook(c, static c => c.OnDestroy(), "OnDestroy");
     }
 }
