@@ -72,7 +72,7 @@ internal static class GameBoot
     {
         if (options.AutoplayLoop)
         {
-            var loop = new LoopRoute();
+            var loop = new LoopRoute(spend: !options.AutoplayHold);
             if (options.Verbose)
             {
                 loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Desktop;
 
@@ -63,9 +65,18 @@ internal static class HeadlessRunner
             report = new Packline.Content.ProgressReport(reportFile);
         }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
+        var player = world.Find("Player");
+        var last = (player?.Position ?? default) with { Y = 0 };
+        var travelled = 0.0;
         for (long i = 0; i < frames; i++)
         {
             session.Step(FrameTime);
+            if (player is not null)
+            {
+                var at = player.Position with { Y = 0 };
+                travelled += System.Numerics.Vector3.Distance(at, last);
+                last = at;
+            }
             if (report is not null)
             {
                 report.GiveUps = loop!.StuckLegs;
@@ -82,6 +93,8 @@ internal static class HeadlessRunner
         if (loop is not null)
         {
             Console.WriteLine("autoplay: " + loop.Summary(world));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"autoplay: travelled {travelled:0} m, {(loop.OrdersPaid > 0 ? travelled / loop.OrdersPaid : 0):0.0} m per order paid"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {frames} frames"));

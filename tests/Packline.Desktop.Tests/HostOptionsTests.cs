@@ -63,7 +63,14 @@ public sealed class HostOptionsTests
         Assert.Null(plain.Error);
         Assert.True(plain.Autoplay && plain.Headless);
         Assert.False(plain.AutoplayLoop);
-        Assert.Equal("Unknown argument 'looping'.", HostOptions.Parse(["--autoplay", "looping"]).Error);
+        Assert.Equal("--autoplay is followed by loop, hold or nothing, not 'looping'.", HostOptions.Parse(["--autoplay", "looping"]).Error);
+
+        // Hold is the loop that spends nothing; it also takes a report.
+        var hold = HostOptions.Parse(["--headless", "--autoplay", "hold", "--report", "r.jsonl"]);
+        Assert.Null(hold.Error);
+        Assert.True(hold.AutoplayLoop && hold.AutoplayHold);
+        Assert.False(HostOptions.Parse(["--autoplay", "loop"]).AutoplayHold);
+        Assert.Equal("Unknown argument 'hold'.", HostOptions.Parse(["--autoplay", "loop", "hold"]).Error);
     }
 
     [Theory]
@@ -76,9 +83,9 @@ public sealed class HostOptionsTests
     [InlineData("--seed wants a whole number of 0 or more, not '-1'.", "--seed", "-1")]
     [InlineData("--seed wants a whole number of 0 or more, not '1.5'.", "--seed", "1.5")]
     [InlineData("--seed wants a whole number of 0 or more, not '18446744073709551616'.", "--seed", "18446744073709551616")]
-    [InlineData("--seconds wants a positive number of seconds, not '0'.", "--headless", "--seconds", "0")]
-    [InlineData("--seconds wants a positive number of seconds, not 'NaN'.", "--headless", "--seconds", "NaN")]
-    [InlineData("--seconds wants a positive number of seconds, not '1e7'.", "--headless", "--seconds", "1e7")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not '0'.", "--headless", "--seconds", "0")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not 'NaN'.", "--headless", "--seconds", "NaN")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not '1e7'.", "--headless", "--seconds", "1e7")]
     [InlineData("--frames wants a whole number of at least 1, not '0'.", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--frames wants a whole number of at least 1, not 'ten'.", "--screenshot", "a.png", "--frames", "ten")]
     [InlineData("--headless draws nothing, so it cannot take a --screenshot.", "--headless", "--screenshot", "a.png")]
@@ -92,6 +99,12 @@ public sealed class HostOptionsTests
     [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--seed", "3")]
     [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--autoplay")]
     [InlineData("--replay plays the whole recording; leave out --seconds and --screenshot.", "--replay", "a.rec", "--headless", "--seconds", "3")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not '2147483648'.", "--headless", "--seconds", "2147483648")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not ''.", "--headless", "--seconds", "")]
+    [InlineData("--data-dir is given twice; give it once.", "--headless", "--data-dir", "a", "--data-dir", "b")]
+    [InlineData("--seconds is given twice; give it once.", "--headless", "--seconds", "1", "--seconds", "2")]
+    [InlineData("--headless is given twice; give it once.", "--headless", "--headless")]
+    [InlineData("-h is given twice; give it once.", "--help", "-h")]
     [InlineData("--report needs a value.", "--headless", "--autoplay", "loop", "--report")]
     [InlineData("--render-scale: the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not '0.3'.", "--render-scale", "0.3")]
     [InlineData("--render-scale: the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not 'sharp'.", "--render-scale", "sharp")]

@@ -101,13 +101,20 @@ public sealed class DemoScene : ISceneDefinition
 
     private void BuildProps(World world)
     {
-        // A stack of packed boxes with tape stripes.
+        BoxStack(world);
+        LiftTruck(world);
+        Shelf(world);
+        CashAndPad(world);
+    }
+
+    /// <summary>A stack of packed boxes with tape stripes.</summary>
+    private void BoxStack(World world)
+    {
         var box = Mesh.RoundedBox(new Vector3(0.8f, 0.6f, 0.8f), 0.06f);
         var tape = Mesh.Box(0.82f, 0.02f, 0.16f);
         var stack = world.CreateObject("BoxStack");
         stack.Position = new Vector3(-4.2f, 0, 5.5f);
-        stack.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 2, 1.8f);
-        stack.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1, 0);
+        Boxes.Solid(stack, new Vector3(1.8f, 2, 1.8f), new Vector3(0, 1, 0));
         for (var i = 0; i < 7; i++)
         {
             var x = (i % 2) * 0.85f - 0.42f;
@@ -116,13 +123,15 @@ public sealed class DemoScene : ISceneDefinition
             var b = Solid(world, "Box", box, Kraft, new Vector3(x, y, z), stack);
             Solid(world, "Tape", tape, Tape, new Vector3(0, 0.3f, 0), b);
         }
+    }
 
-        // The lift truck: a rounded yellow body, a dark mast and fat black wheels.
+    /// <summary>The lift truck: a rounded yellow body, a dark mast and fat black wheels.</summary>
+    private void LiftTruck(World world)
+    {
         var truck = world.CreateObject("LiftTruck");
         truck.Position = new Vector3(3.6f, 0, 2.5f);
         truck.Rotation = MathUtil.FromEulerDegrees(0, -30, 0);
-        truck.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 2f, 2.6f);
-        truck.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1, 0.2f);
+        Boxes.Solid(truck, new Vector3(1.6f, 2f, 2.6f), new Vector3(0, 1, 0.2f));
         Solid(world, "Body", Mesh.RoundedBox(new Vector3(1.4f, 0.8f, 1.8f), 0.22f), Truck, new Vector3(0, 0.65f, 0), truck);
         Solid(world, "Seat", Mesh.RoundedBox(new Vector3(0.9f, 0.5f, 0.6f), 0.15f), Black, new Vector3(0, 1.2f, -0.3f), truck);
         Solid(world, "Mast", Mesh.Box(0.12f, 2f, 0.12f), Black, new Vector3(-0.45f, 1f, 1f), truck);
@@ -136,12 +145,14 @@ public sealed class DemoScene : ISceneDefinition
         }
         truck.AddComponent<BlobShadow>().Radius = 1.3f;
         truck.AddComponent<DemoGlowSweep>();
+    }
 
-        // A shelf of cleaning bottles and books.
+    /// <summary>A shelf of cleaning bottles and books.</summary>
+    private void Shelf(World world)
+    {
         var shelf = world.CreateObject("Shelf");
         shelf.Position = new Vector3(2.5f, 0, 9.2f);
-        shelf.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 2.2f, 1.1f);
-        shelf.GetComponent<BoxCollider>()!.Center = new Vector3(0, 1.1f, 0);
+        Boxes.Solid(shelf, new Vector3(3.2f, 2.2f, 1.1f), new Vector3(0, 1.1f, 0));
         var board = Mesh.RoundedBox(new Vector3(3.2f, 0.1f, 1f), 0.04f);
         var post = Mesh.Box(0.1f, 2.2f, 0.1f);
         for (var level = 0; level < 3; level++)
@@ -169,8 +180,11 @@ public sealed class DemoScene : ISceneDefinition
         label.Offset = new Vector3(0, 2.4f, 0);
         label.Color = Color.White;
         label.OutlineColor = new Color(0.17f, 0.18f, 0.26f, 0.85f);
+    }
 
-        // A cash pile and a station decal with an unlock pad outline.
+    /// <summary>A cash pile and a station decal with an unlock pad outline.</summary>
+    private void CashAndPad(World world)
+    {
         var bill = Mesh.RoundedBox(new Vector3(0.7f, 0.08f, 0.38f), 0.03f);
         for (var i = 0; i < 10; i++)
         {

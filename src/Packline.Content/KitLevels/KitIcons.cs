@@ -34,26 +34,15 @@ internal static class KitIcons
     /// <summary>A speaker with sound waves (on) or a quiet grey speaker (off).</summary>
     public static Picture Sound(bool on)
     {
-        var c = on ? KitUi.Blue : KitUi.Grey;
-        var p = new Picture(on ? "KitSoundOn" : "KitSoundOff", Size, Size);
-        p.FillCircle(64, 64, 62, Color.White);
-        p.Ring(64, 64, 62, 6, c);
-        p.FillRoundedRect(26, 50, 24, 28, 4, c);
-        for (var i = 0; i < 14; i++)
-        {
-            // The speaker cone widens step by step.
-            p.FillRect(50 + i, 50 - i, 1, 28 + (2 * i), c);
-        }
+        var (p, c) = ToggleBadge(on ? "KitSoundOn" : "KitSoundOff", on);
+        Speaker(p, c);
         if (on)
         {
             p.Ring(70, 64, 22, 5, c);
             p.Ring(70, 64, 34, 5, c);
+            // The waves' inner halves are painted over by the speaker again.
             p.FillRect(40, 20, 30, 88, Color.White);
-            p.FillRoundedRect(26, 50, 24, 28, 4, c);
-            for (var i = 0; i < 14; i++)
-            {
-                p.FillRect(50 + i, 50 - i, 1, 28 + (2 * i), c);
-            }
+            Speaker(p, c);
         }
         else
         {
@@ -66,13 +55,30 @@ internal static class KitIcons
         return p;
     }
 
+    /// <summary>A white disc with a ring, blue for a setting that is on and grey for off.</summary>
+    private static (Picture Picture, Color Colour) ToggleBadge(string name, bool on)
+    {
+        var c = on ? KitUi.Blue : KitUi.Grey;
+        var p = new Picture(name, Size, Size);
+        p.FillCircle(64, 64, 62, Color.White);
+        p.Ring(64, 64, 62, 6, c);
+        return (p, c);
+    }
+
+    /// <summary>A speaker box and its cone, which widens step by step.</summary>
+    private static void Speaker(Picture p, Color c)
+    {
+        p.FillRoundedRect(26, 50, 24, 28, 4, c);
+        for (var i = 0; i < 14; i++)
+        {
+            p.FillRect(50 + i, 50 - i, 1, 28 + (2 * i), c);
+        }
+    }
+
     /// <summary>A phone with shake marks (on) or a still grey phone (off).</summary>
     public static Picture Vibrate(bool on)
     {
-        var c = on ? KitUi.Blue : KitUi.Grey;
-        var p = new Picture(on ? "KitVibrateOn" : "KitVibrateOff", Size, Size);
-        p.FillCircle(64, 64, 62, Color.White);
-        p.Ring(64, 64, 62, 6, c);
+        var (p, c) = ToggleBadge(on ? "KitVibrateOn" : "KitVibrateOff", on);
         p.FillRoundedRect(46, 30, 36, 68, 8, c);
         p.FillRoundedRect(51, 38, 26, 48, 4, Color.White);
         if (on)
@@ -105,10 +111,7 @@ internal static class KitIcons
     /// <summary>A bell (on) or a grey bell with a slash (off).</summary>
     public static Picture Bell(bool on)
     {
-        var c = on ? KitUi.Blue : KitUi.Grey;
-        var p = new Picture(on ? "KitBellOn" : "KitBellOff", Size, Size);
-        p.FillCircle(64, 64, 62, Color.White);
-        p.Ring(64, 64, 62, 6, c);
+        var (p, c) = ToggleBadge(on ? "KitBellOn" : "KitBellOff", on);
         p.FillCircle(64, 58, 26, c);
         p.FillRoundedRect(38, 58, 52, 24, 4, c);
         p.FillRoundedRect(30, 78, 68, 10, 5, c);

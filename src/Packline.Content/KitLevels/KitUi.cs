@@ -56,11 +56,7 @@ internal static class KitUi
 
     public static UIText Label(SceneObject parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 offset = default)
     {
-        var label = Element(parent, name, anchor, box, offset).AddComponent<UIText>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
+        var label = Ui.Text(Element(parent, name, anchor, box, offset), text, size, color);
         label.ShrinkToFit = true;
         return label;
     }

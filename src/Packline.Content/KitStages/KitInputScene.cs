@@ -20,8 +20,31 @@ public sealed class KitInputScene : ISceneDefinition
         ArgumentNullException.ThrowIfNull(world);
         KitStage.Ground(world, 24f);
         var input = new InputProvider(world);
+        var (rider, pocket, inventory) = Rider(world, input);
+        var manager = Sparks(world);
 
-        // The rider: a body on a rigid body, moved by the kit's character mover.
+        var field = world.CreateObject("Gems").AddComponent<GemField>();
+        var collector = rider.AddComponent<GemCollector>();
+        collector.field = field;
+        collector.inventory = inventory;
+        collector.splashes = manager;
+        collector.pocket = pocket;
+
+        var (trophy, glow) = Trophy(world);
+        var rig = CameraRig(world, rider);
+        var milestone = world.CreateObject("Milestones").AddComponent<MilestoneFocus>();
+        milestone.inventory = inventory;
+        milestone.rig = rig;
+        milestone.trophy = trophy;
+        milestone.glow = glow;
+
+        Hud(world, input, inventory);
+        _ = input.InputManager;
+    }
+
+    /// <summary>The rider: a body on a rigid body, moved by the kit's character mover, with its pocket and stored inventory.</summary>
+    private static (SceneObject Rider, SceneObject Pocket, Inventory Inventory) Rider(World world, InputProvider input)
+    {
         var rider = world.CreateObject("Rider");
         rider.Position = new Vector3(0, 0.9f, 0);
         var body = rider.AddComponent<Rigidbody>();
@@ -49,29 +72,23 @@ public sealed class KitInputScene : ISceneDefinition
         var storing = rider.AddComponent<InventoryStoringManager>();
         storing.inventoryPrefsKey = "KitGems";
         storing.saveOnInventoryChanges = true;
+        return (rider, pocket, inventory);
+    }
 
-        // Fly-over sparks from a caught gem into the rider's pocket.
-        var sparks = world.CreateObject("Sparks");
-        var manager = sparks.AddComponent<SplashManager>();
-        manager.dummyStart = world.CreateObject("DummyStart", sparks);
-        manager.dummyEnd = world.CreateObject("DummyEnd", sparks);
-        var spark = new SceneObject("Spark");
-        spark.AddComponent<MeshRenderer>().Set(Mesh.Sphere(0.16f, 12), KitStage.Paint(KitStage.Yellow, "Unlit"));
-        var solo = spark.AddComponent<SplashSolo>();
-        solo.heightRange = new Vector2(2.2f, 3.2f);
-        solo.crossAmount = 1.2f;
-        solo.durationRange = new Vector2(0.45f, 0.6f);
-        solo.scaleCurve = new KeyframeCurve(new Keyframe(0, 0.6f), new Keyframe(0.4f, 1.4f), new Keyframe(1f, 0.5f));
-        manager.splashSolo = spark;
+    /// <summary>Fly-over sparks from a caught gem into the rider's pocket.</summary>
+    private static SplashManager Sparks(World world)
+    {
+        var manager = KitStage.Sparks(world, Mesh.Sphere(0.16f, 12), KitStage.Paint(KitStage.Yellow, "Unlit"),
+            new Vector2(2.2f, 3.2f), 1.2f, new Vector2(0.45f, 0.6f),
+            new KeyframeCurve(new Keyframe(0, 0.6f), new Keyframe(0.4f, 1.4f), new Keyframe(1f, 0.5f)));
+        manager.dummyStart = world.CreateObject("DummyStart", manager.SceneObject);
+        manager.dummyEnd = world.CreateObject("DummyEnd", manager.SceneObject);
+        return manager;
+    }
 
-        var field = world.CreateObject("Gems").AddComponent<GemField>();
-        var collector = rider.AddComponent<GemCollector>();
-        collector.field = field;
-        collector.inventory = inventory;
-        collector.splashes = manager;
-        collector.pocket = pocket;
-
-        // The trophy the camera visits every five gems.
+    /// <summary>The trophy the camera visits every five gems, with the glow that sweeps it.</summary>
+    private static (SceneObject Trophy, GlowLine Glow) Trophy(World world)
+    {
         var trophy = world.CreateObject("Trophy");
         trophy.Position = new Vector3(-6, 0, 6);
         KitStage.Decal(world, "TrophyPad", new Vector2(2.6f, 2.6f), KitStage.Yellow.WithAlpha(1f), trophy.Position);
@@ -81,8 +98,12 @@ public sealed class KitInputScene : ISceneDefinition
         var glow = cup.AddComponent<GlowLine>();
         glow.Duration = 0.9f;
         KitStage.Label(world, "Trophy", trophy.Position + new Vector3(0, 2.6f, 0));
+        return (trophy, glow);
+    }
 
-        // The camera rig eases after the rider; the rider stays at the bottom of its focus stack.
+    /// <summary>The camera rig eases after the rider; the rider stays at the bottom of its focus stack.</summary>
+    private static CameraManager CameraRig(World world, SceneObject rider)
+    {
         var rigObject = world.CreateObject("CameraRig");
         rigObject.Position = rider.Position;
         var rig = rigObject.AddComponent<CameraManager>();
@@ -90,14 +111,12 @@ public sealed class KitInputScene : ISceneDefinition
         rig.targetList.Push(rider);
         var cam = KitStage.Camera(world, Vector3.Zero, 15f, 52f, rigObject);
         rig.cam = cam.GetComponent<CameraView>();
+        return rig;
+    }
 
-        var milestone = world.CreateObject("Milestones").AddComponent<MilestoneFocus>();
-        milestone.inventory = inventory;
-        milestone.rig = rig;
-        milestone.trophy = trophy;
-        milestone.glow = glow;
-
-        // HUD: the gem counter, a hint, and the joystick.
+    /// <summary>HUD: the gem counter, a hint, and the joystick.</summary>
+    private static void Hud(World world, InputProvider input, Inventory inventory)
+    {
         var canvas = KitStage.Canvas(world);
         var counterText = KitStage.Card(world, canvas, "GemCard", new Vector2(0.5f, 1f), new Vector2(420, 120), new Vector2(0, -60), "Gems  0", 60f);
         var countUi = counterText.SceneObject.Parent!.AddComponent<GemCountUI>();
@@ -107,25 +126,25 @@ public sealed class KitInputScene : ISceneDefinition
         counter.inventoryItemUIs = [countUi];
         KitStage.Card(world, canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(900, 110), new Vector2(0, 80), "Drag anywhere to ride. Stay by a gem to catch it.", 38f);
 
-        var ring = world.CreateObject("JoystickRing", canvas);
-        var ringRect = ring.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(440, 440));
-        ringRect.Pivot = new Vector2(0.5f, 0.5f);
-        var ringImage = ring.AddComponent<UIImage>();
-        ringImage.Picture = Picture.Circle("JoystickRing", 128, Color.White);
-        ringImage.Color = Color.White.WithAlpha(0.35f);
-        ringImage.RaycastTarget = false;
-        var knob = world.CreateObject("JoystickKnob", canvas);
-        var knobRect = knob.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(170, 170));
-        knobRect.Pivot = new Vector2(0.5f, 0.5f);
-        var knobImage = knob.AddComponent<UIImage>();
-        knobImage.Picture = Picture.Circle("JoystickKnob", 128, Color.White);
-        knobImage.Color = KitStage.Blue.WithAlpha(0.9f);
-        knobImage.RaycastTarget = false;
+        var ringRect = JoystickDisc(world, canvas, "JoystickRing", 440, Color.White.WithAlpha(0.35f));
+        var knobRect = JoystickDisc(world, canvas, "JoystickKnob", 170, KitStage.Blue.WithAlpha(0.9f));
         var view = canvas.AddComponent<JoystickView>();
         view.input = input;
         view.ring = ringRect;
         view.knob = knobRect;
         view.canvas = canvas.GetComponent<Canvas>();
-        _ = input.InputManager;
+    }
+
+    /// <summary>A round joystick part of <paramref name="size"/> reference pixels, centred on its place.</summary>
+    private static UIRect JoystickDisc(World world, SceneObject canvas, string name, float size, Color color)
+    {
+        var disc = world.CreateObject(name, canvas);
+        var rect = disc.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(size, size));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var image = disc.AddComponent<UIImage>();
+        image.Picture = Picture.Circle(name, 128, Color.White);
+        image.Color = color;
+        image.RaycastTarget = false;
+        return rect;
     }
 }

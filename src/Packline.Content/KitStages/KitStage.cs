@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Kit;
 
 namespace Packline.Content.KitStages;
 
@@ -91,6 +92,26 @@ internal static class KitStage
         return d;
     }
 
+    /// <summary>
+    /// A fly-over effect: a "Sparks" object with the splash manager and its solo flyer template drawn with
+    /// <paramref name="mesh"/>, arcing <paramref name="height"/> high (a range) and <paramref name="cross"/>
+    /// sideways over <paramref name="duration"/> seconds (a range), sized along <paramref name="scale"/>.
+    /// </summary>
+    public static SplashManager Sparks(World world, Mesh mesh, Material material, Vector2 height, float cross, Vector2 duration, KeyframeCurve scale)
+    {
+        var sparks = world.CreateObject("Sparks");
+        var manager = sparks.AddComponent<SplashManager>();
+        var spark = new SceneObject("Spark");
+        spark.AddComponent<MeshRenderer>().Set(mesh, material);
+        var solo = spark.AddComponent<SplashSolo>();
+        solo.heightRange = height;
+        solo.crossAmount = cross;
+        solo.durationRange = duration;
+        solo.scaleCurve = scale;
+        manager.splashSolo = spark;
+        return manager;
+    }
+
     public static void Shadow(SceneObject o, float radius)
     {
         var s = o.AddComponent<BlobShadow>();
@@ -132,11 +153,6 @@ internal static class KitStage
         image.RaycastTarget = false;
         var label = world.CreateObject(name + " Text", card);
         label.AddComponent<UIRect>().Stretch(24, 0, 24, 0);
-        var t = label.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = fontSize;
-        t.Color = Navy;
-        t.RaycastTarget = false;
-        return t;
+        return Ui.Text(label, text, fontSize, Navy);
     }
 }

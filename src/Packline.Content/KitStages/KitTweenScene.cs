@@ -77,16 +77,9 @@ public sealed class KitTweenScene : ISceneDefinition
         var truckMouth = world.CreateObject("TruckMouth");
         truckMouth.Position = truck.Position + new Vector3(0, 1.6f, 0.3f);
 
-        var sparks = world.CreateObject("Sparks");
-        var manager = sparks.AddComponent<SplashManager>();
-        var spark = new SceneObject("Spark");
-        spark.AddComponent<MeshRenderer>().Set(Mesh.RoundedBox(new Vector3(0.36f, 0.24f, 0.36f), 0.05f), KitStage.Paint(KitStage.Kraft));
-        var solo = spark.AddComponent<SplashSolo>();
-        solo.heightRange = new Vector2(2.5f, 3.5f);
-        solo.crossAmount = 1.5f;
-        solo.durationRange = new Vector2(0.5f, 0.7f);
-        solo.scaleCurve = new KeyframeCurve(new Keyframe(0, 1.6f), new Keyframe(0.5f, 1.2f), new Keyframe(1f, 0.4f));
-        manager.splashSolo = spark;
+        var manager = KitStage.Sparks(world, Mesh.RoundedBox(new Vector3(0.36f, 0.24f, 0.36f), 0.05f), KitStage.Paint(KitStage.Kraft),
+            new Vector2(2.5f, 3.5f), 1.5f, new Vector2(0.5f, 0.7f),
+            new KeyframeCurve(new Keyframe(0, 1.6f), new Keyframe(0.5f, 1.2f), new Keyframe(1f, 0.4f)));
 
         var feeder = world.CreateObject("Feeder").AddComponent<PalletFeeder>();
         feeder.splasher = splasher;

@@ -1,10 +1,33 @@
+using System.Numerics;
 using Packline.Engine;
 
 namespace Packline.Content;
 
-/// <summary>Particle looks shared by the warehouse: footstep dust, exhaust, and the puff of getting in or out.</summary>
+/// <summary>Particle looks shared by the warehouse: footstep dust, exhaust, the puff of getting in or out, chimney smoke.</summary>
 public static class Effects
 {
+    /// <summary>
+    /// Smoke rising in a cone from a child "Smoke" <paramref name="height"/> above the chimney's origin;
+    /// it loops unless the caller gives it a run of its own.
+    /// </summary>
+    public static ParticleEffect ChimneySmoke(World world, SceneObject chimney, float height, SmokeLook look)
+    {
+        var smoke = world.CreateObject("Smoke", chimney);
+        smoke.LocalPosition = new Vector3(0, height, 0);
+        var ps = smoke.AddComponent<ParticleEffect>();
+        ps.EmissionRate = look.Rate;
+        ps.StartColor = look.Start;
+        ps.EndColor = look.End;
+        ps.StartSize = look.Size;
+        ps.EndSizeScale = look.Growth;
+        ps.StartSpeed = look.Speed;
+        ps.StartLifetime = look.Lifetime;
+        ps.Gravity = -look.Rise;
+        ps.ConeAngle = look.Cone;
+        ps.Shape = ParticleShape.Cone;
+        return ps;
+    }
+
     /// <summary>Soft white dust kicked up at the feet; the player recolours it grey for exhaust.</summary>
     public static ParticleEffect Dust(SceneObject obj, WarehouseContext context)
     {
@@ -13,7 +36,7 @@ public static class Effects
         ps.Duration = 0.25f;
         ps.EmissionRate = 8f;
         ps.StartLifetime = 0.6f;
-        ps.StartSize = 0.16f;
+        ps.StartSize = 0.26f;
         ps.StartSizeSpread = 0.3f;
         ps.EndSizeScale = 2.2f;
         ps.StartSpeed = 0.6f;
@@ -68,7 +91,7 @@ public static class Effects
             ps.EmissionRate = 0;
             ps.Duration = 0.1f;
             ps.StartLifetime = 1.1f;
-            ps.StartSize = 0.16f;
+            ps.StartSize = 0.26f;
             ps.StartSizeSpread = 0.3f;
             ps.EndSizeScale = 0.8f;
             ps.StartSpeed = 5.5f;

@@ -28,10 +28,7 @@ public sealed class AnimationPlayer : Component
     public AnimationPlayer AddClip(AnimationClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!Clips.Contains(clip))
-        {
-            Clips.Add(clip);
-        }
+        Clips.AddOnce(clip);
         if (states is not null && !states.ContainsKey(clip.Name))
         {
             var s = new AnimationState(clip);

@@ -16,23 +16,11 @@ public sealed class AnimationSystem : WorldSystem
 
     public IReadOnlyList<AnimationPlayer> Players => players;
 
-    internal void Add(Animator a)
-    {
-        if (!animators.Contains(a))
-        {
-            animators.Add(a);
-        }
-    }
+    internal void Add(Animator a) => animators.AddOnce(a);
 
     internal void Remove(Animator a) => animators.Remove(a);
 
-    internal void Add(AnimationPlayer p)
-    {
-        if (!players.Contains(p))
-        {
-            players.Add(p);
-        }
-    }
+    internal void Add(AnimationPlayer p) => players.AddOnce(p);
 
     internal void Remove(AnimationPlayer p) => players.Remove(p);
 

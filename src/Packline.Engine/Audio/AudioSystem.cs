@@ -48,23 +48,11 @@ public sealed class AudioSystem : WorldSystem
 
     public IReadOnlyList<SoundSource> Sources => sources;
 
-    internal void Add(SoundSource s)
-    {
-        if (!sources.Contains(s))
-        {
-            sources.Add(s);
-        }
-    }
+    internal void Add(SoundSource s) => sources.AddOnce(s);
 
     internal void Remove(SoundSource s) => sources.Remove(s);
 
-    internal void Add(SoundListener l)
-    {
-        if (!listeners.Contains(l))
-        {
-            listeners.Add(l);
-        }
-    }
+    internal void Add(SoundListener l) => listeners.AddOnce(l);
 
     internal void Remove(SoundListener l) => listeners.Remove(l);
 }

@@ -13,31 +13,11 @@ namespace Packline.Engine;
 /// </summary>
 public sealed class NavigationWorld : WorldSystem
 {
-    private const float Sqrt2 = 1.41421356f;
-    private readonly List<Collider> solids = [];
-    private readonly List<CellRect> regions = [];
     private readonly Landmarks landmarks = new();
-    private float[]? landmarkA;
-    private float[]? landmarkB;
-    private float goalA;
-    private float goalB;
-    private List<BakedSolid> baked = [];
-    private List<BakedSolid> bakeScratch = [];
-    private SearchNode[] nodes = [];
-    private Aabb bakedArea;
-    private float bakedCellSize;
-    private float bakedRadius;
-    private float bakedStep;
-    private float bakedHeight;
-    private readonly OpenHeap open = new();
-    private readonly List<int> cellPath = [];
+    private readonly NavBaker baker = new();
+    private readonly JumpPointSearch search = new();
     private readonly List<Vector2> turns = [];
     private NavGrid? grid;
-    private short[] jumps = [];
-    private int gx;
-    private int gz;
-    private int searchStamp;
-    private int bakedSolidVersion = -1;
     private bool rebakeRequested;
     private Aabb? bounds;
     private float cellSize = 0.25f;
@@ -109,7 +89,7 @@ public sealed class NavigationWorld : WorldSystem
     internal NavGrid Map => Grid;
 
     /// <summary>Cells of the last searched route: its jump points, start and goal included.</summary>
-    internal IReadOnlyList<int> LastRouteCells => cellPath;
+    internal IReadOnlyList<int> LastRouteCells => search.Route;
 
     /// <summary>Bakes at the end of this frame.</summary>
     public void RequestRebake() => rebakeRequested = true;
@@ -120,7 +100,7 @@ public sealed class NavigationWorld : WorldSystem
         {
             Bake();
         }
-        else if (grid is not null && World.Physics.StaticSolidVersion != bakedSolidVersion)
+        else if (grid is not null && World.Physics.StaticSolidVersion != baker.SolidVersion)
         {
             Rebake();
         }
@@ -135,227 +115,32 @@ public sealed class NavigationWorld : WorldSystem
     {
         rebakeRequested = false;
         FullBakeCount++;
-        var physics = World.Physics;
-        bakedSolidVersion = physics.StaticSolidVersion;
-        solids.Clear();
-        physics.GetStaticSolids(solids);
-        var area = BakeArea();
-        var width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / cellSize));
-        var depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / cellSize));
-        if ((long)width * depth > MaxCells)
-        {
-            World.Log.Error($"Navigation area of {width} x {depth} cells is larger than {MaxCells}; raise CellSize or shrink Bounds.");
-            width = Math.Min(width, 2000);
-            depth = Math.Max(1, Math.Min(depth, MaxCells / width));
-        }
-        // A map of the same size is reused: a full rebake then allocates nothing.
-        var map = grid is not null && grid.Width == width && grid.Depth == depth
-            ? grid.Reset(area.Min.X, area.Min.Z, cellSize)
-            : new NavGrid(area.Min.X, area.Min.Z, cellSize, width, depth);
-        bakedArea = area;
-        bakedCellSize = cellSize;
-        bakedRadius = agentRadius;
-        bakedStep = StepHeight;
-        bakedHeight = AgentHeight;
-        baked.Clear();
-        foreach (var c in solids)
-        {
-            baked.Add(new BakedSolid(c.Id, c, c.GetShape()));
-        }
-        Rasterize(map, new CellRect(0, 0, width - 1, depth - 1));
-        map.Seal();
+        var map = baker.Bake(World.Physics, World.Log, Settings, grid);
         grid = map;
         landmarks.Invalidate(map);
         landmarks.Advance(map, int.MaxValue);
-        if (nodes.Length != map.Open.Length)
-        {
-            nodes = new SearchNode[map.Open.Length];
-            searchStamp = 0;
-        }
-        solids.Clear();
+        search.Fit(map);
         Version++;
     }
 
+    private NavBakeSettings Settings => new(bounds, cellSize, agentRadius, StepHeight, AgentHeight, MaxCells);
+
     /// <summary>
-    /// Brings the map up to date with the static solids, touching only the cells under solids that appeared,
-    /// disappeared, moved or changed shape since the last bake (grown by the agent radius) and the reaches that
-    /// read them. Falls back to a full bake when the map's area or settings changed.
+    /// Brings the map up to date with the static solids, touching only the cells around what changed; a full
+    /// bake when the map's area or settings changed.
     /// </summary>
     private void Rebake()
     {
-        var physics = World.Physics;
-        if (grid is null || rebakeRequested)
+        if (grid is null || rebakeRequested || !baker.TryRebake(World.Physics, Settings, grid, out var changed))
         {
             Bake();
             return;
         }
-        solids.Clear();
-        physics.GetStaticSolids(solids);
-        if (BakeArea() != bakedArea || bakedCellSize != cellSize || bakedRadius != agentRadius || bakedStep != StepHeight || bakedHeight != AgentHeight)
+        if (changed)
         {
-            Bake();
-            return;
-        }
-        bakedSolidVersion = physics.StaticSolidVersion;
-        var map = grid;
-        regions.Clear();
-        bakeScratch.Clear();
-        // Both lists are in collider id order: walk them together.
-        int i = 0, j = 0;
-        while (i < baked.Count || j < solids.Count)
-        {
-            var oldId = i < baked.Count ? baked[i].Id : int.MaxValue;
-            var newId = j < solids.Count ? solids[j].Id : int.MaxValue;
-            if (oldId < newId)
-            {
-                AddRegion(map, baked[i++].Shape);
-                continue;
-            }
-            var c = solids[j++];
-            var shape = c.GetShape();
-            bakeScratch.Add(new BakedSolid(c.Id, c, shape));
-            if (oldId > newId)
-            {
-                AddRegion(map, shape);
-                continue;
-            }
-            var before = baked[i++];
-            if (!SameShape(before.Shape, shape))
-            {
-                AddRegion(map, before.Shape);
-                AddRegion(map, shape);
-            }
-        }
-        (baked, bakeScratch) = (bakeScratch, baked);
-        bakeScratch.Clear();
-        solids.Clear();
-        if (regions.Count == 0)
-        {
-            return;
-        }
-        foreach (var r in regions)
-        {
-            Rasterize(map, r);
-        }
-        if (regions.Count > 8)
-        {
-            map.Seal();
-        }
-        else
-        {
-            map.SealRegions(regions);
-        }
-        // Rebuilt a slice per frame so a rebake never costs a whole search's worth of work at once.
-        landmarks.Invalidate(map);
-        Version++;
-    }
-
-    private Aabb BakeArea()
-    {
-        if (bounds is { } b)
-        {
-            return b;
-        }
-        if (solids.Count == 0)
-        {
-            return new Aabb(Vector3.Zero, Vector3.Zero);
-        }
-        var area = solids[0].GetShape().Bounds;
-        for (var i = 1; i < solids.Count; i++)
-        {
-            area = area.Union(solids[i].GetShape().Bounds);
-        }
-        return area;
-    }
-
-    private static bool SameShape(in Shape a, in Shape b) =>
-        a.IsBox == b.IsBox && a.A == b.A && a.B == b.B && a.Radius == b.Radius && a.Center == b.Center &&
-        a.AxisX == b.AxisX && a.AxisY == b.AxisY && a.AxisZ == b.AxisZ && a.Half == b.Half && a.Bounds == b.Bounds;
-
-    private bool Blocks(in Shape shape)
-    {
-        var floor = PhysicsWorld.FloorHeight;
-        return shape.Bounds.Max.Y > floor + StepHeight && shape.Bounds.Min.Y < floor + AgentHeight;
-    }
-
-    /// <summary>Cells a solid may close: its floor-plan bounds grown by the agent radius, clipped to the map.</summary>
-    private bool Footprint(NavGrid map, in Shape shape, out CellRect rect)
-    {
-        var x0 = Math.Max(0, map.CellX(shape.Bounds.Min.X - agentRadius));
-        var x1 = Math.Min(map.Width - 1, map.CellX(shape.Bounds.Max.X + agentRadius));
-        var z0 = Math.Max(0, map.CellZ(shape.Bounds.Min.Z - agentRadius));
-        var z1 = Math.Min(map.Depth - 1, map.CellZ(shape.Bounds.Max.Z + agentRadius));
-        rect = new CellRect(x0, z0, x1, z1);
-        return x0 <= x1 && z0 <= z1 && Blocks(shape);
-    }
-
-    private void AddRegion(NavGrid map, in Shape shape)
-    {
-        if (Footprint(map, shape, out var rect))
-        {
-            regions.Add(rect);
-        }
-    }
-
-    /// <summary>Opens every cell of <paramref name="area"/>, then closes those the baked solids block.</summary>
-    private void Rasterize(NavGrid map, CellRect area)
-    {
-        var width = map.Width;
-        for (var z = area.Z0; z <= area.Z1; z++)
-        {
-            Array.Fill(map.Walkable, true, z * width + area.X0, area.X1 - area.X0 + 1);
-        }
-        var low = PhysicsWorld.FloorHeight + StepHeight;
-        var high = PhysicsWorld.FloorHeight + AgentHeight;
-        var radius2 = agentRadius * agentRadius;
-        foreach (var solid in baked)
-        {
-            var shape = solid.Shape;
-            if (!Footprint(map, shape, out var f))
-            {
-                continue;
-            }
-            var x0 = Math.Max(f.X0, area.X0);
-            var x1 = Math.Min(f.X1, area.X1);
-            var z0 = Math.Max(f.Z0, area.Z0);
-            var z1 = Math.Min(f.Z1, area.Z1);
-            if (x0 > x1 || z0 > z1)
-            {
-                continue;
-            }
-            var upright = shape.IsBox && MathF.Abs(shape.AxisY.Y) > 0.99999f;
-            var ax = Vector2.Normalize(new Vector2(shape.AxisX.X, shape.AxisX.Z) + new Vector2(1e-12f, 0));
-            var az = Vector2.Normalize(new Vector2(shape.AxisZ.X, shape.AxisZ.Z) + new Vector2(0, 1e-12f));
-            for (var z = z0; z <= z1; z++)
-            {
-                for (var x = x0; x <= x1; x++)
-                {
-                    var index = z * width + x;
-                    if (!map.Walkable[index])
-                    {
-                        continue;
-                    }
-                    var centre = map.CellCenter(index);
-                    if (upright)
-                    {
-                        // An upright box spans the agent's height band (checked above), so the gap is its floor-plan distance.
-                        var rx = centre.X - shape.Center.X;
-                        var rz = centre.Y - shape.Center.Z;
-                        var ox = MathF.Max(MathF.Abs(rx * ax.X + rz * ax.Y) - shape.Half.X, 0);
-                        var oz = MathF.Max(MathF.Abs(rx * az.X + rz * az.Y) - shape.Half.Z, 0);
-                        if (ox * ox + oz * oz < radius2)
-                        {
-                            map.Walkable[index] = false;
-                        }
-                        continue;
-                    }
-                    var probe = Shape.Segment(new Vector3(centre.X, low, centre.Y), new Vector3(centre.X, high, centre.Y), 0);
-                    if (Geometry.Separation(probe, shape, out _, out _) < agentRadius)
-                    {
-                        map.Walkable[index] = false;
-                    }
-                }
-            }
+            // Rebuilt a slice per frame so a rebake never costs a whole search's worth of work at once.
+            landmarks.Invalidate(grid);
+            Version++;
         }
     }
 
@@ -464,7 +249,7 @@ public sealed class NavigationWorld : WorldSystem
             corners.Add(new Vector3(goal.X, y, goal.Y));
             return true;
         }
-        if (!Search(map, startCell, goalCell))
+        if (!search.Search(map, landmarks, startCell, goalCell))
         {
             return false;
         }
@@ -476,15 +261,24 @@ public sealed class NavigationWorld : WorldSystem
             anchor = map.CellCenter(startCell);
             corners.Add(new Vector3(anchor.X, y, anchor.Y));
         }
+        PullTight(map, search.Route, map.CellCenter(startCell), anchor, goal, y, corners);
+        DropCornersSeenPast(map, startInside ? 1 : 2, corners);
+        return true;
+    }
 
-        // Pull the grid route tight: keep a corner only where the straight line from the last corner gets blocked.
+    /// <summary>
+    /// Turns the searched cell route into corners after <paramref name="anchor"/>: a corner only where the
+    /// straight line from the last corner gets blocked, then the goal.
+    /// </summary>
+    private void PullTight(NavGrid map, List<int> route, Vector2 startCentre, Vector2 anchor, Vector2 goal, float y, List<Vector3> corners)
+    {
         turns.Clear();
-        for (var i = 1; i < cellPath.Count - 1; i++)
+        for (var i = 1; i < route.Count - 1; i++)
         {
             // Jump points where the route runs straight on are not corners.
-            var a = cellPath[i - 1];
-            var b = cellPath[i];
-            var c = cellPath[i + 1];
+            var a = route[i - 1];
+            var b = route[i];
+            var c = route[i + 1];
             if (Math.Sign(b % map.Width - a % map.Width) != Math.Sign(c % map.Width - b % map.Width) ||
                 Math.Sign(b / map.Width - a / map.Width) != Math.Sign(c / map.Width - b / map.Width))
             {
@@ -492,7 +286,7 @@ public sealed class NavigationWorld : WorldSystem
             }
         }
         turns.Add(goal);
-        var previous = map.CellCenter(startCell);
+        var previous = startCentre;
         for (var i = 0; i < turns.Count; i++)
         {
             var p = turns[i];
@@ -507,8 +301,11 @@ public sealed class NavigationWorld : WorldSystem
         {
             corners.Add(new Vector3(goal.X, y, goal.Y));
         }
-        // The greedy pass stops at the first blocked sight line; drop corners the neighbours can see past.
-        var first = startInside ? 1 : 2;
+    }
+
+    /// <summary>The greedy pull stops at the first blocked sight line; drops the corners from <paramref name="first"/> on that the neighbours can see past.</summary>
+    private static void DropCornersSeenPast(NavGrid map, int first, List<Vector3> corners)
+    {
         for (var i = first; i < corners.Count - 1;)
         {
             var a = corners[i - 1];
@@ -522,7 +319,6 @@ public sealed class NavigationWorld : WorldSystem
                 i++;
             }
         }
-        return true;
     }
 
     private static int CellOf(NavGrid map, Vector3 p, out bool inside)
@@ -531,256 +327,5 @@ public sealed class NavigationWorld : WorldSystem
         var z = map.CellZ(p.Z);
         inside = map.IsWalkable(x, z);
         return inside ? z * map.Width + x : NearestWalkable(map, p);
-    }
-
-    // Jump point search over the padded map: the same shortest 8-connected routes as plain A* (diagonal
-    // steps only between two open side cells), but only cells where the route may turn enter the open list.
-    private bool Search(NavGrid map, int startCell, int goalCell)
-    {
-        cellPath.Clear();
-        if (++searchStamp == int.MaxValue)
-        {
-            Array.Clear(nodes);
-            searchStamp = 1;
-        }
-        var mark = searchStamp;
-        var pw = map.PaddedWidth;
-        var cells = map.Open;
-        var start = map.Pad(startCell);
-        var goal = map.Pad(goalCell);
-        jumps = map.Jump;
-        gx = goal % pw;
-        gz = goal / pw;
-        ChooseLandmarks(start, goal);
-        open.Clear();
-        ref var s = ref nodes[start];
-        s.G = 0;
-        s.Parent = -1;
-        s.Seen = mark;
-        open.Push(new OpenNode(Heuristic(start, start % pw, start / pw), 0, start));
-        while (open.Count > 0)
-        {
-            var cur = open.Pop().Index;
-            ref var node = ref nodes[cur];
-            if (node.Closed == mark)
-            {
-                continue;
-            }
-            if (cur == goal)
-            {
-                for (var c = goal; c >= 0; c = nodes[c].Parent)
-                {
-                    cellPath.Add(map.Unpad(c));
-                }
-                cellPath.Reverse();
-                return true;
-            }
-            node.Closed = mark;
-            var cx = cur % pw;
-            var cz = cur / pw;
-            var p = node.Parent;
-            var g0 = node.G;
-            if (p < 0)
-            {
-                for (var dz = -1; dz <= 1; dz++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        if ((dx != 0 || dz != 0) && (dx == 0 || dz == 0 || (cells[cur + dx] && cells[cur + dz * pw])))
-                        {
-                            Relax(pw, cur, g0, cx, cz, dx, dz, mark);
-                        }
-                    }
-                }
-                continue;
-            }
-            var sx = Math.Sign(cx - p % pw);
-            var sz = Math.Sign(cz - p / pw);
-            if (sx != 0 && sz != 0)
-            {
-                var openZ = cells[cur + sz * pw];
-                var openX = cells[cur + sx];
-                if (openZ)
-                {
-                    Relax(pw, cur, g0, cx, cz, 0, sz, mark);
-                }
-                if (openX)
-                {
-                    Relax(pw, cur, g0, cx, cz, sx, 0, mark);
-                }
-                if (openZ && openX)
-                {
-                    Relax(pw, cur, g0, cx, cz, sx, sz, mark);
-                }
-            }
-            else if (sx != 0)
-            {
-                var next = cells[cur + sx];
-                var up = cells[cur + pw];
-                var down = cells[cur - pw];
-                if (next)
-                {
-                    Relax(pw, cur, g0, cx, cz, sx, 0, mark);
-                    if (up)
-                    {
-                        Relax(pw, cur, g0, cx, cz, sx, 1, mark);
-                    }
-                    if (down)
-                    {
-                        Relax(pw, cur, g0, cx, cz, sx, -1, mark);
-                    }
-                }
-                if (up)
-                {
-                    Relax(pw, cur, g0, cx, cz, 0, 1, mark);
-                }
-                if (down)
-                {
-                    Relax(pw, cur, g0, cx, cz, 0, -1, mark);
-                }
-            }
-            else
-            {
-                var next = cells[cur + sz * pw];
-                var right = cells[cur + 1];
-                var left = cells[cur - 1];
-                if (next)
-                {
-                    Relax(pw, cur, g0, cx, cz, 0, sz, mark);
-                    if (right)
-                    {
-                        Relax(pw, cur, g0, cx, cz, 1, sz, mark);
-                    }
-                    if (left)
-                    {
-                        Relax(pw, cur, g0, cx, cz, -1, sz, mark);
-                    }
-                }
-                if (right)
-                {
-                    Relax(pw, cur, g0, cx, cz, 1, 0, mark);
-                }
-                if (left)
-                {
-                    Relax(pw, cur, g0, cx, cz, -1, 0, mark);
-                }
-            }
-        }
-        return false;
-    }
-
-    private void Relax(int pw, int cur, float g0, int cx, int cz, int dx, int dz, int mark)
-    {
-        var diagonal = dx != 0 && dz != 0;
-        var k = diagonal ? JumpDiagonal(cur, cx, cz, dx, dz) : JumpStraight(cur, cx, cz, dx, dz);
-        if (k <= 0)
-        {
-            return;
-        }
-        var jp = cur + k * (dx + dz * pw);
-        ref var n = ref nodes[jp];
-        if (n.Closed == mark)
-        {
-            return;
-        }
-        var cost = g0 + (diagonal ? k * Sqrt2 : k);
-        if (n.Seen == mark && cost >= n.G)
-        {
-            return;
-        }
-        n.Seen = mark;
-        n.G = cost;
-        n.Parent = cur;
-        var h = Heuristic(jp, cx + k * dx, cz + k * dz);
-        open.Push(new OpenNode(cost + h, h, jp));
-    }
-
-    /// <summary>Steps to the next jump point (or the goal) along a straight line, 0 when the line ends at a closed cell.</summary>
-    private int JumpStraight(int p, int px, int pz, int dx, int dz)
-    {
-        int r, d;
-        if (dx != 0)
-        {
-            r = jumps[p * NavGrid.Directions + (dx > 0 ? 0 : 1)];
-            d = pz == gz ? (gx - px) * dx : 0;
-        }
-        else
-        {
-            r = jumps[p * NavGrid.Directions + (dz > 0 ? 2 : 3)];
-            d = px == gx ? (gz - pz) * dz : 0;
-        }
-        if (d > 0 && (r > 0 ? d <= r : d < -r))
-        {
-            return d;
-        }
-        return r > 0 ? r : 0;
-    }
-
-    /// <summary>
-    /// Steps to the next diagonal jump point, 0 when the diagonal is cut off first. When the goal's row or
-    /// column is met before that, the cell there is the jump point: the straight jump from it reaches the goal.
-    /// </summary>
-    private int JumpDiagonal(int p, int x, int z, int dx, int dz)
-    {
-        int r = jumps[p * NavGrid.Directions + NavGrid.DiagonalIndex(dx, dz)];
-        var tx = (gx - x) * dx;
-        var tz = (gz - z) * dz;
-        if (tx > 0 && tz > 0)
-        {
-            var t = Math.Min(tx, tz);
-            if (r > 0 ? t < r : t <= -r)
-            {
-                return t;
-            }
-        }
-        return r > 0 ? r : 0;
-    }
-
-    /// <summary>Picks the two landmarks that best bound this query's length (none while their tables are being rebuilt).</summary>
-    private void ChooseLandmarks(int start, int goal)
-    {
-        landmarkA = null;
-        landmarkB = null;
-        if (!landmarks.Ready)
-        {
-            return;
-        }
-        float bestA = -1, bestB = -1;
-        for (var i = 0; i < Landmarks.Count; i++)
-        {
-            var table = landmarks.Table(i);
-            var ds = table[start];
-            var dg = table[goal];
-            if (!float.IsFinite(ds) || !float.IsFinite(dg))
-            {
-                continue;
-            }
-            var bound = MathF.Abs(dg - ds);
-            if (bound > bestA)
-            {
-                (bestB, landmarkB, goalB) = (bestA, landmarkA, goalA);
-                (bestA, landmarkA, goalA) = (bound, table, dg);
-            }
-            else if (bound > bestB)
-            {
-                (bestB, landmarkB, goalB) = (bound, table, dg);
-            }
-        }
-    }
-
-    private float Heuristic(int p, int x, int z)
-    {
-        var dx = Math.Abs(x - gx);
-        var dz = Math.Abs(z - gz);
-        var h = Math.Max(dx, dz) + (Sqrt2 - 1) * Math.Min(dx, dz);
-        if (landmarkA is not null)
-        {
-            h = MathF.Max(h, MathF.Abs(goalA - landmarkA[p]));
-            if (landmarkB is not null)
-            {
-                h = MathF.Max(h, MathF.Abs(goalB - landmarkB[p]));
-            }
-        }
-        return h;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Packline.Engine;
 
@@ -22,10 +21,6 @@ public sealed partial class PhysicsWorld : WorldSystem
     private readonly List<Collider> candidates = [];
     private readonly List<Collider> queryScratch = [];
     private readonly Shape[] bodyShapes = new Shape[16];
-    private List<PairRecord> previous = [];
-    private List<PairRecord> current = [];
-    private readonly List<PairRecord> ended = [];
-    private readonly List<PairRecord> started = [];
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private bool staticsDirty = true;
@@ -268,74 +263,97 @@ public sealed partial class PhysicsWorld : WorldSystem
             {
                 continue;
             }
-            var obj = rb.SceneObject;
-            if (rb.TakePendingRotation(out var rot))
-            {
-                obj.Rotation = rot;
-            }
-            else if (!rb.IsKinematic && rb.AngularVelocity != Vector3.Zero)
-            {
-                var w = rb.AngularVelocity;
-                var locks = rb.Constraints;
-                if ((locks & RotationLock.X) != 0)
-                {
-                    w.X = 0;
-                }
-                if ((locks & RotationLock.Y) != 0)
-                {
-                    w.Y = 0;
-                }
-                if ((locks & RotationLock.Z) != 0)
-                {
-                    w.Z = 0;
-                }
-                var angle = w.Length() * dt;
-                if (angle > 1e-9f)
-                {
-                    obj.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * obj.Rotation);
-                }
-            }
-
-            var position = obj.Position;
-            Vector3 delta;
+            Turn(rb, dt);
             if (rb.IsKinematic)
             {
-                rb.TakeVelocityChange(dt);
-                delta = rb.TakePendingPosition(out var target) ? target - position : rb.Velocity * dt;
-                if (delta != Vector3.Zero)
-                {
-                    obj.Position = position + delta;
-                    RefreshSolids(rb);
-                }
-                continue;
-            }
-
-            var v = rb.Velocity + rb.TakeVelocityChange(dt);
-            if (rb.TakePendingPosition(out var goal))
-            {
-                delta = goal - position;
+                MoveKinematic(rb, dt);
             }
             else
             {
-                if (rb.UseGravity)
-                {
-                    v += Gravity * dt;
-                }
-                delta = v * dt;
+                MoveDynamic(rb, dt);
             }
-            var grounded = false;
-            if (delta != Vector3.Zero)
-            {
-                var moved = SweepAndSlide(rb, delta, ref v, ref grounded);
-                if (moved != Vector3.Zero)
-                {
-                    obj.Position = position + moved;
-                    RefreshSolids(rb);
-                }
-            }
-            rb.Velocity = v;
-            rb.IsGrounded = grounded;
         }
+    }
+
+    /// <summary>Applies a rotation set for this step, or else turns a dynamic body by its unlocked angular velocity.</summary>
+    private static void Turn(Rigidbody rb, float dt)
+    {
+        var obj = rb.SceneObject;
+        if (rb.TakePendingRotation(out var rot))
+        {
+            obj.Rotation = rot;
+            return;
+        }
+        if (rb.IsKinematic || rb.AngularVelocity == Vector3.Zero)
+        {
+            return;
+        }
+        var w = rb.AngularVelocity;
+        var locks = rb.Constraints;
+        if ((locks & RotationLock.X) != 0)
+        {
+            w.X = 0;
+        }
+        if ((locks & RotationLock.Y) != 0)
+        {
+            w.Y = 0;
+        }
+        if ((locks & RotationLock.Z) != 0)
+        {
+            w.Z = 0;
+        }
+        var angle = w.Length() * dt;
+        if (angle > 1e-9f)
+        {
+            obj.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) * obj.Rotation);
+        }
+    }
+
+    /// <summary>A kinematic body goes where it was sent, or by its velocity, through everything.</summary>
+    private static void MoveKinematic(Rigidbody rb, float dt)
+    {
+        var obj = rb.SceneObject;
+        var position = obj.Position;
+        rb.TakeVelocityChange(dt);
+        var delta = rb.TakePendingPosition(out var target) ? target - position : rb.Velocity * dt;
+        if (delta != Vector3.Zero)
+        {
+            obj.Position = position + delta;
+            RefreshSolids(rb);
+        }
+    }
+
+    /// <summary>A dynamic body falls (with gravity) and is swept towards where it was sent or by its velocity.</summary>
+    private void MoveDynamic(Rigidbody rb, float dt)
+    {
+        var obj = rb.SceneObject;
+        var position = obj.Position;
+        var v = rb.Velocity + rb.TakeVelocityChange(dt);
+        Vector3 delta;
+        if (rb.TakePendingPosition(out var goal))
+        {
+            delta = goal - position;
+        }
+        else
+        {
+            if (rb.UseGravity)
+            {
+                v += Gravity * dt;
+            }
+            delta = v * dt;
+        }
+        var grounded = false;
+        if (delta != Vector3.Zero)
+        {
+            var moved = SweepAndSlide(rb, delta, ref v, ref grounded);
+            if (moved != Vector3.Zero)
+            {
+                obj.Position = position + moved;
+                RefreshSolids(rb);
+            }
+        }
+        rb.Velocity = v;
+        rb.IsGrounded = grounded;
     }
 
     private static void RefreshSolids(Rigidbody rb)
@@ -347,33 +365,18 @@ public sealed partial class PhysicsWorld : WorldSystem
         }
     }
 
+    /// <summary>
+    /// Sweeps a dynamic body's solids along <paramref name="delta"/>: it stops at the first surface, loses the
+    /// velocity into it and slides along it (or along the crease of two) for up to <see cref="SlideIterations"/>
+    /// hits. Returns how far it got; <paramref name="grounded"/> is set by a surface facing up.
+    /// </summary>
     private Vector3 SweepAndSlide(Rigidbody rb, Vector3 delta, ref Vector3 velocity, ref bool grounded)
     {
-        var solids = rb.Solids;
-        var count = Math.Min(solids.Count, bodyShapes.Length);
+        var count = GatherCandidates(rb, delta);
         if (count == 0)
         {
             return delta;
         }
-        var reach = delta.Length() + Skin * 2;
-        Aabb bounds = default;
-        for (var k = 0; k < count; k++)
-        {
-            bodyShapes[k] = solids[k].GetShape();
-            bounds = k == 0 ? bodyShapes[k].Bounds : bounds.Union(bodyShapes[k].Bounds);
-        }
-        var region = bounds.Expanded(reach);
-        candidates.Clear();
-        statics.Query(region, candidates);
-        for (var i = 0; i < dynamics.Count; i++)
-        {
-            var d = dynamics[i];
-            if (!d.IsTrigger && !ReferenceEquals(d.CurrentBody, rb) && d.CachedShape.Bounds.Overlaps(region))
-            {
-                candidates.Add(d);
-            }
-        }
-
         var offset = Vector3.Zero;
         var remaining = delta;
         var firstNormal = Vector3.Zero;
@@ -384,35 +387,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             {
                 break;
             }
-            var bestT = 1f;
-            var bestN = Vector3.Zero;
-            var hit = false;
-            for (var k = 0; k < count; k++)
-            {
-                var shape = bodyShapes[k].Translated(offset);
-                if (FloorEnabled && remaining.Y < 0)
-                {
-                    var gap = shape.Bottom - FloorHeight;
-                    var t = gap <= Skin ? 0 : (gap - Skin * 0.5f) / -remaining.Y;
-                    if (t <= 1 && (t < bestT || !hit))
-                    {
-                        bestT = t;
-                        bestN = Vector3.UnitY;
-                        hit = true;
-                    }
-                }
-                var swept = shape.Bounds.Swept(remaining).Expanded(Skin);
-                for (var c = 0; c < candidates.Count; c++)
-                {
-                    var other = candidates[c];
-                    if (!other.IsTrigger && swept.Overlaps(other.CachedShape.Bounds) && Geometry.Sweep(shape, remaining, other.CachedShape, Skin, out var t, out var n) && (t < bestT || !hit))
-                    {
-                        bestT = t;
-                        bestN = n;
-                        hit = true;
-                    }
-                }
-            }
+            var hit = FirstHit(count, offset, remaining, out var bestT, out var bestN);
             offset += remaining * bestT;
             if (!hit)
             {
@@ -438,223 +413,97 @@ public sealed partial class PhysicsWorld : WorldSystem
             {
                 firstNormal = bestN;
             }
-            else if (Vector3.Dot(remaining, firstNormal) < 0)
+            else if (Vector3.Dot(remaining, firstNormal) < 0 && !FollowCrease(ref remaining, ref firstNormal, bestN))
             {
-                // Caught in a crease between two surfaces: follow the line where they meet.
-                var crease = Vector3.Cross(firstNormal, bestN);
-                var l2 = crease.LengthSquared();
-                if (l2 < 1e-10f)
-                {
-                    break;
-                }
-                crease /= MathF.Sqrt(l2);
-                remaining = crease * Vector3.Dot(remaining, crease);
-                firstNormal = bestN;
+                break;
             }
         }
         return offset;
     }
 
-    private void FindPairs()
+    /// <summary>
+    /// Takes the body's solid shapes into <see cref="bodyShapes"/> and the solids they may meet on the way into
+    /// <see cref="candidates"/>; returns how many shapes the body has (0: nothing to sweep).
+    /// </summary>
+    private int GatherCandidates(Rigidbody rb, Vector3 delta)
     {
-        current.Clear();
-        var margin = ContactOffset;
+        var solids = rb.Solids;
+        var count = Math.Min(solids.Count, bodyShapes.Length);
+        if (count == 0)
+        {
+            return 0;
+        }
+        var reach = delta.Length() + Skin * 2;
+        Aabb bounds = default;
+        for (var k = 0; k < count; k++)
+        {
+            bodyShapes[k] = solids[k].GetShape();
+            bounds = k == 0 ? bodyShapes[k].Bounds : bounds.Union(bodyShapes[k].Bounds);
+        }
+        var region = bounds.Expanded(reach);
+        candidates.Clear();
+        statics.Query(region, candidates);
         for (var i = 0; i < dynamics.Count; i++)
         {
             var d = dynamics[i];
-            var sd = d.CachedShape;
-            var reach = sd.Bounds.Expanded(margin);
-            queryScratch.Clear();
-            statics.Query(reach, queryScratch);
-            for (var k = 0; k < queryScratch.Count; k++)
+            if (!d.IsTrigger && !ReferenceEquals(d.CurrentBody, rb) && d.CachedShape.Bounds.Overlaps(region))
             {
-                TestPair(d, queryScratch[k], margin);
-            }
-            for (var j = i + 1; j < dynamics.Count; j++)
-            {
-                var e = dynamics[j];
-                if (ReferenceEquals(e.CurrentBody, d.CurrentBody) || !e.CachedShape.Bounds.Overlaps(reach))
-                {
-                    continue;
-                }
-                TestPair(d, e, margin);
+                candidates.Add(d);
             }
         }
-        SortByKey(current);
+        return count;
     }
 
-    private long[] sortKeys = new long[64];
-    private int[] sortOrder = new int[64];
-    private PairRecord[] sortBuffer = new PairRecord[64];
-
-    // Array.Sort on primitive keys neither boxes a comparer nor allocates, unlike sorting the records directly.
-    private void SortByKey(List<PairRecord> list)
+    /// <summary>
+    /// The earliest surface the body's shapes, moved by <paramref name="offset"/>, meet along <paramref name="move"/>:
+    /// the floor (when falling) or a candidate. <paramref name="t"/> is the share of the move before it (1 without a hit).
+    /// </summary>
+    private bool FirstHit(int count, Vector3 offset, Vector3 move, out float t, out Vector3 normal)
     {
-        var n = list.Count;
-        if (n < 2)
+        t = 1f;
+        normal = Vector3.Zero;
+        var hit = false;
+        for (var k = 0; k < count; k++)
         {
-            return;
+            var shape = bodyShapes[k].Translated(offset);
+            if (FloorEnabled && move.Y < 0)
+            {
+                var gap = shape.Bottom - FloorHeight;
+                var tf = gap <= Skin ? 0 : (gap - Skin * 0.5f) / -move.Y;
+                if (tf <= 1 && (tf < t || !hit))
+                {
+                    t = tf;
+                    normal = Vector3.UnitY;
+                    hit = true;
+                }
+            }
+            var swept = shape.Bounds.Swept(move).Expanded(Skin);
+            for (var c = 0; c < candidates.Count; c++)
+            {
+                var other = candidates[c];
+                if (!other.IsTrigger && swept.Overlaps(other.CachedShape.Bounds) && Geometry.Sweep(shape, move, other.CachedShape, Skin, out var tc, out var n) && (tc < t || !hit))
+                {
+                    t = tc;
+                    normal = n;
+                    hit = true;
+                }
+            }
         }
-        if (sortKeys.Length < n)
-        {
-            var size = Math.Max(n, sortKeys.Length * 2);
-            sortKeys = new long[size];
-            sortOrder = new int[size];
-            sortBuffer = new PairRecord[size];
-        }
-        var span = CollectionsMarshal.AsSpan(list);
-        for (var i = 0; i < n; i++)
-        {
-            sortKeys[i] = span[i].Key;
-            sortOrder[i] = i;
-            sortBuffer[i] = span[i];
-        }
-        Array.Sort(sortKeys, sortOrder, 0, n);
-        for (var i = 0; i < n; i++)
-        {
-            span[i] = sortBuffer[sortOrder[i]];
-        }
+        return hit;
     }
 
-    private void TestPair(Collider x, Collider y, float margin)
+    /// <summary>Caught in a crease between two surfaces: the rest of the move follows the line where they meet. False when they are parallel.</summary>
+    private static bool FollowCrease(ref Vector3 remaining, ref Vector3 firstNormal, Vector3 normal)
     {
-        var trigger = x.IsTrigger || y.IsTrigger;
-        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
-        var sep = Geometry.Separation(a.CachedShape, b.CachedShape, out var normal, out var point);
-        if (sep > (trigger ? 0 : margin))
+        var crease = Vector3.Cross(firstNormal, normal);
+        var l2 = crease.LengthSquared();
+        if (l2 < 1e-10f)
         {
-            return;
+            return false;
         }
-        current.Add(new PairRecord
-        {
-            Key = PairRecord.MakeKey(a.Id, b.Id, trigger),
-            A = a,
-            B = b,
-            Trigger = trigger,
-            Point = point,
-            Normal = normal,
-        });
-    }
-
-    private void Dispatch()
-    {
-        ended.Clear();
-        started.Clear();
-        var prev = CollectionsMarshal.AsSpan(previous);
-        var cur = CollectionsMarshal.AsSpan(current);
-        int i = 0, j = 0;
-        while (i < prev.Length || j < cur.Length)
-        {
-            if (j >= cur.Length || (i < prev.Length && prev[i].Key < cur[j].Key))
-            {
-                ended.Add(prev[i]);
-                i++;
-            }
-            else if (i >= prev.Length || cur[j].Key < prev[i].Key)
-            {
-                ref var p = ref cur[j];
-                p.BodyObjectA = BodyObjectOf(p.A);
-                p.BodyObjectB = BodyObjectOf(p.B);
-                started.Add(p);
-                j++;
-            }
-            else
-            {
-                cur[j].BodyObjectA = prev[i].BodyObjectA;
-                cur[j].BodyObjectB = prev[i].BodyObjectB;
-                i++;
-                j++;
-            }
-        }
-        (previous, current) = (current, previous);
-        current.Clear();
-
-        var w = World;
-        for (var k = 0; k < ended.Count; k++)
-        {
-            var p = ended[k];
-            var aLive = p.A.IsLive;
-            var bLive = p.B.IsLive;
-            if (p.Trigger)
-            {
-                if (aLive)
-                {
-                    w.SendTriggerLeave(p.A.SceneObject, p.B);
-                    if (p.BodyObjectA is { } ba)
-                    {
-                        w.SendTriggerLeave(ba, p.B);
-                    }
-                }
-                if (bLive)
-                {
-                    w.SendTriggerLeave(p.B.SceneObject, p.A);
-                    if (p.BodyObjectB is { } bb)
-                    {
-                        w.SendTriggerLeave(bb, p.A);
-                    }
-                }
-            }
-            else
-            {
-                if (aLive)
-                {
-                    var contact = new Contact(p.B, p.A, p.Point, p.Normal);
-                    w.SendContactEnd(p.A.SceneObject, contact);
-                    if (p.BodyObjectA is { } ba)
-                    {
-                        w.SendContactEnd(ba, contact);
-                    }
-                }
-                if (bLive)
-                {
-                    var contact = new Contact(p.A, p.B, p.Point, -p.Normal);
-                    w.SendContactEnd(p.B.SceneObject, contact);
-                    if (p.BodyObjectB is { } bb)
-                    {
-                        w.SendContactEnd(bb, contact);
-                    }
-                }
-            }
-        }
-        for (var k = 0; k < started.Count; k++)
-        {
-            var p = started[k];
-            if (p.Trigger)
-            {
-                w.SendTriggerEnter(p.A.SceneObject, p.B);
-                if (p.BodyObjectA is { } ba)
-                {
-                    w.SendTriggerEnter(ba, p.B);
-                }
-                w.SendTriggerEnter(p.B.SceneObject, p.A);
-                if (p.BodyObjectB is { } bb)
-                {
-                    w.SendTriggerEnter(bb, p.A);
-                }
-            }
-            else
-            {
-                var ca = new Contact(p.B, p.A, p.Point, p.Normal);
-                w.SendContactStart(p.A.SceneObject, ca);
-                if (p.BodyObjectA is { } ba)
-                {
-                    w.SendContactStart(ba, ca);
-                }
-                var cb = new Contact(p.A, p.B, p.Point, -p.Normal);
-                w.SendContactStart(p.B.SceneObject, cb);
-                if (p.BodyObjectB is { } bb)
-                {
-                    w.SendContactStart(bb, cb);
-                }
-            }
-        }
-        ended.Clear();
-        started.Clear();
-    }
-
-    private static SceneObject? BodyObjectOf(Collider c)
-    {
-        var body = c.CurrentBody;
-        return body is not null && !ReferenceEquals(body.SceneObject, c.SceneObject) ? body.SceneObject : null;
+        crease /= MathF.Sqrt(l2);
+        remaining = crease * Vector3.Dot(remaining, crease);
+        firstNormal = normal;
+        return true;
     }
 }

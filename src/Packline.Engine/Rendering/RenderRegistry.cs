@@ -56,44 +56,35 @@ public sealed class RenderRegistry : WorldSystem
     /// <summary>The first enabled light, or null (the host then uses a default sun).</summary>
     public DirectionalLight? Sun => lights.Count > 0 ? lights[0] : null;
 
-    internal void Add(MeshRenderer r) => AddOnce(meshRenderers, r);
+    internal void Add(MeshRenderer r) => meshRenderers.AddOnce(r);
 
     internal void Remove(MeshRenderer r) => meshRenderers.Remove(r);
 
-    internal void Add(LineRenderer r) => AddOnce(lineRenderers, r);
+    internal void Add(LineRenderer r) => lineRenderers.AddOnce(r);
 
     internal void Remove(LineRenderer r) => lineRenderers.Remove(r);
 
-    internal void Add(BlobShadow s) => AddOnce(shadows, s);
+    internal void Add(BlobShadow s) => shadows.AddOnce(s);
 
     internal void Remove(BlobShadow s) => shadows.Remove(s);
 
-    internal void Add(WorldLabel l) => AddOnce(labels, l);
+    internal void Add(WorldLabel l) => labels.AddOnce(l);
 
     internal void Remove(WorldLabel l) => labels.Remove(l);
 
-    internal void Add(ParticleEffect p) => AddOnce(particleEffects, p);
+    internal void Add(ParticleEffect p) => particleEffects.AddOnce(p);
 
     internal void Remove(ParticleEffect p) => particleEffects.Remove(p);
 
-    internal void Add(CameraView c) => AddOnce(cameras, c);
+    internal void Add(CameraView c) => cameras.AddOnce(c);
 
     internal void Remove(CameraView c) => cameras.Remove(c);
 
-    internal void Add(DirectionalLight l) => AddOnce(lights, l);
+    internal void Add(DirectionalLight l) => lights.AddOnce(l);
 
-    internal void Add(LabelClearance c) => AddOnce(clearances, c);
+    internal void Add(LabelClearance c) => clearances.AddOnce(c);
 
     internal void Remove(LabelClearance c) => clearances.Remove(c);
 
     internal void Remove(DirectionalLight l) => lights.Remove(l);
-
-    private static void AddOnce<T>(List<T> list, T item)
-        where T : class
-    {
-        if (!list.Contains(item))
-        {
-            list.Add(item);
-        }
-    }
 }

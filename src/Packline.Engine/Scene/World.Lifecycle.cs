@@ -23,10 +23,7 @@ public sealed partial class World
         }
         if (buildDepth > 0)
         {
-            if (!deferredCreate.Contains(c))
-            {
-                deferredCreate.Add(c);
-            }
+            deferredCreate.AddOnce(c);
             return;
         }
         c.Created = true;

@@ -9,16 +9,8 @@ public sealed class ForkLift : Component
 
     public AnimationPlayer? Anim;
     public SceneObject? Original;
-    public List<string> AllShelf =
-    [
-        "BookShelf1", "BookShelf2", "BookShelf3", "BookShelf4",
-        "DigitalShelf1", "DigitalShelf2", "DigitalShelf3", "DigitalShelf4",
-        "CleanerShelf1", "CleanerShelf2", "CleanerShelf3", "CleanerShelf4",
-        "ShoeBagShelf1", "ShoeBagShelf2", "ShoeBagShelf3", "ShoeBagShelf4",
-        "BookShelf1N", "BookShelf2N", "BookShelf3N",
-        "DigitalShelf1N", "DigitalShelf2N", "DigitalShelf3N",
-        "CleanerShelf1N", "CleanerShelf2N", "CleanerShelf3N",
-    ];
+    /// <summary>The names of the shelves the fork rises at: every shelf kind by default.</summary>
+    public List<string> AllShelf = [.. ShelfKinds.Names];
     public Player? player;
     public SceneObject? RightWheel;
     public SceneObject? LeftWheel;

@@ -7,7 +7,9 @@ namespace Packline.Game;
 /// One row of the upgrade menu: a capacity button and a speed button, each raising one upgrade
 /// level of the game controller for the price of the level reached, with level pips and a green or
 /// grey background that says whether the player can pay. A row without a speed upgrade leaves the
-/// speed key empty (or its labels unset) and shows "MAX" there.
+/// speed key empty (or its labels unset) and shows "MAX" there. Each button's caption tells what
+/// the next level buys ("7 → 8"); a row whose thing is not unlocked yet is covered, says which
+/// unlock opens it, and sells nothing.
 /// </summary>
 public sealed class UIUpgradeItems : Component
 {
@@ -22,6 +24,9 @@ public sealed class UIUpgradeItems : Component
     public UIImage? CapIMG;
     public UIImage? SpeedIMG;
     public Picture? GraySprite;
+
+    /// <summary>Background of a button at its last level; grey when unset.</summary>
+    public Picture? MaxSprite;
     public Picture? GreenSprite;
     public UIImage[] CapProgress = [];
     public UIImage[] SpeedProgress = [];
@@ -31,6 +36,27 @@ public sealed class UIUpgradeItems : Component
     public GameMode? gameMode;
     public int[] CapCost = [];
     public int[] SpeedCost = [];
+
+    /// <summary>Captions telling the current and the next value of each button; optional.</summary>
+    public UIText? CapValue;
+    public UIText? SpeedValue;
+    public UpgradeEffect? CapEffect;
+    public UpgradeEffect? SpeedEffect;
+
+    /// <summary>The unlock spot whose payment opens what this row upgrades, or -1 when it is there from the start.</summary>
+    public int UnlockIndex = -1;
+
+    /// <summary>Shown over the buttons while the row is locked; it names the unlock.</summary>
+    public SceneObject? LockedCover;
+    public UIText? LockedText;
+
+    /// <summary>The row's title, greyed while the row is locked.</summary>
+    public UIText? Title;
+    public Color TitleColor = new(0.12f, 0.14f, 0.19f, 1f);
+    public Color LockedTitleColor = new(0.6f, 0.63f, 0.68f, 1f);
+
+    /// <summary>True while the thing this row upgrades has not been unlocked.</summary>
+    public bool IsLocked => UnlockIndex >= 0 && gameMode is not null && !gameMode.IsUnlocked(UnlockIndex);
 
     protected override void OnStart()
     {
@@ -57,6 +83,9 @@ public sealed class UIUpgradeItems : Component
         ShowButton(speed, HasKey(ItemNameSpeed) ? SpeedCost : [], SpeedCashAmount, SpeedIMG);
         ColourPips(CapProgress, cap);
         ColourPips(SpeedProgress, speed);
+        Caption(CapValue, CapEffect, cap, HasKey(ItemNameCap) ? CapCost.Length : 0);
+        Caption(SpeedValue, SpeedEffect, speed, HasKey(ItemNameSpeed) ? SpeedCost.Length : 0);
+        ShowLock();
     }
 
     public void CapacityBTN()
@@ -103,7 +132,7 @@ public sealed class UIUpgradeItems : Component
     private bool Buy(string key, UIText? shown)
     {
         Bind();
-        if (gameMode is null || uiManager is null || shown is null || !HasKey(key) || shown.Text == MaxText)
+        if (gameMode is null || uiManager is null || shown is null || !HasKey(key) || shown.Text == MaxText || IsLocked)
         {
             return false;
         }
@@ -139,8 +168,34 @@ public sealed class UIUpgradeItems : Component
             label.Text = MaxText;
             if (background is not null)
             {
-                background.Picture = GraySprite;
+                // A finished upgrade is an achievement, not a disabled button: its own badge when the look has one.
+                background.Picture = MaxSprite ?? GraySprite;
             }
+        }
+    }
+
+    private static void Caption(UIText? label, UpgradeEffect? effect, int level, int levels)
+    {
+        if (label is not null && effect is not null)
+        {
+            label.Text = effect.Describe(level, level >= levels);
+        }
+    }
+
+    private void ShowLock()
+    {
+        var locked = IsLocked;
+        if (LockedCover is not null && LockedCover.ActiveSelf != locked)
+        {
+            LockedCover.SetActive(locked);
+        }
+        if (locked && LockedText is not null && (uint)UnlockIndex < (uint)Unlocker.Names.Count)
+        {
+            LockedText.Text = "Unlock " + Unlocker.Names[UnlockIndex] + " first";
+        }
+        if (Title is not null)
+        {
+            Title.Color = locked ? LockedTitleColor : TitleColor;
         }
     }
 

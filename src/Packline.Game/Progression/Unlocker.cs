@@ -41,7 +41,8 @@ public sealed class Unlocker : Component
     public int Number;
     public int NextNumber;
 
-    public string[] NameAnalytics =
+    /// <summary>The analytics name of every index, which is also how the game names the unlock.</summary>
+    public static readonly IReadOnlyList<string> Names =
     [
         "BookShelf 3&4", "Worker 1", "Truck2", "DigitalShelf 1", "DigitalShelf 2", "DigitalShelf 3",
         "CleanerShelf 1", "DigitalShelf 4", "CleanerShelf 2", "Plastic Factory", "CleanerShelf 3", "Worker 2",
@@ -51,11 +52,16 @@ public sealed class Unlocker : Component
         "CleanerShelf 5", "CleanerShelf 6", "Worker 6", "CleanerShelf 7", "Worker 7", "New World",
     ];
 
+    public string[] NameAnalytics = [.. Names];
+
     /// <summary>Played on the unlocked object as it appears (a bounce and a puff); optional.</summary>
     public SceneObject? OpenPuff;
 
     // Set once the price has reached 0 and the spot is opening: a second visit must not open it twice.
     private bool isOpening;
+
+    // The guide arrow drawn to this spot; an opened spot never shows again, so its arrow goes with it.
+    private SceneObject? drawnArrow;
 
     protected override void OnStart()
     {
@@ -152,17 +158,41 @@ public sealed class Unlocker : Component
         {
             World.Analytics.DesignEvent("progression:" + NameAnalytics[Number]);
         }
-        // The next spots are open in the record as soon as this one is paid: a save while the last
-        // coins are still flying must not leave the chain with nothing to pay next.
-        foreach (var next in NextNumbers())
-        {
-            gameMode?.ActiveUnlocker(next);
-        }
+        OpenNextInRecord();
         gameMode?.SaveSoon();
         while (GetComponent<Arc>() is not null)
         {
             yield return Wait.Seconds(0.1f);
         }
+        RevealNext();
+        ShowUnlocked();
+        gameMode?.PlaySound(2);
+        foreach (var listener in World.FindComponents<IUnlockListener>())
+        {
+            listener.Unlocked(this);
+        }
+        if (Number == 4)
+        {
+            gameMode?.UpgradeTutorial();
+        }
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Opens the next spots in the record as soon as this one is paid: a save while the last coins are
+    /// still flying must not leave the chain with nothing to pay next.
+    /// </summary>
+    private void OpenNextInRecord()
+    {
+        foreach (var next in NextNumbers())
+        {
+            gameMode?.ActiveUnlocker(next);
+        }
+    }
+
+    /// <summary>Shows the next spot (or two) and sends the camera to the first.</summary>
+    private void RevealNext()
+    {
         if (isOpenTwoItems)
         {
             NextObj?.SetActive(true);
@@ -174,24 +204,24 @@ public sealed class Unlocker : Component
             NextObj?.SetActive(true);
             CameraNewItem(NextObj);
         }
-        if (UnlockObj is not null)
+    }
+
+    /// <summary>Shows what this spot unlocks with a pop, and pops the linked props that are showing.</summary>
+    private void ShowUnlocked()
+    {
+        if (UnlockObj is null)
         {
-            UnlockObj.SetActive(true);
-            PopIn.Play(UnlockObj, OpenPuff);
-            foreach (var linked in UnlockObj.GetComponent<UnlockLinks>()?.Show ?? [])
+            return;
+        }
+        UnlockObj.SetActive(true);
+        PopIn.Play(UnlockObj, OpenPuff);
+        foreach (var linked in UnlockObj.GetComponent<UnlockLinks>()?.Show ?? [])
+        {
+            if (Objects.Exists(linked) && linked.ActiveInHierarchy)
             {
-                if (Objects.Exists(linked) && linked.ActiveInHierarchy)
-                {
-                    PopIn.Play(linked, null);
-                }
+                PopIn.Play(linked, null);
             }
         }
-        gameMode?.PlaySound(2);
-        if (Number == 4)
-        {
-            gameMode?.UpgradeTutorial();
-        }
-        SceneObject.SetActive(false);
     }
 
     /// <summary>The indices this spot opens when paid: the next two, the one <see cref="NextNumber"/> on, or none.</summary>
@@ -265,7 +295,17 @@ public sealed class Unlocker : Component
         }
         var arrow = World.Spawn(lineArrowObj, SceneObject);
         arrow.GetComponent<LineArrow>()?.SetupLine(SceneObject);
+        drawnArrow = arrow;
         isLineDraw = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (isOpening && drawnArrow is not null)
+        {
+            World.Destroy(drawnArrow);
+            drawnArrow = null;
+        }
     }
 
     public void SaveCash() => gameMode?.SaveUnlockerPrice(Price, Number);

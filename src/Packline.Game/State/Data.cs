@@ -5,7 +5,8 @@ namespace Packline.Game;
 /// <summary>
 /// The player's saved progress, written and read whole: first-run flags, cash at the last save,
 /// the sound flag, the 36 unlock spots (open flags and remaining prices), the open-order limit and
-/// the upgrade levels by key.
+/// the upgrade levels by key, and the player's records (orders delivered, cash earned, time played),
+/// which an older record without them loads as zero.
 /// </summary>
 public sealed class Data
 {
@@ -75,6 +76,15 @@ public sealed class Data
 
     [JsonRequired]
     public Dictionary<string, int> UpgradeValu = NewUpgradeLevels();
+
+    /// <summary>Orders that have paid out, over the whole game.</summary>
+    public int OrdersDelivered;
+
+    /// <summary>Cash the paid orders have brought in, over the whole game.</summary>
+    public long CashEarned;
+
+    /// <summary>Seconds the game has run, paused menus included.</summary>
+    public double PlayedSeconds;
 
     /// <summary>A map with every upgrade key at level 0, in the fixed order.</summary>
     public static Dictionary<string, int> NewUpgradeLevels()

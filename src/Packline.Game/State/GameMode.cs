@@ -8,9 +8,10 @@ namespace Packline.Game;
 /// The game controller on the scene object "GameMode": loads the saved record when the scene is
 /// created, pushes the saved cash into the HUD, holds the sound flag, the open-order limit and the
 /// upgrade levels, writes the record back when the app is paused, loses focus or quits, and offers
-/// the shared services (game sounds, the "MAX" marker, the first-run guide, the upgrade menu).
+/// the shared services (game sounds, the "MAX" marker, the first-run guide, the upgrade menu), and
+/// keeps the player's records: orders delivered, cash earned and time played.
 /// </summary>
-public sealed class GameMode : Component
+public sealed class GameMode : Component, IOrderPaidListener
 {
     public SoundSource? audioSource;
     public SoundClip[] Clip = [];
@@ -43,6 +44,7 @@ public sealed class GameMode : Component
     private SaveSlot? slot;
     private byte[]? lastWritten;
     private float lastSaveTime;
+    private double unsavedPlay;
     private bool saveFailing;
 
     /// <summary>The save file of this controller.</summary>
@@ -83,6 +85,19 @@ public sealed class GameMode : Component
     protected override void OnStart()
     {
         player = World.Find("Player");
+    }
+
+    // Real seconds, so time spent in the menus counts as played. The running time joins the record
+    // only when the record is written for another reason, so it never makes a write on its own.
+    protected override void OnFrame() => unsavedPlay += World.Time.UnscaledDeltaTime;
+
+    /// <summary>Time played over the whole game, up to this frame.</summary>
+    public double PlayedSeconds => GameData.PlayedSeconds + unsavedPlay;
+
+    public void OrderPaid(EachOrder order, int amount)
+    {
+        GameData.OrdersDelivered++;
+        GameData.CashEarned += Math.Max(0, amount);
     }
 
     protected override void OnAppPause(bool paused)
@@ -136,6 +151,7 @@ public sealed class GameMode : Component
         {
             return;
         }
+        bytes = WithPlayTime(bytes);
         World.FindComponent<CashLoc>()?.KeepPile();
         lastWritten = bytes;
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
@@ -156,6 +172,7 @@ public sealed class GameMode : Component
         {
             return;
         }
+        bytes = WithPlayTime(bytes);
         World.FindComponent<CashLoc>()?.KeepPile();
         var store = World.Store;
         var settings = store.TakeChanges();
@@ -185,6 +202,18 @@ public sealed class GameMode : Component
         GameData.MaxOrderNum = MaxOrderNum;
         SaveLoad.PersistentDataPath = World.PersistentDataPath;
         lastSaveTime = World.Time.UnscaledTime;
+        return SaveSlot.Encode(GameData);
+    }
+
+    // The record about to be written, with the time played since the last write added to it.
+    private byte[] WithPlayTime(byte[] bytes)
+    {
+        if (unsavedPlay <= 0)
+        {
+            return bytes;
+        }
+        GameData.PlayedSeconds += unsavedPlay;
+        unsavedPlay = 0;
         return SaveSlot.Encode(GameData);
     }
 
@@ -227,6 +256,11 @@ public sealed class GameMode : Component
     }
 
     public bool isUnlockerActive(int Num) => GameData.Unlock[Num];
+
+    /// <summary>Unlock spot <paramref name="index"/> is paid in full: what it opens is in the warehouse.</summary>
+    public bool IsUnlocked(int index) =>
+        (uint)index < (uint)GameData.Unlock.Length && (uint)index < (uint)GameData.UnlockCashAmount.Length
+        && GameData.Unlock[index] && GameData.UnlockCashAmount[index] == 0;
 
     public void ActiveUnlocker(int Num) => GameData.Unlock[Num] = true;
 

@@ -9,6 +9,19 @@ namespace Packline.Kit;
 /// </summary>
 internal static class AssetFields
 {
+    /// <summary>The first of <paramref name="assets"/> whose runtime class is exactly <paramref name="type"/> (a subclass does not match); null otherwise.</summary>
+    public static TAsset? FirstOfExactType<TAsset>(IEnumerable<TAsset>? assets, Type type) where TAsset : GameAsset
+    {
+        foreach (var a in assets ?? [])
+        {
+            if (a.GetType() == type)
+            {
+                return a;
+            }
+        }
+        return null;
+    }
+
     public static List<TAsset> Collect<TAsset>(object owner, Type stopAt) where TAsset : GameAsset
     {
         var chain = new List<Type>();

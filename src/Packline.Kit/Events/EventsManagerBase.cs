@@ -26,21 +26,7 @@ public abstract class EventsManagerBase<T> : Component where T : EventsManagerBa
     }
 
     /// <summary>The first registered event whose runtime class is exactly <paramref name="type"/>; null otherwise.</summary>
-    public static GameEventBase? FindEventByType(Type type)
-    {
-        if (Instance is not { } manager)
-        {
-            return null;
-        }
-        foreach (var e in manager.gameEvents)
-        {
-            if (e.GetType() == type)
-            {
-                return e;
-            }
-        }
-        return null;
-    }
+    public static GameEventBase? FindEventByType(Type type) => AssetFields.FirstOfExactType(Instance?.gameEvents, type);
 
     protected override void OnDestroy()
     {

@@ -33,21 +33,7 @@ public sealed class GameResourceManager : Component
     }
 
     /// <summary>The first registered resource whose runtime class is exactly <paramref name="type"/>; null otherwise.</summary>
-    public static GameResource? FindEventByType(Type type)
-    {
-        if (Instance is not { } manager)
-        {
-            return null;
-        }
-        foreach (var r in manager.dataSources)
-        {
-            if (r.GetType() == type)
-            {
-                return r;
-            }
-        }
-        return null;
-    }
+    public static GameResource? FindEventByType(Type type) => AssetFields.FirstOfExactType(Instance?.dataSources, type);
 
     protected override void OnDestroy()
     {

@@ -19,30 +19,27 @@ public class ObjectLookupAttribute : Attribute
     }
 
     public ObjectLookupAttribute(string? filterMethod)
+        : this(null, ObjectProviderType.Default, AutoPickMode.Default, filterMethod)
     {
-        FilterMethodName = filterMethod;
     }
 
     public ObjectLookupAttribute(ObjectProviderType providerType, string? filterMethod)
+        : this(null, providerType, AutoPickMode.Default, filterMethod)
     {
-        LookupType = providerType;
-        FilterMethodName = filterMethod;
     }
 
     public ObjectLookupAttribute(ObjectProviderType providerType, AutoPickMode autoPick, string? filterMethod)
+        : this(null, providerType, autoPick, filterMethod)
     {
-        LookupType = providerType;
-        AutoPickMode = autoPick;
-        FilterMethodName = filterMethod;
     }
 
     public ObjectLookupAttribute(AutoPickMode autoPick, string? filterMethod)
+        : this(null, ObjectProviderType.Default, autoPick, filterMethod)
     {
-        AutoPickMode = autoPick;
-        FilterMethodName = filterMethod;
     }
 
-    public ObjectLookupAttribute(Type additionalTypeFilter, ObjectProviderType providerType, AutoPickMode autoPick, string? filterMethod)
+    /// <summary>Every setting at once; the shorter forms leave the others at their defaults.</summary>
+    public ObjectLookupAttribute(Type? additionalTypeFilter, ObjectProviderType providerType, AutoPickMode autoPick, string? filterMethod)
     {
         AdditionalTypeFilter = additionalTypeFilter;
         LookupType = providerType;
@@ -51,22 +48,17 @@ public class ObjectLookupAttribute : Attribute
     }
 
     public ObjectLookupAttribute(Type additionalTypeFilter, AutoPickMode autoPick, string? filterMethod)
+        : this(additionalTypeFilter, ObjectProviderType.Default, autoPick, filterMethod)
     {
-        AdditionalTypeFilter = additionalTypeFilter;
-        AutoPickMode = autoPick;
-        FilterMethodName = filterMethod;
     }
 
     public ObjectLookupAttribute(Type additionalTypeFilter, string? filterMethod)
+        : this(additionalTypeFilter, ObjectProviderType.Default, AutoPickMode.Default, filterMethod)
     {
-        AdditionalTypeFilter = additionalTypeFilter;
-        FilterMethodName = filterMethod;
     }
 
     public ObjectLookupAttribute(Type additionalTypeFilter, ObjectProviderType providerType, string? filterMethod)
+        : this(additionalTypeFilter, providerType, AutoPickMode.Default, filterMethod)
     {
-        AdditionalTypeFilter = additionalTypeFilter;
-        LookupType = providerType;
-        FilterMethodName = filterMethod;
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Packline.Engine;
 
 namespace Packline.Kit;
 
-/// <summary>A tween between two fixed rotations.</summary>
-public abstract class SplashLerper_Quaternioin : SplashLerper
+/// <summary>A tween between two fixed rotations, by normalised linear interpolation.</summary>
+public abstract class SplashLerper_Quaternioin : SplashTargetLerper<Quaternion>
 {
     protected SplashLerper_Quaternioin()
     {
@@ -13,6 +14,12 @@ public abstract class SplashLerper_Quaternioin : SplashLerper
     }
 
     protected SplashLerper_Quaternioin(Quaternion start, Quaternion end)
+        : this(start, end, 0f, null)
+    {
+    }
+
+    protected SplashLerper_Quaternioin(Quaternion start, Quaternion end, float duration, SceneObject? targetTransform)
+        : base(duration, targetTransform)
     {
         Start = start;
         End = end;
@@ -23,5 +30,5 @@ public abstract class SplashLerper_Quaternioin : SplashLerper
 
     public Quaternion End { get; set; }
 
-    public Quaternion CurrentValue { get; protected set; }
+    protected override Quaternion ValueAt(float t) => Quaternion.Lerp(Start, End, t);
 }

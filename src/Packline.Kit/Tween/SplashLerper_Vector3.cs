@@ -1,15 +1,22 @@
 using System.Numerics;
+using Packline.Engine;
 
 namespace Packline.Kit;
 
 /// <summary>A tween between two fixed 3D vectors.</summary>
-public abstract class SplashLerper_Vector3 : SplashLerper
+public abstract class SplashLerper_Vector3 : SplashTargetLerper<Vector3>
 {
     protected SplashLerper_Vector3()
     {
     }
 
     protected SplashLerper_Vector3(Vector3 start, Vector3 end)
+        : this(start, end, 0f, null)
+    {
+    }
+
+    protected SplashLerper_Vector3(Vector3 start, Vector3 end, float duration, SceneObject? targetTransform)
+        : base(duration, targetTransform)
     {
         Start = start;
         End = end;
@@ -19,7 +26,5 @@ public abstract class SplashLerper_Vector3 : SplashLerper
 
     public Vector3 End { get; set; }
 
-    public Vector3 CurrentValue { get; protected set; }
-
-    protected Vector3 Interpolate(float t) => Start + ((End - Start) * Math.Clamp(t, 0f, 1f));
+    protected override Vector3 ValueAt(float t) => Start + ((End - Start) * t);
 }

@@ -6,35 +6,16 @@ namespace Packline.Kit;
 /// <summary>Scales a target between the current local scales of two scene objects.</summary>
 public sealed class SplashScaleLerper_Transform : SplashLerper_Transform<Vector3>
 {
-    public SceneObject? targetTransform;
-
-    public float duration;
-
     public SplashScaleLerper_Transform(SceneObject? start, SceneObject? end, float duration, SceneObject? targetTransform)
-        : base(start, end)
-    {
-        this.duration = duration;
-        this.targetTransform = targetTransform;
-    }
-
-    public override float SplashDuration => duration;
-
-    public override void OnSplashLoop(float t)
-    {
-        var s = Objects.Exists(Start) ? Start.LocalScale : Vector3.One;
-        var e = Objects.Exists(End) ? End.LocalScale : s;
-        CurrentValue = s + ((e - s) * Math.Clamp(t, 0f, 1f));
-        if (Objects.Exists(targetTransform))
-        {
-            targetTransform.LocalScale = CurrentValue;
-        }
-    }
-
-    public override void OnSplashStart()
+        : base(start, end, duration, targetTransform)
     {
     }
 
-    public override void OnSplashEnd()
-    {
-    }
+    protected override Vector3 Missing => Vector3.One;
+
+    protected override Vector3 Read(SceneObject o) => o.LocalScale;
+
+    protected override Vector3 Blend(Vector3 start, Vector3 end, float t) => start + ((end - start) * t);
+
+    protected override void Apply(SceneObject target, Vector3 value) => target.LocalScale = value;
 }

@@ -25,35 +25,14 @@ public abstract class GameUIPanelSingletone<T> : GameUIPanel where T : GameUIPan
 
     public static void HidePanel() => Instance?.Hide();
 
-    public static void RegisterOpenedListener(Action callback)
-    {
-        if (Objects.Exists(Instance))
-        {
-            Instance.OpenedEvent.Add(callback);
-        }
-    }
+    public static void RegisterOpenedListener(Action callback) => Live()?.OpenedEvent.Add(callback);
 
-    public static void UnregisterOpenedListener(Action callback)
-    {
-        if (Objects.Exists(Instance))
-        {
-            Instance.OpenedEvent.Remove(callback);
-        }
-    }
+    public static void UnregisterOpenedListener(Action callback) => Live()?.OpenedEvent.Remove(callback);
 
-    public static void RegisterClosedListener(Action callback)
-    {
-        if (Objects.Exists(Instance))
-        {
-            Instance.ClosedEvent.Add(callback);
-        }
-    }
+    public static void RegisterClosedListener(Action callback) => Live()?.ClosedEvent.Add(callback);
 
-    public static void UnregisterClosedListener(Action callback)
-    {
-        if (Objects.Exists(Instance))
-        {
-            Instance.ClosedEvent.Remove(callback);
-        }
-    }
+    public static void UnregisterClosedListener(Action callback) => Live()?.ClosedEvent.Remove(callback);
+
+    /// <summary>The registered panel while it is not destroyed; listeners are ignored without one.</summary>
+    private static T? Live() => Objects.Exists(Instance) ? Instance : null;
 }

@@ -74,7 +74,8 @@ public sealed class LevelProgress_Circle : Component
     {
         if (fillImage is not null)
         {
-            // A fixed fraction per frame, as the display has always moved.
+            // A fixed share of the gap each frame, not scaled by the frame time: the fill eases in over a
+            // few dozen frames.
             fillImage.FillAmount += (perc_virtual - fillImage.FillAmount) * FollowFactor;
         }
     }

@@ -7,7 +7,8 @@ namespace Packline.Game.Tests;
 /// <summary>The "+N" that floats into the cash pill when an order pays.</summary>
 public sealed class CashGainTests
 {
-    private static EachOrder Card(World world, string price)
+    /// <summary>A real order card worth <paramref name="price"/>, its own routines stopped, ready to pay.</summary>
+    internal static EachOrder Card(World world, string price)
     {
         var looks = OrderLooks.For(world);
         var template = OrderBoardBuilder.BuildCardTemplate(looks, CashSpotBuilder.BillTemplate(looks));

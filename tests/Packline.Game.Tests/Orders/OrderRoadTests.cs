@@ -88,15 +88,15 @@ public sealed class OrderRoadTests
         Go(8f, 10.7f, 0.3f);
         Assert.True(Run(() => game.Hand.ChildCount == 5, 6f), "the pallet did not hand over the boxes");
 
-        // To the first truck: it takes all five (its first trip) and leaves.
-        Go(-4f, 12.9f, 0.3f);
+        // To the first truck, at the dock beside the pallet: it takes all five (its first trip) and leaves.
+        Go(8f, 12.9f, 0.3f);
         Assert.True(Run(() => truck.MaxCapacity == 0, 4f), "the truck did not take the boxes");
         Assert.Equal(0, game.Hand.ChildCount);
         Assert.True(Run(() => truck.isOccupied, 4f), "the full truck did not leave");
 
         // The order pays onto the cash pile; walking over it collects the bills.
         Assert.True(Run(() => !Objects.Exists(card), 15f), "the order did not pay");
-        Go(-4f, 6f, 0.3f);
+        Go(0.5f, 6.5f, 0.3f);
         Assert.True(Run(() => game.Hud.BeginCash == startCash + price, 10f), $"cash is {game.Hud.BeginCash}, wanted {startCash + price}");
 
         Assert.Empty(ledger.Faults);

@@ -25,4 +25,33 @@ public sealed class LoopRouteTests
         Assert.True(LoopRoute.OpenUnlocks(game.World) >= 2, route.Summary(game.World));
         Assert.True(game.Hud.BeginCash >= 0);
     }
+
+    [Fact]
+    public void Holding_its_cash_it_keeps_earning_but_pays_no_pad_and_buys_no_upgrade()
+    {
+        var dir = GameWorld.NewDataDirectory();
+        try
+        {
+            using (var setup = GameWorld.Start(dir))
+            {
+                setup.GameMode.GameData.isFirstRun = false;
+                setup.Hud.CashTXT!.Text = "2000";
+                setup.GameMode.Saving();
+            }
+            using var game = GameWorld.Start(dir, WarehouseScene.AllSections);
+            var route = new LoopRoute(playFirstOrder: false, spend: false);
+            game.World.InputSource = route;
+
+            game.Seconds(180);
+
+            Assert.True(route.OrdersPaid >= 2, route.Summary(game.World));
+            Assert.Equal(0, LoopRoute.OpenUnlocks(game.World));
+            Assert.All(game.GameMode.UpgradeValuMode.Values, level => Assert.Equal(0, level));
+            Assert.True(game.Hud.BeginCash >= 2000, route.Summary(game.World));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -25,7 +25,9 @@ public sealed class UpgradeMenuTests
         }
         Assert.Equal(5 + cost.Length, Arc.Instance.PlayerHandFreeCount());
         Assert.Equal("MAX", row.CapCashAmount!.Text);
-        Assert.Same(row.GraySprite, row.CapIMG!.Picture);
+        // The last level shows as a reward badge, not as the grey of a button the player cannot pay for.
+        Assert.NotNull(row.MaxSprite);
+        Assert.Same(row.MaxSprite, row.CapIMG!.Picture);
 
         row.CapacityBTN();
         rig.Frames(1);
@@ -59,14 +61,14 @@ public sealed class UpgradeMenuTests
     [Fact]
     public void Short_cash_is_refused_and_exact_cash_buys_down_to_zero()
     {
-        using var rig = ProgressionRig.Start(cash: 49);
+        using var rig = ProgressionRig.Start(cash: 9);
         rig.OpenMenu();
         var row = rig.Row("TruckACap");
-        Assert.Equal("50", row.CapCashAmount!.Text);
+        Assert.Equal("10", row.CapCashAmount!.Text);
         Assert.Same(row.GraySprite, row.CapIMG!.Picture);
         row.CapacityBTN();
         Assert.Equal(0, rig.GameMode.UpgradeValuMode["TruckACap"]);
-        Assert.Equal(49, rig.Hud.BeginCash);
+        Assert.Equal(9, rig.Hud.BeginCash);
         Assert.Empty(rig.Analytics.Events);
 
         rig.Hud.SetCash(1);
@@ -86,9 +88,9 @@ public sealed class UpgradeMenuTests
         rig.Row("TruckACap").CapacityBTN();
         Assert.Equal(["upgrade:TruckACap"], rig.Analytics.Events);
 
-        var worker = rig.Row("MaleWorkerCap");
-        worker.SpeedBTN();
-        Assert.Equal(1, rig.GameMode.UpgradeValuMode["MaleWorkerSpeed"]);
+        var packing = rig.Row("PackingFactoryCap");
+        packing.SpeedBTN();
+        Assert.Equal(1, rig.GameMode.UpgradeValuMode["PackingFactorySpeed"]);
         Assert.Equal(["upgrade:TruckACap"], rig.Analytics.Events);
     }
 
@@ -97,22 +99,22 @@ public sealed class UpgradeMenuTests
     {
         using var rig = ProgressionRig.Start(cash: 1000);
         rig.OpenMenu();
-        var truck = rig.Row("TruckBCap");
+        var truck = rig.Row("TruckACap");
         Assert.Null(truck.SpeedCashAmount);
         truck.SpeedBTN();
         truck.CapacityBTN();
         truck.CapacityBTN();
         rig.Relaunch();
         rig.OpenMenu();
-        Assert.Equal(2, rig.GameMode.UpgradeValuMode["TruckBCap"]);
-        Assert.Equal(1000 - 50 - 120, rig.Hud.BeginCash);
-        Assert.Equal("250", rig.Row("TruckBCap").CapCashAmount!.Text);
+        Assert.Equal(2, rig.GameMode.UpgradeValuMode["TruckACap"]);
+        Assert.Equal(1000 - 10 - 15, rig.Hud.BeginCash);
+        Assert.Equal("20", rig.Row("TruckACap").CapCashAmount!.Text);
     }
 
     [Fact]
     public void Menu_stops_the_game_from_the_zone_or_the_HUD_button_until_it_is_closed()
     {
-        using var rig = ProgressionRig.Start(cash: 10);
+        using var rig = ProgressionRig.Start(cash: 5);
         var menu = rig.Hud.UpgradeMenu!;
         var zone = rig.World.Find("HR")!;
 
@@ -128,7 +130,7 @@ public sealed class UpgradeMenuTests
         // Rows keep up with the cash while the game is stopped.
         var row = rig.Row("PlayerCapacity");
         Assert.Same(row.GraySprite, row.CapIMG!.Picture);
-        rig.Hud.SetCash(10);
+        rig.Hud.SetCash(5);
         rig.Frames(1);
         Assert.Same(row.GreenSprite, row.CapIMG.Picture);
 

@@ -60,7 +60,7 @@ public sealed class FixedTableTests
         using var game = GameWorld.Start();
         var saved = JsonNode.Parse(File.ReadAllText(game.SavePath))!.AsObject();
         Assert.Equal(
-            ["isFirstRun", "isPlasticFirst", "CashCount", "SFX", "Unlock", "UnlockCashAmount", "MaxOrderNum", "UpgradeValu"],
+            ["isFirstRun", "isPlasticFirst", "CashCount", "SFX", "Unlock", "UnlockCashAmount", "MaxOrderNum", "UpgradeValu", "OrdersDelivered", "CashEarned", "PlayedSeconds"],
             saved.Select(p => p.Key));
         Assert.Equal(FixedTables.UpgradeKeys, saved["UpgradeValu"]!.AsObject().Select(p => p.Key));
         Assert.Equal(FixedTables.UpgradeKeys, game.GameMode.UpgradeValuMode.Keys);

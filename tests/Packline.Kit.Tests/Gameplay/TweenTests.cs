@@ -175,4 +175,44 @@ public sealed class TweenTests
         w.StepFrames(1, 0.1f);
         Assert.Equal(45f, MathUtil.ToEulerDegrees(turn.CurrentValue).Y, 2);
     }
+    [Fact]
+    public void Each_lerper_writes_its_own_property_halfway_and_object_lerpers_fall_back_when_an_end_is_missing()
+    {
+        using var kw = new KitWorld();
+        var w = kw.World;
+        var target = w.CreateObject("Target");
+        var from = w.CreateObject("From");
+        var to = w.CreateObject("To");
+        from.Position = new Vector3(2, 0, 0);
+        to.Position = new Vector3(4, 0, 0);
+        from.LocalScale = new Vector3(1);
+        to.LocalScale = new Vector3(3);
+        to.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
+
+        new SplashPositionLerper_Vector3(Vector3.Zero, new Vector3(0, 0, 8), 1f, target).OnSplashLoop(0.5f);
+        Assert.Equal(new Vector3(0, 0, 4), target.Position);
+        new SplashPositionLerper_Transform(from, to, 1f, target).OnSplashLoop(0.5f);
+        Assert.Equal(new Vector3(3, 0, 0), target.Position);
+        new SplashScaleLerper_Transform(from, to, 1f, target).OnSplashLoop(0.5f);
+        Assert.Equal(new Vector3(2), target.LocalScale);
+        new SplashRotationLerper_Transform(from, to, 1f, target).OnSplashLoop(0.5f);
+        Assert.Equal(45f, MathUtil.ToEulerDegrees(target.Rotation).Y, 2);
+
+        // t is clamped, and a missing target still yields the value.
+        var far = new SplashPositionLerper_Vector3(Vector3.Zero, new Vector3(0, 0, 8), 1f, null);
+        far.OnSplashLoop(3f);
+        Assert.Equal(new Vector3(0, 0, 8), far.CurrentValue);
+
+        // No start object: position from the origin, scale from one, rotation from none; no end object stands at the start.
+        var position = new SplashPositionLerper_Transform(null, to, 1f, null);
+        position.OnSplashLoop(0.5f);
+        Assert.Equal(new Vector3(2, 0, 0), position.CurrentValue);
+        var scale = new SplashScaleLerper_Transform(null, to, 1f, null);
+        scale.OnSplashLoop(0.5f);
+        Assert.Equal(new Vector3(2), scale.CurrentValue);
+        var turn = new SplashRotationLerper_Transform(from, null, 1f, null);
+        turn.OnSplashLoop(0.5f);
+        Assert.Equal(Quaternion.Identity, turn.CurrentValue);
+        Assert.Equal(1f, turn.SplashDuration);
+    }
 }

@@ -28,10 +28,10 @@ public static class FirstOrderRoute
         AutopilotStep.Drive("towards the pallet", 2f, 8f, 0.6f),
         AutopilotStep.Drive("at the pallet", 8f, 10.7f, 0.3f),
         AutopilotStep.Wait("boxes in hand", _ => Arc.Instance.PlayerHandItemsCount() >= 5),
-        AutopilotStep.Drive("to the truck", -4f, 12.9f, 0.3f),
+        AutopilotStep.Drive("to the truck", TrucksSection.DockX(0), 12.9f, 0.3f),
         AutopilotStep.Wait("truck loaded", _ => Arc.Instance.PlayerHandItemsCount() == 0),
         AutopilotStep.Wait("order paid", w => w.FindComponent<CashLoc>() is { } pile && pile.SceneObject.ChildCount > 0 && pile.UncollectedBills() == pile.SceneObject.ChildCount),
-        AutopilotStep.Drive("over the cash", -4f, 6f, 0.3f),
+        AutopilotStep.Drive("over the cash", CashSpotSection.Position.X, CashSpotSection.Position.Z, 0.3f),
     ];
 
     private static Player? Player(World w) => w.Find("Player")?.GetComponent<Player>();

@@ -24,6 +24,7 @@ public sealed class LoopRoute : IInputSource
     private const float ShelfReach = 1.7f;
 
     private readonly bool playFirstOrder;
+    private readonly bool spend;
     private Autopilot? leg;
     private string legName = "";
     private float legStart;
@@ -35,9 +36,12 @@ public sealed class LoopRoute : IInputSource
     private bool tapping;
 
     /// <param name="playFirstOrder">Play the introduction's first order before the loop (a new game).</param>
-    public LoopRoute(bool playFirstOrder = true)
+    /// <param name="spend">Pay unlock pads and buy upgrades; without, the warehouse stays as it is
+    /// and only earns, which measures what a given state brings in.</param>
+    public LoopRoute(bool playFirstOrder = true, bool spend = true)
     {
         this.playFirstOrder = playFirstOrder;
+        this.spend = spend;
     }
 
     /// <summary>Raised when a step ends, with its name.</summary>
@@ -116,11 +120,10 @@ public sealed class LoopRoute : IInputSource
         {
             return 0;
         }
-        var data = mode.GameData;
         var open = 0;
-        for (var i = 0; i < data.Unlock.Length && i < data.UnlockCashAmount.Length; i++)
+        for (var i = 0; i < Data.UnlockCount; i++)
         {
-            if (data.Unlock[i] && data.UnlockCashAmount[i] == 0)
+            if (mode.IsUnlocked(i))
             {
                 open++;
             }
@@ -235,12 +238,12 @@ public sealed class LoopRoute : IInputSource
             cashVisits++;
             return ("collect the cash", ToCash(pile, at));
         }
-        if (cashVisits >= 3 && UpgradeTaps(world, hud) is { } upgrade)
+        if (spend && cashVisits >= 3 && UpgradeTaps(world, hud) is { } upgrade)
         {
             cashVisits = 0;
             return ("buy an upgrade", upgrade);
         }
-        if (CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
+        if (spend && CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
         {
             return ("unlock " + pad.SceneObject.Name, ToPad(pad, at));
         }

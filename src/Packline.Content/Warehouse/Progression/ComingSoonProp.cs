@@ -39,20 +39,9 @@ internal static class ComingSoonProp
         context.Model("Crates", root, b.ToMesh("ComingSoon" + size), Vector3.Zero);
 
         // Sized with the prop, so neighbouring stand-ins' signs do not run into each other.
-        Label(root, "Name", caption, new Vector3(-size * 0.66f, 2.12f, size * 0.35f), 0.17f * size, Palette.Ink);
-        Label(root, "ComingSoon", "Coming soon", new Vector3(-size * 0.66f, 1.84f, size * 0.35f), 0.14f * size, Palette.Red);
+        var outline = new Color(1, 1, 1, 0.9f);
+        WorldSign.Label(root, "Name", caption, new Vector3(-size * 0.66f, 2.12f, size * 0.35f), 0.17f * size, Palette.Ink, outline);
+        WorldSign.Label(root, "ComingSoon", "Coming soon", new Vector3(-size * 0.66f, 1.84f, size * 0.35f), 0.14f * size, Palette.Red, outline);
         return root;
-    }
-
-    private static void Label(SceneObject parent, string name, string text, Vector3 at, float size, Color color)
-    {
-        var obj = parent.CreateChild(name);
-        obj.LocalPosition = at;
-        var label = obj.AddComponent<WorldLabel>();
-        label.Text = text;
-        label.Color = color;
-        label.Size = size;
-        label.Outline = true;
-        label.OutlineColor = new Color(1, 1, 1, 0.9f);
     }
 }

@@ -33,9 +33,22 @@ internal static class ExpandAreaBuilder
         {
             floor.AddPlane(width, 0.05f, Palette.FloorLine, Matrix4x4.CreateTranslation(0, 0.003f, z - centre.Z));
         }
+        // Lane edges round the new shelf block, painted as in the first area.
+        var lane = Color.FromHex("#F2C94C");
+        floor.AddPlane(0.12f, 14.6f, lane, Matrix4x4.CreateTranslation(26.9f - centre.X, 0.002f, -8.7f - centre.Z));
+        floor.AddPlane(20f, 0.12f, lane, Matrix4x4.CreateTranslation(37f - centre.X, 0.002f, -0.75f - centre.Z));
         context.Model("Floor", area, floor.ToMesh("ExpandFloor"), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        FloorSection.Wall(context, area, "WallFar", new Vector3(MaxX + (t / 2), 0, centre.Z), new Vector3(t, FloorSection.WallHeight, depth + (2 * t)));
+        // The far wall leaves an opening for the gate onto the second hall; the gate stays shut until
+        // the hall opens.
+        const float gateMin = SecondHallSection.GateMinZ, gateMax = SecondHallSection.GateMaxZ;
+        FloorSection.Wall(context, area, "WallFar", new Vector3(MaxX + (t / 2), 0, (minZ - t + gateMin) / 2), new Vector3(t, FloorSection.WallHeight, gateMin - minZ + t));
+        FloorSection.Wall(context, area, "WallFar", new Vector3(MaxX + (t / 2), 0, (gateMax + maxZ + t) / 2), new Vector3(t, FloorSection.WallHeight, maxZ + t - gateMax));
+        var gate = FloorSection.Wall(context, area, "FarGate", new Vector3(MaxX + (t / 2), 0, (gateMin + gateMax) / 2), new Vector3(t * 0.6f, FloorSection.WallHeight + 0.6f, gateMax - gateMin), Palette.LiftTruck);
+        if (UnlockSpotsSection.FindAnywhere(world, SecondHallSection.HallName) is { } hall)
+        {
+            (hall.GetComponent<UnlockLinks>() ?? hall.AddComponent<UnlockLinks>()).Hide.Add(gate);
+        }
         FloorSection.Wall(context, area, "WallRight", new Vector3(centre.X, 0, minZ - (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
         FloorSection.Wall(context, area, "WallLeft", new Vector3(centre.X, 0, maxZ + (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
 

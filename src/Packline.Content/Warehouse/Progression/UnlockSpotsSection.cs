@@ -18,7 +18,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
     [
         new(0, "BookShelf3And4", "Book shelves", new(18.5f, -11.7f), -1, OpensTwo: true),
         new(1, "ForkliftBook", "Book forklift", new(21f, 1f), 3),
-        new(2, "Truck2", "Truck 2", new(0f, 11f), -1),
+        new(2, "Truck2", "Truck 2", new(4f, 11f), -1),
         new(3, "DigitalShelf1", "Digital shelf", new(13.5f, -3f), 4),
         new(4, "DigitalShelf2", "Digital shelf", new(13.5f, -6.5f), 5),
         new(5, "DigitalShelf3", "Digital shelf", new(13.5f, -10f), 6),
@@ -28,7 +28,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(9, "PlasticFactory", "Plastic factory", new(15f, 11f), 10),
         new(10, "CleanerShelf3", "Cleaner shelf", new(8.5f, -10f), 11),
         new(11, "ForkliftDigital", "Digital forklift", new(21f, 3f), 12),
-        new(12, "MaleWorker", "Worker", new(3f, 11.5f), 13),
+        new(12, "MaleWorker", "Worker", new(2f, 11.5f), 13),
         new(13, "ShoeBagShelf1", "Shoe shelf", new(3.5f, -3f), 14),
         new(14, "CleanerShelf4", "Cleaner shelf", new(8.5f, -13.5f), 15),
         new(15, "ShoeBagShelf2", "Shoe shelf", new(3.5f, -6.5f), 16),
@@ -36,7 +36,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(17, "ForkliftCleaner", "Cleaner forklift", new(21f, 5f), 18),
         new(18, "ShoeBagShelf4", "Shoe shelf", new(3.5f, -13.5f), 19),
         new(19, "ForkliftShoe", "Shoe forklift", new(21f, 7f), 20),
-        new(20, "Truck3", "Truck 3", new(4f, 11f), 21),
+        new(20, "Truck3", "Truck 3", new(0f, 11f), 21),
         new(21, "ExpandArea", "New area", new(22f, -6f), 22),
         new(22, "BookShelf1N", "Book shelf", new(28.5f, -3f), 23),
         new(23, "BookShelf2N", "Book shelf", new(28.5f, -6.5f), 24),
@@ -45,7 +45,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(26, "ForkliftBookN", "Book forklift", new(45f, 1f), 27),
         new(27, "DigitalShelf2N", "Digital shelf", new(34.5f, -6.5f), 28),
         new(28, "DigitalShelf3N", "Digital shelf", new(34.5f, -10f), 29),
-        new(29, "Truck4", "Truck 4", new(8f, 11f), 30),
+        new(29, "Truck4", "Truck 4", new(-4f, 11f), 30),
         new(30, "CleanerShelf1N", "Cleaner shelf", new(40.5f, -3f), 31),
         new(31, "CleanerShelf2N", "Cleaner shelf", new(40.5f, -6.5f), 32),
         new(32, "ForkliftDigitalN", "Digital forklift", new(45f, 3f), 33),
@@ -123,10 +123,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var world = context.World;
         var pad = world.CreateObject(PadName(spot));
         pad.Position = new Vector3(spot.Pad.X, 0, spot.Pad.Y);
-        var trigger = pad.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(PadSize, 1.5f, PadSize);
-        trigger.Center = new Vector3(0, 0.75f, 0);
+        Boxes.Trigger(pad, new Vector3(PadSize, 1.5f, PadSize), new Vector3(0, 0.75f, 0));
 
         context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
         var fill = world.CreateObject("Fill", pad);

@@ -6,8 +6,10 @@ namespace Packline.Content;
 
 /// <summary>
 /// Fills the HUD's upgrade menu: a full-screen card with one row per upgradable thing (a capacity
-/// and a speed button, green when affordable and grey when not, with level pips), its close button,
-/// and the HUD button that opens it (the HUD's layout points the tutorial hands at these buttons).
+/// and a speed button, green when affordable and grey when not, each captioned with the value it
+/// buys and followed by level pips; rows of things not unlocked yet are covered and name their
+/// unlock), its close button, and the HUD button that opens it (the HUD's layout points the
+/// tutorial hands at these buttons).
 /// </summary>
 public sealed class UpgradeMenuSection : IWarehouseSection
 {
@@ -22,29 +24,47 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     /// <summary>Centre x of the capacity and speed buttons, from the card's centre.</summary>
     public const float CapX = -20f, SpeedX = 300f;
 
-    public const float ButtonWidth = 270f, ButtonHeight = 82f;
+    public const float ButtonWidth = 270f, ButtonHeight = 62f;
 
-    private static readonly int[] WorkerCost = [60, 150, 300, 500, 800];
-    private static readonly int[] ForkliftCost = [80, 180, 350, 600, 900];
-    private static readonly int[] TruckCost = [50, 120, 250, 400, 600, 850];
+    // Prices from measured payback (docs/economy.md): a level costs what it earns back in 5 game
+    // minutes at the first level, rising to 30 at the last, but never less than the floor of 10 plus
+    // 5 for each level before it. Only the worker's pace earns enough to rise above the floor; the
+    // other rows' effects are small next to what holds the order road up, so they sell at the floor.
+    private static readonly int[] PlayerCost = Floor(8);
+    private static readonly int[] WorkerSpeedCost = [10, 15, 20, 30, 45];
+    private static readonly int[] FiveLevels = Floor(5);
+    private static readonly int[] TruckCost = Floor(6);
+
+    // What each level buys, by the effect rules of the upgrade keys: capacities in places, speeds in metres per second.
+    private static readonly UpgradeEffect HandPlaces = new(5, 1);
+    private static readonly UpgradeEffect WorkerLoad = new(3, 1);
+    private static readonly UpgradeEffect WorkerPace = new(1.8, 0.5, 1, "m/s");
+    private static readonly UpgradeEffect ForkliftPlaces = new(2, 1);
+    private static readonly UpgradeEffect ForkliftPace = new(1.2, 0.05, 2, "m/s");
+    private static readonly UpgradeEffect TruckPlaces = new(7, 1);
+    private static readonly UpgradeEffect PalletPlaces = new(10, 1);
+    private static readonly UpgradeEffect PackingPace = new(2.2, 0.05, 2, "m/s");
 
     /// <summary>Every row, top to bottom. The first is the player's, which the tutorial points at.</summary>
     public static readonly IReadOnlyList<UpgradeRow> Rows =
     [
-        new("You", "PlayerCapacity", [20, 60, 120, 200, 320, 480, 700, 1000], "", []),
-        new("Worker", "MaleWorkerCap", WorkerCost, "MaleWorkerSpeed", WorkerCost),
-        new("Book forklift", "BookWorkerCap", ForkliftCost, "BookWorkerSpeed", ForkliftCost),
-        new("Digital forklift", "DigitalWorkerCap", ForkliftCost, "DigitalWorkerSpeed", ForkliftCost),
-        new("Cleaner forklift", "CleanWorkerCap", ForkliftCost, "CleanWorkerSpeed", ForkliftCost),
-        new("Shoe forklift", "ShoeWorkerCap", ForkliftCost, "ShoeWorkerSpeed", ForkliftCost),
-        new("Truck 1", "TruckACap", TruckCost, "", []),
-        new("Truck 2", "TruckBCap", TruckCost, "", []),
-        new("Truck 3", "TruckCCap", TruckCost, "", []),
-        new("Truck 4", "TruckDCap", TruckCost, "", []),
-        new("Packing", "PackingFactoryCap", [100, 250, 450, 700, 1000], "PackingFactorySpeed", [100, 250, 450, 700, 1000]),
+        new("You", "PlayerCapacity", PlayerCost, "", [], HandPlaces),
+        new("Worker", "MaleWorkerCap", FiveLevels, "MaleWorkerSpeed", WorkerSpeedCost, WorkerLoad, WorkerPace, 12),
+        new("Book forklift", "BookWorkerCap", FiveLevels, "BookWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 1),
+        new("Digital forklift", "DigitalWorkerCap", FiveLevels, "DigitalWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 11),
+        new("Cleaner forklift", "CleanWorkerCap", FiveLevels, "CleanWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 17),
+        new("Shoe forklift", "ShoeWorkerCap", FiveLevels, "ShoeWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 19),
+        new("Truck 1", "TruckACap", TruckCost, "", [], TruckPlaces),
+        new("Truck 2", "TruckBCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 2),
+        new("Truck 3", "TruckCCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 20),
+        new("Truck 4", "TruckDCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 29),
+        new("Packing", "PackingFactoryCap", FiveLevels, "PackingFactorySpeed", FiveLevels, PalletPlaces, PackingPace),
     ];
 
     public int Order => 200;
+
+    /// <summary>The lowest prices a row of <paramref name="levels"/> levels sells at: 10, then 5 more per level.</summary>
+    public static int[] Floor(int levels) => [.. Enumerable.Range(0, levels).Select(static k => 10 + (5 * k))];
 
     /// <summary>Centre of row <paramref name="index"/> from the card's centre (y up).</summary>
     public static float RowY(int index) => (CardHeight / 2) - HeaderHeight - (RowHeight / 2) - (index * (RowHeight + RowGap));
@@ -105,20 +125,29 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     {
         var row = Ui.Element(card, "Row" + index, new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 40, RowHeight), new Vector2(0, RowY(index)));
         Ui.Image(row, Color.FromHex("#F1F4F8"), cornerRadius: 30).RaycastTarget = false;
-        Ui.Text(Ui.Element(row, "Name", new Vector2(0, 0.5f), new Vector2(300, 90), new Vector2(34, 0)), content.Title, 44, Palette.Ink, TextAnchor.MiddleLeft).ShrinkToFit = true;
+        var title = Ui.Text(Ui.Element(row, "Name", new Vector2(0, 0.5f), new Vector2(300, 90), new Vector2(34, 0)), content.Title, 44, Palette.Ink, TextAnchor.MiddleLeft);
+        title.ShrinkToFit = true;
 
         var items = row.AddComponent<UIUpgradeItems>();
         items.GreenSprite = ProgressionPictures.GreenSprite;
         items.GraySprite = ProgressionPictures.GraySprite;
+        items.MaxSprite = ProgressionPictures.MaxSprite;
         items.ItemNameCap = content.CapKey;
         items.CapCost = content.CapCost;
         items.ItemNameSpeed = content.SpeedKey;
         items.SpeedCost = content.SpeedCost;
+        items.CapEffect = content.CapEffect;
+        items.SpeedEffect = content.SpeedEffect;
+        items.UnlockIndex = content.UnlockIndex;
+        items.Title = title;
+        items.TitleColor = Palette.Ink;
+        items.LockedTitleColor = Palette.Steel;
 
-        var (capImg, capText, capPips) = Button(row, "Cap", CapX);
+        var (capImg, capText, capPips, capValue) = Button(row, "Cap", CapX);
         items.CapIMG = capImg;
         items.CapCashAmount = capText;
         items.CapProgress = capPips;
+        items.CapValue = capValue;
         var capButton = capImg.SceneObject.AddComponent<UIButton>();
         if (index == 0)
         {
@@ -131,23 +160,40 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
         if (content.SpeedKey.Length > 0)
         {
-            var (speedImg, speedText, speedPips) = Button(row, "Speed", SpeedX);
+            var (speedImg, speedText, speedPips, speedValue) = Button(row, "Speed", SpeedX);
             items.SpeedIMG = speedImg;
             items.SpeedCashAmount = speedText;
             items.SpeedProgress = speedPips;
+            items.SpeedValue = speedValue;
             speedImg.SceneObject.AddComponent<UIButton>().OnClick.AddListener(items, static r => r.SpeedBTN());
+        }
+
+        if (content.UnlockIndex >= 0)
+        {
+            // Over both buttons, drawn last and taking the taps, so a locked row sells nothing.
+            var coverWidth = SpeedX - CapX + ButtonWidth + 20;
+            var cover = Ui.Element(row, "Locked", new Vector2(0.5f, 0.5f), new Vector2(coverWidth, RowHeight - 4), new Vector2((CapX + SpeedX) / 2, 0));
+            Ui.Image(cover, Color.FromHex("#DDE2E8"), cornerRadius: 24);
+            items.LockedText = Ui.Text(Ui.Element(cover, "Text", new Vector2(0.5f, 0.5f), new Vector2(coverWidth - 40, 80)), "", 40, Palette.Steel);
+            items.LockedText.ShrinkToFit = true;
+            items.LockedCover = cover;
+            cover.SetActive(false);
         }
         return row;
     }
 
-    private static (UIImage Background, UIText Price, UIImage[] Pips) Button(SceneObject row, string name, float x)
+    private static (UIImage Background, UIText Price, UIImage[] Pips, UIText Value) Button(SceneObject row, string name, float x)
     {
-        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, 14));
+        // Top to bottom: what the next level buys, the price button, the level pips.
+        var value = Ui.Text(Ui.Element(row, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth + 60, 40), new Vector2(x, 40)), "", 40, Palette.Ink);
+        value.ShrinkToFit = true;
+
+        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, -12));
         var background = Ui.Image(button, Color.White, ProgressionPictures.GraySprite);
         background.PreserveAspect = false;
-        var icon = Ui.Element(button, "Bill", new Vector2(0, 0.5f), new Vector2(64, 48), new Vector2(22, 4));
+        var icon = Ui.Element(button, "Bill", new Vector2(0, 0.5f), new Vector2(52, 38), new Vector2(22, 3));
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
-        var price = Ui.Text(Ui.Element(button, "Price", new Vector2(1, 0.5f), new Vector2(170, 70), new Vector2(-18, 4)), "0", 48, Palette.White, TextAnchor.MiddleRight);
+        var price = Ui.Text(Ui.Element(button, "Price", new Vector2(1, 0.5f), new Vector2(170, 56), new Vector2(-18, 3)), "0", 40, Palette.White, TextAnchor.MiddleRight);
         price.Outline = true;
         price.OutlineColor = new Color(0, 0, 0, 0.18f);
 
@@ -156,10 +202,10 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var start = -((PipCount * pipWidth) + ((PipCount - 1) * pipGap)) / 2 + (pipWidth / 2);
         for (var i = 0; i < PipCount; i++)
         {
-            var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 12), new Vector2(x + start + (i * (pipWidth + pipGap)), -44));
-            pips[i] = Ui.Image(pip, Color.FromHex("#D3D9E0"), cornerRadius: 6);
+            var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 10), new Vector2(x + start + (i * (pipWidth + pipGap)), -52));
+            pips[i] = Ui.Image(pip, Color.FromHex("#D3D9E0"), cornerRadius: 5);
             pips[i].RaycastTarget = false;
         }
-        return (background, price, pips);
+        return (background, price, pips, value);
     }
 }

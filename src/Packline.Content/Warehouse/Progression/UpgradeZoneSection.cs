@@ -4,10 +4,13 @@ using Packline.Game;
 
 namespace Packline.Content;
 
-/// <summary>The upgrade zone "HR" on the floor by the start: a blue decal with an arrow; walking in opens the menu.</summary>
+/// <summary>
+/// The upgrade zone "HR" on the floor by the start, a step aside from the walk between the cash spot
+/// and the lift truck: a blue decal with an arrow; walking in opens the menu.
+/// </summary>
 public sealed class UpgradeZoneSection : IWarehouseSection
 {
-    public static readonly Vector3 Position = new(-6f, 0f, 1.5f);
+    public static readonly Vector3 Position = new(-3f, 0f, 2f);
 
     public int Order => 201;
 
@@ -15,10 +18,7 @@ public sealed class UpgradeZoneSection : IWarehouseSection
     {
         var zone = context.World.CreateObject("HR");
         zone.Position = Position;
-        var trigger = zone.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2f, 1.5f, 2f);
-        trigger.Center = new Vector3(0, 0.75f, 0);
+        Boxes.Trigger(zone, new Vector3(2f, 1.5f, 2f), new Vector3(0, 0.75f, 0));
         zone.AddComponent<HR>();
 
         var decal = new MeshBuilder()

@@ -24,10 +24,7 @@ internal static class CashSpotBuilder
         // The pile grows from one corner of the mat, three deep and three across.
         spot.Rotation = mat.Rotation;
         spot.Position = position + Vector3.Transform(new Vector3(-0.6f, 0.05f, -0.4f), mat.Rotation);
-        var trigger = spot.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.6f, 2f, 2.6f);
-        trigger.Center = new Vector3(0.6f, 1f, 0.4f);
+        Boxes.Trigger(spot, new Vector3(2.6f, 2f, 2.6f), new Vector3(0.6f, 1f, 0.4f));
         return spot.AddComponent<CashLoc>();
     }
 

@@ -3,10 +3,13 @@ using Packline.Engine;
 
 namespace Packline.Content;
 
-/// <summary>The cash spot near the start, where paid orders pile their bills.</summary>
+/// <summary>
+/// The cash spot where paid orders pile their bills: on the player's way back from the docks to the
+/// lift truck, beside the walk from the start to the pallet, so collecting costs no detour.
+/// </summary>
 public sealed class CashSpotSection : IWarehouseSection
 {
-    public static readonly Vector3 Position = new(-4f, 0f, 6f);
+    public static readonly Vector3 Position = new(0.5f, 0f, 6.5f);
 
     public int Order => 130;
 

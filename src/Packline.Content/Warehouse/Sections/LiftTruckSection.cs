@@ -33,10 +33,7 @@ public sealed class LiftTruckSection : IWarehouseSection
 
         var spot = world.CreateObject("LiftTruckLoc");
         spot.Position = SpotPosition;
-        var trigger = spot.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(3.4f, 1.5f, 2.6f);
-        trigger.Center = new Vector3(0, 0.75f, 0);
+        Boxes.Trigger(spot, new Vector3(3.4f, 1.5f, 2.6f), new Vector3(0, 0.75f, 0));
         var decal = new MeshBuilder()
             .AddRoundedBox(new Vector3(3.6f, 0.02f, 2.8f), 0.4f, Palette.LiftTruck)
             .AddRoundedBox(new Vector3(3.2f, 0.024f, 2.4f), 0.3f, Palette.DecalYellow)
@@ -74,10 +71,7 @@ public sealed class LiftTruckSection : IWarehouseSection
         var body = truck.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
-        var footprint = truck.AddComponent<BoxCollider>();
-        footprint.IsTrigger = true;
-        footprint.Size = new Vector3(Width, Height, FrontZ - BackZ);
-        footprint.Center = new Vector3(0, Height / 2, (BackZ + FrontZ) / 2);
+        Boxes.Trigger(truck, new Vector3(Width, Height, FrontZ - BackZ), new Vector3(0, Height / 2, (BackZ + FrontZ) / 2));
         truck.AddComponent<BlobShadow>().Radius = 1.1f;
 
         // 0: the body with the chassis model first and the mast second.
@@ -121,10 +115,7 @@ public sealed class LiftTruckSection : IWarehouseSection
 
         // 1 (of the truck): the fork sensor that raises the fork at a shelf.
         var sensor = truck.CreateChild("ForkSensor");
-        var sensorBox = sensor.AddComponent<BoxCollider>();
-        sensorBox.IsTrigger = true;
-        sensorBox.Size = new Vector3(Width, 1f, 0.8f);
-        sensorBox.Center = new Vector3(0, 0.5f, FrontZ - 0.4f);
+        Boxes.Trigger(sensor, new Vector3(Width, 1f, 0.8f), new Vector3(0, 0.5f, FrontZ - 0.4f));
         var forkLift = sensor.AddComponent<ForkLift>();
         forkLift.Original = truck;
         var anim = truck.AddComponent<AnimationPlayer>();

@@ -46,17 +46,6 @@ internal static class OrderBoardBuilder
         return img;
     }
 
-    private static UIText Text(SceneObject o, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = o.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = align;
-        t.RaycastTarget = false;
-        return t;
-    }
-
     /// <summary>The card template: children 1 portrait, 2 and 3 the lines, 4 the price, as the board fills them.</summary>
     public static SceneObject BuildCardTemplate(OrderLooks looks, SceneObject bill)
     {
@@ -89,7 +78,7 @@ internal static class OrderBoardBuilder
         Image(billIcon, Color.White, OrderPictures.Bill());
         var amount = price.CreateChild("Amount");
         amount.AddComponent<UIRect>().Stretch(left: 74, right: 10);
-        var amountText = Text(amount, "0", 46, OrderPalette.Ink, TextAnchor.MiddleLeft);
+        var amountText = Ui.Text(amount, "0", 46, OrderPalette.Ink, TextAnchor.MiddleLeft);
 
         // 5: the delivery picture, shown once every line is ticked.
         var truck = card.CreateChild("OnTheWay");
@@ -137,7 +126,7 @@ internal static class OrderBoardBuilder
 
         var counter = line.CreateChild("Counter");
         counter.AddComponent<UIRect>().Stretch(left: 96, right: 70);
-        Text(counter, "0/0", 44, OrderPalette.Ink, TextAnchor.MiddleLeft);
+        Ui.Text(counter, "0/0", 44, OrderPalette.Ink, TextAnchor.MiddleLeft);
 
         var icon = line.CreateChild("Icon");
         icon.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(62, 62), new Vector2(16, 0));

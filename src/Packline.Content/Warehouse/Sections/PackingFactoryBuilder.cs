@@ -34,10 +34,7 @@ internal static class PackingFactoryBuilder
         var factory = root.AddComponent<PackingFactory>();
 
         // The lift truck unloads from the lane in front of the intake.
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.8f, 2.0f, 2.8f);
-        trigger.Center = Lane + new Vector3(0, 1f, 0);
+        Boxes.Trigger(root, new Vector3(2.8f, 2.0f, 2.8f), Lane + new Vector3(0, 1f, 0));
 
         var input = world.CreateObject("ItemSpawnLoc", root);
         input.LocalPosition = Intake;
@@ -51,8 +48,10 @@ internal static class PackingFactoryBuilder
         BuildMachine(world, looks, root, factory);
         var (bar, fill, _) = WorldSign.ProgressBar(world, "PackingBar", root, Intake + new Vector3(-1.1f, 1.1f, 0.4f), OrderPictures.BoxIcon());
         bar.SetActive(false);
-        var progress = root.AddComponent<PackingProgressView>();
-        progress.Factory = factory;
+        var progress = root.AddComponent<MachineProgressView>();
+        progress.Progress = () => factory.IsPacking ? factory.PackingProgress : null;
+        // Goods waiting at the intake are part of the wait too: the bar stands empty until boxing starts.
+        progress.Waiting = () => factory.ItemSpawnLoc is { ChildCount: > 0 } || factory.FlightsInProgress > 0;
         progress.Bar = bar;
         progress.Fill = fill;
         BuildPath(world, looks, root, factory);
@@ -108,9 +107,7 @@ internal static class PackingFactoryBuilder
         var body = world.CreateObject("Machine", root);
         var housingCentre = new Vector3(0.3f, 0.95f, 0.2f);
         var housingSize = new Vector3(3.0f, 1.9f, 2.4f);
-        var solid = body.AddComponent<BoxCollider>();
-        solid.Size = housingSize;
-        solid.Center = housingCentre;
+        Boxes.Solid(body, housingSize, housingCentre);
 
         var white = looks.Plain(OrderPalette.Factory);
         var trim = looks.Plain(OrderPalette.FactoryTrim);
@@ -139,9 +136,7 @@ internal static class PackingFactoryBuilder
             return b.ToMesh("Tray");
         }), looks.VertexColored, railFrom);
         tray.LocalRotation = rail.LocalRotation;
-        var traySolid = tray.AddComponent<BoxCollider>();
-        traySolid.Size = new Vector3(1.0f, RailHeight, 1.0f);
-        traySolid.Center = new Vector3(0, -RailHeight / 2f, 0);
+        Boxes.Solid(tray, new Vector3(1.0f, RailHeight, 1.0f), new Vector3(0, -RailHeight / 2f, 0));
 
         // The press pumps while an item is packed.
         var pressAt = housingCentre + new Vector3(-0.4f, 1.12f, -0.2f);
@@ -157,21 +152,9 @@ internal static class PackingFactoryBuilder
         busy.DefaultClip = clip;
         factory.BusyAnim = busy;
 
-        var smoke = world.CreateObject("Smoke", chimney);
-        smoke.LocalPosition = new Vector3(0, 0.45f, 0);
-        var ps = smoke.AddComponent<ParticleEffect>();
-        ps.EmissionRate = 16f;
-        ps.StartColor = new Color(0.96f, 0.96f, 0.98f, 0.9f);
-        ps.EndColor = new Color(0.86f, 0.88f, 0.92f, 0f);
-        ps.StartSize = 0.3f;
-        ps.EndSizeScale = 2.8f;
-        ps.StartSpeed = 1.3f;
-        ps.StartLifetime = 1.2f;
-        ps.Gravity = -0.6f;
-        ps.ConeAngle = 18f;
-        ps.Shape = ParticleShape.Cone;
-        ps.Looping = true;
-        factory.SmokePs = ps;
+        factory.SmokePs = Effects.ChimneySmoke(world, chimney, 0.45f, new SmokeLook(
+            Rate: 16f, Start: new Color(0.96f, 0.96f, 0.98f, 0.9f), End: new Color(0.86f, 0.88f, 0.92f, 0f),
+            Size: 0.3f, Growth: 2.8f, Speed: 1.3f, Lifetime: 1.2f, Rise: 0.6f, Cone: 18f));
 
         // The pointer over the intake, shown to a driver with a load.
         var arrow = IntakeArrow(world, looks, root);
@@ -230,15 +213,12 @@ internal static class PackingFactoryBuilder
         stack.LocalPosition = new Vector3(-0.6f, 0.46f, -0.7f);
         stack.Tag = "PackingPalletLoc";
 
-        var trigger = pallet.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.6f, 2f, 3.6f);
-        trigger.Center = new Vector3(0f, 1f, 0.9f);
+        Boxes.Trigger(pallet, new Vector3(2.6f, 2f, 3.6f), new Vector3(0f, 1f, 0.9f));
 
         var wood = looks.Plain(OrderPalette.PalletWood);
         var deck = ShelfBuilder.Part(world, pallet, "Deck", looks.Cached("palletDeck", () => Mesh.Box(2.2f, 0.08f, 2.2f)), wood, new Vector3(0, 0.18f, 0));
         deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.36f, 2.2f);
-        looks.AddSkirt(world, pallet, 2.2f, 2.2f, Vector3.Zero);
+        looks.AddSkirt(world, pallet, 2.2f, 2.2f, Vector3.Zero, under: true);
         foreach (var x in new[] { -0.95f, 0f, 0.95f })
         {
             ShelfBuilder.Part(world, pallet, "Runner", looks.Cached("palletRunner", () => Mesh.Box(0.2f, 0.14f, 2.2f)), wood, new Vector3(x, 0.07f, 0));

@@ -14,6 +14,10 @@ namespace Packline.Content;
 internal static class PlasticFactoryBuilder
 {
     public static readonly Vector3 FactoryAt = new(17f, 0f, 9f);
+    /// <summary>The finished good's icon on the rework bar: a pale blue box.</summary>
+    private static readonly Lazy<Picture> FinishedIcon = new(() =>
+        new Picture("FinishedIcon", 192, 192).FillRoundedRect(24, 48, 144, 120, 16, OrderPalette.PaleBlue).FillRect(80, 48, 32, 120, Color.FromHex("#E8F4FC")));
+
     public static readonly Vector3 InputPalletAt = new(15f, 0f, 7.5f);
     public static readonly Vector3 FinishPalletAt = new(13.5f, 0f, 11f);
 
@@ -41,10 +45,7 @@ internal static class PlasticFactoryBuilder
 
         // The player delivers standing beside the input pallet.
         var inputLocal = InputPalletAt - FactoryAt;
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(3.0f, 2f, 3.0f);
-        trigger.Center = inputLocal + new Vector3(0, 1f, 0);
+        Boxes.Trigger(root, new Vector3(3.0f, 2f, 3.0f), inputLocal + new Vector3(0, 1f, 0));
 
         var machine = BuildMachine(world, looks, root, factory);
         BuildInput(world, looks, root, factory, inputLocal);
@@ -59,6 +60,15 @@ internal static class PlasticFactoryBuilder
         {
             factory.lineArrowObj = arrow;
         }
+
+        // The rework wait shows as the packing factory's does.
+        var (bar, fill, _) = WorldSign.ProgressBar(world, "ReworkBar", root, new Vector3(-0.8f, 2.9f, 0.9f), FinishedIcon.Value);
+        bar.SetActive(false);
+        var progress = root.AddComponent<MachineProgressView>();
+        progress.Progress = () => factory.IsReworking ? factory.ReworkProgress : null;
+        progress.Waiting = () => factory.PalletLoc is { ChildCount: > 0 };
+        progress.Bar = bar;
+        progress.Fill = fill;
 
         var look = root.AddComponent<PlasticFactoryLook>();
         look.factory = factory;
@@ -79,9 +89,7 @@ internal static class PlasticFactoryBuilder
         var body = world.CreateObject("Machine", root);
         var centre = new Vector3(0.8f, 1.0f, 0.6f);
         var size = new Vector3(2.6f, 2.0f, 2.4f);
-        var solid = body.AddComponent<BoxCollider>();
-        solid.Size = size;
-        solid.Center = centre;
+        Boxes.Solid(body, size, centre);
 
         var housing = looks.Cached("plasticHousing", () =>
         {
@@ -113,9 +121,7 @@ internal static class PlasticFactoryBuilder
             return b.ToMesh("PlasticTable");
         });
         var tableObj = ShelfBuilder.Part(world, body, "Table", table, looks.VertexColored, tableAt);
-        var tableSolid = tableObj.AddComponent<BoxCollider>();
-        tableSolid.Size = new Vector3(1.0f, 0.9f, 1.0f);
-        tableSolid.Center = new Vector3(0, 0.45f, 0);
+        Boxes.Solid(tableObj, new Vector3(1.0f, 0.9f, 1.0f), new Vector3(0, 0.45f, 0));
 
         var center = world.CreateObject("CenterLoc", root);
         center.LocalPosition = tableAt + new Vector3(0, 0.88f + HalfBox, 0);
@@ -141,19 +147,9 @@ internal static class PlasticFactoryBuilder
                 .AddBox(new Vector3(0.05f, 0.1f, 0.62f), BandDark, Matrix4x4.Identity)
                 .ToMesh("PlasticFan")), looks.VertexColored, centre + new Vector3(-1.35f, 0.02f, 0.5f));
 
-        var smoke = world.CreateObject("Smoke", chimney);
-        smoke.LocalPosition = new Vector3(0, 1.0f, 0);
-        var ps = smoke.AddComponent<ParticleEffect>();
-        ps.EmissionRate = 22f;
-        ps.StartColor = new Color(0.93f, 0.96f, 1f, 0.9f);
-        ps.EndColor = new Color(0.78f, 0.86f, 0.95f, 0f);
-        ps.StartSize = 0.32f;
-        ps.EndSizeScale = 2.6f;
-        ps.StartSpeed = 1.2f;
-        ps.StartLifetime = 1.3f;
-        ps.Gravity = -0.5f;
-        ps.ConeAngle = 20f;
-        ps.Shape = ParticleShape.Cone;
+        var ps = Effects.ChimneySmoke(world, chimney, 1.0f, new SmokeLook(
+            Rate: 22f, Start: new Color(0.93f, 0.96f, 1f, 0.9f), End: new Color(0.78f, 0.86f, 0.95f, 0f),
+            Size: 0.32f, Growth: 2.6f, Speed: 1.2f, Lifetime: 1.3f, Rise: 0.5f, Cone: 20f));
         ps.Duration = PlasticFactory.ReworkTime;
         ps.Looping = false;
         factory.PS = ps;
@@ -191,10 +187,7 @@ internal static class PlasticFactoryBuilder
         stack.LocalPosition = new Vector3(-0.3f, DeckTop + HalfBox, -0.35f);
         finish.SpawnLoc = stack;
 
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.8f, 2f, 2.8f);
-        trigger.Center = new Vector3(0, 1f, 0);
+        Boxes.Trigger(root, new Vector3(2.8f, 2f, 2.8f), new Vector3(0, 1f, 0));
 
         var model = world.CreateObject("Model", root);
         PalletModel(world, looks, model);
@@ -218,8 +211,6 @@ internal static class PlasticFactoryBuilder
             return b.ToMesh("BluePallet");
         });
         var deck = ShelfBuilder.Part(world, parent, "Deck", mesh, looks.VertexColored, Vector3.Zero);
-        var solid = deck.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(1.6f, 0.5f, 1.6f);
-        solid.Center = new Vector3(0, 0.25f, 0);
+        Boxes.Solid(deck, new Vector3(1.6f, 0.5f, 1.6f), new Vector3(0, 0.25f, 0));
     }
 }

@@ -42,10 +42,7 @@ public sealed class RailSection : IWarehouseSection
         var rail = root.AddComponent<RailFactory>();
 
         // The lift truck unloads from the lane beside the hopper.
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.8f, 2f, 2.4f);
-        trigger.Center = (Lane - root.Position) + new Vector3(0, 1f, 0);
+        Boxes.Trigger(root, new Vector3(2.8f, 2f, 2.4f), (Lane - root.Position) + new Vector3(0, 1f, 0));
 
         var spawn = Point(world, root, "RailSpawnLoc", Intake);
         rail.SpawnLoc = spawn;
@@ -95,16 +92,12 @@ public sealed class RailSection : IWarehouseSection
         var belt = context.Model("Conveyor", root, b.ToMesh("RailConveyor"), Vector3.Zero);
         belt.Position = new Vector3((BeltStartX + BeltEndX) / 2f, 0, BeltZ);
         // The belt itself is overhead (walked and driven under); only the posts stand in the way.
-        var overhead = belt.AddComponent<BoxCollider>();
-        overhead.Size = new Vector3(length, 0.2f, 0.82f);
-        overhead.Center = new Vector3(0, BeltTop - 0.04f, 0);
+        Boxes.Solid(belt, new Vector3(length, 0.2f, 0.82f), new Vector3(0, BeltTop - 0.04f, 0));
         foreach (var x in PostX)
         {
             var post = world.CreateObject("Post", belt);
             post.Position = new Vector3(x, 0, BeltZ);
-            var solid = post.AddComponent<BoxCollider>();
-            solid.Size = new Vector3(0.2f, BeltTop, 0.2f);
-            solid.Center = new Vector3(0, BeltTop / 2f, 0);
+            Boxes.Solid(post, new Vector3(0.2f, BeltTop, 0.2f), new Vector3(0, BeltTop / 2f, 0));
         }
 
         // The chute down to the packing intake, solid where it runs low.

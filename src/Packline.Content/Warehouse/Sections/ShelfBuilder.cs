@@ -30,16 +30,11 @@ internal static class ShelfBuilder
         root.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
 
         // The trigger spans the shelf and the lane in front of it, where the lift truck stops.
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.4f, 2.2f, 2.0f);
-        trigger.Center = new Vector3(0, 1.1f, 1.5f);
+        Boxes.Trigger(root, new Vector3(2.4f, 2.2f, 2.0f), new Vector3(0, 1.1f, 1.5f));
 
         // 0: the frame, a solid the player walks around.
         var frame = world.CreateObject("Frame", root);
-        var solid = frame.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(2.4f, 2.0f, 0.9f);
-        solid.Center = new Vector3(0, 1.0f, 0);
+        Boxes.Solid(frame, new Vector3(2.4f, 2.0f, 0.9f), new Vector3(0, 1.0f, 0));
         var board = looks.Cached("shelfBoard", () => Mesh.RoundedBox(new Vector3(2.4f, 0.08f, 0.9f), 0.03f));
         var post = looks.Cached("shelfPost", () => Mesh.Box(0.09f, 2.0f, 0.09f));
         var back = looks.Cached("shelfBack", () => Mesh.Box(2.4f, 1.7f, 0.04f));
@@ -51,7 +46,7 @@ internal static class ShelfBuilder
         {
             Part(world, frame, "Post", post, looks.Plain(OrderPalette.SteelDark), new Vector3(x, 1.0f, z));
         }
-        looks.AddSkirt(world, frame, 2.4f, 0.9f, Vector3.Zero);
+        looks.AddSkirt(world, frame, 2.4f, 0.9f, Vector3.Zero, under: true);
         Part(world, frame, "Back", back, looks.Plain(Color.FromHex("#B8C2CF")), new Vector3(0, 1.0f, -0.43f));
         // A family-coloured band tells the shelf's goods from afar.
         Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.VariantColor(family, variant)), new Vector3(0, 1.82f, 0.44f));

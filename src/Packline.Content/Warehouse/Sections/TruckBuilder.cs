@@ -21,6 +21,46 @@ internal static class TruckBuilder
         var away = world.CreateObject("AwayPoint", bay);
         away.LocalPosition = new Vector3(0, 0, -14f);
 
+        var root = Body(world, truckName, bay, yawRot, parent);
+        var model = world.CreateObject("Model", root);
+        Model(world, looks, model, stripe);
+        root.AddComponent<BlobShadow>().Radius = 2.6f;
+
+        // The body bounces as each item lands.
+        var bounce = model.AddComponent<AnimationPlayer>();
+        bounce.AddClip(new AnimationClip("TruckBounce").SetCurve("", TransformChannel.Scale,
+            (0f, Vector3.One), (0.08f, new Vector3(1.03f, 0.95f, 1.03f)), (0.2f, new Vector3(0.99f, 1.02f, 0.99f)), (0.3f, Vector3.One)));
+        var doorPlayer = Tailgate(world, looks, root, stripe);
+        var load = world.CreateObject("SpawnLoc", root);
+        load.LocalPosition = new Vector3(0, 1.22f, 0.9f);
+
+        // The bay: decal, load counter and trip bar stay here while the truck is away.
+        BayMarks(world, looks, bay, root);
+        var counter = WorldSign.Canvas(world, "LoadCounter", bay, new Vector3(0, 3.4f, 2.6f), new Vector2(200, 80));
+        WorldSign.Plate(world, counter, new Color(1, 1, 1, 0.95f), 40);
+        var amount = WorldSign.Label(world, counter, "0/7", 54, OrderPalette.Ink);
+        counter.SetActive(false);
+        var (timer, fillImage, truckIcon) = WorldSign.ProgressBar(world, "TripTimer", bay, new Vector3(0, 2.2f, 2.6f), OrderPictures.TruckIcon());
+        timer.SetActive(false);
+
+        var truck = root.AddComponent<Truck>();
+        truck.StartLoc = away;
+        truck.EndLoc = bay;
+        truck.SpawnLoc = load;
+        truck.DoorAnimation = doorPlayer;
+        truck.BounceAnimation = bounce;
+        truck.TimerTruckObj = truckIcon;
+        truck.TimerObj = timer;
+        truck.ProgressImage = fillImage;
+        truck.CounterObj = counter;
+        truck.AmountTXT = amount;
+        truck.TruckName = upgradeKey;
+        return truck;
+    }
+
+    /// <summary>The truck's root where the bay is, a kinematic body with the dock trigger and the solid hull.</summary>
+    private static SceneObject Body(World world, string truckName, SceneObject bay, Quaternion yawRot, SceneObject? parent)
+    {
         var root = world.CreateObject(truckName, parent);
         root.Position = bay.Position;
         root.Rotation = yawRot;
@@ -29,18 +69,16 @@ internal static class TruckBuilder
         body.UseGravity = false;
 
         // The trigger reaches out behind the open door, over the bay's decal.
-        var trigger = root.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(2.6f, 2f, 2.4f);
-        trigger.Center = new Vector3(0, 1f, 3.7f);
+        Boxes.Trigger(root, new Vector3(2.6f, 2f, 2.4f), new Vector3(0, 1f, 3.7f));
 
         var hull = world.CreateObject("Hull", root);
-        var solid = hull.AddComponent<BoxCollider>();
-        solid.Size = new Vector3(2.4f, 2.4f, 5.6f);
-        solid.Center = new Vector3(0, 1.2f, -0.4f);
+        Boxes.Solid(hull, new Vector3(2.4f, 2.4f, 5.6f), new Vector3(0, 1.2f, -0.4f));
+        return root;
+    }
 
-        // An open cargo bed, so the camera sees the goods land and wait in it.
-        var model = world.CreateObject("Model", root);
+    /// <summary>An open cargo bed, so the camera sees the goods land and wait in it; cab, wheels and parcels for other stops.</summary>
+    private static void Model(World world, OrderLooks looks, SceneObject model, Color stripe)
+    {
         var white = looks.Plain(OrderPalette.TruckWhite);
         var tyre = looks.Plain(OrderPalette.Tyre);
         ShelfBuilder.Part(world, model, "Bed", looks.Cached("truckBed", () =>
@@ -74,14 +112,12 @@ internal static class TruckBuilder
         {
             ShelfBuilder.Part(world, model, "Parcel", looks.Box(OrderPalette.FamilyColor(c)), looks.VertexColored, new Vector3(x, y, z)).LocalScale = new Vector3(1.2f);
         }
-        root.AddComponent<BlobShadow>().Radius = 2.6f;
+    }
 
-        // The body bounces as each item lands.
-        var bounce = model.AddComponent<AnimationPlayer>();
-        bounce.AddClip(new AnimationClip("TruckBounce").SetCurve("", TransformChannel.Scale,
-            (0f, Vector3.One), (0.08f, new Vector3(1.03f, 0.95f, 1.03f)), (0.2f, new Vector3(0.99f, 1.02f, 0.99f)), (0.3f, Vector3.One)));
-
-        // The tailgate: up when closed, folded down when open.
+    /// <summary>The tailgate: up when closed, folded down when open; returns the player of its "TruckDoor" clip.</summary>
+    private static AnimationPlayer Tailgate(World world, OrderLooks looks, SceneObject root, Color stripe)
+    {
+        var white = looks.Plain(OrderPalette.TruckWhite);
         var doorPivot = world.CreateObject("Door", root);
         doorPivot.LocalPosition = new Vector3(0, 1.0f, 2.3f);
         var gate = world.CreateObject("Gate", doorPivot);
@@ -90,11 +126,12 @@ internal static class TruckBuilder
         var doorPlayer = doorPivot.AddComponent<AnimationPlayer>();
         doorPlayer.AddClip(new AnimationClip("TruckDoor").SetCurve("Gate", TransformChannel.Euler,
             (0f, Vector3.Zero), (0.35f, new Vector3(70f, 0, 0)), (0.5f, new Vector3(95f, 0, 0))));
+        return doorPlayer;
+    }
 
-        var load = world.CreateObject("SpawnLoc", root);
-        load.LocalPosition = new Vector3(0, 1.22f, 0.9f);
-
-        // The bay: decal, load counter and trip bar stay here while the truck is away.
+    /// <summary>The floor decal the player stands on and the bay's side lines, shown while the truck is.</summary>
+    private static void BayMarks(World world, OrderLooks looks, SceneObject bay, SceneObject root)
+    {
         var marks = world.CreateObject("Marks", bay);
         var show = bay.AddComponent<ShowWhileActive>();
         show.Source = root;
@@ -111,27 +148,5 @@ internal static class TruckBuilder
             b.AddBox(new Vector3(0.12f, 0.01f, 6.2f), Color.White, Matrix4x4.CreateTranslation(1.5f, 0, 0));
             return b.ToMesh("BayLines");
         }), looks.VertexColored).CastShadows = false;
-
-        var counter = WorldSign.Canvas(world, "LoadCounter", bay, new Vector3(0, 3.4f, 2.6f), new Vector2(200, 80));
-        WorldSign.Plate(world, counter, new Color(1, 1, 1, 0.95f), 40);
-        var amount = WorldSign.Label(world, counter, "0/7", 54, OrderPalette.Ink);
-        counter.SetActive(false);
-
-        var (timer, fillImage, truckIcon) = WorldSign.ProgressBar(world, "TripTimer", bay, new Vector3(0, 2.2f, 2.6f), OrderPictures.TruckIcon());
-        timer.SetActive(false);
-
-        var truck = root.AddComponent<Truck>();
-        truck.StartLoc = away;
-        truck.EndLoc = bay;
-        truck.SpawnLoc = load;
-        truck.DoorAnimation = doorPlayer;
-        truck.BounceAnimation = bounce;
-        truck.TimerTruckObj = truckIcon;
-        truck.TimerObj = timer;
-        truck.ProgressImage = fillImage;
-        truck.CounterObj = counter;
-        truck.AmountTXT = amount;
-        truck.TruckName = upgradeKey;
-        return truck;
     }
 }

@@ -12,6 +12,16 @@ public sealed class TrucksSection : IWarehouseSection
     /// <summary>How far outside the wall a parked truck stands (its centre).</summary>
     public const float ParkZ = 16.5f;
 
+    /// <summary>
+    /// The dock of each truck, by index into <see cref="FloorSection.DockX"/>: the first truck, the one
+    /// that works from the start, parks at the dock beside the packing pallet, and each later one a
+    /// dock further along, so the boxes' walk from the pallet is as short as it can be.
+    /// </summary>
+    public static readonly int[] DockOfTruck = [3, 2, 1, 0];
+
+    /// <summary>The X of truck <paramref name="index"/>'s dock.</summary>
+    public static float DockX(int index) => FloorSection.DockX[DockOfTruck[index]];
+
     private static readonly (string Name, string Key, string Stripe)[] Trucks =
     [
         ("Truck", "TruckACap", "#F25F5C"),
@@ -29,7 +39,7 @@ public sealed class TrucksSection : IWarehouseSection
         {
             var (name, key, stripe) = Trucks[i];
             // Rear towards the dock (-Z); it leaves to the left, off screen.
-            var truck = TruckBuilder.Build(context.World, looks, name, key, Color.FromHex(stripe), new Vector3(FloorSection.DockX[i], 0f, ParkZ), 180f);
+            var truck = TruckBuilder.Build(context.World, looks, name, key, Color.FromHex(stripe), new Vector3(DockX(i), 0f, ParkZ), 180f);
             if (i > 0)
             {
                 // Its bay stays, so the truck can park there once unlocked; the bay's marks show with it.

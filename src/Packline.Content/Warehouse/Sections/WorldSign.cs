@@ -76,11 +76,20 @@ internal static class WorldSign
     {
         var label = world.CreateObject("Label", canvas);
         label.AddComponent<UIRect>().Stretch();
-        var t = label.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color;
-        t.RaycastTarget = false;
-        return t;
+        return Ui.Text(label, text, size, color);
+    }
+
+    /// <summary>A world label named <paramref name="name"/> under <paramref name="parent"/>, outlined in <paramref name="outline"/>.</summary>
+    public static WorldLabel Label(SceneObject parent, string name, string text, Vector3 localPosition, float size, Color color, Color outline)
+    {
+        var obj = parent.CreateChild(name);
+        obj.LocalPosition = localPosition;
+        var label = obj.AddComponent<WorldLabel>();
+        label.Text = text;
+        label.Color = color;
+        label.Size = size;
+        label.Outline = true;
+        label.OutlineColor = outline;
+        return label;
     }
 }

@@ -77,7 +77,7 @@ public sealed class MaleWorkerSection : IWarehouseSection
                 continue;
             }
             var stand = world.CreateObject("TruckLoc" + (i + 1).ToString(CultureInfo.InvariantCulture), stands);
-            stand.Position = new Vector3(FloorSection.DockX[i], 0f, TruckStandZ);
+            stand.Position = new Vector3(TrucksSection.DockX(i), 0f, TruckStandZ);
             trucks.Add(truck);
             locs.Add(stand);
         }

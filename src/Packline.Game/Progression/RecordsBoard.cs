@@ -1,0 +1,76 @@
+using System.Globalization;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The board in the second hall that shows the player's records from the saved counters: orders
+/// delivered, cash earned and time played, brought up to date twice a second.
+/// </summary>
+public sealed class RecordsBoard : Component
+{
+    /// <summary>Game seconds between two refreshes.</summary>
+    public const float RefreshEvery = 0.5f;
+
+    public WorldLabel? Orders;
+    public WorldLabel? Cash;
+    public WorldLabel? Played;
+    public GameMode? gameMode;
+
+    private float nextRefresh;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void OnFrame()
+    {
+        if (World.Time.Time >= nextRefresh)
+        {
+            Refresh();
+        }
+    }
+
+    public void Refresh()
+    {
+        nextRefresh = World.Time.Time + RefreshEvery;
+        gameMode ??= World.Find("GameMode")?.GetComponent<GameMode>();
+        if (gameMode is null)
+        {
+            return;
+        }
+        var data = gameMode.GameData;
+        Set(Orders, Count(data.OrdersDelivered));
+        Set(Cash, Count(data.CashEarned));
+        Set(Played, Duration(gameMode.PlayedSeconds));
+    }
+
+    /// <summary>A whole number with thousands separated by commas: "12,345".</summary>
+    public static string Count(long value) => value.ToString("#,0", CultureInfo.InvariantCulture);
+
+    /// <summary>A play time as the board shows it: "45 s", "12 min", "3 h 05 min".</summary>
+    public static string Duration(double seconds)
+    {
+        if (!double.IsFinite(seconds) || seconds < 0)
+        {
+            seconds = 0;
+        }
+        var whole = (long)seconds;
+        if (whole < 60)
+        {
+            return whole.ToString(CultureInfo.InvariantCulture) + " s";
+        }
+        var minutes = whole / 60;
+        if (minutes < 60)
+        {
+            return minutes.ToString(CultureInfo.InvariantCulture) + " min";
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{minutes / 60} h {minutes % 60:00} min");
+    }
+
+    private static void Set(WorldLabel? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+}
