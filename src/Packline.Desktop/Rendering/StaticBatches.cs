@@ -15,9 +15,9 @@ namespace Packline.Desktop;
 /// the vertex colours. The patch is small on purpose: the software rasteriser pays per triangle on the
 /// main thread, and a merged mesh is culled whole, so large patches sent more than twice the triangles
 /// on screen (8 m patches: draws 125 to 63 at 1920 x 1080, frame time doubled); at 2 m the triangles
-/// stay at what per-object culling sends. Nothing is listed by hand: walls, shelves and goods waiting on
-/// them merge alike, and a member that moves, changes its look or goes away dissolves its merged
-/// mesh at once, its members drawn one by one until they settle again.
+/// stay at what per-object culling sends. Nothing is listed by hand: whatever fits a patch (posts,
+/// boards, goods waiting on shelves, props) merges alike, and a member that moves, changes its look
+/// or goes away dissolves its merged mesh at once and is drawn on its own from then on.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
