@@ -59,7 +59,7 @@ internal static class PlaceShot
             if (shoot)
             {
                 Console.WriteLine($"Packline: wrote {path} ({GetScreenWidth()}x{GetScreenHeight()}, place {place.Name}, frame {i + 1})");
-                Console.WriteLine(Summary(place.Name, times));
+                Console.WriteLine(Summary(place.Name, times) + $" draws={renderer.Scene.DrawCalls} renderers={renderer.Scene.DrawnRenderers}");
                 return 0;
             }
             if (reachedAt < 0 && place.IsReached(pilot))

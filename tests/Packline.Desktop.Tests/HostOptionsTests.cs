@@ -43,6 +43,19 @@ public sealed class HostOptionsTests
         Assert.True(HostOptions.Parse(["--bench"]).Bench);
     }
 
+    [Theory]
+    [InlineData("auto", null)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("60%", 0.6f)]
+    public void Render_scale_is_auto_or_a_share_of_the_window(string given, float? share)
+    {
+        var o = HostOptions.Parse(["--render-scale", given]);
+        Assert.Null(o.Error);
+        Assert.True(o.HasRenderScale);
+        Assert.Equal(share, o.RenderScaleChoice);
+        Assert.False(HostOptions.Parse([]).HasRenderScale);
+    }
+
     [Fact]
     public void Autoplay_takes_loop_only_as_its_own_word()
     {
@@ -93,6 +106,8 @@ public sealed class HostOptionsTests
     [InlineData("--headless is given twice; give it once.", "--headless", "--headless")]
     [InlineData("-h is given twice; give it once.", "--help", "-h")]
     [InlineData("--report needs a value.", "--headless", "--autoplay", "loop", "--report")]
+    [InlineData("--render-scale: the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not '0.3'.", "--render-scale", "0.3")]
+    [InlineData("--render-scale: the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not 'sharp'.", "--render-scale", "sharp")]
     [InlineData("--report needs --headless --autoplay loop.", "--headless", "--autoplay", "--report", "r.jsonl")]
     [InlineData("--report needs --headless --autoplay loop.", "--autoplay", "loop", "--report", "r.jsonl")]
     public void A_bad_command_line_is_refused_with_its_reason(string error, params string[] args)

@@ -36,7 +36,7 @@ public static class Effects
         ps.Duration = 0.25f;
         ps.EmissionRate = 8f;
         ps.StartLifetime = 0.6f;
-        ps.StartSize = 0.16f;
+        ps.StartSize = 0.26f;
         ps.StartSizeSpread = 0.3f;
         ps.EndSizeScale = 2.2f;
         ps.StartSpeed = 0.6f;
@@ -91,7 +91,7 @@ public static class Effects
             ps.EmissionRate = 0;
             ps.Duration = 0.1f;
             ps.StartLifetime = 1.1f;
-            ps.StartSize = 0.16f;
+            ps.StartSize = 0.26f;
             ps.StartSizeSpread = 0.3f;
             ps.EndSizeScale = 0.8f;
             ps.StartSpeed = 5.5f;

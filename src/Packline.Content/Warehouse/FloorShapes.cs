@@ -125,13 +125,18 @@ internal static class FloorShapes
     /// <summary>
     /// A soft dark skirt round a footprint of half size (<paramref name="halfX"/>, <paramref name="halfZ"/>):
     /// <paramref name="dark"/> at the footprint's edge fading to <paramref name="floor"/> over
-    /// <paramref name="spread"/> metres, with the footprint itself filled dark. Baked contact shadow.
+    /// <paramref name="spread"/> metres. Baked contact shadow. The footprint itself is filled dark only
+    /// when <paramref name="under"/> is set (shelves and pallets, which show the floor beneath them);
+    /// under a solid object those pixels would never show.
     /// </summary>
-    public static MeshBuilder AddSkirt(this MeshBuilder b, Vector3 centre, float halfX, float halfZ, float spread, Color dark, Color floor)
+    public static MeshBuilder AddSkirt(this MeshBuilder b, Vector3 centre, float halfX, float halfZ, float spread, Color dark, Color floor, bool under = false)
     {
         Vector3 P(float x, float z) => centre + new Vector3(x, 0, z);
         float ix = halfX, iz = halfZ, ox = halfX + spread, oz = halfZ + spread;
-        b.AddQuad(P(-ix, -iz), P(-ix, iz), P(ix, iz), P(ix, -iz), dark, dark, dark, dark);
+        if (under)
+        {
+            b.AddQuad(P(-ix, -iz), P(-ix, iz), P(ix, iz), P(ix, -iz), dark, dark, dark, dark);
+        }
         b.AddQuad(P(-ox, -oz), P(-ix, -iz), P(ix, -iz), P(ox, -oz), floor, dark, dark, floor);
         b.AddQuad(P(ox, -oz), P(ix, -iz), P(ix, iz), P(ox, oz), floor, dark, dark, floor);
         b.AddQuad(P(ox, oz), P(ix, iz), P(-ix, iz), P(-ox, oz), floor, dark, dark, floor);
@@ -140,8 +145,8 @@ internal static class FloorShapes
     }
 
     /// <summary>A baked contact shadow of a footprint as its own mesh, 1 mm over the floor (under the grid lines).</summary>
-    public static Mesh Skirt(string name, float sizeX, float sizeZ, float spread = 0.32f, float depth = 0.8f) =>
-        new MeshBuilder().AddSkirt(new Vector3(0, 0.0015f, 0), sizeX / 2, sizeZ / 2, spread, Shade(depth), Palette.Floor).ToMesh(name);
+    public static Mesh Skirt(string name, float sizeX, float sizeZ, bool under, float spread = 0.32f, float depth = 0.8f) =>
+        new MeshBuilder().AddSkirt(new Vector3(0, 0.0015f, 0), sizeX / 2, sizeZ / 2, spread, Shade(depth), Palette.Floor, under).ToMesh(name);
 
     /// <summary>The floor colour darkened to <paramref name="depth"/> of its brightness.</summary>
     public static Color Shade(float depth) => new(Palette.Floor.R * depth, Palette.Floor.G * depth, Palette.Floor.B * depth);

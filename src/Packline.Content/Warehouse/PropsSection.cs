@@ -30,15 +30,23 @@ public sealed class PropsSection : IWarehouseSection
         var world = context.World;
         var expand = UnlockSpotsSection.FindAnywhere(world, "ExpandArea");
         var first = world.Find("Area1");
+        // One mesh per look, so props of a kind go out in one instanced draw.
+        var looks = new Dictionary<string, Mesh>(StringComparer.Ordinal);
         foreach (var (name, at, yaw, footprint) in Props)
         {
             var parent = at.X > FloorSection.MaxX ? expand : first;
-            var mesh = name switch
+            var kind = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9');
+            var variant = kind == "PropPalletStack" ? kind + ((name[^1] - '0') % 2) : kind;
+            if (!looks.TryGetValue(variant, out var mesh))
             {
-                _ when name.StartsWith("PropPalletStack", StringComparison.Ordinal) => PalletStack(name),
-                _ when name.StartsWith("PropCones", StringComparison.Ordinal) => Cones(),
-                _ => Barrier(),
-            };
+                mesh = kind switch
+                {
+                    "PropPalletStack" => PalletStack(name[^1] - '0'),
+                    "PropCones" => Cones(),
+                    _ => Barrier(),
+                };
+                looks[variant] = mesh;
+            }
             var prop = context.Model(name, null, mesh, Vector3.Zero);
             prop.Position = at;
             prop.Rotation = MathUtil.FromEulerDegrees(0, yaw, 0);
@@ -53,18 +61,17 @@ public sealed class PropsSection : IWarehouseSection
         }
     }
 
-    private static Mesh PalletStack(string name)
+    private static Mesh PalletStack(int seed)
     {
         var wood = OrderPalette.PalletWood;
         var b = new MeshBuilder();
-        b.AddSkirt(new Vector3(0, 0.0015f, 0), 0.6f, 0.6f, 0.3f, FloorShapes.Shade(0.78f), Palette.Floor);
+        b.AddSkirt(new Vector3(0, 0.0015f, 0), 0.6f, 0.6f, 0.3f, FloorShapes.Shade(0.78f), Palette.Floor, under: true);
         b.AddBox(new Vector3(1.2f, 0.06f, 1.2f), wood, Matrix4x4.CreateTranslation(0, 0.13f, 0));
         foreach (var x in new[] { -0.5f, 0f, 0.5f })
         {
             b.AddBox(new Vector3(0.14f, 0.1f, 1.2f), wood, Matrix4x4.CreateTranslation(x, 0.05f, 0));
         }
-        // Boxes: a full bottom layer, a part layer on top, the mix set by the prop's name.
-        var seed = name[^1] - '0';
+        // Boxes: a full bottom layer, part layers on top, the mix set by the seed.
         var box = new Vector3(0.52f, 0.4f, 0.52f);
         var n = 0;
         for (var layer = 0; layer < 3; layer++)

@@ -34,7 +34,19 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<Key, List<MeshRenderer>> gather = [];
     private readonly HashSet<MeshRenderer> restless = [];
     private readonly Buffers buffers = new();
+    private readonly Upload upload;
+    private readonly Action<RlMesh> unload;
     private int frame;
+
+    /// <summary>Hands a baked mesh to the GPU: world-space positions, normals, colours and indices.</summary>
+    public delegate RlMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices);
+
+    /// <summary>Merges through the GPU, or through <paramref name="upload"/> and <paramref name="unload"/> (tests).</summary>
+    public StaticBatches(Upload? upload = null, Action<RlMesh>? unload = null)
+    {
+        this.upload = upload ?? ((p, n, c, i) => GpuMesh.Upload(p, n, c, [], i));
+        this.unload = unload ?? UnloadMesh;
+    }
 
     /// <summary>Merged meshes standing now.</summary>
     public int ChunkCount => chunks.Count;
@@ -169,7 +181,7 @@ internal sealed class StaticBatches : IDisposable
     {
         foreach (var c in chunks)
         {
-            UnloadMesh(c.Gpu);
+            unload(c.Gpu);
         }
         chunks.Clear();
         merged.Clear();
@@ -219,7 +231,7 @@ internal sealed class StaticBatches : IDisposable
                 start++;
                 continue;
             }
-            var chunk = Chunk.Bake(key, members, start, end, vertices, buffers);
+            var chunk = Chunk.Bake(key, members, start, end, vertices, buffers, upload);
             Baked++;
             chunks.Add(chunk);
             foreach (var m in chunk.Members)
@@ -233,7 +245,7 @@ internal sealed class StaticBatches : IDisposable
 
     private void Dissolve(Chunk chunk)
     {
-        UnloadMesh(chunk.Gpu);
+        unload(chunk.Gpu);
         chunks.Remove(chunk);
         foreach (var m in chunk.Members)
         {
@@ -313,7 +325,7 @@ internal sealed class StaticBatches : IDisposable
             return null;
         }
 
-        public static Chunk Bake(Key key, List<MeshRenderer> renderers, int start, int end, int vertices, Buffers buffers)
+        public static Chunk Bake(Key key, List<MeshRenderer> renderers, int start, int end, int vertices, Buffers buffers, Upload upload)
         {
             var indexCount = 0;
             for (var k = start; k < end; k++)
@@ -359,7 +371,7 @@ internal sealed class StaticBatches : IDisposable
                 var m = r.SharedMaterials[0];
                 members[k - start] = new Member(r, r.SceneObject.PoseVersion, r.Mesh, m, m.Color, m.EmissionColor, m.EmissionEnabled);
             }
-            var gpu = GpuMesh.Upload(positions.AsSpan(0, vertices), normals.AsSpan(0, vertices), colors.AsSpan(0, vertices), [], indices.AsSpan(0, written));
+            var gpu = upload(positions.AsSpan(0, vertices), normals.AsSpan(0, vertices), colors.AsSpan(0, vertices), indices.AsSpan(0, written));
             return new Chunk(key, members, gpu, Bounds.FromMinMax(min, max));
         }
     }

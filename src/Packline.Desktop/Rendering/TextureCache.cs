@@ -13,30 +13,36 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (textures.TryGetValue(picture.Id, out var entry))
         {
-            if (entry.Version != picture.Version)
+            if (entry.Version == picture.Version)
             {
-                fixed (byte* px = picture.Pixels)
-                {
-                    UpdateTexture(entry.Texture, px);
-                }
-                var updated = entry.Texture;
-                GenTextureMipmaps(ref updated);
-                textures[picture.Id] = (updated, picture.Version);
-                return updated;
+                return entry.Texture;
             }
-            return entry.Texture;
+            // Changed pixels: upload again, so the smaller levels change with them.
+            UnloadTexture(entry.Texture);
         }
-        Texture2D tex;
+        var tex = Upload(picture);
+        textures[picture.Id] = (tex, picture.Version);
+        return tex;
+    }
+
+    /// <summary>
+    /// The picture with its mipmaps, made on the CPU (a box filter per level) and uploaded together:
+    /// icons drawn smaller than their pictures stay smooth, and the driver never has to build a
+    /// mipmap pass of its own mid-game (on a software renderer that stalls the first frame it runs).
+    /// </summary>
+    private static Texture2D Upload(Picture picture)
+    {
+        Image copy;
         fixed (byte* px = picture.Pixels)
         {
             var image = new Image { Data = px, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = LoadTextureFromImage(image);
+            copy = ImageCopy(image);
         }
-        // Mipmaps keep an icon drawn smaller than its picture smooth instead of stair-stepped.
-        GenTextureMipmaps(ref tex);
+        ImageMipmaps(ref copy);
+        var tex = LoadTextureFromImage(copy);
+        UnloadImage(copy);
         SetTextureFilter(tex, TextureFilter.Trilinear);
         SetTextureWrap(tex, TextureWrap.Clamp);
-        textures[picture.Id] = (tex, picture.Version);
         return tex;
     }
 

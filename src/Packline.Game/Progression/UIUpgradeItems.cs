@@ -24,6 +24,9 @@ public sealed class UIUpgradeItems : Component
     public UIImage? CapIMG;
     public UIImage? SpeedIMG;
     public Picture? GraySprite;
+
+    /// <summary>Background of a button at its last level; grey when unset.</summary>
+    public Picture? MaxSprite;
     public Picture? GreenSprite;
     public UIImage[] CapProgress = [];
     public UIImage[] SpeedProgress = [];
@@ -165,7 +168,8 @@ public sealed class UIUpgradeItems : Component
             label.Text = MaxText;
             if (background is not null)
             {
-                background.Picture = GraySprite;
+                // A finished upgrade is an achievement, not a disabled button: its own badge when the look has one.
+                background.Picture = MaxSprite ?? GraySprite;
             }
         }
     }

@@ -60,6 +60,9 @@ public sealed class Unlocker : Component
     // Set once the price has reached 0 and the spot is opening: a second visit must not open it twice.
     private bool isOpening;
 
+    // The guide arrow drawn to this spot; an opened spot never shows again, so its arrow goes with it.
+    private SceneObject? drawnArrow;
+
     protected override void OnStart()
     {
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
@@ -292,7 +295,17 @@ public sealed class Unlocker : Component
         }
         var arrow = World.Spawn(lineArrowObj, SceneObject);
         arrow.GetComponent<LineArrow>()?.SetupLine(SceneObject);
+        drawnArrow = arrow;
         isLineDraw = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (isOpening && drawnArrow is not null)
+        {
+            World.Destroy(drawnArrow);
+            drawnArrow = null;
+        }
     }
 
     public void SaveCash() => gameMode?.SaveUnlockerPrice(Price, Number);

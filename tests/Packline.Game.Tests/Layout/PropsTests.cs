@@ -8,12 +8,9 @@ namespace Packline.Game.Tests.Layout;
 /// <summary>The hall's props stand where they block no route: every walk of the late game is as short with them as without.</summary>
 public sealed class PropsTests
 {
-    private static GameWorld LateGame(bool props, string dir)
+    private static GameWorld LateGame(bool props)
     {
-        SaveLoad.PersistentDataPath = Path.Combine(dir, "player");
-        SaveLoad.Save(ShotPlace.LateGame());
-        var sections = WarehouseScene.AllSections.Where(s => props || s is not PropsSection);
-        var game = GameWorld.Start(dir, sections);
+        var game = GameWorld.StartFrom(ShotPlace.LateGame(), WarehouseScene.AllSections.Where(s => props || s is not PropsSection));
         game.Frames(3);
         return game;
     }
@@ -63,20 +60,9 @@ public sealed class PropsTests
     [Fact]
     public void With_every_unlock_open_no_route_is_longer_for_the_props()
     {
-        var dirs = new[] { GameWorld.NewDataDirectory(), GameWorld.NewDataDirectory() };
-        try
-        {
-            using var bare = LateGame(props: false, dirs[0]);
-            using var dressed = LateGame(props: true, dirs[1]);
-            Compare(bare, dressed);
-        }
-        finally
-        {
-            foreach (var d in dirs)
-            {
-                Directory.Delete(d, recursive: true);
-            }
-        }
+        using var bare = LateGame(props: false);
+        using var dressed = LateGame(props: true);
+        Compare(bare, dressed);
     }
 
     private static void Compare(GameWorld bare, GameWorld dressed)

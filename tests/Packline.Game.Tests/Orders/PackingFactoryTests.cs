@@ -264,7 +264,7 @@ public sealed class PackingFactoryTests
         rig.Frames(5);
         Assert.True(bar.ActiveSelf);
         Assert.Equal(1f, fill.FillAmount);
-        rig.Seconds(PackingProgressView.Linger + 0.1f);
+        rig.Seconds(MachineProgressView.Linger + 0.1f);
         Assert.False(bar.ActiveSelf);
     }
 }

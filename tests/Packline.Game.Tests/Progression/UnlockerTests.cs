@@ -211,6 +211,22 @@ public sealed class UnlockerTests
     }
 
     [Fact]
+    public void An_opened_pad_takes_its_guide_arrow_with_it()
+    {
+        using var rig = ProgressionRig.Start(cash: 100);
+        var pad = rig.Pad(0);
+        rig.Frames(2);
+        var arrow = pad.SceneObject.Children.Single(c => c.GetComponent<LineArrow>() is not null);
+
+        rig.StepOn(pad);
+        rig.Seconds(6f);
+
+        Assert.False(pad.SceneObject.ActiveSelf);
+        Assert.False(Objects.Exists(arrow));
+        Assert.DoesNotContain(pad.SceneObject.Children, c => c.GetComponent<LineArrow>() is not null);
+    }
+
+    [Fact]
     public void A_pad_with_nothing_left_to_pay_never_shows_and_its_object_stands()
     {
         using var rig = ProgressionRig.Start(prepare: d => Open(d, 2, 0));

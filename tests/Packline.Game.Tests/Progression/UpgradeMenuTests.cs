@@ -25,7 +25,9 @@ public sealed class UpgradeMenuTests
         }
         Assert.Equal(5 + cost.Length, Arc.Instance.PlayerHandFreeCount());
         Assert.Equal("MAX", row.CapCashAmount!.Text);
-        Assert.Same(row.GraySprite, row.CapIMG!.Picture);
+        // The last level shows as a reward badge, not as the grey of a button the player cannot pay for.
+        Assert.NotNull(row.MaxSprite);
+        Assert.Same(row.MaxSprite, row.CapIMG!.Picture);
 
         row.CapacityBTN();
         rig.Frames(1);

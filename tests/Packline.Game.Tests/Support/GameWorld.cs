@@ -72,6 +72,15 @@ public sealed class GameWorld : IDisposable
         return new GameWorld(dir, owns, sections ?? WorldSections, files);
     }
 
+    /// <summary>A game started from <paramref name="record"/> as its save, on a fresh data folder deleted afterwards.</summary>
+    public static GameWorld StartFrom(Data record, IEnumerable<IWarehouseSection>? sections = null)
+    {
+        var dir = Directory.CreateTempSubdirectory("packline-game-").FullName;
+        SaveLoad.PersistentDataPath = Path.Combine(dir, "player");
+        SaveLoad.Save(record);
+        return new GameWorld(dir, true, sections ?? WorldSections);
+    }
+
     /// <summary>A fresh data folder that the caller deletes (for tests that relaunch).</summary>
     public static string NewDataDirectory() => Directory.CreateTempSubdirectory("packline-game-").FullName;
 

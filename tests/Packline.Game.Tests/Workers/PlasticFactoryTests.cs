@@ -84,13 +84,22 @@ public sealed class PlasticFactoryTests
         Assert.True(factory.isBounding);
         Assert.Equal(10, factory.MaxCapacity);
         Assert.True(factory.PS!.IsPlaying);
+        // The wait shows as a bar over the machine, filling over the two seconds.
+        var bar = factory.SceneObject.Find("ReworkBar")!;
+        var fill = bar.Find("Fill")!.GetComponent<UIImage>()!;
+        rig.Frames(1);
+        Assert.True(bar.ActiveSelf);
+        Assert.InRange(fill.FillAmount, 0f, 0.5f);
         rig.Seconds(1.9f);
+        Assert.InRange(fill.FillAmount, 0.9f, 1f);
         Assert.Equal("3", red.Name);
         Assert.True(rig.RunUntil(() => red.Name == "15", 0.2f));
         Assert.False(red.GetChild(0).GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal("FinialBox(Clone)", red.GetChild(red.ChildCount - 1).Name);
         Assert.Same(factory.OutputStack, red.Parent);
         Assert.True(rig.RunUntil(() => !factory.isBounding, 2f));
+        rig.Seconds(Packline.Content.MachineProgressView.Linger + 0.1f);
+        Assert.False(bar.ActiveSelf);
         // The finished look flew with its good.
         Assert.Equal(red.Position, red.GetChild(red.ChildCount - 1).Position);
 

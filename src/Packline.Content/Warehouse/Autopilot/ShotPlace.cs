@@ -46,6 +46,8 @@ public sealed class ShotPlace
         new("expand-area", "every unlock open, the player in the expand area") { Save = LateGame(), PlayerAt = new Vector3(30, 0, 1), Settle = 240 },
         new("rail-feeder", "every unlock open, the player under the rail factory's overhead feeder") { Save = LateGame(), PlayerAt = new Vector3(13, 0, 1.5f), Settle = 240 },
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
+        new("unlock-pad", "the first unlock pad part paid, the player on it") { Save = FirstPad(cash: 15), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 200 },
+        new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
         new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
         new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
@@ -61,6 +63,9 @@ public sealed class ShotPlace
         Array.Fill(data.UnlockCashAmount, 0);
         return data;
     }
+
+    /// <summary>A record past the first run with the first pad showing and <paramref name="cash"/> to pay it with.</summary>
+    public static Data FirstPad(int cash) => new() { isFirstRun = false, CashCount = cash };
 
     /// <summary>
     /// A record of about half an hour's play: unlocks 0–8 paid, the plastic factory's pad open, a few

@@ -33,6 +33,10 @@ internal static class ExpandAreaBuilder
         {
             floor.AddPlane(width, 0.05f, Palette.FloorLine, Matrix4x4.CreateTranslation(0, 0.003f, z - centre.Z));
         }
+        // Lane edges round the new shelf block, painted as in the first area.
+        var lane = Color.FromHex("#F2C94C");
+        floor.AddPlane(0.12f, 14.6f, lane, Matrix4x4.CreateTranslation(26.9f - centre.X, 0.002f, -8.7f - centre.Z));
+        floor.AddPlane(20f, 0.12f, lane, Matrix4x4.CreateTranslation(37f - centre.X, 0.002f, -0.75f - centre.Z));
         context.Model("Floor", area, floor.ToMesh("ExpandFloor"), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         // The far wall leaves an opening for the gate onto the second hall; the gate stays shut until

@@ -13,12 +13,16 @@ public static class ProgressionPictures
     private static readonly Lazy<Picture> GreenButton = new(() => Button("UpgradeGreen", Green, GreenDark));
     private static readonly Lazy<Picture> GreyButton = new(() => Button("UpgradeGrey", Grey, GreyDark));
     private static readonly Lazy<Picture> UpArrowPicture = new(MakeUpArrow);
+    private static readonly Lazy<Picture> MaxButton = new(MakeMax);
 
     /// <summary>Background of an upgrade button the player can pay for.</summary>
     public static Picture GreenSprite => GreenButton.Value;
 
     /// <summary>Background of an upgrade button the player cannot pay for yet, or at its last level.</summary>
     public static Picture GraySprite => GreyButton.Value;
+
+    /// <summary>Background of an upgrade button at its last level: a gold badge, a reward rather than a grey-out.</summary>
+    public static Picture MaxSprite => MaxButton.Value;
 
     /// <summary>The HUD's upgrade icon: a white arrow on a green disc.</summary>
     public static Picture UpArrow => UpArrowPicture.Value;
@@ -31,6 +35,8 @@ public static class ProgressionPictures
         p.FillRoundedRect(0, 0, 160, 86, 26, face);
         return p;
     }
+
+    private static Picture MakeMax() => Button("UpgradeMax", Color.FromHex("#FFC233"), Color.FromHex("#D99A0B"));
 
     private static Picture MakeUpArrow()
     {

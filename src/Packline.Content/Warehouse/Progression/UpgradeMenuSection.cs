@@ -131,6 +131,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var items = row.AddComponent<UIUpgradeItems>();
         items.GreenSprite = ProgressionPictures.GreenSprite;
         items.GraySprite = ProgressionPictures.GraySprite;
+        items.MaxSprite = ProgressionPictures.MaxSprite;
         items.ItemNameCap = content.CapKey;
         items.CapCost = content.CapCost;
         items.ItemNameSpeed = content.SpeedKey;

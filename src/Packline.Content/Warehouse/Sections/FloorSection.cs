@@ -70,14 +70,15 @@ public sealed class FloorSection : IWarehouseSection
         markings.CastShadows = false;
     }
 
-    /// <summary>Ground outside the building, so the camera never looks into a void; the camera's background matches it.</summary>
+    /// <summary>
+    /// The ground outside the building. The camera clears to it, so the yard costs no pixels of its
+    /// own: only its kerbs and road line are drawn, and the camera never looks into a void.
+    /// </summary>
     public static readonly Color YardColor = Color.FromHex("#AEB7C1");
 
     private static Mesh Yard()
     {
         var b = new MeshBuilder();
-        // Ground a little under the floors, far past every wall.
-        b.AddPlane(200f, 180f, YardColor, Matrix4x4.CreateTranslation(20f, -0.03f, 0f));
         // A kerb strip round the first area and the expand area, and a path of lighter slabs along the docks.
         b.AddPlane(60f, 1.4f, Color.FromHex("#C3CAD2"), Matrix4x4.CreateTranslation(20f, -0.02f, MinZ - 1.2f));
         b.AddPlane(1.4f, 33f, Color.FromHex("#C3CAD2"), Matrix4x4.CreateTranslation(MinX - 1.2f, -0.02f, 0f));
@@ -88,19 +89,19 @@ public sealed class FloorSection : IWarehouseSection
     /// <summary>A dock door frame round one opening: striped posts, a header and the rolled-up door in it.</summary>
     private static Mesh DockDoor()
     {
-        const float postH = 2.9f, half = DockWidth / 2;
+        const float postH = 2.6f, half = DockWidth / 2;
         var b = new MeshBuilder();
-        foreach (var x in new[] { -half - 0.14f, half + 0.14f })
+        foreach (var x in new[] { -half - 0.1f, half + 0.1f })
         {
-            b.AddBox(new Vector3(0.28f, postH, WallThickness + 0.16f), Palette.LiftTruck, Matrix4x4.CreateTranslation(x, postH / 2, 0));
-            for (var y = 0.25f; y < 1.2f; y += 0.5f)
+            b.AddBox(new Vector3(0.2f, postH, WallThickness + 0.08f), Palette.LiftTruck, Matrix4x4.CreateTranslation(x, postH / 2, 0));
+            for (var y = 0.2f; y < 1.2f; y += 0.45f)
             {
-                b.AddBox(new Vector3(0.29f, 0.22f, WallThickness + 0.17f), Palette.Black, Matrix4x4.CreateTranslation(x, y, 0));
+                b.AddBox(new Vector3(0.21f, 0.18f, WallThickness + 0.09f), Palette.Black, Matrix4x4.CreateTranslation(x, y, 0));
             }
         }
-        b.AddBox(new Vector3(DockWidth + 0.56f, 0.34f, WallThickness + 0.16f), Palette.WallTrim, Matrix4x4.CreateTranslation(0, postH - 0.17f, 0));
-        b.AddCylinder(0.2f, DockWidth, Color.FromHex("#8A96A5"), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, postH - 0.52f, 0.05f), 10);
-        b.AddBox(new Vector3(DockWidth, 0.1f, 0.06f), Color.FromHex("#6F7B8A"), Matrix4x4.CreateTranslation(0, postH - 0.76f, 0.05f));
+        b.AddBox(new Vector3(DockWidth + 0.4f, 0.26f, WallThickness + 0.08f), Palette.WallTrim, Matrix4x4.CreateTranslation(0, postH - 0.13f, 0));
+        b.AddCylinder(0.16f, DockWidth, Color.FromHex("#8A96A5"), Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, postH - 0.42f, 0.04f), 10);
+        b.AddBox(new Vector3(DockWidth, 0.08f, 0.05f), Color.FromHex("#6F7B8A"), Matrix4x4.CreateTranslation(0, postH - 0.6f, 0.04f));
         // The dock leveller plate on the floor, with a yellow edge.
         b.AddPlane(DockWidth - 0.2f, 0.9f, Color.FromHex("#9AA3AE"), Matrix4x4.CreateTranslation(0, 0.004f, -0.55f));
         b.AddPlane(DockWidth - 0.2f, 0.12f, Palette.LiftTruck, Matrix4x4.CreateTranslation(0, 0.006f, -1.0f));

@@ -142,14 +142,14 @@ internal sealed class OrderLooks
     });
 
     /// <summary>The baked contact shadow of a footprint (see <see cref="FloorShapes.Skirt"/>), one mesh per size.</summary>
-    public Mesh Skirt(float sizeX, float sizeZ) => Cached($"skirt{sizeX}x{sizeZ}", () => FloorShapes.Skirt("ContactShadow", sizeX, sizeZ));
+    public Mesh Skirt(float sizeX, float sizeZ, bool under) => Cached($"skirt{sizeX}x{sizeZ}{under}", () => FloorShapes.Skirt("ContactShadow", sizeX, sizeZ, under));
 
     /// <summary>Adds a contact shadow under <paramref name="parent"/> at floor level, centred on <paramref name="local"/> (X, Z).</summary>
-    public void AddSkirt(World world, SceneObject parent, float sizeX, float sizeZ, Vector3 local)
+    public void AddSkirt(World world, SceneObject parent, float sizeX, float sizeZ, Vector3 local, bool under = false)
     {
         var o = world.CreateObject("ContactShadow", parent);
         o.LocalPosition = local;
-        o.AddComponent<MeshRenderer>().Set(Skirt(sizeX, sizeZ), VertexColored).CastShadows = false;
+        o.AddComponent<MeshRenderer>().Set(Skirt(sizeX, sizeZ, under), VertexColored).CastShadows = false;
     }
 
     /// <summary>A flat rounded floor decal that marks where to stand.</summary>

@@ -48,8 +48,10 @@ internal static class PackingFactoryBuilder
         BuildMachine(world, looks, root, factory);
         var (bar, fill, _) = WorldSign.ProgressBar(world, "PackingBar", root, Intake + new Vector3(-1.1f, 1.1f, 0.4f), OrderPictures.BoxIcon());
         bar.SetActive(false);
-        var progress = root.AddComponent<PackingProgressView>();
-        progress.Factory = factory;
+        var progress = root.AddComponent<MachineProgressView>();
+        progress.Progress = () => factory.IsPacking ? factory.PackingProgress : null;
+        // Goods waiting at the intake are part of the wait too: the bar stands empty until boxing starts.
+        progress.Waiting = () => factory.ItemSpawnLoc is { ChildCount: > 0 } || factory.FlightsInProgress > 0;
         progress.Bar = bar;
         progress.Fill = fill;
         BuildPath(world, looks, root, factory);
@@ -216,7 +218,7 @@ internal static class PackingFactoryBuilder
         var wood = looks.Plain(OrderPalette.PalletWood);
         var deck = ShelfBuilder.Part(world, pallet, "Deck", looks.Cached("palletDeck", () => Mesh.Box(2.2f, 0.08f, 2.2f)), wood, new Vector3(0, 0.18f, 0));
         deck.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.36f, 2.2f);
-        looks.AddSkirt(world, pallet, 2.2f, 2.2f, Vector3.Zero);
+        looks.AddSkirt(world, pallet, 2.2f, 2.2f, Vector3.Zero, under: true);
         foreach (var x in new[] { -0.95f, 0f, 0.95f })
         {
             ShelfBuilder.Part(world, pallet, "Runner", looks.Cached("palletRunner", () => Mesh.Box(0.2f, 0.14f, 2.2f)), wood, new Vector3(x, 0.07f, 0));

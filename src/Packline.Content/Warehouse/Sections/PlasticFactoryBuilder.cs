@@ -14,6 +14,10 @@ namespace Packline.Content;
 internal static class PlasticFactoryBuilder
 {
     public static readonly Vector3 FactoryAt = new(17f, 0f, 9f);
+    /// <summary>The finished good's icon on the rework bar: a pale blue box.</summary>
+    private static readonly Lazy<Picture> FinishedIcon = new(() =>
+        new Picture("FinishedIcon", 192, 192).FillRoundedRect(24, 48, 144, 120, 16, OrderPalette.PaleBlue).FillRect(80, 48, 32, 120, Color.FromHex("#E8F4FC")));
+
     public static readonly Vector3 InputPalletAt = new(15f, 0f, 7.5f);
     public static readonly Vector3 FinishPalletAt = new(13.5f, 0f, 11f);
 
@@ -56,6 +60,15 @@ internal static class PlasticFactoryBuilder
         {
             factory.lineArrowObj = arrow;
         }
+
+        // The rework wait shows as the packing factory's does.
+        var (bar, fill, _) = WorldSign.ProgressBar(world, "ReworkBar", root, new Vector3(-0.8f, 2.9f, 0.9f), FinishedIcon.Value);
+        bar.SetActive(false);
+        var progress = root.AddComponent<MachineProgressView>();
+        progress.Progress = () => factory.IsReworking ? factory.ReworkProgress : null;
+        progress.Waiting = () => factory.PalletLoc is { ChildCount: > 0 };
+        progress.Bar = bar;
+        progress.Fill = fill;
 
         var look = root.AddComponent<PlasticFactoryLook>();
         look.factory = factory;

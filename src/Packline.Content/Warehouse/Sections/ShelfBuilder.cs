@@ -46,7 +46,7 @@ internal static class ShelfBuilder
         {
             Part(world, frame, "Post", post, looks.Plain(OrderPalette.SteelDark), new Vector3(x, 1.0f, z));
         }
-        looks.AddSkirt(world, frame, 2.4f, 0.9f, Vector3.Zero);
+        looks.AddSkirt(world, frame, 2.4f, 0.9f, Vector3.Zero, under: true);
         Part(world, frame, "Back", back, looks.Plain(Color.FromHex("#B8C2CF")), new Vector3(0, 1.0f, -0.43f));
         // A family-coloured band tells the shelf's goods from afar.
         Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.VariantColor(family, variant)), new Vector3(0, 1.82f, 0.44f));
