@@ -8,6 +8,9 @@ internal sealed class ArgReader(IReadOnlyList<string> args)
     /// <summary>The next option, or null at the end.</summary>
     public string? Next() => next < args.Count ? args[next++] : null;
 
+    /// <summary>The next word without taking it, or null at the end.</summary>
+    public string? Peek() => next < args.Count ? args[next] : null;
+
     /// <summary>Takes the next word if it is <paramref name="word"/>.</summary>
     public bool NextIs(string word)
     {

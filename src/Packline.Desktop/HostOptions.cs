@@ -83,7 +83,10 @@ internal sealed class HostOptions
         while (o.Error is null && reader.Next() is { } name)
         {
             o.Error = o.Read(name, reader);
-            o.given.Add(name);
+            if (o.Error is null && !o.given.Add(name == "-h" ? "--help" : name))
+            {
+                o.Error = $"{name} is given twice; give it once.";
+            }
         }
         o.Error ??= o.CheckCombination();
         return o;
@@ -114,7 +117,9 @@ internal sealed class HostOptions
                 AutoplayLoop = args.NextIs("loop");
                 AutoplayHold = !AutoplayLoop && args.NextIs("hold");
                 AutoplayLoop |= AutoplayHold;
-                return null;
+                return args.Peek() is { } word && !word.StartsWith("--", StringComparison.Ordinal) && !AutoplayLoop
+                    ? $"--autoplay is followed by loop, hold or nothing, not '{word}'."
+                    : null;
             case "--seed":
                 return args.Value(name, out var seed) ?? ParseSeed(seed, out var s) ?? Set(() => Seed = s);
             case "--seconds":
@@ -160,7 +165,7 @@ internal sealed class HostOptions
     internal static string? ParseSeconds(string text, out double seconds) =>
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && double.IsFinite(seconds) && seconds > 0 && seconds <= 1e6
             ? null
-            : $"--seconds wants a positive number of seconds, not '{text}'.";
+            : $"--seconds wants a number of seconds above 0 and up to 1000000, not '{text}'.";
 
     internal static string? ParseFrames(string text, out int frames) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out frames) && frames is >= 1 and <= 1_000_000
@@ -228,7 +233,7 @@ internal sealed class HostOptions
               --seed N             seed of the game's random source (default: fixed for --headless and
                                    --screenshot so runs repeat, fresh for play)
               --verbose            also print the debug log lines and the sound library's messages
-              --autoplay [loop]    play a new game's first order by itself (use a fresh --data-dir);
+              --autoplay [MODE]    play a new game's first order by itself (use a fresh --data-dir);
                                    with loop, keep playing: orders, unlocks and upgrades; with hold,
                                    keep playing orders but spend nothing (measures a saved state)
               --report FILE        with --headless --autoplay loop: write the progression to FILE as

@@ -10,9 +10,7 @@ internal static class Program
         var options = HostOptions.Parse(args);
         if (options.Error is not null)
         {
-            Console.Error.WriteLine($"Packline: {options.Error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(HostOptions.Usage(SceneNames));
+            Console.Error.WriteLine($"Packline: {options.Error} Packline --help lists the options.");
             return 2;
         }
         if (options.Help)

@@ -182,7 +182,12 @@ internal static class WindowHost
             var work = GetTime() - started;
             if (!minimised)
             {
+                var (share, smooth) = (renderer.Scale.Current, renderer.Scale.Smoothing);
                 renderer.Scale.Report((float)work);
+                if (share != renderer.Scale.Current || smooth != renderer.Scale.Smoothing)
+                {
+                    world.Log.Info($"3D drawn at {renderer.Scale.Current:0.###} of the window, edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}.");
+                }
             }
             if (work < frameBudget)
             {

@@ -43,6 +43,19 @@ public sealed class HostOptionsTests
         Assert.True(HostOptions.Parse(["--bench"]).Bench);
     }
 
+    [Theory]
+    [InlineData("auto", null)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("60%", 0.6f)]
+    public void Render_scale_is_auto_or_a_share_of_the_window(string given, float? share)
+    {
+        var o = HostOptions.Parse(["--render-scale", given]);
+        Assert.Null(o.Error);
+        Assert.True(o.HasRenderScale);
+        Assert.Equal(share, o.RenderScaleChoice);
+        Assert.False(HostOptions.Parse([]).HasRenderScale);
+    }
+
     [Fact]
     public void Autoplay_takes_loop_only_as_its_own_word()
     {
@@ -50,7 +63,7 @@ public sealed class HostOptionsTests
         Assert.Null(plain.Error);
         Assert.True(plain.Autoplay && plain.Headless);
         Assert.False(plain.AutoplayLoop);
-        Assert.Equal("Unknown argument 'looping'.", HostOptions.Parse(["--autoplay", "looping"]).Error);
+        Assert.Equal("--autoplay is followed by loop, hold or nothing, not 'looping'.", HostOptions.Parse(["--autoplay", "looping"]).Error);
 
         // Hold is the loop that spends nothing; it also takes a report.
         var hold = HostOptions.Parse(["--headless", "--autoplay", "hold", "--report", "r.jsonl"]);
@@ -70,9 +83,9 @@ public sealed class HostOptionsTests
     [InlineData("--seed wants a whole number of 0 or more, not '-1'.", "--seed", "-1")]
     [InlineData("--seed wants a whole number of 0 or more, not '1.5'.", "--seed", "1.5")]
     [InlineData("--seed wants a whole number of 0 or more, not '18446744073709551616'.", "--seed", "18446744073709551616")]
-    [InlineData("--seconds wants a positive number of seconds, not '0'.", "--headless", "--seconds", "0")]
-    [InlineData("--seconds wants a positive number of seconds, not 'NaN'.", "--headless", "--seconds", "NaN")]
-    [InlineData("--seconds wants a positive number of seconds, not '1e7'.", "--headless", "--seconds", "1e7")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not '0'.", "--headless", "--seconds", "0")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not 'NaN'.", "--headless", "--seconds", "NaN")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not '1e7'.", "--headless", "--seconds", "1e7")]
     [InlineData("--frames wants a whole number of at least 1, not '0'.", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--frames wants a whole number of at least 1, not 'ten'.", "--screenshot", "a.png", "--frames", "ten")]
     [InlineData("--headless draws nothing, so it cannot take a --screenshot.", "--headless", "--screenshot", "a.png")]
@@ -86,7 +99,15 @@ public sealed class HostOptionsTests
     [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--seed", "3")]
     [InlineData("--replay takes the scene, the seed and the input from the recording; leave out --scene, --seed and --autoplay.", "--replay", "a.rec", "--autoplay")]
     [InlineData("--replay plays the whole recording; leave out --seconds and --screenshot.", "--replay", "a.rec", "--headless", "--seconds", "3")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not '2147483648'.", "--headless", "--seconds", "2147483648")]
+    [InlineData("--seconds wants a number of seconds above 0 and up to 1000000, not ''.", "--headless", "--seconds", "")]
+    [InlineData("--data-dir is given twice; give it once.", "--headless", "--data-dir", "a", "--data-dir", "b")]
+    [InlineData("--seconds is given twice; give it once.", "--headless", "--seconds", "1", "--seconds", "2")]
+    [InlineData("--headless is given twice; give it once.", "--headless", "--headless")]
+    [InlineData("-h is given twice; give it once.", "--help", "-h")]
     [InlineData("--report needs a value.", "--headless", "--autoplay", "loop", "--report")]
+    [InlineData("--render-scale: the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not '0.3'.", "--render-scale", "0.3")]
+    [InlineData("--render-scale: the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not 'sharp'.", "--render-scale", "sharp")]
     [InlineData("--report needs --headless --autoplay loop.", "--headless", "--autoplay", "--report", "r.jsonl")]
     [InlineData("--report needs --headless --autoplay loop.", "--autoplay", "loop", "--report", "r.jsonl")]
     public void A_bad_command_line_is_refused_with_its_reason(string error, params string[] args)

@@ -80,7 +80,9 @@ public sealed class SaveFuzzer
             }
 
             Data? Whole(string path) => files.Read(path, SaveSlot.ReadLimit) is { IsRead: true } read ? SaveSlot.Decode(read.Bytes) : null;
-            var expected = Whole(main) ?? Whole(main + ".tmp") ?? Whole(main + ".bak");
+            var expected = Whole(main) is { } whole && !(Whole(main + ".tmp")?.PlayedSeconds > whole.PlayedSeconds)
+                ? whole
+                : Whole(main + ".tmp") ?? Whole(main + ".bak");
             var backupWasGood = Whole(main + ".bak") is not null;
             var keep = new List<string>();
             foreach (var path in new[] { main, main + ".bak" })

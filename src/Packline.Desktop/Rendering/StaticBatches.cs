@@ -11,15 +11,18 @@ namespace Packline.Desktop;
 /// <summary>
 /// Merges the scene's still geometry into a few meshes per look. Any opaque, single-look renderer
 /// whose pose has not changed for <see cref="SettleFrames"/> frames is baked, in world space, into
-/// the merged mesh of its look and of its patch of floor (<see cref="CellSize"/> metres, so culling
-/// still skips what is off screen). Nothing is listed by hand: walls, shelves and goods waiting on
-/// them merge alike, and a member that moves, changes its look or goes away dissolves its merged
-/// mesh at once, its members drawn one by one until they settle again.
+/// the merged mesh of its patch of floor (<see cref="CellSize"/> metres) and emission, its colour in
+/// the vertex colours. The patch is small on purpose: the software rasteriser pays per triangle on the
+/// main thread, and a merged mesh is culled whole, so large patches sent more than twice the triangles
+/// on screen (8 m patches: draws 125 to 63 at 1920 x 1080, frame time doubled); at 2 m the triangles
+/// stay at what per-object culling sends. Nothing is listed by hand: whatever fits a patch (posts,
+/// boards, goods waiting on shelves, props) merges alike, and a member that moves, changes its look
+/// or goes away dissolves its merged mesh at once and is drawn on its own from then on.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const int SettleFrames = 90;
-    public const float CellSize = 8f;
+    public const float CellSize = 2f;
 
     /// <summary>How often, in frames, settled renderers are gathered into merged meshes.</summary>
     private const int MergeEvery = 30;
@@ -34,7 +37,19 @@ internal sealed class StaticBatches : IDisposable
     private readonly Dictionary<Key, List<MeshRenderer>> gather = [];
     private readonly HashSet<MeshRenderer> restless = [];
     private readonly Buffers buffers = new();
+    private readonly Upload upload;
+    private readonly Action<RlMesh> unload;
     private int frame;
+
+    /// <summary>Hands a baked mesh to the GPU: world-space positions, normals, colours and indices.</summary>
+    public delegate RlMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices);
+
+    /// <summary>Merges through the GPU, or through <paramref name="upload"/> and <paramref name="unload"/> (tests).</summary>
+    public StaticBatches(Upload? upload = null, Action<RlMesh>? unload = null)
+    {
+        this.upload = upload ?? ((p, n, c, i) => GpuMesh.Upload(p, n, c, [], i));
+        this.unload = unload ?? UnloadMesh;
+    }
 
     /// <summary>Merged meshes standing now.</summary>
     public int ChunkCount => chunks.Count;
@@ -169,7 +184,7 @@ internal sealed class StaticBatches : IDisposable
     {
         foreach (var c in chunks)
         {
-            UnloadMesh(c.Gpu);
+            unload(c.Gpu);
         }
         chunks.Clear();
         merged.Clear();
@@ -179,6 +194,13 @@ internal sealed class StaticBatches : IDisposable
     private static bool IsCandidate(MeshRenderer r, EngineMaterial[] materials)
     {
         if (materials.Length != 1 || !r.VisualOffset.IsIdentity)
+        {
+            return false;
+        }
+        // Something larger than a patch (a wall, the floor) would stretch its merged mesh's bounds
+        // over the patches around it, so culling could no longer skip them: it stays on its own.
+        var size = r.Bounds.Size;
+        if (MathF.Max(size.X, size.Z) > CellSize)
         {
             return false;
         }
@@ -219,7 +241,7 @@ internal sealed class StaticBatches : IDisposable
                 start++;
                 continue;
             }
-            var chunk = Chunk.Bake(key, members, start, end, vertices, buffers);
+            var chunk = Chunk.Bake(key, members, start, end, vertices, buffers, upload);
             Baked++;
             chunks.Add(chunk);
             foreach (var m in chunk.Members)
@@ -233,7 +255,7 @@ internal sealed class StaticBatches : IDisposable
 
     private void Dissolve(Chunk chunk)
     {
-        UnloadMesh(chunk.Gpu);
+        unload(chunk.Gpu);
         chunks.Remove(chunk);
         foreach (var m in chunk.Members)
         {
@@ -313,7 +335,7 @@ internal sealed class StaticBatches : IDisposable
             return null;
         }
 
-        public static Chunk Bake(Key key, List<MeshRenderer> renderers, int start, int end, int vertices, Buffers buffers)
+        public static Chunk Bake(Key key, List<MeshRenderer> renderers, int start, int end, int vertices, Buffers buffers, Upload upload)
         {
             var indexCount = 0;
             for (var k = start; k < end; k++)
@@ -359,7 +381,7 @@ internal sealed class StaticBatches : IDisposable
                 var m = r.SharedMaterials[0];
                 members[k - start] = new Member(r, r.SceneObject.PoseVersion, r.Mesh, m, m.Color, m.EmissionColor, m.EmissionEnabled);
             }
-            var gpu = GpuMesh.Upload(positions.AsSpan(0, vertices), normals.AsSpan(0, vertices), colors.AsSpan(0, vertices), [], indices.AsSpan(0, written));
+            var gpu = upload(positions.AsSpan(0, vertices), normals.AsSpan(0, vertices), colors.AsSpan(0, vertices), indices.AsSpan(0, written));
             return new Chunk(key, members, gpu, Bounds.FromMinMax(min, max));
         }
     }

@@ -39,9 +39,13 @@ public static class DataFolder
         if (commandLine is not null)
         {
             source = "--data-dir";
+            if (string.IsNullOrWhiteSpace(commandLine))
+            {
+                return new DataFolderChoice(null, source, "the folder name is empty");
+            }
             try
             {
-                path = string.IsNullOrWhiteSpace(commandLine) ? null : Path.GetFullPath(commandLine);
+                path = Path.GetFullPath(commandLine);
             }
             catch (Exception e) when (DiskFileSystem.IsFileError(e))
             {
@@ -108,7 +112,7 @@ public static class DataFolder
         }
         catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
-            return $"'{dir}' cannot be written: {e.Message}";
+            return $"'{dir}' cannot be written: {e.Message.TrimEnd('.')}";
         }
     }
 

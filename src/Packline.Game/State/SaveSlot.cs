@@ -73,7 +73,7 @@ public sealed class SaveSlot
         var main = Files.Read(Path, ReadLimit);
         if (main.IsRead && Decode(main.Bytes) is { } saved)
         {
-            return new SaveOpening(saved, null, null);
+            return NewerTemporary(saved) ?? new SaveOpening(saved, null, null);
         }
         var notes = new List<string>();
         Data? chosen = null;
@@ -115,6 +115,29 @@ public sealed class SaveSlot
             var record = chosen ?? new Data();
             return new SaveOpening(record, Say($"Save file {Path} {why}", notes),
                 $"Progress cannot be saved in {System.IO.Path.GetDirectoryName(Path)}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A whole temporary played longer than the save holds a record that was written but never put in
+    /// place (the save could not be replaced, or the game stopped between the write and its renames):
+    /// it is put in place the ordinary way, so the save becomes the backup. Null when there is none.
+    /// </summary>
+    private SaveOpening? NewerTemporary(Data saved)
+    {
+        var temp = Files.Read(TempPath, ReadLimit);
+        if (!temp.IsRead || Decode(temp.Bytes) is not { } pending || pending.PlayedSeconds <= saved.PlayedSeconds)
+        {
+            return null;
+        }
+        var message = $"Save file {Path} is older than the save that was being written; restored that one";
+        try
+        {
+            return Opened(pending, message, [.. Write(pending)]);
+        }
+        catch (Exception e) when (DiskFileSystem.IsFileError(e))
+        {
+            return new SaveOpening(pending, message + ".", $"Progress cannot be saved in {System.IO.Path.GetDirectoryName(Path)}: {e.Message}");
         }
     }
 

@@ -74,4 +74,28 @@ public sealed class DataFolderTests
             Assert.Contains("cannot be saved", choice.Describe(), StringComparison.Ordinal);
         }
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_folder_name_on_the_command_line_is_refused_as_empty(string given)
+    {
+        var choice = DataFolder.Choose(given, name => name == "HOME" ? "/home/someone" : null);
+
+        Assert.False(choice.IsUsable);
+        Assert.Equal("--data-dir", choice.Source);
+        Assert.Equal("the folder name is empty", choice.Problem);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_reads_as_one_sentence()
+    {
+        var place = Path.Combine(SafeReadTests.TempDir(), "data");
+        var files = new FaultyFileSystem { Fail = (op, _) => op == "write" };
+
+        var said = DataFolder.Choose(place, _ => null, files).Describe();
+
+        Assert.DoesNotContain("..", said, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', said);
+    }
 }

@@ -62,6 +62,38 @@ public sealed class SaveRecoveryTests
     }
 
     [Fact]
+    public void A_newer_record_left_in_the_temporary_by_a_save_that_could_not_be_put_in_place_is_played_next_time()
+    {
+        var dir = TwoSaves();
+        var files = new FaultyFileSystem { Fail = (op, _) => op == "move" };
+        using (var stuck = GameWorld.Start(dir, files: new AtomicFile { Files = files }))
+        {
+            stuck.Seconds(5);
+            stuck.Hud.SetCash(39);
+            stuck.World.RaiseAppQuit();
+        }
+        Assert.Equal(10, Record(Save(dir))!.CashCount);
+
+        using var next = GameWorld.Start(dir);
+
+        Assert.Equal("49", next.Hud.CashTXT!.Text);
+        Assert.Equal(49, Record(Save(dir))!.CashCount);
+        Assert.Equal(10, Record(Save(dir) + ".bak")!.CashCount);
+    }
+
+    [Fact]
+    public void A_temporary_no_newer_than_the_save_is_left_alone()
+    {
+        var dir = TwoSaves();
+        File.Copy(Save(dir) + ".bak", Save(dir) + ".tmp");
+
+        using var game = GameWorld.Start(dir);
+
+        Assert.Equal("10", game.Hud.CashTXT!.Text);
+        Assert.Equal(10, Record(Save(dir))!.CashCount);
+    }
+
+    [Fact]
     public void Recovery_stopped_at_any_step_leaves_the_good_record_for_the_next_launch()
     {
         for (var stop = 0; stop < 6; stop++)
