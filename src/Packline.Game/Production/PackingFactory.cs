@@ -196,7 +196,6 @@ public sealed class PackingFactory : Component
         SmokePs?.Stop();
     }
 
-    /// <summary>Waits out the flights of an unloading run, then reports whether the input is short.</summary>
     /// <summary>How long one item takes to be boxed.</summary>
     public const float PackTime = 1.4f;
 
@@ -209,6 +208,7 @@ public sealed class PackingFactory : Component
     /// <summary>Whether an item is being boxed right now (a boxing cut short by a stopped routine counts as over after its time).</summary>
     public bool IsPacking => packingNow > 0 && World.Time.Time - packingSince < PackTime + 0.25f;
 
+    /// <summary>Waits out the flights of an unloading run, then reports whether the input is short.</summary>
     public IEnumerator<Wait> WaitToReachPallet()
     {
         while (FlightsInProgress > 0 && MaxCapacity <= 4)
