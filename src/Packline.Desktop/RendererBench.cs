@@ -112,6 +112,10 @@ internal static class RendererBench
                 Resize(w, h);
                 renderer.Scale = NewScale();
                 renderer.Scene.MergeStill = !NoMerge;
+                if (float.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_PATCH"), NumberStyles.Float, Inv, out var patch) && patch > 0)
+                {
+                    renderer.Scene.Still.CellSize = patch;
+                }
                 RunCase(world, renderer, scene, w, h);
                 world.RaiseAppQuit();
                 world = null;

@@ -41,7 +41,7 @@ public sealed class StaticBatchesTests
             for (var f = 0; f < n; f++)
             {
                 World.Step(1f / 60f);
-                Batches.BeginFrame();
+                Batches.BeginFrame(World.Rendering);
                 var list = World.Rendering.MeshRenderers;
                 for (var i = 0; i < list.Count; i++)
                 {

@@ -178,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var drawn = 0;
         if (MergeStill)
         {
-            statics.BeginFrame();
+            statics.BeginFrame(registry);
         }
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)

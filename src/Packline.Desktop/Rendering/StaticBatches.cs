@@ -22,7 +22,8 @@ namespace Packline.Desktop;
 internal sealed class StaticBatches : IDisposable
 {
     public const int SettleFrames = 90;
-    public const float CellSize = 2f;
+    /// <summary>The patch size the game uses, in metres.</summary>
+    public const float DefaultCellSize = 2f;
 
     /// <summary>How often, in frames, settled renderers are gathered into merged meshes.</summary>
     private const int MergeEvery = 30;
@@ -40,9 +41,13 @@ internal sealed class StaticBatches : IDisposable
     private readonly Upload upload;
     private readonly Action<RlMesh> unload;
     private int frame;
+    private RenderRegistry? world;
 
     /// <summary>Hands a baked mesh to the GPU: world-space positions, normals, colours and indices.</summary>
     public delegate RlMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector4> colors, ReadOnlySpan<int> indices);
+
+    /// <summary>Side of a patch of floor, in metres (the benchmark tries others).</summary>
+    public float CellSize { get; set; } = DefaultCellSize;
 
     /// <summary>Merges through the GPU, or through <paramref name="upload"/> and <paramref name="unload"/> (tests).</summary>
     public StaticBatches(Upload? upload = null, Action<RlMesh>? unload = null)
@@ -63,9 +68,20 @@ internal sealed class StaticBatches : IDisposable
     public IReadOnlyList<Chunk> Chunks => chunks;
 
     /// <summary>Starts a frame: merged meshes whose members changed dissolve before anything is drawn.</summary>
-    public void BeginFrame()
+    public void BeginFrame(RenderRegistry current)
     {
         frame++;
+        if (!ReferenceEquals(world, current))
+        {
+            // Another world: nothing of the last one is drawn again.
+            world = current;
+            while (chunks.Count > 0)
+            {
+                Dissolve(chunks[^1]);
+            }
+            watched.Clear();
+            restless.Clear();
+        }
         for (var i = chunks.Count - 1; i >= 0; i--)
         {
             var chunk = chunks[i];
@@ -191,7 +207,7 @@ internal sealed class StaticBatches : IDisposable
         watched.Clear();
     }
 
-    private static bool IsCandidate(MeshRenderer r, EngineMaterial[] materials)
+    private bool IsCandidate(MeshRenderer r, EngineMaterial[] materials)
     {
         if (materials.Length != 1 || !r.VisualOffset.IsIdentity)
         {
@@ -208,7 +224,7 @@ internal sealed class StaticBatches : IDisposable
         return m.Shader != SceneRenderer.GlowLineShader && !m.Transparent && m.Color.A >= 0.999f;
     }
 
-    private static Key KeyOf(MeshRenderer r)
+    private Key KeyOf(MeshRenderer r)
     {
         var p = r.SceneObject.WorldMatrix.Translation;
         return new Key((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize), Emission(r.SharedMaterials[0]));
