@@ -89,6 +89,8 @@ public sealed class HostOptionsTests
     [InlineData("--frames wants a whole number of at least 1, not '0'.", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--frames wants a whole number of at least 1, not 'ten'.", "--screenshot", "a.png", "--frames", "ten")]
     [InlineData("--headless draws nothing, so it cannot take a --screenshot.", "--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot writes a PNG; give a file name ending in .png.", "--screenshot", "playerdata.pvx")]
+    [InlineData("--screenshot writes a PNG; give a file name ending in .png.", "--screenshot", "/tmp/")]
     [InlineData("--seconds only applies with --headless.", "--seconds", "5")]
     [InlineData("--frames only applies with --screenshot.", "--frames", "5")]
     [InlineData("--autoplay plays the Warehouse scene only.", "--autoplay", "--scene", "Demo")]
