@@ -18,7 +18,7 @@ public sealed class StaticBatchesTests
         public readonly List<(int Vertices, int Indices, Vector3 FirstPosition, Vector4 FirstColor)> Uploads = [];
         public readonly StaticBatches Batches;
         public int Unloads;
-        public readonly Mesh Box = Mesh.Box(1, 1, 1);
+        public readonly Mesh Box = Mesh.Box(0.4f, 0.4f, 0.4f);
 
         public Rig()
         {
@@ -61,10 +61,10 @@ public sealed class StaticBatchesTests
     public void Still_renderers_of_one_patch_merge_baked_in_world_space_with_their_colours_after_ninety_frames()
     {
         var rig = new Rig();
-        var a = rig.Add("A", new Vector3(1, 0, 1), Red);
-        var b = rig.Add("B", new Vector3(2, 0, 1), Green);
-        var c = rig.Add("C", new Vector3(3, 0, 1), Blue);
-        var glass = rig.Add("Glass", new Vector3(4, 0, 1), Red, transparent: true);
+        var a = rig.Add("A", new Vector3(0.2f, 0, 0.5f), Red);
+        var b = rig.Add("B", new Vector3(0.7f, 0, 0.5f), Green);
+        var c = rig.Add("C", new Vector3(1.2f, 0, 0.5f), Blue);
+        var glass = rig.Add("Glass", new Vector3(1.7f, 0, 0.5f), Red, transparent: true);
         var alone = rig.Add("Alone", new Vector3(40, 0, 40), Red);
 
         rig.Frames(90);
@@ -77,7 +77,7 @@ public sealed class StaticBatchesTests
         var (vertices, indices, first, colour) = Assert.Single(rig.Uploads);
         Assert.Equal(3 * rig.Box.Geometry.VertexCount, vertices);
         Assert.Equal(3 * rig.Box.Geometry.Indices.Length, indices);
-        Assert.Equal(rig.Box.Geometry.Positions[0] + new Vector3(1, 0, 1), first);
+        Assert.Equal(rig.Box.Geometry.Positions[0] + new Vector3(0.2f, 0, 0.5f), first);
         Assert.Equal(new Vector4(1, 0, 0, 1), colour);
     }
 
@@ -85,9 +85,9 @@ public sealed class StaticBatchesTests
     public void A_member_that_moves_or_changes_colour_dissolves_the_mesh_and_stays_out_while_the_rest_merge_again()
     {
         var rig = new Rig();
-        var a = rig.Add("A", new Vector3(1, 0, 1), Red);
-        var b = rig.Add("B", new Vector3(2, 0, 1), Green);
-        var c = rig.Add("C", new Vector3(3, 0, 1), Blue);
+        var a = rig.Add("A", new Vector3(0.2f, 0, 0.5f), Red);
+        var b = rig.Add("B", new Vector3(0.7f, 0, 0.5f), Green);
+        var c = rig.Add("C", new Vector3(1.2f, 0, 0.5f), Blue);
         rig.Frames(150);
         Assert.Equal(1, rig.Batches.ChunkCount);
 
@@ -108,7 +108,7 @@ public sealed class StaticBatchesTests
         // C is alone in its patch now: nothing to merge it with.
         Assert.Equal(0, rig.Batches.ChunkCount);
 
-        var d = rig.Add("D", new Vector3(5, 0, 1), Green);
+        var d = rig.Add("D", new Vector3(1.7f, 0, 1.5f), Green);
         rig.Frames(150);
         Assert.True(rig.Merged(c) && rig.Merged(d));
         rig.World.Destroy(d.SceneObject);

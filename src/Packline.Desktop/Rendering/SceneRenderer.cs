@@ -84,6 +84,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued in the last frame (for the benchmark).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Opaque triangles sent in the last frame (merged and batched meshes).</summary>
+    public long Triangles { get; private set; }
+
     /// <summary>Mesh renderers drawn in the last frame, after culling.</summary>
     public int DrawnRenderers { get; private set; }
 
@@ -106,6 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var viewProj = view * proj;
         var vpGl = Matrix4x4.Transpose(viewProj);
         DrawCalls = 0;
+        Triangles = 0;
 
         Rlgl.DrawRenderBatchActive();
         var oldProj = Rlgl.GetMatrixProjection();
@@ -253,6 +257,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMesh(chunk.Gpu, lit.Material, Matrix4x4.Identity);
             DrawCalls++;
             DrawnRenderers += chunk.Members.Length;
+            Triangles += chunk.Gpu.TriangleCount;
         }
     }
 
@@ -288,6 +293,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawMeshInstanced(mesh, litInstanced.Material, scratch, list.Count);
             }
             DrawCalls++;
+            Triangles += (long)mesh.TriangleCount * list.Count;
         }
     }
 

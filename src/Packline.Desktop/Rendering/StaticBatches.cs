@@ -11,15 +11,18 @@ namespace Packline.Desktop;
 /// <summary>
 /// Merges the scene's still geometry into a few meshes per look. Any opaque, single-look renderer
 /// whose pose has not changed for <see cref="SettleFrames"/> frames is baked, in world space, into
-/// the merged mesh of its look and of its patch of floor (<see cref="CellSize"/> metres, so culling
-/// still skips what is off screen). Nothing is listed by hand: walls, shelves and goods waiting on
-/// them merge alike, and a member that moves, changes its look or goes away dissolves its merged
-/// mesh at once, its members drawn one by one until they settle again.
+/// the merged mesh of its patch of floor (<see cref="CellSize"/> metres) and emission, its colour in
+/// the vertex colours. The patch is small on purpose: the software rasteriser pays per triangle on the
+/// main thread, and a merged mesh is culled whole, so large patches sent more than twice the triangles
+/// on screen (8 m patches: draws 125 to 63 at 1920 x 1080, frame time doubled); at 2 m the triangles
+/// stay at what per-object culling sends. Nothing is listed by hand: whatever fits a patch (posts,
+/// boards, goods waiting on shelves, props) merges alike, and a member that moves, changes its look
+/// or goes away dissolves its merged mesh at once and is drawn on its own from then on.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
     public const int SettleFrames = 90;
-    public const float CellSize = 8f;
+    public const float CellSize = 2f;
 
     /// <summary>How often, in frames, settled renderers are gathered into merged meshes.</summary>
     private const int MergeEvery = 30;
@@ -191,6 +194,13 @@ internal sealed class StaticBatches : IDisposable
     private static bool IsCandidate(MeshRenderer r, EngineMaterial[] materials)
     {
         if (materials.Length != 1 || !r.VisualOffset.IsIdentity)
+        {
+            return false;
+        }
+        // Something larger than a patch (a wall, the floor) would stretch its merged mesh's bounds
+        // over the patches around it, so culling could no longer skip them: it stays on its own.
+        var size = r.Bounds.Size;
+        if (MathF.Max(size.X, size.Z) > CellSize)
         {
             return false;
         }
