@@ -14,6 +14,16 @@ internal static class HeadlessRunner
     public static int Run(HostOptions options)
     {
         var clock = Stopwatch.StartNew();
+        // Ctrl+C or a TERM ends the run early the ordinary way: quit save, report summary, totals
+        // (taken before the start, so one that comes while the game loads is not lost either).
+        var stopRequested = 0;
+        void OnSignal(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            Interlocked.Exchange(ref stopRequested, 1);
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var session = GameBoot.Start(options);
         if (session is null)
         {
@@ -24,7 +34,7 @@ internal static class HeadlessRunner
         {
             try
             {
-                while (replay.StepNext())
+                while (Volatile.Read(ref stopRequested) == 0 && replay.StepNext())
                 {
                 }
             }
@@ -69,15 +79,6 @@ internal static class HeadlessRunner
         var player = world.Find("Player");
         var last = (player?.Position ?? default) with { Y = 0 };
         var travelled = 0.0;
-        // Ctrl+C or a TERM ends the run early the ordinary way: quit save, report summary, totals.
-        var stopRequested = 0;
-        void OnSignal(PosixSignalContext ctx)
-        {
-            ctx.Cancel = true;
-            Interlocked.Exchange(ref stopRequested, 1);
-        }
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         long done = 0;
         for (; done < frames && Volatile.Read(ref stopRequested) == 0; done++)
         {
