@@ -1,6 +1,6 @@
 namespace Packline.Desktop;
 
-/// <summary>Walks a command line one option at a time; an option's value is the next word unless that is another option.</summary>
+/// <summary>Walks a command line one option at a time; an option's value is the next word unless that is another option or blank.</summary>
 internal sealed class ArgReader(IReadOnlyList<string> args)
 {
     private int next;
@@ -25,7 +25,7 @@ internal sealed class ArgReader(IReadOnlyList<string> args)
     /// <summary>Takes <paramref name="option"/>'s value; the reason it is missing, or null.</summary>
     public string? Value(string option, out string value)
     {
-        if (next >= args.Count || args[next].StartsWith("--", StringComparison.Ordinal))
+        if (next >= args.Count || args[next].StartsWith("--", StringComparison.Ordinal) || string.IsNullOrWhiteSpace(args[next]))
         {
             value = "";
             return $"{option} needs a value.";

@@ -27,6 +27,12 @@ internal static class GameBoot
             return null;
         }
         var replayFolder = replay is not null && options.DataDirectory is null ? dataDir : null;
+        var folderLock = DataFolderLock.Take(dataDir, out var busy);
+        if (busy)
+        {
+            Console.Error.WriteLine($"Packline: another Packline is already playing from the data folder {dataDir}; close it first, or choose another folder with --data-dir DIR.");
+            return null;
+        }
 
         var world = new World(new WorldOptions
         {
@@ -48,6 +54,7 @@ internal static class GameBoot
         {
             var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
             Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
+            folderLock?.Dispose();
             return null;
         }
         if (save is not null)
@@ -59,12 +66,13 @@ internal static class GameBoot
         SessionRecorder? recorder = null;
         if (options.RecordPath is { } recordPath && (recorder = OpenRecording(world, options, scene, recordPath)) is null)
         {
+            folderLock?.Dispose();
             return null;
         }
         replay?.Attach(world);
         // The scene reads the save: a recording has taken its copy of the data folder by now.
         world.LoadSceneNow(scene);
-        return new HostSession(world, recorder, replay, replayFolder);
+        return new HostSession(world, recorder, replay, replayFolder, folderLock);
     }
 
     /// <summary>The autopilot that plays a new game's first order, or the whole loop, logging each step it finishes.</summary>

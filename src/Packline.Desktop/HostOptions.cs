@@ -193,6 +193,7 @@ internal sealed class HostOptions
         (bool Broken, string Message)[] rules =
         [
             (Headless && ScreenshotPath is not null, "--headless draws nothing, so it cannot take a --screenshot."),
+            (ScreenshotPath is not null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase), "--screenshot writes a PNG; give a file name ending in .png."),
             (given.Contains("--seconds") && !Headless, "--seconds only applies with --headless."),
             ((Place is not null || Window is not null) && ScreenshotPath is null && Place != "list", "--place and --window only apply with --screenshot."),
             (Place is not null && Place != "list" && DataDirectory is null, "--place writes a saved game, so it needs its own --data-dir."),

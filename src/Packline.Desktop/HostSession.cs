@@ -9,7 +9,8 @@ namespace Packline.Desktop;
 /// recording sees every one of them.
 /// </summary>
 /// <param name="replayFolder">The temporary data folder made for a replay: removed when the replay ends identical, kept to look into when not.</param>
-internal sealed class HostSession(World world, SessionRecorder? recorder, SessionReplay? replay, string? replayFolder = null) : IDisposable
+/// <param name="folderLock">The data folder's lock, let go when the session ends.</param>
+internal sealed class HostSession(World world, SessionRecorder? recorder, SessionReplay? replay, string? replayFolder = null, DataFolderLock? folderLock = null) : IDisposable
 {
     private bool keepReplayFolder = true;
 
@@ -108,6 +109,7 @@ internal sealed class HostSession(World world, SessionRecorder? recorder, Sessio
     public void Dispose()
     {
         recorder?.Dispose();
+        folderLock?.Dispose();
         if (replayFolder is not null && !keepReplayFolder)
         {
             try

@@ -14,8 +14,6 @@ namespace Packline.Desktop;
 /// </summary>
 internal static class PlaceShot
 {
-    private const float FrameTime = 1f / 60f;
-
     public static int Run(World world, GameRenderer renderer, string path, ShotPlace place, int frameLimit)
     {
         var pilot = place.NewAutopilot();
@@ -30,22 +28,8 @@ internal static class PlaceShot
         for (var i = 0; i < frameLimit; i++)
         {
             var shoot = reachedAt >= 0 && i >= reachedAt + place.Settle;
-            var saved = true;
             clock.Restart();
-            world.Screen.Set(GetScreenWidth(), GetScreenHeight());
-            BeginDrawing();
-            world.Step(FrameTime, () =>
-            {
-                renderer.Draw(world);
-                if (shoot)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    var image = LoadImageFromScreen();
-                    saved = ExportImage(image, path);
-                    UnloadImage(image);
-                }
-            });
-            EndDrawing();
+            var saved = ShotFrame.Draw(world, renderer, shoot ? path : null);
             clock.Stop();
             if (reachedAt >= 0 && i >= reachedAt + Math.Min(60, place.Settle / 2) && !shoot)
             {

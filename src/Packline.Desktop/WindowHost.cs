@@ -13,7 +13,6 @@ namespace Packline.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    private const float ScreenshotFrameTime = 1f / 60f;
     private static float frameBudget = 1f / 60f;
 
     /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
@@ -261,23 +260,7 @@ internal static class WindowHost
     {
         for (var i = 0; i < frames; i++)
         {
-            world.Screen.Set(GetScreenWidth(), GetScreenHeight());
-            BeginDrawing();
-            var last = i == frames - 1;
-            var saved = true;
-            world.Step(ScreenshotFrameTime, () =>
-            {
-                renderer.Draw(world);
-                if (last)
-                {
-                    // The 2D batch must reach the framebuffer before it is read back.
-                    Rlgl.DrawRenderBatchActive();
-                    var image = LoadImageFromScreen();
-                    saved = ExportImage(image, path);
-                    UnloadImage(image);
-                }
-            });
-            EndDrawing();
+            var saved = ShotFrame.Draw(world, renderer, i == frames - 1 ? path : null);
             if (!saved)
             {
                 Console.Error.WriteLine($"Packline: could not write the screenshot to {path}");

@@ -64,4 +64,18 @@ public sealed class RecordReplayHostTests : IDisposable
         Assert.Equal("mine", File.ReadAllText(precious));
         Assert.Equal(1, HeadlessRunner.Run(HostOptions.Parse([.. run[..^3], Path.Combine(root, "d4"), "--report", Path.Combine(root, "no", "such", "dir", "r.jsonl")])));
     }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_stops_before_it_can_save_there()
+    {
+        var dir = Path.Combine(root, "shared");
+        string[] second = ["--headless", "--seconds", "2", "--data-dir", dir];
+        using (var first = GameBoot.Start(HostOptions.Parse(["--headless", "--data-dir", dir])))
+        {
+            Assert.NotNull(first);
+            Assert.Equal(1, HeadlessRunner.Run(HostOptions.Parse(second)));
+        }
+
+        Assert.Equal(0, HeadlessRunner.Run(HostOptions.Parse(second)));
+    }
 }

@@ -3,7 +3,7 @@ using Packline.Engine;
 
 namespace Packline.Content;
 
-/// <summary>Particle looks shared by the warehouse: footstep dust, exhaust, the puff of getting in or out, chimney smoke.</summary>
+/// <summary>Particle looks shared by the warehouse: footstep dust, exhaust, the puff of getting in or out, one-shot bursts, chimney smoke.</summary>
 public static class Effects
 {
     /// <summary>
@@ -49,26 +49,37 @@ public static class Effects
         return ps;
     }
 
+    /// <summary>
+    /// A one-shot burst of <paramref name="count"/> particles the moment its object is enabled, in
+    /// <paramref name="colour"/> fading out over <paramref name="lifetime"/> seconds; the caller tunes
+    /// the spread, speed and shape.
+    /// </summary>
+    public static ParticleEffect Burst(SceneObject obj, WarehouseContext context, int count, float lifetime, float size, Color colour)
+    {
+        var ps = obj.AddComponent<ParticleEffect>();
+        ps.Looping = false;
+        ps.PlayOnEnable = true;
+        ps.BurstCount = count;
+        ps.EmissionRate = 0;
+        ps.Duration = 0.1f;
+        ps.StartLifetime = lifetime;
+        ps.StartSize = size;
+        ps.StartColor = colour;
+        ps.EndColor = colour with { A = 0 };
+        ps.Material = context.Material(Palette.White);
+        return ps;
+    }
+
     /// <summary>A one-shot puff that removes itself.</summary>
     public static SceneObject Puff(WarehouseContext context, string name = "Puff")
     {
         var puff = new SceneObject(name);
-        var ps = puff.AddComponent<ParticleEffect>();
-        ps.Looping = false;
-        ps.PlayOnEnable = true;
-        ps.BurstCount = 14;
-        ps.EmissionRate = 0;
-        ps.Duration = 0.1f;
-        ps.StartLifetime = 0.55f;
-        ps.StartSize = 0.35f;
+        var ps = Burst(puff, context, 14, 0.55f, 0.35f, new Color(1, 1, 1, 0.95f));
         ps.StartSizeSpread = 0.4f;
         ps.EndSizeScale = 2f;
         ps.StartSpeed = 2.2f;
         ps.Drag = 3f;
         ps.ShapeRadius = 0.4f;
-        ps.StartColor = new Color(1, 1, 1, 0.95f);
-        ps.EndColor = new Color(1, 1, 1, 0);
-        ps.Material = context.Material(Palette.White);
         puff.AddComponent<Packline.Game.DestroyAfter>().Seconds = 1.2f;
         return puff;
     }
@@ -84,14 +95,7 @@ public static class Effects
         foreach (var colour in colours)
         {
             var child = root.CreateChild("Confetti");
-            var ps = child.AddComponent<ParticleEffect>();
-            ps.Looping = false;
-            ps.PlayOnEnable = true;
-            ps.BurstCount = 9;
-            ps.EmissionRate = 0;
-            ps.Duration = 0.1f;
-            ps.StartLifetime = 1.1f;
-            ps.StartSize = 0.26f;
+            var ps = Burst(child, context, 9, 1.1f, 0.26f, colour);
             ps.StartSizeSpread = 0.3f;
             ps.EndSizeScale = 0.8f;
             ps.StartSpeed = 5.5f;
@@ -100,10 +104,7 @@ public static class Effects
             ps.Shape = ParticleShape.Cone;
             ps.ConeAngle = 38f;
             ps.ShapeRadius = 0.5f;
-            ps.StartColor = colour;
-            ps.EndColor = colour with { A = 0 };
             ps.MaxParticles = 12;
-            ps.Material = context.Material(Palette.White);
         }
         return root;
     }

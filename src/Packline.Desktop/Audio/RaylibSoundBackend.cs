@@ -98,24 +98,30 @@ internal sealed unsafe class RaylibSoundBackend : ISoundBackend, IDisposable
 
     public void SetVolume(SoundHandle handle, float volume)
     {
-        if (playing.TryGetValue(handle.Id, out var v))
+        if (!Change(handle, volume, static (v, x) => v.Volume = x))
         {
-            v.Volume = volume;
-            Apply(v);
-            return;
+            silent.SetVolume(handle, volume);
         }
-        silent.SetVolume(handle, volume);
     }
 
     public void SetMuted(SoundHandle handle, bool muted)
     {
-        if (playing.TryGetValue(handle.Id, out var v))
+        if (!Change(handle, muted, static (v, x) => v.Muted = x))
         {
-            v.Muted = muted;
-            Apply(v);
-            return;
+            silent.SetMuted(handle, muted);
         }
-        silent.SetMuted(handle, muted);
+    }
+
+    /// <summary>Changes a playing voice and applies it; false when the handle is not one of ours playing.</summary>
+    private bool Change<T>(SoundHandle handle, T value, Action<Voice, T> set)
+    {
+        if (!playing.TryGetValue(handle.Id, out var v))
+        {
+            return false;
+        }
+        set(v, value);
+        Apply(v);
+        return true;
     }
 
     /// <summary>Once a frame: restarts looping voices that reached their end and forgets finished ones.</summary>

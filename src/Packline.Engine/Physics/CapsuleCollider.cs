@@ -14,21 +14,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = MathF.Max(0, value);
-            Changed();
-        }
+        set => SetSize(ref radius, value);
     }
 
     public float Height
     {
         get => height;
-        set
-        {
-            height = MathF.Max(0, value);
-            Changed();
-        }
+        set => SetSize(ref height, value);
     }
 
     private protected override Shape BuildShape(in Matrix4x4 world, Quaternion rotation, Vector3 scale)

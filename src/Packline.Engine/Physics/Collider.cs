@@ -79,6 +79,13 @@ public abstract partial class Collider : Component
 
     private protected abstract Shape BuildShape(in Matrix4x4 world, Quaternion rotation, Vector3 scale);
 
+    /// <summary>Sets a size of the shape, never below zero, and reports the change.</summary>
+    private protected void SetSize(ref float field, float value)
+    {
+        field = MathF.Max(0, value);
+        Changed();
+    }
+
     private protected void Changed()
     {
         ShapeVersion++;

@@ -181,40 +181,25 @@ public sealed partial class PhysicsWorld
         current.Clear();
     }
 
+    private static void SendEnter(World w, Collider self, SceneObject? body, Collider other) =>
+        Send(w, self, body, other, static (world, to, x) => world.SendTriggerEnter(to, x));
+
+    private static void SendLeave(World w, Collider self, SceneObject? body, Collider other) =>
+        Send(w, self, body, other, static (world, to, x) => world.SendTriggerLeave(to, x));
+
+    private static void SendStart(World w, Collider self, SceneObject? body, Contact contact) =>
+        Send(w, self, body, contact, static (world, to, x) => world.SendContactStart(to, x));
+
+    private static void SendEnd(World w, Collider self, SceneObject? body, Contact contact) =>
+        Send(w, self, body, contact, static (world, to, x) => world.SendContactEnd(to, x));
+
     // Each notice goes to the collider's own object, then to its body's object when that is another one.
-    private static void SendEnter(World w, Collider self, SceneObject? body, Collider other)
+    private static void Send<T>(World w, Collider self, SceneObject? body, T notice, Action<World, SceneObject, T> send)
     {
-        w.SendTriggerEnter(self.SceneObject, other);
+        send(w, self.SceneObject, notice);
         if (body is not null)
         {
-            w.SendTriggerEnter(body, other);
-        }
-    }
-
-    private static void SendLeave(World w, Collider self, SceneObject? body, Collider other)
-    {
-        w.SendTriggerLeave(self.SceneObject, other);
-        if (body is not null)
-        {
-            w.SendTriggerLeave(body, other);
-        }
-    }
-
-    private static void SendStart(World w, Collider self, SceneObject? body, Contact contact)
-    {
-        w.SendContactStart(self.SceneObject, contact);
-        if (body is not null)
-        {
-            w.SendContactStart(body, contact);
-        }
-    }
-
-    private static void SendEnd(World w, Collider self, SceneObject? body, Contact contact)
-    {
-        w.SendContactEnd(self.SceneObject, contact);
-        if (body is not null)
-        {
-            w.SendContactEnd(body, contact);
+            send(w, body, notice);
         }
     }
 

@@ -10,11 +10,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            radius = MathF.Max(0, value);
-            Changed();
-        }
+        set => SetSize(ref radius, value);
     }
 
     private protected override Shape BuildShape(in Matrix4x4 world, Quaternion rotation, Vector3 scale)

@@ -198,8 +198,7 @@ public sealed class Material
                 EmissionColor = value;
                 return;
             default:
-                colors[name] = value;
-                Version++;
+                Put(colors, name, value);
                 return;
         }
     }
@@ -215,8 +214,7 @@ public sealed class Material
     public void SetVector(string name, Vector4 value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        vectors[name] = value;
-        Version++;
+        Put(vectors, name, value);
     }
 
     /// <summary>The named vector; zero for one that was never set.</summary>
@@ -225,8 +223,7 @@ public sealed class Material
     public void SetFloat(string name, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        floats[name] = value;
-        Version++;
+        Put(floats, name, value);
     }
 
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
@@ -239,8 +236,7 @@ public sealed class Material
             MainTexture = picture;
             return;
         }
-        textures[name] = picture;
-        Version++;
+        Put(textures, name, picture);
     }
 
     public Picture? GetTexture(string name) =>
@@ -254,12 +250,18 @@ public sealed class Material
             MainTextureOffset = offset;
             return;
         }
-        textureOffsets[name] = offset;
-        Version++;
+        Put(textureOffsets, name, offset);
     }
 
     public Vector2 GetTextureOffset(string name) =>
         name == MainTextureProperty ? mainOffset : textureOffsets.GetValueOrDefault(name);
+
+    /// <summary>Writes one named property and bumps <see cref="Version"/>.</summary>
+    private void Put<T>(Dictionary<string, T> table, string name, T value)
+    {
+        table[name] = value;
+        Version++;
+    }
 
     public bool HasProperty(string name) =>
         name is ColorProperty or EmissionColorProperty or MainTextureProperty

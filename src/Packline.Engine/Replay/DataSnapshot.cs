@@ -3,7 +3,7 @@ namespace Packline.Engine;
 /// <summary>
 /// The files of a data folder that make up a game's saved state (the save, its backup, the
 /// settings), read as one list so a recording can carry the state it started from. The analytics
-/// log, log files, files put aside as unreadable (named by the time they were found) and half-written
+/// log, the folder's lock, log files, files put aside as unreadable (named by the time they were found) and half-written
 /// temporaries are left out: they never change what the game does.
 /// </summary>
 public static class DataSnapshot
@@ -68,6 +68,7 @@ public static class DataSnapshot
     {
         var name = relative[(relative.LastIndexOf('/') + 1)..];
         return name != "analytics.jsonl"
+            && name != DataFolderLock.FileName
             && !name.EndsWith(".log", StringComparison.Ordinal)
             && !name.EndsWith(".tmp", StringComparison.Ordinal)
             && !name.StartsWith(".write-check-", StringComparison.Ordinal)

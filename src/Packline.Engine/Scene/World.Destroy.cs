@@ -39,9 +39,7 @@ public sealed partial class World
             timedComponentDestroys.Add((component, Time.TimeAsDouble + delaySeconds));
             return;
         }
-        component.IsDestroyed = true;
-        Routines.StopAllOf(component);
-        DelayedCalls.CancelAllOf(component);
+        MarkDestroyed(component);
         componentDestroyQueue.Add(component);
         tickListsDirty = true;
     }
@@ -51,9 +49,7 @@ public sealed partial class World
         obj.IsDestroyed = true;
         foreach (var c in obj.components)
         {
-            c.IsDestroyed = true;
-            Routines.StopAllOf(c);
-            DelayedCalls.CancelAllOf(c);
+            MarkDestroyed(c);
         }
         foreach (var child in obj.Children)
         {
@@ -62,32 +58,35 @@ public sealed partial class World
         tickListsDirty = true;
     }
 
+    /// <summary>A component counts as gone from here on: its routines and delayed calls end with it.</summary>
+    private void MarkDestroyed(Component c)
+    {
+        c.IsDestroyed = true;
+        Routines.StopAllOf(c);
+        DelayedCalls.CancelAllOf(c);
+    }
+
     private void RunTimedDestroys()
     {
-        if (timedDestroys.Count > 0)
+        RunDue(timedDestroys, static (w, obj) => w.Destroy(obj));
+        RunDue(timedComponentDestroys, static (w, c) => w.Destroy(c));
+    }
+
+    /// <summary>Destroys, in the order they were asked for, the entries of a timed list whose time has come.</summary>
+    private void RunDue<T>(List<(T Item, double Due)> timed, Action<World, T> destroy)
+    {
+        if (timed.Count == 0)
         {
-            var now = Time.TimeAsDouble + GameClock.Epsilon;
-            for (var i = 0; i < timedDestroys.Count; i++)
-            {
-                var (obj, due) = timedDestroys[i];
-                if (due <= now)
-                {
-                    timedDestroys.RemoveAt(i--);
-                    Destroy(obj);
-                }
-            }
+            return;
         }
-        if (timedComponentDestroys.Count > 0)
+        var now = Time.TimeAsDouble + GameClock.Epsilon;
+        for (var i = 0; i < timed.Count; i++)
         {
-            var now = Time.TimeAsDouble + GameClock.Epsilon;
-            for (var i = 0; i < timedComponentDestroys.Count; i++)
+            var (item, due) = timed[i];
+            if (due <= now)
             {
-                var (c, due) = timedComponentDestroys[i];
-                if (due <= now)
-                {
-                    timedComponentDestroys.RemoveAt(i--);
-                    Destroy(c);
-                }
+                timed.RemoveAt(i--);
+                destroy(this, item);
             }
         }
     }
@@ -161,13 +160,6 @@ public sealed partial class World
         }
         CallDisable(c);
         c.Created = false;
-        try
-        {
-            c.OnDestroy();
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            ReportError(e, $"{c.GetType().Name}.OnDestroy on '{c.SceneObject.Path}'");
-        }
+        RunHook(c, static c => c.OnDestroy(), "OnDestroy");
     }
 }

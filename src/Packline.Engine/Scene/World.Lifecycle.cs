@@ -44,14 +44,7 @@ public sealed partial class World
             appListeners.Add(c);
         }
         pendingStart.Add(c);
-        try
-        {
-            c.OnCreate();
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            ReportError(e, $"{c.GetType().Name}.OnCreate on '{c.SceneObject.Path}'");
-        }
+        RunHook(c, static c => c.OnCreate(), "OnCreate");
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
         {
             CallEnable(c);
@@ -65,14 +58,7 @@ public sealed partial class World
             return;
         }
         c.EnabledHookRan = true;
-        try
-        {
-            c.OnEnable();
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            ReportError(e, $"{c.GetType().Name}.OnEnable on '{c.SceneObject.Path}'");
-        }
+        RunHook(c, static c => c.OnEnable(), "OnEnable");
     }
 
     internal void CallDisable(Component c)
@@ -82,14 +68,7 @@ public sealed partial class World
             return;
         }
         c.EnabledHookRan = false;
-        try
-        {
-            c.OnDisable();
-        }
-        catch (Exception e) when (!RethrowErrors)
-        {
-            ReportError(e, $"{c.GetType().Name}.OnDisable on '{c.SceneObject.Path}'");
-        }
+        RunHook(c, static c => c.OnDisable(), "OnDisable");
     }
 
     internal void OnObjectActivated(SceneObject obj)
@@ -189,14 +168,7 @@ public sealed partial class World
                 }
                 c.Started = true;
                 startedAny = true;
-                try
-                {
-                    c.OnStart();
-                }
-                catch (Exception e) when (!RethrowErrors)
-                {
-                    ReportError(e, $"{c.GetType().Name}.OnStart on '{c.SceneObject.Path}'");
-                }
+                RunHook(c, static c => c.OnStart(), "OnStart");
             }
             current.Clear();
             pendingStartSpare = current;
@@ -284,6 +256,19 @@ public sealed partial class World
         store?.FlushIfDirty();
     }
 
+    /// <summary>Runs one hook of a component; a hook that throws is reported (or rethrown, in tests) and the frame goes on.</summary>
+    private void RunHook(Component c, Action<Component> call, string hook)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e) when (!RethrowErrors)
+        {
+            ReportError(e, $"{c.GetType().Name}.{hook} on '{c.SceneObject.Path}'");
+        }
+    }
+
     private void RaiseApp(Action<Component> call, string hook)
     {
         foreach (var c in appListeners.ToArray())
@@ -292,14 +277,7 @@ public sealed partial class World
             {
                 continue;
             }
-            try
-            {
-                call(c);
-            }
-            catch (Exception e) when (!RethrowErrors)
-            {
-                ReportError(e, $"{c.GetType().Name}.{hook} on '{c.SceneObject.Path}'");
-            }
+            RunHook(c, call, hook);
         }
     }
 

@@ -141,7 +141,7 @@ public sealed class AtomicFile
         catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
             // The new content still goes in; the backup keeps what it had.
-            notes.Add($"the backup '{backup}' could not be replaced: {e.Message}");
+            notes.Add($"the backup '{backup}' could not be replaced: {e.Message.TrimEnd('.')}");
         }
     }
 }

@@ -176,6 +176,29 @@ public sealed partial class Arc
         return OwnHeight(model);
     }
 
+    /// <summary>
+    /// Re-stacks the first <paramref name="settled"/> items of a rail's input: the first two rest at the
+    /// holder's height, every later one on top of the one before it.
+    /// </summary>
+    public static void RestackRail(SceneObject holder, int settled)
+    {
+        for (var j = 0; j < settled; j++)
+        {
+            var child = holder.GetChild(j);
+            float y;
+            if (j < 2)
+            {
+                y = holder.Position.Y;
+            }
+            else
+            {
+                var below = holder.GetChild(j - 1);
+                y = below.Position.Y + OwnHeight(below);
+            }
+            child.Position = child.Position.WithY(y);
+        }
+    }
+
     private static void Restack(SceneObject holder, bool modelIsChild)
     {
         var y = holder.Position.Y;

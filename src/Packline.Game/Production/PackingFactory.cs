@@ -148,29 +148,11 @@ public sealed class PackingFactory : Component
     /// <summary>Re-stacks the settled input items; the newest ones, still flying in, are left alone.</summary>
     public void TrimOnRail()
     {
-        if (ItemSpawnLoc is null)
+        if (ItemSpawnLoc is not null)
         {
-            return;
-        }
-        var k = Math.Min(ItemSpawnLoc.ChildCount, ItemSpawnLoc.ChildCount - FlightsInProgress);
-        for (var j = 0; j < k; j++)
-        {
-            var child = ItemSpawnLoc.GetChild(j);
-            float y;
-            if (j < 2)
-            {
-                y = ItemSpawnLoc.Position.Y;
-            }
-            else
-            {
-                var below = ItemSpawnLoc.GetChild(j - 1);
-                y = below.Position.Y + ItemHeight(below);
-            }
-            child.Position = child.Position.WithY(y);
+            Arc.RestackRail(ItemSpawnLoc, ItemSpawnLoc.ChildCount - FlightsInProgress);
         }
     }
-
-    private static float ItemHeight(SceneObject item) => item.GetComponent<MeshRenderer>()?.Bounds.Size.Y ?? 0f;
 
     /// <summary>Boxes one item: smoke and busy animation for 1.4 seconds, then the box look of its kind.</summary>
     public IEnumerator<Wait> Packing(SceneObject item)
@@ -214,7 +196,6 @@ public sealed class PackingFactory : Component
         SmokePs?.Stop();
     }
 
-    /// <summary>Waits out the flights of an unloading run, then reports whether the input is short.</summary>
     /// <summary>How long one item takes to be boxed.</summary>
     public const float PackTime = 1.4f;
 
@@ -227,6 +208,7 @@ public sealed class PackingFactory : Component
     /// <summary>Whether an item is being boxed right now (a boxing cut short by a stopped routine counts as over after its time).</summary>
     public bool IsPacking => packingNow > 0 && World.Time.Time - packingSince < PackTime + 0.25f;
 
+    /// <summary>Waits out the flights of an unloading run, then reports whether the input is short.</summary>
     public IEnumerator<Wait> WaitToReachPallet()
     {
         while (FlightsInProgress > 0 && MaxCapacity <= 4)

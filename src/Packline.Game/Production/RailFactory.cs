@@ -129,25 +129,9 @@ public sealed class RailFactory : Component
     /// <summary>Re-stacks the settled input items; the newest ones, still flying in, are left alone.</summary>
     public void TrimOnRail()
     {
-        if (SpawnLoc is null)
+        if (SpawnLoc is not null)
         {
-            return;
-        }
-        var k = SpawnLoc.ChildCount - FlightsInProgress;
-        for (var j = 0; j < k; j++)
-        {
-            var child = SpawnLoc.GetChild(j);
-            float y;
-            if (j < 2)
-            {
-                y = SpawnLoc.Position.Y;
-            }
-            else
-            {
-                var below = SpawnLoc.GetChild(j - 1);
-                y = below.Position.Y + Arc.OwnHeight(below);
-            }
-            child.Position = child.Position.WithY(y);
+            Arc.RestackRail(SpawnLoc, SpawnLoc.ChildCount - FlightsInProgress);
         }
     }
 

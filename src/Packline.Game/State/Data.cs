@@ -22,6 +22,12 @@ public sealed class Data
     /// <summary>Most open orders a save may ask for.</summary>
     public const int MaxOrders = 10;
 
+    /// <summary>Most cash earned a record keeps: far beyond play, far below where a sum could wrap.</summary>
+    public const long MaxCashEarned = 999_999_999_999_999;
+
+    /// <summary>Most play time a record keeps (about 300 years), small enough that a frame still adds to it.</summary>
+    public const double MaxPlayedSeconds = 1e10;
+
     /// <summary>The upgrade keys, in the order a new record lists them.</summary>
     public static IReadOnlyList<string> UpgradeKeys { get; } =
     [
@@ -100,7 +106,9 @@ public sealed class Data
     /// <summary>
     /// Brings values read from a file into the ranges the game can hold: cash and remaining prices
     /// from 0 to <see cref="MaxCash"/>, upgrade levels from 0 to <see cref="MaxUpgradeLevel"/>, the
-    /// open-order limit from 1 to <see cref="MaxOrders"/>; upgrade keys a save lacks start at level 0.
+    /// open-order limit from 1 to <see cref="MaxOrders"/>; the records from 0 (orders and cash up to
+    /// <see cref="MaxCash"/> and <see cref="MaxCashEarned"/>, play time up to <see cref="MaxPlayedSeconds"/>,
+    /// so they keep counting); upgrade keys a save lacks start at level 0.
     /// </summary>
     public void Bound()
     {
@@ -110,6 +118,9 @@ public sealed class Data
             UnlockCashAmount[i] = Math.Clamp(UnlockCashAmount[i], 0, MaxCash);
         }
         MaxOrderNum = Math.Clamp(MaxOrderNum, 1, MaxOrders);
+        OrdersDelivered = Math.Clamp(OrdersDelivered, 0, MaxCash);
+        CashEarned = Math.Clamp(CashEarned, 0, MaxCashEarned);
+        PlayedSeconds = double.IsFinite(PlayedSeconds) ? Math.Clamp(PlayedSeconds, 0, MaxPlayedSeconds) : 0;
         foreach (var key in UpgradeValu.Keys.ToArray())
         {
             UpgradeValu[key] = Math.Clamp(UpgradeValu[key], 0, MaxUpgradeLevel);

@@ -146,13 +146,10 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// </summary>
     public void Saving(bool onlyIfChanged)
     {
-        var bytes = TakeRecord();
-        if (onlyIfChanged && IsLastWritten(bytes))
+        if (RecordToWrite(onlyIfChanged) is not { } bytes)
         {
             return;
         }
-        bytes = WithPlayTime(bytes);
-        World.FindComponent<CashLoc>()?.KeepPile();
         lastWritten = bytes;
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
         writer.WaitIdle();
@@ -167,17 +164,30 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// </summary>
     public void SaveSoon(bool onlyIfChanged = false)
     {
-        var bytes = TakeRecord();
-        if (onlyIfChanged && IsLastWritten(bytes))
+        if (RecordToWrite(onlyIfChanged) is not { } bytes)
         {
             return;
         }
-        bytes = WithPlayTime(bytes);
-        World.FindComponent<CashLoc>()?.KeepPile();
         var store = World.Store;
         var settings = store.TakeChanges();
         lastWritten = bytes;
         writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings));
+    }
+
+    /// <summary>
+    /// The record to write, stamped with the play time, with the cash pile's size kept in the store;
+    /// null when <paramref name="onlyIfChanged"/> and it is the one last written.
+    /// </summary>
+    private byte[]? RecordToWrite(bool onlyIfChanged)
+    {
+        var bytes = TakeRecord();
+        if (onlyIfChanged && IsLastWritten(bytes))
+        {
+            return null;
+        }
+        bytes = WithPlayTime(bytes);
+        World.FindComponent<CashLoc>()?.KeepPile();
+        return bytes;
     }
 
     /// <summary>Waits for the saves under way and takes their outcomes (tests, and before the game ends).</summary>

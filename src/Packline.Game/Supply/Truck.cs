@@ -88,9 +88,7 @@ public sealed class Truck : Component
     /// <summary>One physics step of the drive to the bay.</summary>
     public void Move(SceneObject destination)
     {
-        var o = SceneObject;
-        o.Position = MathUtil.MoveTowards(o.Position, destination.Position, Speed * World.Time.FixedStep);
-        var d = System.Numerics.Vector3.Distance(o.Position, destination.Position);
+        var d = DriveTowards(destination, Speed);
         SetFill(TruckProgress.Arriving(d));
         if (d < 0.1f)
         {
@@ -113,9 +111,7 @@ public sealed class Truck : Component
         {
             return;
         }
-        var o = SceneObject;
-        o.Position = MathUtil.MoveTowards(o.Position, StartLoc.Position, LeavingSpeed * World.Time.FixedStep);
-        var d = System.Numerics.Vector3.Distance(o.Position, StartLoc.Position);
+        var d = DriveTowards(StartLoc, LeavingSpeed);
         SetFill(TruckProgress.Leaving(d));
         if (d < 0.1f)
         {
@@ -123,6 +119,14 @@ public sealed class Truck : Component
             MaxCapacity = Capacity;
             StartRoutine(Cooldown());
         }
+    }
+
+    /// <summary>Moves the truck one physics step towards <paramref name="target"/>; returns the distance left.</summary>
+    private float DriveTowards(SceneObject target, float speed)
+    {
+        var o = SceneObject;
+        o.Position = MathUtil.MoveTowards(o.Position, target.Position, speed * World.Time.FixedStep);
+        return System.Numerics.Vector3.Distance(o.Position, target.Position);
     }
 
     /// <summary>Plays the body bounce as an item lands.</summary>

@@ -191,4 +191,71 @@ public sealed class LifecycleTests
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
     }
+
+    [Theory]
+    [InlineData("OnCreate")]
+    [InlineData("OnEnable")]
+    [InlineData("OnStart")]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void A_throwing_lifecycle_hook_is_reported_by_name_and_the_later_hooks_still_run(string hook)
+    {
+        var log = new MemoryLogSink();
+        var world = TestWorlds.Create(log: log, rethrow: false);
+        var bad = world.CreateObject("Root").CreateChild("Bad");
+        bad.SetActive(false);
+        var thrower = bad.AddComponent<HookThrower>();
+        thrower.Hook = hook;
+
+        bad.SetActive(true);
+        world.Step(0.02f);
+        bad.SetActive(false);
+        world.Destroy(bad);
+        world.Step(0.02f);
+
+        Assert.Equal(["OnCreate", "OnEnable", "OnStart", "OnDisable", "OnDestroy"], thrower.Ran);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains($"HookThrower.{hook} on 'Root/Bad'", error, StringComparison.Ordinal);
+    }
+
+    private sealed class HookThrower : Component
+    {
+        public string Hook = "";
+        public List<string> Ran = [];
+
+        private void Run(string hook)
+        {
+            Ran.Add(hook);
+            if (hook == Hook)
+            {
+                throw new InvalidOperationException("boom");
+            }
+        }
+
+        protected internal override void OnCreate() => Run("OnCreate");
+        protected internal override void OnEnable() => Run("OnEnable");
+        protected internal override void OnStart() => Run("OnStart");
+        protected internal override void OnDisable() => Run("OnDisable");
+        protected internal override void OnDestroy() => Run("OnDestroy");
+    }
+
+    [Fact]
+    public void A_component_destroyed_with_a_delay_stays_that_many_game_seconds_and_its_object_stays()
+    {
+        var world = TestWorlds.Create();
+        var obj = world.CreateObject("Holder");
+        var journal = new Journal();
+        var probe = obj.AddComponent<Probe>();
+        probe.Journal = journal;
+        probe.Label = "p";
+        world.Destroy(probe, 1f);
+        world.StepFrames(49, 0.02f);
+        Assert.False(probe.IsDestroyed);
+        Assert.DoesNotContain("p.destroy", journal);
+        world.StepFrames(2, 0.02f);
+        Assert.True(probe.IsDestroyed);
+        Assert.Contains("p.destroy", journal);
+        Assert.Null(obj.GetComponent<Probe>());
+        Assert.True(Objects.Exists(obj));
+    }
 }

@@ -143,6 +143,8 @@ public sealed class AtomicBackupTests
         Assert.Equal("good-2", Text(path));
         Assert.Equal("good-0", Text(path + ".bak"));
         Assert.Contains(notes, n => n.Contains("backup", StringComparison.Ordinal));
+        // Notes are clauses the caller ends with its own full stop.
+        Assert.All(notes, n => Assert.False(n.EndsWith('.'), n));
     }
 
     [Fact]

@@ -74,4 +74,39 @@ public sealed class QueryTests
         Assert.Equal(2, world.Physics.OverlapSphere(new Vector3(0, 0, 5), 1.1f, found));
         Assert.Equal(["Near", "Ball"], found.Select(c => c.SceneObject.Name));
     }
+
+    [Fact]
+    public void A_size_changed_after_placing_takes_effect_at_once_and_never_goes_below_zero()
+    {
+        var world = NewWorld();
+        var ball = world.CreateObject("Ball");
+        ball.Position = new Vector3(0, 0, 10);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        var post = world.CreateObject("Post");
+        post.Position = new Vector3(0, 0, 20);
+        var capsule = post.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        world.Step(Step);
+        Assert.False(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 9f));
+
+        sphere.Radius = 3f;
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var grown, 9f));
+        Assert.Equal(7f, grown.Distance, 2);
+
+        // The ray meets the upright capsule on its side: 0.5 m before its axis, then 2 m once it is wider.
+        sphere.Radius = -1f;
+        Assert.Equal(0f, sphere.Radius);
+        Assert.True(world.Physics.Raycast(new Vector3(0, 0, 15), Vector3.UnitZ, out var thin, 10f));
+        Assert.Equal(4.5f, thin.Distance, 2);
+        capsule.Radius = 2f;
+        Assert.True(world.Physics.Raycast(new Vector3(0, 0, 15), Vector3.UnitZ, out var wide, 10f));
+        Assert.Equal(3f, wide.Distance, 2);
+
+        capsule.Radius = -0.5f;
+        capsule.Height = -2f;
+        Assert.Equal(0f, capsule.Radius);
+        Assert.Equal(0f, capsule.Height);
+    }
 }

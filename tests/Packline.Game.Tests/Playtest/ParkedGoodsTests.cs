@@ -15,6 +15,45 @@ public sealed class ParkedGoodsTests
     {
         using var game = GameWorld.Start(sections: WarehouseScene.AllSections);
         var world = game.World;
+        var card = ParkThreeBooks(game);
+
+        // Every open card now waits on the parked truck; the player goes back for the goods.
+        var route = new LoopRoute(playFirstOrder: false);
+        var stuck = new List<string>();
+        route.Stuck += stuck.Add;
+        world.InputSource = route;
+        Assert.True(Run(game, () => !Objects.Exists(card), 90f), route.Summary(world));
+        Assert.Empty(stuck);
+    }
+
+    [Fact]
+    public void With_boxes_in_hand_and_every_truck_away_the_player_drives_the_parked_goods_on_meanwhile()
+    {
+        using var game = GameWorld.Start(sections: WarehouseScene.AllSections);
+        var world = game.World;
+        ParkThreeBooks(game);
+        Assert.True(world.StepUntil(() => world.FindComponents<Truck>().Any(t => t.isReadyForAI), 30f, GameWorld.Dt));
+        foreach (var truck in world.FindComponents<Truck>().Where(t => t.isReadyForAI))
+        {
+            truck.MaxCapacity = 0;
+            truck.StartRoutine(truck.ItsFull());
+        }
+        game.FlyToHand(game.HandGood("1"));
+        game.FlyToHand(game.HandGood("1"));
+        game.Seconds(0.5f);
+
+        // A truck is away for over 25 s (2 s closing, 10 s away, the drives): the parked goods go
+        // into the packing line before any comes back, the boxes still in hand.
+        var route = new LoopRoute(playFirstOrder: false);
+        world.InputSource = route;
+        Assert.True(Run(game, () => LoopRoute.ParkedGoods(world) == 0 && Arc.Instance.LiftTruckItemsCount() == 0
+            && game.Hand.ChildCount == 2 && !world.FindComponents<Truck>().Any(t => t.isReadyForAI), 30f), route.Summary(world));
+    }
+
+    // A one-card board whose three books ride the parked lift truck.
+    private static SceneObject ParkThreeBooks(GameWorld game)
+    {
+        var world = game.World;
         game.GameMode.isFirstRun = false;
         var board = world.FindComponent<OrderManager>()!;
         // One card of three books, alone on a board that holds one, so the board is full while its
@@ -49,14 +88,7 @@ public sealed class ParkedGoodsTests
         Assert.False(game.Player.IsDriving);
         Assert.Equal(need, LoopRoute.ParkedGoods(world));
         Assert.All(shelves, s => Assert.Empty(s.PickUpItem));
-
-        // Every open card now waits on the parked truck; the player goes back for the goods.
-        var route = new LoopRoute(playFirstOrder: false);
-        var stuck = new List<string>();
-        route.Stuck += stuck.Add;
-        world.InputSource = route;
-        Assert.True(Run(game, () => !Objects.Exists(card), 90f), route.Summary(world));
-        Assert.Empty(stuck);
+        return card.SceneObject;
     }
 
     private static bool Run(GameWorld game, Func<bool> until, float seconds)

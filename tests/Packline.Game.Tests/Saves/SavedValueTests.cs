@@ -67,6 +67,25 @@ public sealed class SavedValueTests
         Assert.Equal(0, mode.UpgradeValuMode["TruckACap"]);
     }
 
+    [Theory]
+    [InlineData(-5, -100L, -1e308, 0, 0L, 0.0)]
+    [InlineData(int.MaxValue, long.MaxValue, 1e308, 999_999_999, 999_999_999_999_999L, 1e10)]
+    public void The_records_are_brought_into_range_and_keep_counting(int orders, long earned, double played, int boundOrders, long boundEarned, double boundPlayed)
+    {
+        var dir = SaveWith(r =>
+        {
+            r["OrdersDelivered"] = orders;
+            r["CashEarned"] = earned;
+            r["PlayedSeconds"] = played;
+        });
+        using var game = GameWorld.Start(dir);
+        var record = game.GameMode.GameData;
+        Assert.Equal((boundOrders, boundEarned, boundPlayed), (record.OrdersDelivered, record.CashEarned, record.PlayedSeconds));
+
+        game.Seconds(2);
+        Assert.True(game.GameMode.PlayedSeconds > boundPlayed);
+    }
+
     [Fact]
     public void A_huge_kept_cash_pile_lays_out_a_few_hundred_bills_and_pays_the_rest_straight()
     {

@@ -3,6 +3,8 @@ using Packline.Engine;
 
 namespace Packline.Kit.Tests.Gameplay;
 
+// The camera rig is reached through the kit's class-level camera manager.
+[Collection(Services.SharedKitStateCollection.Name)]
 public sealed class InputAndCameraTests
 {
     private static (World W, InputManager Input, List<string> Log) Joystick(KitWorld kw, ScriptedInput script, bool freeMove = false)

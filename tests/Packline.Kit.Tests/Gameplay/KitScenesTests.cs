@@ -5,6 +5,8 @@ using Packline.Engine;
 
 namespace Packline.Kit.Tests.Gameplay;
 
+// Whole kit scenes create the kit's class-level managers.
+[Collection(Services.SharedKitStateCollection.Name)]
 public sealed class KitScenesTests
 {
     private static World Load(KitWorld kw, string scene)

@@ -199,7 +199,7 @@ public sealed class LoopRoute : IInputSource
         if (driving)
         {
             // Boxes on the pallet earn nothing until they are in a truck: deliver them between trips.
-            if ((palletFull || (boxesWaiting > 0 && lastLegPacked)) && OpenTruck(world) is not null)
+            if ((palletFull || ((boxesWaiting > 0 || TruckGoodsInHand(world) > 0) && lastLegPacked)) && OpenTruck(world) is not null)
             {
                 lastLegPacked = false;
                 return ("park", Park(at));
@@ -227,7 +227,17 @@ public sealed class LoopRoute : IInputSource
         }
         if (hub.PlayerHandItemsCount() > 0)
         {
-            return OpenTruck(world) is { } truck ? ("to " + truck.SceneObject.Name, ToTruck(truck, at)) : ("wait for a truck", [Pause(1.5f)]);
+            if (OpenTruck(world) is { } truck)
+            {
+                return ("to " + truck.SceneObject.Name, ToTruck(truck, at));
+            }
+            // Every truck is away: rather than stand with the boxes, fetch picked goods or drive those
+            // left on the parked lift truck to the packing line (the boxes ride along, hidden in the hands).
+            if ((ParkedGoods(world) > 0 || shelf is not null) && !palletFull)
+            {
+                return ("into the lift truck", IntoLiftTruck(at));
+            }
+            return ("wait for a truck", [Pause(1.5f)]);
         }
         if (world.FindComponent<PackingFactory>()?.PalletStack is { ChildCount: > 0 } && OpenTruck(world) is not null)
         {
@@ -308,6 +318,10 @@ public sealed class LoopRoute : IInputSource
     }
 
     private const string LiftTruckForks = "Body/Mast/Forks";
+
+    /// <summary>Goods in the player's hands that a delivery truck takes (all but the red ones).</summary>
+    public static int TruckGoodsInHand(World world) =>
+        world.Find(Arc.HandPath)?.Children.Count(static c => c.Name != Arc.RedKind) ?? 0;
 
     private static Truck? OpenTruck(World world) =>
         world.FindComponents<Truck>().FirstOrDefault(t => t.isInGarage && !t.isOccupied && t.isReadyForAI && t.MaxCapacity > 0);
@@ -462,10 +476,35 @@ public sealed class LoopRoute : IInputSource
             steps.Add(AutopilotStep.Drive("towards the docks", 2f, 8f, 0.6f));
         }
         steps.Add(AutopilotStep.Drive("into the truck", x, 12.9f, 0.3f));
-        steps.Add(WaitAtMost("truck loaded", 10f, _ => Arc.Instance.PlayerHandItemsCount() == 0 || truck.MaxCapacity == 0));
+        // Red goods stay in the hands (trucks refuse them): done once nothing the truck takes is left.
+        // A truck that came back while the player already stood in its volume takes nothing until the
+        // player walks in again: a load that stalls ends the wait, and the next leg comes back in.
+        steps.Add(LoadWait(truck));
         // Out of the dock again: the truck takes goods as the player comes in.
         steps.Add(AutopilotStep.Drive("out of the dock", x, 10f, 0.5f));
         return steps;
+    }
+
+    /// <summary>Game seconds without a good leaving the hands after which loading a truck counts as stalled.</summary>
+    public const float LoadStall = 1.5f;
+
+    private static AutopilotStep LoadWait(Truck truck)
+    {
+        float? end = null;
+        var last = -1;
+        var since = 0f;
+        return AutopilotStep.Wait("truck loaded", w =>
+        {
+            var now = w.Time.Time;
+            end ??= now + 10f;
+            var left = TruckGoodsInHand(w);
+            if (left != last)
+            {
+                last = left;
+                since = now;
+            }
+            return left == 0 || truck.MaxCapacity == 0 || now - since >= LoadStall || now >= end;
+        });
     }
 
     private static IReadOnlyList<AutopilotStep> ToCash(CashLoc pile, Vector3 at)

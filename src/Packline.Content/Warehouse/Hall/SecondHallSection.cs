@@ -175,24 +175,14 @@ public sealed class SecondHallSection : IWarehouseSection
         for (var i = 0; i < colours.Length; i++)
         {
             var part = burst.CreateChild("Colour" + i);
-            var ps = part.AddComponent<ParticleEffect>();
-            ps.Looping = false;
-            ps.PlayOnEnable = true;
-            ps.BurstCount = 18;
-            ps.EmissionRate = 0;
-            ps.Duration = 0.1f;
-            ps.StartLifetime = 1.6f;
-            ps.StartSize = 0.22f;
+            var ps = Effects.Burst(part, context, 18, 1.6f, 0.22f, colours[i]);
             ps.StartSizeSpread = 0.4f;
             ps.EndSizeScale = 0.8f;
             ps.StartSpeed = 6f;
             ps.Gravity = 5f;
             ps.Drag = 1.2f;
             ps.ShapeRadius = 0.5f;
-            ps.StartColor = colours[i];
-            ps.EndColor = colours[i] with { A = 0 };
             ps.MaxParticles = 32;
-            ps.Material = context.Material(Palette.White);
         }
         burst.AddComponent<DestroyAfter>().Seconds = 2f;
         return burst;
