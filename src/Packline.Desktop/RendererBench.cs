@@ -85,7 +85,13 @@ internal static class RendererBench
             Console.WriteLine($"bench renderer: {renderer.Describe()}");
         Console.WriteLine(string.Create(Inv, $"bench start-up {sizes[0].W}x{sizes[0].H} first frame of the late game {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms"));
         }
-        
+
+        // The start-up's world is the late game: it serves the first case only when that is the late game.
+        if (scenes.Length == 0 || scenes[0] != "late")
+        {
+            world.RaiseAppQuit();
+            world = null;
+        }
         var run = 0;
         foreach (var scene in scenes)
         {

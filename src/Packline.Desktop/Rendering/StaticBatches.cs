@@ -13,9 +13,9 @@ namespace Packline.Desktop;
 /// whose pose has not changed for <see cref="SettleFrames"/> frames is baked, in world space, into
 /// the merged mesh of its patch of floor (<see cref="CellSize"/> metres) and emission, its colour in
 /// the vertex colours. The patch is small on purpose: the software rasteriser pays per triangle on the
-/// main thread, and a merged mesh is culled whole, so large patches sent more than twice the triangles
-/// on screen (8 m patches: draws 125 to 63 at 1920 x 1080, frame time doubled); at 2 m the triangles
-/// stay at what per-object culling sends. Nothing is listed by hand: whatever fits a patch (posts,
+/// main thread, and a merged mesh is culled whole, so large patches send the triangles of every patch
+/// partly in view (8 m patches at 1920 x 1080: 66 draws instead of 125, but 78,000 triangles instead
+/// of 57,000); at 2 m the triangles stay at what per-object culling sends. Nothing is listed by hand: whatever fits a patch (posts,
 /// boards, goods waiting on shelves, props) merges alike, and a member that moves, changes its look
 /// or goes away dissolves its merged mesh at once and is drawn on its own from then on.
 /// </summary>

@@ -23,8 +23,6 @@ public sealed class ResponsiveHud : Component
 
     private bool first = true;
 
-    private const string HandsCanvas = UIManager.HandOverlayName + "/Canvas";
-
     /// <summary>The plan of the last frame (null before the first).</summary>
     public HudPlan? Plan { get; private set; }
 
@@ -80,11 +78,25 @@ public sealed class ResponsiveHud : Component
                 settingsCard.LocalScale = new Vector3(plan.SettingsScale, plan.SettingsScale, 1f);
             }
         }
-        if (World.Find(HandsCanvas) is { } hands)
+        if (HandsOverlayCanvas() is { } hands)
         {
             Scale(hands.GetComponent<Canvas>(), plan);
             PointHands(hands, plan);
         }
+    }
+
+    // The tutorial's hand overlay is spawned at the root, so only the roots are looked through: a
+    // search of the whole scene on every frame without it cost more than the rest of this layout.
+    private SceneObject? HandsOverlayCanvas()
+    {
+        foreach (var root in World.Roots)
+        {
+            if (root.Name == UIManager.HandOverlayName && root.ActiveInHierarchy && !root.IsDestroyed)
+            {
+                return root.Find("Canvas");
+            }
+        }
+        return null;
     }
 
     private static void Scale(Canvas? canvas, HudPlan plan)
