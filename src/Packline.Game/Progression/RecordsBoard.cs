@@ -46,7 +46,10 @@ public sealed class RecordsBoard : Component
     /// <summary>A whole number with thousands separated by commas: "12,345".</summary>
     public static string Count(long value) => value.ToString("#,0", CultureInfo.InvariantCulture);
 
-    /// <summary>A play time as the board shows it: "45 s", "12 min", "3 h 05 min".</summary>
+    /// <summary>
+    /// A play time as the board shows it: "45 s", "12 min", "3 h 05 min"; from 100 hours on whole
+    /// hours only ("1,234 h"), so the figure stays inside its cell on the board.
+    /// </summary>
     public static string Duration(double seconds)
     {
         if (!double.IsFinite(seconds) || seconds < 0)
@@ -63,7 +66,12 @@ public sealed class RecordsBoard : Component
         {
             return minutes.ToString(CultureInfo.InvariantCulture) + " min";
         }
-        return string.Create(CultureInfo.InvariantCulture, $"{minutes / 60} h {minutes % 60:00} min");
+        var hours = minutes / 60;
+        if (hours >= 100)
+        {
+            return Count(hours) + " h";
+        }
+        return string.Create(CultureInfo.InvariantCulture, $"{hours} h {minutes % 60:00} min");
     }
 
     private static void Set(WorldLabel? label, string text)

@@ -156,6 +156,10 @@ public sealed class SecondHallTests
     [InlineData(3599, "59 min")]
     [InlineData(3600, "1 h 00 min")]
     [InlineData(90061, "25 h 01 min")]
+    [InlineData(359999, "99 h 59 min")]
+    [InlineData(360000, "100 h")]
+    [InlineData(4442400, "1,234 h")]
+    [InlineData(1e10, "2,777,777 h")]
     [InlineData(-5, "0 s")]
     [InlineData(double.NaN, "0 s")]
     public void Time_played_reads_in_seconds_minutes_or_hours(double seconds, string shown) =>

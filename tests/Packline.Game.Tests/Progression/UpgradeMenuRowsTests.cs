@@ -40,7 +40,7 @@ public sealed class UpgradeMenuRowsTests
     [InlineData("PlayerCapacity", 0, "5 » 6")]
     [InlineData("PlayerCapacity", 3, "8 » 9")]
     [InlineData("MaleWorkerCap", 0, "3 » 4")]
-    [InlineData("MaleWorkerSpeed", 1, "2.3 » 2.8 m/s")]
+    [InlineData("MaleWorkerSpeed", 1, "2.30 » 2.80 m/s")]
     [InlineData("BookWorkerCap", 2, "4 » 5")]
     [InlineData("ShoeWorkerSpeed", 0, "1.20 » 1.25 m/s")]
     [InlineData("TruckACap", 2, "9 » 10")]

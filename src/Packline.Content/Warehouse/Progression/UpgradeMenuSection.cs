@@ -38,7 +38,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     // What each level buys, by the effect rules of the upgrade keys: capacities in places, speeds in metres per second.
     private static readonly UpgradeEffect HandPlaces = new(5, 1);
     private static readonly UpgradeEffect WorkerLoad = new(3, 1);
-    private static readonly UpgradeEffect WorkerPace = new(1.8, 0.5, 1, "m/s");
+    private static readonly UpgradeEffect WorkerPace = new(1.8, 0.5, 2, "m/s");
     private static readonly UpgradeEffect ForkliftPlaces = new(2, 1);
     private static readonly UpgradeEffect ForkliftPace = new(1.2, 0.05, 2, "m/s");
     private static readonly UpgradeEffect TruckPlaces = new(7, 1);

@@ -31,13 +31,7 @@ public sealed class UpgradeZoneSection : IWarehouseSection
         var model = context.Model("Decal", zone, decal.ToMesh("UpgradeZoneDecal"), new Vector3(0, 0.01f, 0));
         model.GetComponent<MeshRenderer>()!.CastShadows = false;
 
-        var label = zone.CreateChild("Label");
-        label.LocalPosition = new Vector3(1.45f, 0.1f, 0);
-        var text = label.AddComponent<WorldLabel>();
-        text.Text = "UPGRADES";
-        text.Color = Palette.Shirt;
-        text.Size = 0.42f;
-        text.OutlineColor = new Color(1, 1, 1, 0.95f);
+        var text = WorldSign.Caption(zone, "UPGRADES", new Vector3(1.45f, 0.1f, 0));
         // Off screen, the pad's name waits at the edge with an arrow, so the way back is never lost.
         text.EdgeArrow = true;
     }

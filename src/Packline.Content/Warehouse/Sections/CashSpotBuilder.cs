@@ -6,7 +6,7 @@ namespace Packline.Content;
 
 /// <summary>
 /// Builds the cash spot "CashLoc" (its children are only the bills on the pile), the green floor
-/// mat under it and the bill template.
+/// mat under it with its caption, and the bill template.
 /// </summary>
 internal static class CashSpotBuilder
 {
@@ -19,6 +19,8 @@ internal static class CashSpotBuilder
         var rim = world.CreateObject("Rim", mat);
         rim.LocalPosition = new Vector3(0, -0.004f, 0);
         rim.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.9f, 2.9f), looks.Plain(OrderPalette.Cash)).CastShadows = false;
+        // Named on the floor, so a new player knows what the green mat is for before the first bill lands.
+        WorldSign.Caption(mat, "CASH", new Vector3(1.75f, 0.1f, 0));
 
         var spot = world.CreateObject("CashLoc", parent);
         // The pile grows from one corner of the mat, three deep and three across.

@@ -64,6 +64,8 @@ internal static class PackingFactoryBuilder
         var lane = world.CreateObject("LaneDecal", root);
         lane.LocalPosition = Lane + new Vector3(0, 0.011f, 0);
         lane.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.4f, 2.4f), looks.Plain(OrderPalette.Decal)).CastShadows = false;
+        // Below the lane on screen: up the screen stand the intake and its progress bar.
+        WorldSign.Caption(lane, "UNLOAD", new Vector3(-1.55f, 0.1f, 0));
 
         factory.BoxItems = BoxLooks(looks);
         factory.Empty = new SceneObject("Empty");

@@ -76,7 +76,7 @@ internal static class TruckBuilder
         return root;
     }
 
-    /// <summary>An open cargo bed, so the camera sees the goods land and wait in it; cab, wheels and parcels for other stops.</summary>
+    /// <summary>An open cargo bed, so the camera sees the goods land and wait in it; cab and wheels; the bed holds only what was loaded, so it never reads against the label's count.</summary>
     private static void Model(World world, OrderLooks looks, SceneObject model, Color stripe)
     {
         var white = looks.Plain(OrderPalette.TruckWhite);
@@ -106,11 +106,6 @@ internal static class TruckBuilder
         foreach (var (x, z) in new[] { (-1.0f, 1.3f), (1.0f, 1.3f), (-1.0f, -2.3f), (1.0f, -2.3f) })
         {
             ShelfBuilder.Part(world, model, "Wheel", wheel, tyre, new Vector3(x, 0.42f, z)).LocalRotation = MathUtil.FromEulerDegrees(0, 0, 90);
-        }
-        // Parcels for other stops, strapped at the front of the bed.
-        foreach (var (x, y, z, c) in new[] { (-0.6f, 1.26f, -1.1f, 0), (0f, 1.26f, -1.1f, 1), (0.6f, 1.26f, -1.1f, 2), (-0.3f, 1.74f, -1.1f, 3), (0.3f, 1.74f, -1.1f, 0) })
-        {
-            ShelfBuilder.Part(world, model, "Parcel", looks.Box(OrderPalette.FamilyColor(c)), looks.VertexColored, new Vector3(x, y, z)).LocalScale = new Vector3(1.2f);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -92,4 +93,11 @@ internal static class WorldSign
         label.OutlineColor = outline;
         return label;
     }
+
+    /// <summary>
+    /// A floor spot's caption ("UPGRADES", "CASH"): bold capitals in the shirt blue, outlined in white,
+    /// standing just beyond the spot's edge up the screen.
+    /// </summary>
+    public static WorldLabel Caption(SceneObject parent, string text, Vector3 localPosition) =>
+        Label(parent, "Label", text, localPosition, 0.42f, Palette.Shirt, new Color(1, 1, 1, 0.95f));
 }
