@@ -130,7 +130,8 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         fill.LocalPosition = new Vector3(-0.9f, 0.022f, 0);
         fill.AddComponent<MeshRenderer>().Set(fillMesh, context.Material(Palette.White)).CastShadows = false;
 
-        // Price and caption lie flat on the pad, reading up the screen.
+        // Price and caption lie flat on the pad, reading up the screen, as large as the pad allows:
+        // a wide window shows the floor small, and the caption shrinks to its line only for long names.
         var sign = world.CreateObject("Price", pad);
         sign.LocalPosition = new Vector3(0, 0.05f, 0);
         sign.Rotation = MathUtil.FromEulerDegrees(90, 90, 0);
@@ -139,12 +140,12 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         canvas.WorldUnitsPerPixel = 0.01f;
         canvas.ReferenceResolution = new Vector2(180, 180);
         sign.AddComponent<UIRect>().SizeDelta = new Vector2(180, 180);
-        var caption = Ui.Text(Ui.Element(sign, "Caption", new Vector2(0.5f, 1), new Vector2(176, 44), new Vector2(0, -12)), spot.Caption, 30, Palette.White);
+        var caption = Ui.Text(Ui.Element(sign, "Caption", new Vector2(0.5f, 1), new Vector2(180, 50), new Vector2(0, -6)), spot.Caption, 40, Palette.White);
         caption.Outline = true;
         caption.ShrinkToFit = true;
-        var icon = Ui.Element(sign, "Bill", new Vector2(0.5f, 0.5f), new Vector2(46, 34), new Vector2(-58, -14));
+        var icon = Ui.Element(sign, "Bill", new Vector2(0.5f, 0.5f), new Vector2(54, 40), new Vector2(-62, -16));
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
-        var price = Ui.Text(Ui.Element(sign, "Amount", new Vector2(0.5f, 0.5f), new Vector2(120, 64), new Vector2(22, -14)), "0", 50, Palette.White, TextAnchor.MiddleLeft);
+        var price = Ui.Text(Ui.Element(sign, "Amount", new Vector2(0.5f, 0.5f), new Vector2(124, 76), new Vector2(26, -16)), "0", 64, Palette.White, TextAnchor.MiddleLeft);
         price.Outline = true;
         price.ShrinkToFit = true;
 
