@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Packline.Engine;
 using Packline.Game;
 
@@ -13,6 +14,16 @@ internal static class HeadlessRunner
     public static int Run(HostOptions options)
     {
         var clock = Stopwatch.StartNew();
+        // Ctrl+C or a TERM ends the run early the ordinary way: quit save, report summary, totals
+        // (taken before the start, so one that comes while the game loads is not lost either).
+        var stopRequested = 0;
+        void OnSignal(PosixSignalContext ctx)
+        {
+            ctx.Cancel = true;
+            Interlocked.Exchange(ref stopRequested, 1);
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         using var session = GameBoot.Start(options);
         if (session is null)
         {
@@ -23,7 +34,7 @@ internal static class HeadlessRunner
         {
             try
             {
-                while (replay.StepNext())
+                while (Volatile.Read(ref stopRequested) == 0 && replay.StepNext())
                 {
                 }
             }
@@ -68,7 +79,8 @@ internal static class HeadlessRunner
         var player = world.Find("Player");
         var last = (player?.Position ?? default) with { Y = 0 };
         var travelled = 0.0;
-        for (long i = 0; i < frames; i++)
+        long done = 0;
+        for (; done < frames && Volatile.Read(ref stopRequested) == 0; done++)
         {
             session.Step(FrameTime);
             if (player is not null)
@@ -97,7 +109,7 @@ internal static class HeadlessRunner
                 $"autoplay: travelled {travelled:0} m, {(loop.OrdersPaid > 0 ? travelled / loop.OrdersPaid : 0):0.0} m per order paid"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {frames} frames"));
+            $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {done} frames{(done < frames ? " (stopped early)" : "")}"));
         return 0;
     }
 }

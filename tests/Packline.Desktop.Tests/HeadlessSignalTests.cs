@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Packline.Desktop.Tests;
+
+/// <summary>A headless run stopped with Ctrl+C or a TERM ends the ordinary way: quit save, report summary, totals.</summary>
+public sealed class HeadlessSignalTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("packline-host-signal-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Theory]
+    [InlineData("INT")]
+    [InlineData("TERM")]
+    public async Task A_signal_ends_a_long_headless_run_with_its_summary(string signal)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var report = Path.Combine(root, signal + ".jsonl");
+        var game = typeof(HostOptions).Assembly.Location;
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { game, "--headless", "--autoplay", "loop", "--seconds", "1000000", "--data-dir", Path.Combine(root, signal), "--report", report })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var run = Process.Start(start)!;
+        // The run has begun once the data folder is named; give it a moment in the loop.
+        Assert.Contains("progress is saved", await run.StandardOutput.ReadLineAsync(), StringComparison.Ordinal);
+        await Task.Delay(500);
+        using (var kill = Process.Start("kill", ["-" + signal, run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+        var rest = run.StandardOutput.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await run.WaitForExitAsync(limit.Token);
+        }
+        finally
+        {
+            if (!run.HasExited)
+            {
+                run.Kill();
+            }
+        }
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("(stopped early)", await rest, StringComparison.Ordinal);
+        Assert.StartsWith("{\"kind\":\"summary\",", File.ReadAllLines(report)[^1], StringComparison.Ordinal);
+    }
+}
