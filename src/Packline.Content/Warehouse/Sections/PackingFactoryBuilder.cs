@@ -229,7 +229,8 @@ internal static class PackingFactoryBuilder
         decal.LocalPosition = new Vector3(0, 0.011f, 1.9f);
         decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.2f, 1.4f), looks.Plain(OrderPalette.DecalTruck)).CastShadows = false;
 
-        var counter = WorldSign.Canvas(world, "Counter", pallet, new Vector3(0, 2.6f, 0f), new Vector2(170, 70));
+        // The count stands beside the pallet, towards the belt: above its middle the guide's arrow points down.
+        var counter = WorldSign.Canvas(world, "Counter", pallet, new Vector3(0, 2.3f, -1.6f), new Vector2(170, 70));
         WorldSign.Plate(world, counter, new Color(1, 1, 1, 0.92f), 35);
         component.Amount = WorldSign.Label(world, counter, "0/10", 48, OrderPalette.Ink);
 
