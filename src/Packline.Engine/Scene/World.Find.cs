@@ -17,72 +17,12 @@ public sealed partial class World
         return head?.Find(nameOrPath.AsSpan(slash + 1));
     }
 
-    private SceneObject? FindActive(ReadOnlySpan<char> name)
-    {
-        foreach (var root in roots)
-        {
-            var found = FindIn(root, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindIn(SceneObject obj, ReadOnlySpan<char> name)
-    {
-        if (!obj.ActiveInHierarchy || obj.IsDestroyed)
-        {
-            return null;
-        }
-        if (name.SequenceEqual(obj.Name))
-        {
-            return obj;
-        }
-        foreach (var child in obj.Children)
-        {
-            var found = FindIn(child, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    private SceneObject? FindActive(ReadOnlySpan<char> name) =>
+        First(name, activeOnly: true, static (o, name) => name.SequenceEqual(o.Name) ? o : null);
 
     /// <summary>The first active object with <paramref name="tag"/> in scene order.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in roots)
-        {
-            if (FindTagIn(root, tag) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
-
-    private static SceneObject? FindTagIn(SceneObject obj, string tag)
-    {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
-        {
-            return null;
-        }
-        if (obj.Tag == tag)
-        {
-            return obj;
-        }
-        foreach (var child in obj.Children)
-        {
-            if (FindTagIn(child, tag) is { } found)
-            {
-                return found;
-            }
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) =>
+        First(tag, activeOnly: true, static (o, tag) => o.Tag == tag ? o : null);
 
     /// <summary>Every active object with <paramref name="tag"/>, in scene order.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
@@ -100,11 +40,21 @@ public sealed partial class World
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> on an active object, in scene order.</summary>
-    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    public T? FindComponent<T>(bool includeInactive = false) where T : class =>
+        First(0, activeOnly: !includeInactive, static (o, _) => o.GetComponent<T>());
+
+    /// <summary>
+    /// The first result of <paramref name="match"/>, depth first in scene order (as <see cref="Visit"/>
+    /// walks); destroyed objects, and inactive ones when <paramref name="activeOnly"/>, are passed over
+    /// with everything under them. Walks the lists in place, so a search allocates nothing.
+    /// </summary>
+    private TResult? First<TArg, TResult>(TArg arg, bool activeOnly, Func<SceneObject, TArg, TResult?> match)
+        where TArg : allows ref struct
+        where TResult : class
     {
         foreach (var root in roots)
         {
-            if (FindComponentIn<T>(root, includeInactive) is { } found)
+            if (FirstIn(root, arg, activeOnly, match) is { } found)
             {
                 return found;
             }
@@ -112,19 +62,21 @@ public sealed partial class World
         return null;
     }
 
-    private static T? FindComponentIn<T>(SceneObject obj, bool includeInactive) where T : class
+    private static TResult? FirstIn<TArg, TResult>(SceneObject obj, TArg arg, bool activeOnly, Func<SceneObject, TArg, TResult?> match)
+        where TArg : allows ref struct
+        where TResult : class
     {
-        if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
+        if (obj.IsDestroyed || (activeOnly && !obj.ActiveInHierarchy))
         {
             return null;
         }
-        if (obj.GetComponent<T>() is { } own)
+        if (match(obj, arg) is { } own)
         {
             return own;
         }
         foreach (var child in obj.Children)
         {
-            if (FindComponentIn<T>(child, includeInactive) is { } found)
+            if (FirstIn(child, arg, activeOnly, match) is { } found)
             {
                 return found;
             }
