@@ -118,19 +118,17 @@ public sealed class RenderScale
         {
             t = t[..^1];
         }
-        if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        if (float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v))
         {
-            error = $"the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not '{text}'.";
-            return false;
+            v = percent ? v / 100f : v;
+            if (v >= Lowest - 1e-4f && v <= 1f + 1e-4f)
+            {
+                scale = Clamp(v);
+                return true;
+            }
         }
-        v = percent ? v / 100f : v;
-        if (v < Lowest - 1e-4f || v > 1f + 1e-4f)
-        {
-            error = $"the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not '{text}'.";
-            return false;
-        }
-        scale = Clamp(v);
-        return true;
+        error = $"the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not '{text}'.";
+        return false;
     }
 
     /// <summary>The text a choice is stored as.</summary>
