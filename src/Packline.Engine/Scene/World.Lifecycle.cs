@@ -235,7 +235,7 @@ public sealed partial class World
         RaiseApp(c => c.OnAppPause(paused), "OnAppPause");
         if (paused)
         {
-            store?.FlushIfDirty();
+            FlushStore();
         }
     }
 
@@ -245,7 +245,7 @@ public sealed partial class World
         RaiseApp(c => c.OnAppFocus(focused), "OnAppFocus");
         if (!focused)
         {
-            store?.FlushIfDirty();
+            FlushStore();
         }
     }
 
@@ -253,7 +253,7 @@ public sealed partial class World
     public void RaiseAppQuit()
     {
         RaiseApp(static c => c.OnAppQuit(), "OnAppQuit");
-        store?.FlushIfDirty();
+        FlushStore();
     }
 
     /// <summary>Runs one hook of a component; a hook that throws is reported (or rethrown, in tests) and the frame goes on.</summary>
