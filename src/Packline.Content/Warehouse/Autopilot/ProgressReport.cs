@@ -66,10 +66,9 @@ public sealed class ProgressReport
         var now = world.Time.Time;
         if (world.FindComponent<GameMode>() is { } mode)
         {
-            var data = mode.GameData;
-            for (var i = 0; i < unlockedAt.Length && i < data.Unlock.Length && i < data.UnlockCashAmount.Length; i++)
+            for (var i = 0; i < unlockedAt.Length; i++)
             {
-                if (unlockedAt[i] < 0 && data.Unlock[i] && data.UnlockCashAmount[i] == 0)
+                if (unlockedAt[i] < 0 && mode.IsUnlocked(i))
                 {
                     unlockedAt[i] = now;
                 }
