@@ -16,11 +16,11 @@ public sealed class ProgressReport
 {
     private readonly TextWriter output;
     private readonly float[] unlockedAt = new float[Data.UnlockCount];
-    private readonly List<(float Time, int Amount)> payments = [];
     private ProgressListener? listener;
     private float nextMinute = 60f;
     private int minuteIncome;
     private int ordersPaid;
+    private int income;
     private float lastIncome;
     private float longestWithoutIncome;
 
@@ -66,10 +66,9 @@ public sealed class ProgressReport
         var now = world.Time.Time;
         if (world.FindComponent<GameMode>() is { } mode)
         {
-            var data = mode.GameData;
-            for (var i = 0; i < unlockedAt.Length && i < data.Unlock.Length && i < data.UnlockCashAmount.Length; i++)
+            for (var i = 0; i < unlockedAt.Length; i++)
             {
-                if (unlockedAt[i] < 0 && data.Unlock[i] && data.UnlockCashAmount[i] == 0)
+                if (unlockedAt[i] < 0 && mode.IsUnlocked(i))
                 {
                     unlockedAt[i] = now;
                 }
@@ -93,7 +92,7 @@ public sealed class ProgressReport
             json.WriteString("kind", "summary");
             json.WriteNumber("minutes", Round(now / 60f));
             json.WriteNumber("ordersPaid", ordersPaid);
-            json.WriteNumber("income", payments.Sum(p => p.Amount));
+            json.WriteNumber("income", income);
             json.WriteNumber("giveUps", GiveUps);
             json.WriteNumber("longestWithoutIncomeMinutes", Round(LongestWithoutIncome(now) / 60f));
             json.WriteNumber("highestUnlock", HighestUnlock());
@@ -119,7 +118,7 @@ public sealed class ProgressReport
     {
         longestWithoutIncome = MathF.Max(longestWithoutIncome, time - lastIncome);
         lastIncome = time;
-        payments.Add((time, amount));
+        income += amount;
         minuteIncome += amount;
         ordersPaid++;
     }
