@@ -157,15 +157,14 @@ public sealed class PackingFactory : Component
     /// <summary>Boxes one item: smoke and busy animation for 1.4 seconds, then the box look of its kind.</summary>
     public IEnumerator<Wait> Packing(SceneObject item)
     {
-        packingSince = World.Time.Time;
-        packingNow++;
+        packing.Begin(World.Time.Time);
         // The kind is taken from the item itself: with two packings overlapping, the last name to
         // reach the packing point would otherwise give an item the other one's box.
         var kind = item.Name;
         SmokePs?.Play();
         BusyAnim?.Play();
         yield return Wait.Seconds(PackTime);
-        packingNow = Math.Max(0, packingNow - 1);
+        packing.End();
         if (!Objects.Exists(item))
         {
             SmokePs?.Stop();
@@ -199,14 +198,13 @@ public sealed class PackingFactory : Component
     /// <summary>How long one item takes to be boxed.</summary>
     public const float PackTime = 1.4f;
 
-    private float packingSince;
-    private int packingNow;
+    private TimedWork packing;
 
     /// <summary>Share of the newest item's boxing done, 0..1, or 0 while nothing is being boxed (for the progress bar).</summary>
-    public float PackingProgress => IsPacking ? Math.Clamp((World.Time.Time - packingSince) / PackTime, 0f, 1f) : 0f;
+    public float PackingProgress => packing.Progress(World.Time.Time, PackTime);
 
     /// <summary>Whether an item is being boxed right now (a boxing cut short by a stopped routine counts as over after its time).</summary>
-    public bool IsPacking => packingNow > 0 && World.Time.Time - packingSince < PackTime + 0.25f;
+    public bool IsPacking => packing.IsBusy(World.Time.Time, PackTime);
 
     /// <summary>Waits out the flights of an unloading run, then reports whether the input is short.</summary>
     public IEnumerator<Wait> WaitToReachPallet()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Packline.Engine;
 
@@ -157,23 +156,21 @@ public sealed class PlasticFactory : Component
         StartRoutine(Bounding(item));
     }
 
-    private float reworkSince;
-    private int reworking;
+    private TimedWork rework;
 
     /// <summary>Whether a good is being reworked right now (one cut short by a stopped routine counts as over after its time).</summary>
-    public bool IsReworking => reworking > 0 && World.Time.Time - reworkSince < ReworkTime + 0.25f;
+    public bool IsReworking => rework.IsBusy(World.Time.Time, ReworkTime);
 
     /// <summary>Share of the current rework done, 0..1, or 0 while nothing is reworked (for the progress bar).</summary>
-    public float ReworkProgress => IsReworking ? Math.Clamp((World.Time.Time - reworkSince) / ReworkTime, 0f, 1f) : 0f;
+    public float ReworkProgress => rework.Progress(World.Time.Time, ReworkTime);
 
     /// <summary>Reworks <paramref name="item"/> into a finished good and sends it to the player or the finish pallet.</summary>
     public IEnumerator<Wait> Bounding(SceneObject item)
     {
         var hub = Arc.Instance;
-        reworkSince = World.Time.Time;
-        reworking++;
+        rework.Begin(World.Time.Time);
         yield return Wait.Seconds(ReworkTime);
-        reworking = Math.Max(0, reworking - 1);
+        rework.End();
         if (FinishLoc is null || FinishLoc.ChildCount > FinishCapacity || !Objects.Exists(item))
         {
             isBounding = false;

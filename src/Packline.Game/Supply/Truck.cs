@@ -1,4 +1,3 @@
-using System.Globalization;
 using Packline.Engine;
 
 namespace Packline.Game;

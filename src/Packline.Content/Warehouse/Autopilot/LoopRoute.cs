@@ -490,20 +490,18 @@ public sealed class LoopRoute : IInputSource
 
     private static AutopilotStep LoadWait(Truck truck)
     {
-        float? end = null;
         var last = -1;
         var since = 0f;
-        return AutopilotStep.Wait("truck loaded", w =>
+        return WaitAtMost("truck loaded", 10f, w =>
         {
             var now = w.Time.Time;
-            end ??= now + 10f;
             var left = TruckGoodsInHand(w);
             if (left != last)
             {
                 last = left;
                 since = now;
             }
-            return left == 0 || truck.MaxCapacity == 0 || now - since >= LoadStall || now >= end;
+            return left == 0 || truck.MaxCapacity == 0 || now - since >= LoadStall;
         });
     }
 

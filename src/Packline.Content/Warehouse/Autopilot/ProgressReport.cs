@@ -85,10 +85,8 @@ public sealed class ProgressReport
     public void Finish(World world)
     {
         var now = world.Time.Time;
-        var line = new MemoryStream();
-        using (var json = new Utf8JsonWriter(line))
+        WriteLine(json =>
         {
-            json.WriteStartObject();
             json.WriteString("kind", "summary");
             json.WriteNumber("minutes", Round(now / 60f));
             json.WriteNumber("ordersPaid", ordersPaid);
@@ -108,10 +106,7 @@ public sealed class ProgressReport
                 }
             }
             json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        output.WriteLine(Encoding.UTF8.GetString(line.ToArray()));
-        output.Flush();
+        });
     }
 
     internal void Paid(float time, int amount)
@@ -140,10 +135,8 @@ public sealed class ProgressReport
         var hud = world.FindComponent<UIManager>();
         var pile = world.FindComponent<CashLoc>();
         var mode = world.FindComponent<GameMode>();
-        var line = new MemoryStream();
-        using (var json = new Utf8JsonWriter(line))
+        WriteLine(json =>
         {
-            json.WriteStartObject();
             json.WriteString("kind", "minute");
             json.WriteNumber("minute", (int)MathF.Round(at / 60f));
             json.WriteNumber("cash", hud?.BeginCash ?? 0);
@@ -162,12 +155,23 @@ public sealed class ProgressReport
                 }
             }
             json.WriteEndObject();
+        });
+        minuteIncome = 0;
+    }
+
+    // One JSON object as one line, flushed: whole lines on disk as they come, so a run that is
+    // stopped still leaves a readable report.
+    private void WriteLine(Action<Utf8JsonWriter> fields)
+    {
+        var line = new MemoryStream();
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            fields(json);
             json.WriteEndObject();
         }
         output.WriteLine(Encoding.UTF8.GetString(line.ToArray()));
-        // Whole lines on disk as they come, so a run that is stopped still leaves a readable report.
         output.Flush();
-        minuteIncome = 0;
     }
 
     private static double Round(float minutes) => Math.Round(minutes, 2);
