@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Packline.Engine;
 using Packline.Game;
 
@@ -16,14 +15,7 @@ internal static class HeadlessRunner
         var clock = Stopwatch.StartNew();
         // Ctrl+C or a TERM ends the run early the ordinary way: quit save, report summary, totals
         // (taken before the start, so one that comes while the game loads is not lost either).
-        var stopRequested = 0;
-        void OnSignal(PosixSignalContext ctx)
-        {
-            ctx.Cancel = true;
-            Interlocked.Exchange(ref stopRequested, 1);
-        }
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var stop = new StopSignals();
         using var session = GameBoot.Start(options);
         if (session is null)
         {
@@ -34,7 +26,7 @@ internal static class HeadlessRunner
         {
             try
             {
-                while (Volatile.Read(ref stopRequested) == 0 && replay.StepNext())
+                while (!stop.Requested && replay.StepNext())
                 {
                 }
             }
@@ -80,7 +72,7 @@ internal static class HeadlessRunner
         var last = (player?.Position ?? default) with { Y = 0 };
         var travelled = 0.0;
         long done = 0;
-        for (; done < frames && Volatile.Read(ref stopRequested) == 0; done++)
+        for (; done < frames && !stop.Requested; done++)
         {
             session.Step(FrameTime);
             if (player is not null)

@@ -11,10 +11,11 @@ internal readonly record struct WindowGeometry(int Width, int Height, int X, int
     public const int MinWidth = 540;
     public const int MinHeight = 600;
 
-    private const string KeyWidth = "Desktop.WindowWidth";
-    private const string KeyHeight = "Desktop.WindowHeight";
-    private const string KeyX = "Desktop.WindowX";
-    private const string KeyY = "Desktop.WindowY";
+    // Under the host's prefix, which a replay's saved-state digest leaves out: where a window sits is not game state.
+    private const string KeyWidth = StateDigest.HostKeyPrefix + "WindowWidth";
+    private const string KeyHeight = StateDigest.HostKeyPrefix + "WindowHeight";
+    private const string KeyX = StateDigest.HostKeyPrefix + "WindowX";
+    private const string KeyY = StateDigest.HostKeyPrefix + "WindowY";
 
     public static WindowGeometry Load(KeyValueStore store)
     {

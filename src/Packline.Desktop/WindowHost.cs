@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -122,14 +121,7 @@ internal static class WindowHost
         var firstFrame = true;
         // Ctrl+C in the terminal or a session ending asks the game to quit like the close button does,
         // so the quit hook runs and saves.
-        var quitRequested = 0;
-        void OnSignal(PosixSignalContext ctx)
-        {
-            ctx.Cancel = true;
-            Interlocked.Exchange(ref quitRequested, 1);
-        }
-        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var stop = new StopSignals();
         // Made once: a lambda written into the step call would be a new closure on every frame.
         Action draw = () => renderer.Draw(world);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
@@ -142,7 +134,7 @@ internal static class WindowHost
             session.RaiseAppQuit();
             session.Dispose();
         });
-        while (!WindowShouldClose() && Volatile.Read(ref quitRequested) == 0)
+        while (!WindowShouldClose() && !stop.Requested)
         {
             var nowFocused = (bool)IsWindowFocused();
             if (nowFocused != focused)

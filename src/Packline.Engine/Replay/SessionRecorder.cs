@@ -93,16 +93,7 @@ public sealed class SessionRecorder : IDisposable
             width = w;
             height = h;
         }
-        if (events.Count > 0)
-        {
-            json.WriteStartArray("ev");
-            foreach (var e in events)
-            {
-                json.WriteStringValue(e);
-            }
-            json.WriteEndArray();
-            events.Clear();
-        }
+        WriteEvents();
         now.WriteChanges(json, before);
         before.CopyFrom(now);
         Frames++;
@@ -131,12 +122,9 @@ public sealed class SessionRecorder : IDisposable
         {
             // Events after the last frame still reach the world; a replay raises them before its quit.
             json.WriteStartObject();
-            json.WriteStartArray("ev");
-            events.ForEach(json.WriteStringValue);
-            json.WriteEndArray();
+            WriteEvents();
             json.WriteEndObject();
             EndLine();
-            events.Clear();
         }
         world.RaiseAppQuit();
         var end = ReplayEnd.Of(world, recordingPath);
@@ -158,6 +146,22 @@ public sealed class SessionRecorder : IDisposable
         }
         json.Dispose();
         output.Dispose();
+    }
+
+    /// <summary>The focus and pause events raised since the last line, as its "ev" member, then forgets them.</summary>
+    private void WriteEvents()
+    {
+        if (events.Count == 0)
+        {
+            return;
+        }
+        json.WriteStartArray("ev");
+        foreach (var e in events)
+        {
+            json.WriteStringValue(e);
+        }
+        json.WriteEndArray();
+        events.Clear();
     }
 
     private void EndLine()
