@@ -56,7 +56,6 @@ public sealed class GameMode : Component, IOrderPaidListener
     protected override void OnCreate()
     {
         Arc.Bind(World);
-        SaveLoad.PersistentDataPath = World.PersistentDataPath;
         var opened = Slot.Open();
         if (opened.Warning is { } warning)
         {
@@ -210,7 +209,6 @@ public sealed class GameMode : Component, IOrderPaidListener
         GameData.isPlasticFirst = isPlasticFirst;
         GameData.UpgradeValu = UpgradeValuMode;
         GameData.MaxOrderNum = MaxOrderNum;
-        SaveLoad.PersistentDataPath = World.PersistentDataPath;
         lastSaveTime = World.Time.UnscaledTime;
         return SaveSlot.Encode(GameData);
     }
