@@ -56,7 +56,6 @@ public sealed class GameMode : Component, IOrderPaidListener
     protected override void OnCreate()
     {
         Arc.Bind(World);
-        SaveLoad.PersistentDataPath = World.PersistentDataPath;
         var opened = Slot.Open();
         if (opened.Warning is { } warning)
         {
@@ -180,12 +179,18 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// </summary>
     private byte[]? RecordToWrite(bool onlyIfChanged)
     {
-        var bytes = TakeRecord();
-        if (onlyIfChanged && IsLastWritten(bytes))
+        TakeRecord();
+        // Compared before the running play time joins it, so the time alone never makes a write.
+        if (onlyIfChanged && IsLastWritten(SaveSlot.Encode(GameData)))
         {
             return null;
         }
-        bytes = WithPlayTime(bytes);
+        if (unsavedPlay > 0)
+        {
+            GameData.PlayedSeconds += unsavedPlay;
+            unsavedPlay = 0;
+        }
+        var bytes = SaveSlot.Encode(GameData);
         World.FindComponent<CashLoc>()?.KeepPile();
         return bytes;
     }
@@ -197,7 +202,8 @@ public sealed class GameMode : Component, IOrderPaidListener
         TakeOutcomes();
     }
 
-    private byte[] TakeRecord()
+    // Takes what the game holds into the record.
+    private void TakeRecord()
     {
         // The label is what the player sees; if it ever fails to parse, keep the last saved cash
         // rather than writing 0 over it.
@@ -210,21 +216,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         GameData.isPlasticFirst = isPlasticFirst;
         GameData.UpgradeValu = UpgradeValuMode;
         GameData.MaxOrderNum = MaxOrderNum;
-        SaveLoad.PersistentDataPath = World.PersistentDataPath;
         lastSaveTime = World.Time.UnscaledTime;
-        return SaveSlot.Encode(GameData);
-    }
-
-    // The record about to be written, with the time played since the last write added to it.
-    private byte[] WithPlayTime(byte[] bytes)
-    {
-        if (unsavedPlay <= 0)
-        {
-            return bytes;
-        }
-        GameData.PlayedSeconds += unsavedPlay;
-        unsavedPlay = 0;
-        return SaveSlot.Encode(GameData);
     }
 
     private bool IsLastWritten(byte[] bytes) => lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten);

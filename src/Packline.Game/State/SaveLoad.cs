@@ -10,8 +10,8 @@ namespace Packline.Game;
 /// </summary>
 /// <remarks>
 /// The data path is per execution context rather than a plain static, so that several worlds
-/// running side by side (tests) each read and write their own file. The game controller sets it
-/// from its world before every load and save.
+/// running side by side (tests) each read and write their own file. Whoever writes a record through
+/// <see cref="Save"/> sets it first; the game controller's own <see cref="SaveSlot"/> is named after its world.
 /// </remarks>
 public static class SaveLoad
 {
@@ -30,17 +30,8 @@ public static class SaveLoad
     /// <summary>The save file: the persistent data path immediately followed by "data.pvx".</summary>
     public static string GetPath() => PersistentDataPath + FileName;
 
-    /// <summary>The previous good save, kept beside the file.</summary>
-    public static string GetBackupPath() => AtomicFile.BackupPath(GetPath());
-
     /// <summary>Replaces the save file with <paramref name="data"/>, keeping the old file as the backup.</summary>
     public static void Save(Data data) => new SaveSlot(GetPath()).Write(data);
-
-    /// <summary>
-    /// The saved record; when the file is missing or not a whole record, the previous good save, else
-    /// a new record; either way already written back.
-    /// </summary>
-    public static Data? Load() => new SaveSlot(GetPath()).Open().Data;
 
     /// <summary>The record in <paramref name="path"/>, or null when it is missing or not a whole record.</summary>
     public static Data? Read(string path) =>

@@ -94,7 +94,7 @@ public sealed class SaveSlot
             }
             var backup = Files.Read(BackupPath, ReadLimit);
             var previous = backup.IsRead ? Decode(backup.Bytes) : null;
-            if (previous is null && backup.IsBad || backup.IsRead && previous is null)
+            if (previous is null && backup.State != FileState.Missing)
             {
                 notes.Add($"kept the unusable backup as '{AtomicFile.SetAside(Files, BackupPath)}'");
             }
@@ -113,8 +113,7 @@ public sealed class SaveSlot
         {
             // Play on with the best record found; the files stay as they are for the next launch.
             var record = chosen ?? new Data();
-            return new SaveOpening(record, Say($"Save file {Path} {why}", notes),
-                $"Progress cannot be saved in {System.IO.Path.GetDirectoryName(Path)}: {e.Message}");
+            return new SaveOpening(record, Say($"Save file {Path} {why}", notes), CannotSave(e));
         }
     }
 
@@ -137,7 +136,7 @@ public sealed class SaveSlot
         }
         catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
-            return new SaveOpening(pending, message + ".", $"Progress cannot be saved in {System.IO.Path.GetDirectoryName(Path)}: {e.Message}");
+            return new SaveOpening(pending, message + ".", CannotSave(e));
         }
     }
 
@@ -146,6 +145,8 @@ public sealed class SaveSlot
 
     /// <summary>Writes an encoded record; see <see cref="Write(Data)"/>.</summary>
     public IReadOnlyList<string> Write(byte[] bytes) => writer.Write(Path, bytes, static b => Decode(b) is not null);
+
+    private string CannotSave(Exception e) => $"Progress cannot be saved in {System.IO.Path.GetDirectoryName(Path)}: {e.Message}";
 
     private static SaveOpening Opened(Data data, string message, List<string> notes) => new(data, Say(message, notes), null);
 
