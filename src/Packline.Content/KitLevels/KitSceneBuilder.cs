@@ -135,9 +135,9 @@ internal static class KitSceneBuilder
     {
         // Above every other canvas: the title covers the whole showcase until the tap.
         var canvas = KitUi.Canvas(world, "StartCanvas", 10);
-        var root = KitUi.Group(canvas, "StartPanel");
+        var root = Ui.Fill(canvas, "StartPanel");
         var panel = root.AddComponent<StartPanel>();
-        var content = KitUi.Group(root, "Content");
+        var content = Ui.Fill(root, "Content");
         content.SetActive(false);
         panel.content = content;
 
@@ -158,16 +158,16 @@ internal static class KitSceneBuilder
 
     private static void BuildGameplayPanel(SceneObject canvas, KitDemo demo, Color accent)
     {
-        var root = KitUi.Group(canvas, "GamePlayPanel");
+        var root = Ui.Fill(canvas, "GamePlayPanel");
         var panel = root.AddComponent<GamePlayPanel>();
         demo.gamePlayPanel = panel;
-        var content = KitUi.Group(root, "Content");
+        var content = Ui.Fill(root, "Content");
         content.SetActive(false);
         panel.content = content;
 
         // Cash pill, top left.
         var pill = KitUi.Panel(content, "CashPill", new Vector2(0, 1), new Vector2(380, 120), new Vector2(40, -48), KitUi.Card, 60);
-        var icon = KitUi.Element(pill.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(14, 0)).AddComponent<UIImage>();
+        var icon = Ui.Element(pill.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(14, 0)).AddComponent<UIImage>();
         icon.Picture = KitIcons.Cash();
         icon.PreserveAspect = true;
         var amount = KitUi.Label(pill.SceneObject, "Amount", "0", 64, KitUi.Ink, new Vector2(1, 0.5f), new Vector2(240, 100), new Vector2(-30, 0));
@@ -265,17 +265,17 @@ internal static class KitSceneBuilder
         disc.RaycastTarget = false;
         const float ring = 176;
         var centre = new Vector2(0.5f, 0.5f);
-        var track = KitUi.Element(disc.SceneObject, "Track", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
+        var track = Ui.Element(disc.SceneObject, "Track", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
         track.Picture = KitIcons.Ring(new Color(0.9f, 0.9f, 0.92f), 24 * 256 / ring);
         track.RaycastTarget = false;
         // A plain radial fan, rounded off by a mask that hides its corners and a disc over its middle.
-        var fill = KitUi.Element(disc.SceneObject, "Fill", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
+        var fill = Ui.Element(disc.SceneObject, "Fill", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
         fill.Color = accent;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
-        var mask = KitUi.Element(disc.SceneObject, "Mask", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
+        var mask = Ui.Element(disc.SceneObject, "Mask", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
         mask.Picture = KitIcons.OutsideDisc(KitUi.Card);
         mask.RaycastTarget = false;
         var inner = KitUi.Panel(disc.SceneObject, "Inner", centre, new Vector2(ring - 48, ring - 48), Vector2.Zero, KitUi.Card, (ring - 48) * 0.5f, shadow: false);

@@ -22,41 +22,14 @@ internal static class KitUi
         return obj;
     }
 
-    /// <summary>An empty element that fills its parent.</summary>
-    public static SceneObject Group(SceneObject parent, string name)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<UIRect>().Stretch();
-        return obj;
-    }
+    public static UIImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, float radius, bool shadow = true) =>
+        Ui.Image(Ui.Element(parent, name, anchor, size, offset), color, cornerRadius: radius, shadow: shadow);
 
-    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var obj = parent.CreateChild(name);
-        obj.AddComponent<UIRect>().Place(anchor, size, offset);
-        return obj;
-    }
-
-    public static UIImage Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, Color color, float radius, bool shadow = true)
-    {
-        var image = Element(parent, name, anchor, size, offset).AddComponent<UIImage>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.DropShadow = shadow;
-        return image;
-    }
-
-    public static UIImage Backdrop(SceneObject parent, string name, Color color)
-    {
-        var obj = Group(parent, name);
-        var image = obj.AddComponent<UIImage>();
-        image.Color = color;
-        return image;
-    }
+    public static UIImage Backdrop(SceneObject parent, string name, Color color) => Ui.Image(Ui.Fill(parent, name), color);
 
     public static UIText Label(SceneObject parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 offset = default)
     {
-        var label = Ui.Text(Element(parent, name, anchor, box, offset), text, size, color);
+        var label = Ui.Text(Ui.Element(parent, name, anchor, box, offset), text, size, color);
         label.ShrinkToFit = true;
         return label;
     }
@@ -75,7 +48,7 @@ internal static class KitUi
     /// <summary>An icon button showing a picture.</summary>
     public static (UIImage Icon, UIButton Button) IconButton(SceneObject parent, string name, Picture picture, Vector2 anchor, Vector2 size, Vector2 offset, Action onClick)
     {
-        var obj = Element(parent, name, anchor, size, offset);
+        var obj = Ui.Element(parent, name, anchor, size, offset);
         var image = obj.AddComponent<UIImage>();
         image.Picture = picture;
         image.PreserveAspect = true;

@@ -89,10 +89,7 @@ public sealed class GuidePath : Component
                 Place(chevrons[i], from + (dir * d) + new Vector3(0, 0.004f, 0), turn, Vector3.One);
                 shown++;
             }
-            if (chevrons[i].ActiveSelf != visible)
-            {
-                chevrons[i].SetActive(visible);
-            }
+            chevrons[i].SetActive(visible);
         }
         ShownChevrons = shown;
         Shown = (from, to);
@@ -100,10 +97,7 @@ public sealed class GuidePath : Component
 
     private void Place(SceneObject part, Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        if (!part.ActiveSelf)
-        {
-            part.SetActive(true);
-        }
+        part.SetActive(true);
         part.Position = position;
         part.Rotation = rotation;
         part.LocalScale = scale;
@@ -113,19 +107,13 @@ public sealed class GuidePath : Component
     {
         ShownChevrons = 0;
         Shown = null;
-        foreach (var part in (SceneObject?[])[band, startCap, endCap, ring])
-        {
-            if (part is { ActiveSelf: true })
-            {
-                part.SetActive(false);
-            }
-        }
+        band?.SetActive(false);
+        startCap?.SetActive(false);
+        endCap?.SetActive(false);
+        ring?.SetActive(false);
         foreach (var c in chevrons)
         {
-            if (c.ActiveSelf)
-            {
-                c.SetActive(false);
-            }
+            c.SetActive(false);
         }
     }
 

@@ -43,10 +43,6 @@ public sealed class MachineProgressView : Component
         {
             Fill.FillAmount = 1f;
         }
-        var shown = now - lastBusy <= Linger;
-        if (Bar.ActiveSelf != shown)
-        {
-            Bar.SetActive(shown);
-        }
+        Bar.SetActive(now - lastBusy <= Linger);
     }
 }
