@@ -62,16 +62,25 @@ internal static class RendererBench
         // scene there is, in a window of the first size asked for.
         var lateDir = Path.Combine(root, "late-0");
         LateGameRecord.Write(lateDir);
-        var world = Boot(lateDir);
-        if (world is null)
+        // The game being measured; its session ends (letting go of its data folder) as soon as it is done with.
+        var session = Boot(lateDir);
+        if (session is null)
         {
             return 1;
+        }
+        var world = session.World;
+        void End()
+        {
+            session!.RaiseAppQuit();
+            session.Dispose();
+            session = null;
         }
 
         InitWindow(sizes[0].W, sizes[0].H, "Packline bench");
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("Packline: the window could not be opened.");
+            session.Dispose();
             return 1;
         }
         SetTargetFPS(0);
@@ -89,15 +98,14 @@ internal static class RendererBench
         // The start-up's world is the late game: it serves the first case only when that is the late game.
         if (scenes.Length == 0 || scenes[0] != "late")
         {
-            world.RaiseAppQuit();
-            world = null;
+            End();
         }
         var run = 0;
         foreach (var scene in scenes)
         {
             foreach (var (w, h) in sizes)
             {
-                if (world is null)
+                if (session is null)
                 {
                     var dir = Path.Combine(root, $"{scene}-{++run}");
                     if (scene == "late")
@@ -109,11 +117,12 @@ internal static class RendererBench
                         Console.Error.WriteLine($"Packline: unknown bench scene '{scene}' (late, early).");
                         return 2;
                     }
-                    world = Boot(dir);
-                    if (world is null)
+                    session = Boot(dir);
+                    if (session is null)
                     {
                         return 1;
                     }
+                    world = session.World;
                 }
                 Resize(w, h);
                 renderer.Scale = NewScale();
@@ -123,8 +132,7 @@ internal static class RendererBench
                     renderer.Scene.Still.CellSize = patch;
                 }
                 RunCase(world, renderer, scene, w, h);
-                world.RaiseAppQuit();
-                world = null;
+                End();
             }
         }
         renderer.Dispose();
@@ -143,8 +151,8 @@ internal static class RendererBench
 
     private static readonly bool NoMerge = Environment.GetEnvironmentVariable("PACKLINE_BENCH_MERGE") == "0";
 
-    private static World? Boot(string dataDir) =>
-        GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), log: new MemoryLogSink())?.World;
+    private static HostSession? Boot(string dataDir) =>
+        GameBoot.Start(HostOptions.Parse(["--data-dir", dataDir, "--seed", "7"]), log: new MemoryLogSink());
 
     private static void Resize(int w, int h)
     {
