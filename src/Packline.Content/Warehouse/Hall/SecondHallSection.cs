@@ -94,17 +94,12 @@ public sealed class SecondHallSection : IWarehouseSection
 
     private static SceneObject Wall(WarehouseContext context, SceneObject parent, string name, Vector3 foot, Vector3 size)
     {
-        var wall = parent.CreateChild(name);
-        wall.Position = foot + new Vector3(0, size.Y / 2, 0);
-        wall.Tag = Packline.Game.Player.ObstacleTag;
         var mesh = new MeshBuilder()
             .AddBox(size, HallWall)
             .AddBox(new Vector3(size.X + 0.04f, 0.14f, size.Z + 0.04f), HallStripe, Matrix4x4.CreateTranslation(0, (size.Y / 2) - 0.06f, 0))
             .AddBox(new Vector3(size.X + 0.04f, 0.1f, size.Z + 0.04f), HallStripe, Matrix4x4.CreateTranslation(0, -(size.Y / 2) + 0.35f, 0))
             .ToMesh("Hall" + name);
-        wall.AddComponent<MeshRenderer>().Set(mesh, context.Material(Palette.White));
-        wall.AddComponent<BoxCollider>().Size = size;
-        return wall;
+        return FloorSection.Solid(context, parent, name, foot, size, mesh);
     }
 
     // The records: a tall dark board with a yellow header, three lines of title and value.

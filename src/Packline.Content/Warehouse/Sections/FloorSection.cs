@@ -165,9 +165,6 @@ public sealed class FloorSection : IWarehouseSection
     /// <summary>A solid wall box standing on the floor at <paramref name="foot"/> (centre of its base).</summary>
     public static SceneObject Wall(WarehouseContext context, SceneObject parent, string name, Vector3 foot, Vector3 size, Color? color = null)
     {
-        var wall = parent.CreateChild(name);
-        wall.Position = foot + new Vector3(0, size.Y / 2, 0);
-        wall.Tag = Packline.Game.Player.ObstacleTag;
         var builder = new MeshBuilder()
             .AddBox(size, color ?? Palette.Wall)
             .AddBox(new Vector3(size.X + 0.04f, 0.12f, size.Z + 0.04f), color is null ? Palette.WallTrim : Palette.LiftTruck, Matrix4x4.CreateTranslation(0, (size.Y / 2) - 0.05f, 0));
@@ -177,9 +174,20 @@ public sealed class FloorSection : IWarehouseSection
         }
         // The wall's contact shadow on the floor, baked into its own mesh.
         builder.AddSkirt(new Vector3(0, (-size.Y / 2) + 0.0015f, 0), size.X / 2, size.Z / 2, 0.45f, FloorShapes.Shade(0.82f), Palette.Floor);
-        var mesh = builder.ToMesh(name);
-        wall.AddComponent<MeshRenderer>().Set(mesh, context.Material(Palette.White));
-        wall.AddComponent<BoxCollider>().Size = size;
-        return wall;
+        return Solid(context, parent, name, foot, size, builder.ToMesh(name));
+    }
+
+    /// <summary>
+    /// A solid box of <paramref name="size"/> standing on the floor at <paramref name="foot"/> (centre of
+    /// its base), drawn with <paramref name="mesh"/> (built round its centre) and tagged as an obstacle.
+    /// </summary>
+    public static SceneObject Solid(WarehouseContext context, SceneObject parent, string name, Vector3 foot, Vector3 size, Mesh mesh)
+    {
+        var solid = parent.CreateChild(name);
+        solid.Position = foot + new Vector3(0, size.Y / 2, 0);
+        solid.Tag = Packline.Game.Player.ObstacleTag;
+        solid.AddComponent<MeshRenderer>().Set(mesh, context.Material(Palette.White));
+        solid.AddComponent<BoxCollider>().Size = size;
+        return solid;
     }
 }
