@@ -79,7 +79,7 @@ public sealed class SaveFuzzer
                 report.ByMutation[n] = report.ByMutation.GetValueOrDefault(n) + 1;
             }
 
-            Data? Whole(string path) => files.Read(path, SaveSlot.ReadLimit) is { IsRead: true } read ? SaveSlot.Decode(read.Bytes) : null;
+            Data? Whole(string path) => SaveSlot.Decode(files.Read(path, SaveSlot.ReadLimit));
             var expected = Whole(main) is { } whole && !(Whole(main + ".tmp")?.PlayedSeconds > whole.PlayedSeconds)
                 ? whole
                 : Whole(main + ".tmp") ?? Whole(main + ".bak");

@@ -127,7 +127,7 @@ public sealed class AtomicFile
             notes.Add($"'{full}' could not be backed up ({why}); kept it as '{SetAside(Files, full)}'");
             return;
         }
-        var backup = full + ".bak";
+        var backup = BackupPath(full);
         try
         {
             // A backup that is not whole (or not a file at all) is kept aside rather than replaced.

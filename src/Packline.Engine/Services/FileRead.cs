@@ -7,7 +7,4 @@ public readonly record struct FileRead(FileState State, byte[]? Bytes, string Pr
 
     /// <summary>True when the file was read.</summary>
     public bool IsRead => State == FileState.Read && Bytes is not null;
-
-    /// <summary>True when something is there that is not a readable file.</summary>
-    public bool IsBad => State != FileState.Missing && !IsRead;
 }

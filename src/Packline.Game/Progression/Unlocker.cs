@@ -247,7 +247,7 @@ public sealed class Unlocker : Component
             changed = false;
             foreach (var spot in spots)
             {
-                if ((uint)spot.Number >= (uint)unlock.Length || !unlock[spot.Number] || gameMode.GetUnlockerCashAmount(spot.Number) != 0)
+                if (!gameMode.IsUnlocked(spot.Number))
                 {
                     continue;
                 }

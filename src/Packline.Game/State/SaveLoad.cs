@@ -34,8 +34,7 @@ public static class SaveLoad
     public static void Save(Data data) => new SaveSlot(GetPath()).Write(data);
 
     /// <summary>The record in <paramref name="path"/>, or null when it is missing or not a whole record.</summary>
-    public static Data? Read(string path) =>
-        DiskFileSystem.Instance.Read(path, SaveSlot.ReadLimit) is { IsRead: true } read ? SaveSlot.Decode(read.Bytes) : null;
+    public static Data? Read(string path) => SaveSlot.Decode(DiskFileSystem.Instance.Read(path, SaveSlot.ReadLimit));
 
     /// <summary>Parses a record; null for anything but a complete one. Values are brought into bounds and missing upgrade keys added at level 0.</summary>
     public static Data? Parse(string text) => SaveSlot.Decode(System.Text.Encoding.UTF8.GetBytes(text));

@@ -63,6 +63,9 @@ public sealed class SaveSlot
         return data;
     }
 
+    /// <summary>The whole record a read found; null when the file was not read or holds anything else.</summary>
+    public static Data? Decode(FileRead read) => read.IsRead ? Decode(read.Bytes) : null;
+
     /// <summary>
     /// The record to play: the save, else the temporary or the backup put back in its place, else a
     /// new record (written at once). Never throws: a record that cannot be written is still returned,
@@ -71,7 +74,7 @@ public sealed class SaveSlot
     public SaveOpening Open()
     {
         var main = Files.Read(Path, ReadLimit);
-        if (main.IsRead && Decode(main.Bytes) is { } saved)
+        if (Decode(main) is { } saved)
         {
             return NewerTemporary(saved) ?? new SaveOpening(saved, null, null);
         }
@@ -80,8 +83,7 @@ public sealed class SaveSlot
         var why = main.State == FileState.Missing ? "is missing" : main.IsRead ? "is not a whole record" : $"cannot be used: {main.Problem}";
         try
         {
-            var temp = Files.Read(TempPath, ReadLimit);
-            if (temp.IsRead && Decode(temp.Bytes) is { } pending)
+            if (Decode(Files.Read(TempPath, ReadLimit)) is { } pending)
             {
                 chosen = pending;
                 // A write that was cut off between its last two steps: the temporary is whole and newest.
@@ -93,7 +95,7 @@ public sealed class SaveSlot
                 return Opened(pending, $"Save file {Path} {why}; restored the save that was being written", notes);
             }
             var backup = Files.Read(BackupPath, ReadLimit);
-            var previous = backup.IsRead ? Decode(backup.Bytes) : null;
+            var previous = Decode(backup);
             if (previous is null && backup.State != FileState.Missing)
             {
                 notes.Add($"kept the unusable backup as '{AtomicFile.SetAside(Files, BackupPath)}'");
@@ -124,8 +126,7 @@ public sealed class SaveSlot
     /// </summary>
     private SaveOpening? NewerTemporary(Data saved)
     {
-        var temp = Files.Read(TempPath, ReadLimit);
-        if (!temp.IsRead || Decode(temp.Bytes) is not { } pending || pending.PlayedSeconds <= saved.PlayedSeconds)
+        if (Decode(Files.Read(TempPath, ReadLimit)) is not { } pending || pending.PlayedSeconds <= saved.PlayedSeconds)
         {
             return null;
         }
