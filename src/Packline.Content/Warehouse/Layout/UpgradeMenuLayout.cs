@@ -47,8 +47,7 @@ public sealed class UpgradeMenuLayout : Component
         {
             var inRight = twoColumns && i >= LeftRows;
             var slot = inRight ? i - LeftRows : i;
-            var y = (size.Y / 2) - UpgradeMenuSection.HeaderHeight - (UpgradeMenuSection.RowHeight / 2) - (slot * (UpgradeMenuSection.RowHeight + UpgradeMenuSection.RowGap));
-            Rows[i].AnchoredPosition = new Vector2(inRight ? -shift : shift, y);
+            Rows[i].AnchoredPosition = new Vector2(inRight ? -shift : shift, UpgradeMenuSection.RowY(slot, size.Y));
         }
         for (var i = 0; i < FirstHeads.Count; i++)
         {

@@ -66,8 +66,8 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     /// <summary>The lowest prices a row of <paramref name="levels"/> levels sells at: 10, then 5 more per level.</summary>
     public static int[] Floor(int levels) => [.. Enumerable.Range(0, levels).Select(static k => 10 + (5 * k))];
 
-    /// <summary>Centre of row <paramref name="index"/> from the card's centre (y up).</summary>
-    public static float RowY(int index) => (CardHeight / 2) - HeaderHeight - (RowHeight / 2) - (index * (RowHeight + RowGap));
+    /// <summary>Centre of row <paramref name="index"/> from the centre of a card <paramref name="cardHeight"/> tall (y up).</summary>
+    public static float RowY(int index, float cardHeight = CardHeight) => (cardHeight / 2) - HeaderHeight - (RowHeight / 2) - (index * (RowHeight + RowGap));
 
     public void Build(WarehouseContext context)
     {

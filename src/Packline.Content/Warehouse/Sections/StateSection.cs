@@ -105,7 +105,7 @@ public sealed class StateSection : IWarehouseSection
         setting.SFXOnImg = HudPictures.SoundOn;
         setting.SFXOffImg = HudPictures.SoundOff;
 
-        var card = Ui.Element(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(760, 620));
+        var card = Ui.Element(panel, "Card", new Vector2(0.5f, 0.5f), HudPlan.SettingsCard);
         Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
         Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 120), new Vector2(0, -40)), "Settings", 76, Palette.Ink);
 
