@@ -21,7 +21,7 @@ internal static class FloorShapes
         for (var i = 0; i < segments; i++)
         {
             var a = i * MathF.Tau / segments;
-            var v = b.AddVertex(centre + new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius), Up, color);
+            var v = b.AddVertex(centre + Polar(a, radius), Up, color);
             if (previous >= 0)
             {
                 b.AddTriangle(mid, previous, v, Up);

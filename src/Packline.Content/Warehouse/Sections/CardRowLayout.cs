@@ -10,18 +10,18 @@ namespace Packline.Content;
 /// </summary>
 public sealed class CardRowLayout : Component
 {
-    public float Spacing = 345f;
+    public float Spacing = HudPlan.RowSpacing;
     public float SlideSpeed = 2200f;
 
     /// <summary>Card heights: one line only, and two lines or the delivery picture.</summary>
     public float ShortHeight = 222f;
-    public float TallHeight = 300f;
+    public float TallHeight = HudPlan.CardHeight;
 
     /// <summary>Stack the cards downwards from the top instead of side by side.</summary>
     public bool Column;
 
     /// <summary>Gap between cards in a column.</summary>
-    public float ColumnGap = 16f;
+    public float ColumnGap = HudPlan.ColumnGap;
 
     /// <summary>Size of every card (1 at the reference size).</summary>
     public float CardScale = 1f;

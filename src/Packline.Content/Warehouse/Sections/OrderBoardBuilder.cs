@@ -10,7 +10,7 @@ namespace Packline.Content;
 /// </summary>
 internal static class OrderBoardBuilder
 {
-    private static readonly Vector2 CardSize = new(330, 300);
+    private static readonly Vector2 CardSize = new(HudPlan.CardWidth, HudPlan.CardHeight);
 
     /// <summary>Builds the board into <paramref name="world"/>; the caller sets <see cref="OrderManager.AllShelf"/>.</summary>
     public static OrderManager Build(World world, OrderLooks looks, SceneObject bill)
@@ -21,7 +21,7 @@ internal static class OrderBoardBuilder
         canvasObj.AddComponent<UIRect>().Stretch();
 
         var content = world.CreateObject("OrderContent", canvasObj);
-        content.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(CardSize.X, CardSize.Y), new Vector2(0, -210));
+        content.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), CardSize, new Vector2(0, -HudPlan.CardsTop));
         content.AddComponent<CardRowLayout>();
 
         var manager = canvasObj.AddComponent<OrderManager>();
