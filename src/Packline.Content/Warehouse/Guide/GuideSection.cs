@@ -7,7 +7,7 @@ namespace Packline.Content;
 /// <summary>
 /// Wires the first-run guide into the warehouse: the controller makes a <see cref="Guide"/> for the
 /// arrow it spawns on a first run, the first book shelf gets the point the line leads to (the
-/// middle of its loading lane), and the cash pill floats a "+N" when an order pays.
+/// middle of its loading lane), and the cash pill floats a "+N" as collected cash reaches the player.
 /// </summary>
 public sealed class GuideSection : IWarehouseSection
 {
