@@ -20,6 +20,14 @@ public sealed class GuideSection : IWarehouseSection
     {
         var mark = TargetMark(context);
         context.GameMode.NewGuide = () => new Guide { TargetMark = mark };
+        if (context.Templates.TryGetValue("LineArrow", out var arrow))
+        {
+            // Once the guide is over, an idle player is led to the next useful step by the same band.
+            var hint = context.GameMode.SceneObject.AddComponent<Hint>();
+            hint.Template = arrow;
+            hint.Mark = mark;
+            hint.ShelfLane = ShelfTargetLocal;
+        }
         AddShelfTarget(context.World);
         AddCashGain(context);
     }
