@@ -60,7 +60,15 @@ public sealed class CashLoc : Component
     }
 
     /// <summary>Puts the pile's size into the key-value store; the game controller calls it at every save.</summary>
-    public void KeepPile() => World.Store.SetInt(PileKey, UncollectedBills());
+    public void KeepPile()
+    {
+        // Set only when it differs, so a save beat with nothing new leaves the settings unchanged.
+        var bills = UncollectedBills();
+        if (!World.Store.HasKey(PileKey) || World.Store.GetInt(PileKey) != bills)
+        {
+            World.Store.SetInt(PileKey, bills);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
