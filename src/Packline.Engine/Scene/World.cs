@@ -95,10 +95,12 @@ public sealed partial class World
     {
         if (store?.TakeChanges() is { } changes)
         {
-            var s = store;
-            Writes.Queue(() => s.WriteChanges(changes));
+            QueueStoreWrite(store, changes);
         }
     }
+
+    // Its own method, so the closure is made only when there is something to write, not every frame.
+    private void QueueStoreWrite(KeyValueStore s, KeyValueSnapshot changes) => Writes.Queue(() => s.WriteChanges(changes));
 
     /// <summary>When set, an exception in a hook or routine is rethrown after being logged (tests use it).</summary>
     public bool RethrowErrors { get; set; }
