@@ -13,4 +13,5 @@ namespace Packline.Game;
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     MaxDepth = 16)]
 [JsonSerializable(typeof(Data))]
+[JsonSerializable(typeof(KeptPile))]
 public sealed partial class GameJson : JsonSerializerContext;

@@ -42,6 +42,7 @@ public sealed class GameMode : Component, IOrderPaidListener
 
     private SaveWriter? writer;
     private SaveSlot? slot;
+    private CashPileFile? pile;
     private float lastSaveTime;
     private double unsavedPlay;
     private bool saveFailing;
@@ -51,6 +52,9 @@ public sealed class GameMode : Component, IOrderPaidListener
 
     // On the world's write queue, so the record, the settings and the analytics reach the disk in the order they were taken.
     private SaveWriter Writer => writer ??= new SaveWriter(World.Writes);
+
+    /// <summary>The uncollected cash pile's file, written after the record at every save.</summary>
+    public CashPileFile Pile => pile ??= new CashPileFile(World.DataDirectory, World.Files);
 
     /// <summary>How many times the record has been written in this launch.</summary>
     public int SaveCount { get; private set; }
@@ -141,8 +145,8 @@ public sealed class GameMode : Component, IOrderPaidListener
 
     /// <summary>
     /// Takes the record from the game as <see cref="Saving()"/> does and writes it at once, then the
-    /// key-value store with the cash pile's size (record first, so a crash between the two can only
-    /// count a bill twice, never lose one); when <paramref name="onlyIfChanged"/>, only if the record
+    /// cash pile's file (record first, so a crash between the two can only count a bill twice, never
+    /// lose one) and the key-value store; when <paramref name="onlyIfChanged"/>, only if the record
     /// differs from the last one written. A failed write is told to the player once and play goes on.
     /// </summary>
     public void Saving(bool onlyIfChanged)
@@ -153,7 +157,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         }
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
         Writer.WaitIdle();
-        Writer.WriteNow(Slot, record);
+        Writer.WriteNow(Slot, record, PileWrite());
         TakeOutcomes();
         World.FlushStore();
     }
@@ -167,16 +171,15 @@ public sealed class GameMode : Component, IOrderPaidListener
     {
         TakeRecord();
         TakePlayTime();
-        World.FindComponent<CashLoc>()?.KeepPile();
         var copy = GameData.Copy();
         var store = World.Store;
         var settings = store.TakeChanges();
-        Writer.Queue(Slot, copy, onlyIfChanged, settings is null ? null : () => store.WriteChanges(settings));
+        Writer.Queue(Slot, copy, onlyIfChanged, settings is null ? null : () => store.WriteChanges(settings), PileWrite());
     }
 
     /// <summary>
-    /// The record to write at once, stamped with the play time, with the cash pile's size kept in the
-    /// store; null when <paramref name="onlyIfChanged"/> and it is the one last written.
+    /// The record to write at once, stamped with the play time; null when <paramref name="onlyIfChanged"/>
+    /// and it is the one last written.
     /// </summary>
     private Data? RecordToWrite(bool onlyIfChanged)
     {
@@ -187,8 +190,19 @@ public sealed class GameMode : Component, IOrderPaidListener
             return null;
         }
         TakePlayTime();
-        World.FindComponent<CashLoc>()?.KeepPile();
         return GameData;
+    }
+
+    // The pile's size taken now with the record, encoded and written after it (on whichever thread writes the record).
+    private Func<string?>? PileWrite()
+    {
+        if (World.FindComponent<CashLoc>() is not { } cashLoc)
+        {
+            return null;
+        }
+        var file = Pile;
+        var bills = cashLoc.UncollectedBills();
+        return () => file.TryWrite(CashPileFile.Encode(bills), out var error) ? null : error;
     }
 
     private void TakePlayTime()

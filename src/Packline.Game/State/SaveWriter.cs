@@ -39,18 +39,21 @@ public sealed class SaveWriter
 
     /// <summary>
     /// Encodes and writes <paramref name="copy"/> (a record of its own, which nothing else changes) on
-    /// the queue, then runs <paramref name="after"/> there (settings taken with it). When
+    /// the queue, then <paramref name="beside"/> (files kept beside the record, written only once their
+    /// record is on disk), then runs <paramref name="after"/> there (settings taken with it) whatever
+    /// became of the record. When
     /// <paramref name="onlyIfChanged"/>, the record is written only if it differs from the last one
     /// written in more than the play time, so the running time never makes a write on its own.
     /// </summary>
-    public void Queue(SaveSlot slot, Data copy, bool onlyIfChanged, Action? after = null)
+    public void Queue(SaveSlot slot, Data copy, bool onlyIfChanged, Action? after = null, Func<string?>? beside = null)
     {
         var number = Interlocked.Increment(ref taken);
-        queue.Queue(() => Run(slot, copy, onlyIfChanged, number, after));
+        queue.Queue(() => Run(slot, copy, onlyIfChanged, number, after, beside));
     }
 
-    /// <summary>Writes <paramref name="record"/> now, after a queued write that is under way; queued older ones are then skipped.</summary>
-    public void WriteNow(SaveSlot slot, Data record) => Run(slot, record, onlyIfChanged: false, Interlocked.Increment(ref taken), null);
+    /// <summary>Writes <paramref name="record"/> (then <paramref name="beside"/>) now, after a queued write that is under way; queued older ones are then skipped.</summary>
+    public void WriteNow(SaveSlot slot, Data record, Func<string?>? beside = null) =>
+        Run(slot, record, onlyIfChanged: false, Interlocked.Increment(ref taken), null, beside);
 
     /// <summary>True when <paramref name="record"/> matches the last record written, play time aside.</summary>
     public bool IsLastWritten(Data record)
@@ -66,7 +69,10 @@ public sealed class SaveWriter
 
     public bool TryTake(out SaveOutcome outcome) => outcomes.TryDequeue(out outcome!);
 
-    private void Run(SaveSlot slot, Data record, bool onlyIfChanged, long number, Action? after)
+    // A file beside the record is written after it and only with it: a crash between the two leaves the
+    // newer record with the older side file, never a side file ahead of its record. Its failure (a
+    // message, or null) is the outcome's, and the record is then written again at the next beat.
+    private void Run(SaveSlot slot, Data record, bool onlyIfChanged, long number, Action? after, Func<string?>? beside)
     {
         lock (gate)
         {
@@ -75,10 +81,12 @@ public sealed class SaveWriter
                 var bytes = SaveSlot.Encode(record);
                 try
                 {
-                    outcomes.Enqueue(new SaveOutcome(slot.Write(bytes), null));
+                    var notes = slot.Write(bytes);
                     written = number;
-                    lastWritten = bytes;
+                    var besideFailure = beside?.Invoke();
+                    lastWritten = besideFailure is null ? bytes : null;
                     lastPlayed = record.PlayedSeconds;
+                    outcomes.Enqueue(new SaveOutcome(notes, besideFailure));
                 }
                 catch (Exception e) when (DiskFileSystem.IsFileError(e))
                 {
