@@ -129,7 +129,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         {
             GameData.isFirstRun = false;
             isFirstRun = true;
-            StartRoutine(StartGuide(), nameof(StartGuide));
+            StartGuide();
         }
         isPlasticFirst = GameData.isPlasticFirst;
         if (UIRef?.CashTXT is { } label)
@@ -309,12 +309,12 @@ public sealed class GameMode : Component, IOrderPaidListener
         MaxObj = null;
     }
 
-    public IEnumerator<Wait> StartGuide()
+    /// <summary>Spawns the first-run guide at once, so the first frame drawn already shows where to go.</summary>
+    public void StartGuide()
     {
-        yield return Wait.Seconds(1f);
         if (lineArrowObj is null)
         {
-            yield break;
+            return;
         }
         var arrow = World.Spawn(lineArrowObj, SceneObject);
         if (NewGuide?.Invoke() is { } guide)
