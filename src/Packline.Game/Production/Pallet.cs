@@ -27,8 +27,7 @@ public sealed class Pallet : Component
         {
             return;
         }
-        var level = gameMode?.UpgradeLevel("PackingFactoryCap") ?? 0;
-        Amount.SetCount(Stack?.ChildCount ?? 0, level + 10);
+        Amount.SetCount(Stack?.ChildCount ?? 0, IntakeStation.PalletCapacity(gameMode, 10));
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -48,26 +47,6 @@ public sealed class Pallet : Component
         }
     }
 
-    /// <summary>Hands the top box to the player every two item delays while they have room.</summary>
-    public IEnumerator<Wait> Project()
-    {
-        var hub = Arc.Instance;
-        while (isPlayer)
-        {
-            var stack = Stack;
-            if (stack is null || stack.ChildCount == 0)
-            {
-                yield return Wait.Seconds(hub.DelayItem);
-                continue;
-            }
-            if (hub.PlayerHandFreeCount() >= 1)
-            {
-                SceneObject.AddComponent<Arc>().ArcToPlayer(stack.GetChild(stack.ChildCount - 1));
-                yield return Wait.Seconds(hub.DelayItem);
-                yield return Wait.Seconds(hub.DelayItem);
-                continue;
-            }
-            isPlayer = false;
-        }
-    }
+    /// <summary>Hands the top box to the player every two item delays; a full hand ends the serving until they come back.</summary>
+    public IEnumerator<Wait> Project() => PlayerHandOver.Serve(this, () => Stack, () => isPlayer, () => isPlayer = false);
 }
