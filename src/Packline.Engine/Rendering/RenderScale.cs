@@ -34,6 +34,7 @@ public sealed class RenderScale
     // the share each.
     private static readonly int TopLevel = 1 + (int)MathF.Round((1f - Lowest) / StepSize);
     private readonly float budget;
+    private readonly bool fixedSmoothing;
     private int level;
     private double windowSum;
     private int windowCount;
@@ -42,8 +43,10 @@ public sealed class RenderScale
 
     /// <param name="frameBudgetSeconds">The time one frame may take (1/60 s for 60 fps).</param>
     /// <param name="fixedScale">The player's choice, or null for automatic.</param>
-    public RenderScale(float frameBudgetSeconds, float? fixedScale = null)
+    /// <param name="smoothing">Whether a fixed share is smoothed (the automatic scale decides for itself).</param>
+    public RenderScale(float frameBudgetSeconds, float? fixedScale = null, bool smoothing = true)
     {
+        fixedSmoothing = smoothing;
         budget = frameBudgetSeconds > 0 && float.IsFinite(frameBudgetSeconds) ? frameBudgetSeconds : 1f / 60f;
         Fixed = fixedScale is { } f ? Clamp(f) : null;
         Current = Fixed ?? 1f;
@@ -58,7 +61,7 @@ public sealed class RenderScale
     public float Current { get; private set; }
 
     /// <summary>Smooth the 3D pass's edges on the way to the window.</summary>
-    public bool Smoothing => Fixed is not null || level == 0;
+    public bool Smoothing => Fixed is not null ? fixedSmoothing : level == 0;
 
     /// <summary>Tells how long the last frame's work took (without any wait for the next frame).</summary>
     public void Report(float workSeconds)
