@@ -21,14 +21,22 @@ public sealed class FocusNavigator : Component
 
     private readonly List<UIButton> buttons = [];
     private bool refocus;
+    private bool showOnRefocus;
 
     public UIButton? Focused { get; private set; }
 
     /// <summary>True while the ring shows (the keyboard or pad moved the focus last).</summary>
     public bool Visible { get; private set; }
 
-    /// <summary>Moves the focus to the first button of what opened, when the ring is showing (a card opened from the keyboard).</summary>
-    public void Refocus() => refocus = true;
+    /// <summary>
+    /// Moves the focus to the first button of what opened or is left, next frame: when the ring is
+    /// showing, or with <paramref name="show"/> (a card the keyboard or pad opened) in any case.
+    /// </summary>
+    public void Refocus(bool show = false)
+    {
+        refocus = true;
+        showOnRefocus |= show;
+    }
 
     /// <summary>Focuses <paramref name="button"/> and shows the ring.</summary>
     public void Focus(UIButton? button)
@@ -65,8 +73,9 @@ public sealed class FocusNavigator : Component
         }
         var tab = input.GetKeyDown(Key.Tab);
         var confirm = keys.WasPressed(input, InputAction.Confirm);
-        var wanted = move != Vector2.Zero || tab || confirm || (refocus && Visible);
-        refocus = false;
+        var again = refocus && (Visible || showOnRefocus);
+        var wanted = move != Vector2.Zero || tab || confirm || again;
+        refocus = showOnRefocus = false;
         if (!wanted)
         {
             if (Focused is not null && !Focused.IsActiveAndEnabled)
@@ -79,6 +88,13 @@ public sealed class FocusNavigator : Component
         if (buttons.Count == 0)
         {
             Focused = null;
+            return;
+        }
+        if (again)
+        {
+            // Into the card that opened; back in play the ring goes until a key asks for it.
+            Focused = menu ? First(buttons) : null;
+            Visible = menu;
             return;
         }
         if (Focused is null || !buttons.Contains(Focused) || !Visible)

@@ -38,6 +38,8 @@ public sealed class ShellMenu : Component
         if (World.Settings.Keys.WasPressed(input, InputAction.Back))
         {
             Back();
+            // Opened or left from the keyboard or pad: the ring goes to the first button at once.
+            Focus?.Refocus(show: true);
         }
     }
 
@@ -64,9 +66,17 @@ public sealed class ShellMenu : Component
         {
             settings.Back();
         }
-        else if (Hud?.UpgradeMenu is { ActiveSelf: true } menu && menu.GetComponentInChildren<UIUpgradeManager>() is { } upgrades)
+        else if (Hud?.UpgradeMenu is { ActiveSelf: true } menu)
         {
-            upgrades.CloseMenu();
+            if (menu.GetComponent<UIUpgradeManager>() is { } upgrades)
+            {
+                upgrades.CloseMenu();
+            }
+            else
+            {
+                menu.SetActive(false);
+                World.Time.TimeScale = 1f;
+            }
         }
         else if (World.Find(UIManager.HandOverlayName) is not null)
         {
