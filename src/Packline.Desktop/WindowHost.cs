@@ -13,6 +13,7 @@ namespace Packline.Desktop;
 internal static class WindowHost
 {
     private static float frameBudget = 1f / 60f;
+    private static bool? appliedSmoothing;
 
     /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
     private static RenderScale LoadRenderScale(World world, HostOptions options, float budget)
@@ -29,8 +30,11 @@ internal static class WindowHost
     }
 
     // The render quality as the settings hold it.
-    private static RenderScale SettingsScale(World world, float budget) =>
-        new(budget, world.Settings.RenderShare, world.Settings.EdgeSmoothing);
+    private static RenderScale SettingsScale(World world, float budget)
+    {
+        appliedSmoothing = world.Settings.EdgeSmoothing;
+        return new(budget, world.Settings.RenderShare, appliedSmoothing);
+    }
 
     public static int Run(HostOptions options)
     {
@@ -57,8 +61,13 @@ internal static class WindowHost
         }
         NativeLog.Install(world.Log, options.Verbose);
         // No multisampling: the renderer smooths the finished 3D picture in one pass instead.
-        var flags = ConfigFlags.ResizableWindow;
-        flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
+        // The window stays hidden until its first frame is drawn: no black window while the sounds
+        // and the renderer are made (a screenshot run never shows it).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (shot is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         SetConfigFlags(flags);
         InitWindow(geometry.Width, geometry.Height, "Packline");
         if (!IsWindowReady())
@@ -107,7 +116,7 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
-        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f) };
+        var renderer = new GameRenderer { Scale = shot is null || options.HasRenderScale ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
         if (session.Replay is null)
         {
             world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
@@ -167,7 +176,8 @@ internal static class WindowHost
         while (!WindowShouldClose() && !stop.Requested && !world.QuitRequested)
         {
             var nowFocused = (bool)IsWindowFocused();
-            if (nowFocused != focused)
+            // Before its first frame the window is still hidden, so it cannot have the focus yet.
+            if (!firstFrame && nowFocused != focused)
             {
                 focused = nowFocused;
                 if (!focused)
@@ -199,6 +209,11 @@ internal static class WindowHost
             var started = GetTime();
             BeginDrawing();
             session.Step(dt, draw);
+            if (firstFrame)
+            {
+                // Shown just before its first picture is swapped in.
+                ClearWindowState(ConfigFlags.HiddenWindow);
+            }
             EndDrawing();
             sound.Update();
             // F11 (counted like every key, so a quick tap is never lost) and the settings card switch the window.
@@ -254,7 +269,7 @@ internal static class WindowHost
             world.Log.Info($"Window: {wanted}.");
         }
         var (share, smooth) = (world.Settings.RenderShare, world.Settings.EdgeSmoothing);
-        if (share != renderer.Scale.Fixed || (share is not null && smooth != renderer.Scale.Smoothing))
+        if (share != renderer.Scale.Fixed || smooth != appliedSmoothing)
         {
             renderer.Scale = SettingsScale(world, frameBudget);
         }
@@ -269,6 +284,7 @@ internal static class WindowHost
         var world = session.World;
         var replay = session.Replay!;
         SetTargetFPS(0);
+        var shown = false;
         try
         {
             while (!WindowShouldClose() && !replay.IsFinished)
@@ -279,6 +295,11 @@ internal static class WindowHost
                 }
                 BeginDrawing();
                 replay.StepNext(() => renderer.Draw(world));
+                if (!shown)
+                {
+                    ClearWindowState(ConfigFlags.HiddenWindow);
+                    shown = true;
+                }
                 EndDrawing();
                 sound.Update();
             }

@@ -81,12 +81,30 @@ public sealed class GameSettings
         set => Change(RenderScale.PreferenceKey, RenderScale.Format(value));
     }
 
-    /// <summary>Smooth the 3D picture's edges at a fixed render share (the automatic one decides for itself).</summary>
-    public bool EdgeSmoothing
+    /// <summary>Smooth the 3D picture's edges: null lets the render scale decide (the default), else on or off.</summary>
+    public bool? EdgeSmoothing
     {
-        get => store.GetString(SmoothingKey, "on") != "off";
-        set => Change(SmoothingKey, value ? "on" : "off");
+        get => store.GetString(SmoothingKey, "auto") switch
+        {
+            "on" => true,
+            "off" => false,
+            _ => null,
+        };
+        set => Change(SmoothingKey, value switch
+        {
+            true => "on",
+            false => "off",
+            null => "auto",
+        });
     }
+
+    /// <summary>The smoothing choice after <paramref name="choice"/>: automatic, on, off, round again.</summary>
+    public static bool? NextSmoothing(bool? choice) => choice switch
+    {
+        null => true,
+        true => false,
+        false => null,
+    };
 
     /// <summary>How much larger than its own fit the HUD is drawn, <see cref="MinUiScale"/> to <see cref="MaxUiScale"/>.</summary>
     public float UiScale

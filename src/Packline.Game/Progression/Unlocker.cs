@@ -99,6 +99,11 @@ public sealed class Unlocker : Component
         {
             CheckMoney();
         }
+        // The arrow stays once drawn; while the cash no longer pays the rest of the price it is faint.
+        if (drawnArrow is not null && Objects.Exists(drawnArrow) && drawnArrow.GetComponent<LineArrow>() is { } line)
+        {
+            line.Dimmed = uIManager is not null && uIManager.BeginCash < Price;
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -232,6 +237,21 @@ public sealed class Unlocker : Component
             return [Number + 1, Number + 2];
         }
         return isOpenNext ? [Number + NextNumber + 1] : [];
+    }
+
+    /// <summary>The spots each of <paramref name="spots"/> opens when paid, by number; null when there are none.</summary>
+    public static IReadOnlyDictionary<int, int[]>? ChainOf(IReadOnlyList<Unlocker> spots)
+    {
+        if (spots.Count == 0)
+        {
+            return null;
+        }
+        var chain = new Dictionary<int, int[]>();
+        foreach (var spot in spots)
+        {
+            chain[spot.Number] = [.. spot.NextNumbers()];
+        }
+        return chain;
     }
 
     /// <summary>

@@ -115,7 +115,7 @@ public sealed class UISetting : Component
     public void ToggleSmoothing()
     {
         var s = World.Settings;
-        s.EdgeSmoothing = !s.EdgeSmoothing;
+        s.EdgeSmoothing = GameSettings.NextSmoothing(s.EdgeSmoothing);
         Show();
     }
 
@@ -206,7 +206,12 @@ public sealed class UISetting : Component
         Set(MusicValue, GameSettings.Percent(s.MusicVolume));
         Set(WindowValue, s.Window == WindowMode.Fullscreen ? "Fullscreen" : "Windowed");
         Set(RenderValue, RenderText(s.RenderShare));
-        Set(SmoothingValue, s.RenderShare is null ? "Auto" : s.EdgeSmoothing ? "On" : "Off");
+        Set(SmoothingValue, s.EdgeSmoothing switch
+        {
+            true => "On",
+            false => "Off",
+            null => "Auto",
+        });
         Set(UiScaleValue, GameSettings.Percent(s.UiScale));
         for (var i = 0; i < KeyValues.Length && i < KeyBindings.Actions.Count; i++)
         {
