@@ -102,6 +102,9 @@ public sealed class UIUpgradeItems : Component
         ShowLock();
     }
 
+    /// <summary>Raised after a level of <c>key</c> is bought (the menu's ceremony listens).</summary>
+    public event Action<string>? Bought;
+
     public void CapacityBTN()
     {
         if (Buy(ItemNameCap, CapCashAmount))
@@ -159,6 +162,7 @@ public sealed class UIUpgradeItems : Component
         // The labels carry the price of the next purchase, so bring them up to date at once.
         CheckMoney();
         gameMode.SaveSoon();
+        Bought?.Invoke(key);
         return true;
     }
 

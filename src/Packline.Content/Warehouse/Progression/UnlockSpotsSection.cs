@@ -84,6 +84,9 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var padMesh = PadMesh();
         var fillMesh = new MeshBuilder().AddBox(new Vector3(1.8f, 0.02f, 1.8f), Palette.Cash, Matrix4x4.CreateTranslation(0.9f, 0, 0)).ToMesh("UnlockPadFill");
 
+        // The moment a station opens: punch-in, a "NEW" badge (the pad pops it in with the burst and the chime).
+        world.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>().BadgeColor = Palette.GuidePath;
+
         var pads = new Unlocker[Spots.Count];
         for (var i = 0; i < Spots.Count; i++)
         {

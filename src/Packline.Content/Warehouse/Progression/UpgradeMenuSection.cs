@@ -146,6 +146,9 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         items.Title = title;
         items.TitleColor = Palette.Ink;
         items.LockedTitleColor = Palette.Steel;
+        var ceremony = row.AddComponent<UpgradeCeremony>();
+        ceremony.Items = items;
+        ceremony.Row = row.GetComponent<UIImage>();
 
         var (capImg, capText, capPips, capValue) = Button(row, "Cap", CapX);
         items.CapIMG = capImg;
