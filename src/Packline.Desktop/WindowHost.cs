@@ -124,6 +124,7 @@ internal static class WindowHost
         using var stop = new StopSignals();
         // Made once: a lambda written into the step call would be a new closure on every frame.
         Action draw = () => renderer.Draw(world);
+        var frames = new FrameAllocations();
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
         // The X server going away (it quit, the session ended) ends the process from inside the
         // window library; the game is saved first, as on a close.
@@ -167,10 +168,12 @@ internal static class WindowHost
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
             var started = GetTime();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             BeginDrawing();
             session.Step(dt, draw);
             EndDrawing();
             sound.Update();
+            frames.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             var work = GetTime() - started;
             if (!minimised)
             {
@@ -193,6 +196,7 @@ internal static class WindowHost
         }
         windowed.Save(world.Store);
         session.RaiseAppQuit();
+        world.Log.Info(frames.Describe());
         return 0;
     }
 
