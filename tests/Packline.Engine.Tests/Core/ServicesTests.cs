@@ -100,10 +100,7 @@ public sealed class ServicesTests
     [InlineData(null, null, "/home/u", "/home/u/.local/share/Packline")]
     public void The_data_folder_follows_the_override_then_xdg_then_home(string? over, string? xdg, string home, string expected)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: the data folder follows the Linux (XDG) rules");
         var root = TempDir();
         string? Env(string name) => name switch
         {

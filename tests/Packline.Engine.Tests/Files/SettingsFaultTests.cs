@@ -13,10 +13,7 @@ public sealed class SettingsFaultTests
     [MemberData(nameof(BadSettings))]
     public async Task A_settings_file_that_cannot_be_read_leaves_an_empty_store_and_a_warning(string kind)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: fifos and unreadable file modes are made with Linux calls");
         var dir = SafeReadTests.TempDir();
         var path = Path.Combine(dir, "prefs.json");
         var files = new FaultyFileSystem();
