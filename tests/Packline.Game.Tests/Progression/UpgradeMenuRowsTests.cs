@@ -138,6 +138,7 @@ public sealed class UpgradeMenuRowsTests
             Assert.True(row.LockedCover!.ActiveSelf, key);
             Assert.Equal("Unlock " + unlock + " first", row.LockedText!.Text);
             Assert.Equal(row.LockedTitleColor, row.Title!.Color);
+            Assert.False(row.CapValue!.SceneObject.ActiveSelf, key);
             row.CapacityBTN();
             row.SpeedBTN();
         }
@@ -177,6 +178,7 @@ public sealed class UpgradeMenuRowsTests
         rig.Frames(1);
         Assert.False(row.LockedCover.ActiveSelf);
         Assert.Equal(row.TitleColor, row.Title!.Color);
+        Assert.True(row.CapValue!.SceneObject.ActiveSelf);
         var price = row.CapCost[0];
         row.CapacityBTN();
         Assert.Equal(1, rig.GameMode.UpgradeValuMode["TruckBCap"]);
