@@ -64,7 +64,7 @@ public sealed partial class World
         {
             systems[i].OnEndOfFrame();
         }
-        FlushStore();
+        FlushStoreAtFrameEnd();
         Time.FrameCount++;
     }
 

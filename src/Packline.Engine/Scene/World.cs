@@ -65,7 +65,7 @@ public sealed partial class World
     public string PersistentDataPath => System.IO.Path.Combine(DataDirectory, "player");
 
     /// <summary>Key-value store in the data folder, opened on first use.</summary>
-    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, DataFolder.PrefsFile), Log, Files);
+    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, DataFolder.PrefsFile), Log, Files, () => Time.UnscaledTimeAsDouble);
 
     /// <summary>
     /// Analytics client; by default a JSON-lines log in the data folder. Reading it gives a guard
@@ -80,6 +80,9 @@ public sealed partial class World
 
     /// <summary>Writes the key-value store's pending changes now (a save point of the game).</summary>
     public void FlushStore() => store?.FlushIfDirty();
+
+    // The frame's own write of the store's changes, which backs off while the file cannot be written.
+    private void FlushStoreAtFrameEnd() => store?.FlushIfDirty(now: false);
 
     /// <summary>When set, an exception in a hook or routine is rethrown after being logged (tests use it).</summary>
     public bool RethrowErrors { get; set; }

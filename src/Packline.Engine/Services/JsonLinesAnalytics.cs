@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 
 namespace Packline.Engine;
@@ -5,21 +6,32 @@ namespace Packline.Engine;
 /// <summary>
 /// The default analytics client: appends one JSON object per design event to a local log,
 /// <c>{"event":"upgrade:PlayerCapacity","frame":812,"time":13.52}</c>, with the engine clock's
-/// real time since start. Nothing leaves the machine, and a log that cannot be written is reported and
-/// skipped: analytics never stops the game.
+/// real time since start. Nothing leaves the machine, and a log that cannot be written is reported
+/// once per session and skipped: analytics never stops the game. The log is bounded: past
+/// <see cref="MaxBytes"/> it is moved to <c>&lt;log&gt;.1</c> (replacing the older one) and begun anew,
+/// so the two never hold more than twice that. Lines stay whole: a log whose last line was cut off
+/// (a crash mid-write) gets a line end before the next event. The file is opened without following
+/// a link (<see cref="NoFollowFile"/>), so nothing is written outside the data folder.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
+    /// <summary>Size past which the log is moved aside and begun anew.</summary>
+    public const long MaxBytes = 1 << 20;
+
     private readonly string path;
     private readonly GameClock clock;
     private readonly EngineLog? log;
+    private bool warned;
 
     public JsonLinesAnalytics(string path, GameClock clock, EngineLog? log = null)
     {
-        this.path = path;
+        this.path = Path.GetFullPath(path);
         this.clock = clock;
         this.log = log;
     }
+
+    /// <summary>The older log that <see cref="MaxBytes"/> moves aside.</summary>
+    public string OlderPath => path + ".1";
 
     public void DesignEvent(string name)
     {
@@ -31,16 +43,51 @@ public sealed class JsonLinesAnalytics : IAnalytics
         });
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir))
             {
                 Directory.CreateDirectory(dir);
             }
-            File.AppendAllText(path, line + "\n");
+            Append(Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
-            log?.Warning($"Analytics event '{name}' not written: {e.Message}");
+            if (!warned)
+            {
+                log?.Warning($"Analytics events are not written to '{path}' (first: '{name}'): {e.Message}");
+            }
+            warned = true;
+        }
+    }
+
+    private void Append(byte[] bytes)
+    {
+        var handle = NoFollowFile.OpenAppend(path);
+        try
+        {
+            var length = RandomAccess.GetLength(handle);
+            if (length > 0 && length + bytes.Length > MaxBytes)
+            {
+                handle.Dispose();
+                // A rename replaces whatever is at the older name, a link included, without following it.
+                File.Move(path, OlderPath, overwrite: true);
+                handle = NoFollowFile.OpenAppend(path);
+                length = RandomAccess.GetLength(handle);
+            }
+            if (length > 0)
+            {
+                Span<byte> last = stackalloc byte[1];
+                if (RandomAccess.Read(handle, last, length - 1) == 1 && last[0] != (byte)'\n')
+                {
+                    RandomAccess.Write(handle, "\n"u8, length);
+                    length++;
+                }
+            }
+            RandomAccess.Write(handle, bytes, length);
+        }
+        finally
+        {
+            handle.Dispose();
         }
     }
 }
