@@ -49,7 +49,8 @@ public sealed class GameMode : Component, IOrderPaidListener
     private bool saveFailing;
 
     /// <summary>The save file of this controller.</summary>
-    public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files);
+    /// <remarks>Opened with the scene's unlock chain, so a record whose open spots break it is taken for damaged.</remarks>
+    public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files, Unlocker.ChainOf(World.FindComponents<Unlocker>(includeInactive: true)));
 
     /// <summary>The uncollected cash pile's file, written after the record at every save.</summary>
     public CashPileFile Pile => pile ??= new CashPileFile(World.DataDirectory, World.Files);
