@@ -13,8 +13,7 @@ public sealed class UpgradeMenuRowsTests
     {
         foreach (var n in spots)
         {
-            data.Unlock[n] = true;
-            data.UnlockCashAmount[n] = 0;
+            Packline.Game.Tests.Support.ChainRecords.Pay(data, n);
         }
     }
 
