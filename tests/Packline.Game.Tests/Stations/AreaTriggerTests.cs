@@ -123,6 +123,8 @@ public sealed class AreaTriggerTests
     [InlineData("the pallet's middle", 8f, 9f)]
     [InlineData("the pallet's mat", 8f, 10.9f)]
     [InlineData("the first truck's loading area", 8f, 12.8f)]
+    [InlineData("the first truck itself", 8f, 17f)]
+    [InlineData("the dock beside the pallet", 6.5f, 16f)]
     public void Walking_straight_from_the_parking_spot_reaches_the_pallet_and_the_truck(string what, float x, float z)
     {
         using var game = Game();
