@@ -116,6 +116,7 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
+        sound.Preload(Packline.Content.MusicLoop.Clip);
         var renderer = new GameRenderer { Scale = shot is null || options.HasRenderScale ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
         if (session.Replay is null)
         {
