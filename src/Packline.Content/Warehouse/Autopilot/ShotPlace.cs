@@ -55,7 +55,7 @@ public sealed class ShotPlace
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
         new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
         new("first-hour-cash", "first order: the truck gone, the cash pile beside the player") { UntilStep = "order paid", Settle = 90 },
-        new("first-hour-hint", "past the first run, an order waiting, the player idle for seven seconds") { Save = new Data { isFirstRun = false }, Settle = 420 },
+        new("first-hour-hint", "past the first run, an order waiting, the player idle for twelve seconds") { Save = new Data { isFirstRun = false }, Settle = 720 },
         new("first-hour-pad", "two pads open, the player paying one: the other's arrow no longer affordable") { Save = TwoPads(cash: 60), PlayerAt = new Vector3(4f, 0, 11f), Settle = 300 },
         new("first-hour-pallet", "first order: standing at the pallet, the boxes flying into the hands") { UntilStep = "boxes in hand", Settle = 12 },
         new("first-hour-truck", "first order: the truck loaded full and leaving") { UntilStep = "truck loaded", Settle = 170 },

@@ -128,7 +128,12 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         pad.Position = new Vector3(spot.Pad.X, 0, spot.Pad.Y);
         Boxes.Trigger(pad, new Vector3(PadSize, 1.5f, PadSize), new Vector3(0, 0.75f, 0));
 
-        context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        var outline = context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!;
+        outline.CastShadows = false;
+        // The pad lights up as the player comes near, and pulses while they stand on it.
+        var glow = pad.AddComponent<AreaGlow>();
+        glow.HalfSize = new Vector2(PadSize / 2, PadSize / 2);
+        glow.Paint.Add(outline);
         var fill = world.CreateObject("Fill", pad);
         fill.LocalPosition = new Vector3(-0.9f, 0.022f, 0);
         fill.AddComponent<MeshRenderer>().Set(fillMesh, context.Material(Palette.White)).CastShadows = false;
