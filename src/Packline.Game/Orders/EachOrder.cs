@@ -31,6 +31,12 @@ public sealed class EachOrder : Component
     public SceneObject? CashPrefab;
     public List<SceneObject> AllItems = [];
 
+    /// <summary>The hall of the board that made this card (1 the first hall, 2 the second).</summary>
+    public int Hall = 1;
+
+    /// <summary>Where the card's bills pile up; none: the first hall's "CashLoc".</summary>
+    public SceneObject? CashSpot;
+
     /// <summary>Bills of the price not yet in the cash or on the pile while the card pays out.</summary>
     public int UnpaidBills { get; private set; }
 
@@ -94,7 +100,7 @@ public sealed class EachOrder : Component
     public IEnumerator<Wait> PayCash()
     {
         _ = int.TryParse(CashAmount?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
-        var spot = World.Find("CashLoc");
+        var spot = Objects.Exists(CashSpot) ? CashSpot : World.Find("CashLoc");
         var cashLoc = spot?.GetComponent<CashLoc>();
         var player = World.Find("Player");
         var gameMode = World.Find("GameMode")?.GetComponent<GameMode>();

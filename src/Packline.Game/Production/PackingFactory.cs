@@ -82,7 +82,7 @@ public sealed class PackingFactory : Component
             var item = MaxCapacity > 0 ? hub.GetObjectFromLiftTruck() : null;
             if (item is not null)
             {
-                SceneObject.AddComponent<Arc>().ArcToRail(item);
+                SceneObject.AddComponent<Arc>().ArcToRail(item, this);
                 MaxCapacity--;
                 yield return Wait.Seconds(hub.DelayItem);
             }
@@ -186,7 +186,7 @@ public sealed class PackingFactory : Component
                 box.AddComponent<RedAlarm>();
             }
         }
-        item.AddComponent<Spline>();
+        item.AddComponent<Spline>().packingFactory = this;
         StartRoutine(WaitToReachPallet());
         if (FlightsInProgress == 0 && isLiftTruckIn)
         {

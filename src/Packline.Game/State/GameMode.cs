@@ -11,7 +11,7 @@ namespace Packline.Game;
 /// the shared services (game sounds, the "MAX" marker, the first-run guide, the upgrade menu), and
 /// keeps the player's records: orders delivered, cash earned and time played.
 /// </summary>
-public sealed class GameMode : Component, IOrderPaidListener
+public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
 {
     public SoundSource? audioSource;
     public SoundClip[] Clip = [];
@@ -68,7 +68,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         GameData = opened.Data;
         lastWritten = opened.Failure is null ? SaveSlot.Encode(GameData) : null;
         Loading();
-        Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true));
+        Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true).Where(static u => u.Hall == 1).ToList());
     }
 
     // A crash or power cut costs at most the last half-minute: a changed record is written on that beat.
@@ -265,6 +265,18 @@ public sealed class GameMode : Component, IOrderPaidListener
         && GameData.Unlock[index] && GameData.UnlockCashAmount[index] == 0;
 
     public void ActiveUnlocker(int Num) => GameData.Unlock[Num] = true;
+
+    int IUnlockLedger.Count => GameData.Unlock.Length;
+
+    bool IUnlockLedger.IsOpen(int index) => isUnlockerActive(index);
+
+    void IUnlockLedger.Open(int index) => ActiveUnlocker(index);
+
+    int IUnlockLedger.Remaining(int index) => GetUnlockerCashAmount(index);
+
+    void IUnlockLedger.SetRemaining(int index, int price) => SaveUnlockerPrice(price, index);
+
+    void IUnlockLedger.SaveSoon() => SaveSoon();
 
     public int GetUnlockerCashAmount(int Num) => GameData.UnlockCashAmount[Num];
 

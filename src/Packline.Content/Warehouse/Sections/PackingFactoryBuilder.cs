@@ -27,10 +27,13 @@ internal static class PackingFactoryBuilder
     private static readonly Vector3 Lane = new(-3.4f, 0f, -2.6f);
     private static readonly Vector3 PalletAt = new(-1f, 0f, 4f);
 
-    public static PackingFactory Build(World world, OrderLooks looks, SceneObject? parent = null)
+    public static PackingFactory Build(World world, OrderLooks looks, SceneObject? parent = null) => Build(world, looks, HallPlan.First, parent);
+
+    /// <summary>Builds the packing factory of <paramref name="hall"/>, at its place in the hall's plan.</summary>
+    public static PackingFactory Build(World world, OrderLooks looks, HallPlan hall, SceneObject? parent)
     {
         var root = world.CreateObject("Packing_Factory", parent);
-        root.Position = PackingPoint;
+        root.Position = hall.At(PackingPoint);
         var factory = root.AddComponent<PackingFactory>();
 
         // The lift truck unloads from the lane in front of the intake.
