@@ -65,7 +65,7 @@ public sealed partial class World
     public string PersistentDataPath => System.IO.Path.Combine(DataDirectory, "player");
 
     /// <summary>Key-value store in the data folder, opened on first use.</summary>
-    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, "prefs.json"), Log, Files);
+    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, DataFolder.PrefsFile), Log, Files);
 
     /// <summary>
     /// Analytics client; by default a JSON-lines log in the data folder. Reading it gives a guard
@@ -74,7 +74,7 @@ public sealed partial class World
     public IAnalytics Analytics
     {
         get => guardedAnalytics ??= new GuardedAnalytics(
-            () => analytics ??= new JsonLinesAnalytics(System.IO.Path.Combine(DataDirectory, "analytics.jsonl"), Time, Log), Log);
+            () => analytics ??= new JsonLinesAnalytics(System.IO.Path.Combine(DataDirectory, DataFolder.AnalyticsFile), Time, Log), Log);
         set => analytics = value;
     }
 

@@ -13,6 +13,18 @@ public static class DataFolder
     public const string OverrideVariable = "PACKLINE_DATA_DIR";
     public const string AppFolderName = "Packline";
 
+    /// <summary>The settings (key-value store) file in the data folder.</summary>
+    public const string PrefsFile = "prefs.json";
+
+    /// <summary>The analytics log (JSON lines) in the data folder.</summary>
+    public const string AnalyticsFile = "analytics.jsonl";
+
+    /// <summary>The uncollected cash pile, kept beside the record with the record's guarantees.</summary>
+    public const string CashPileFile = "cash-pile.json";
+
+    /// <summary>The one-game-per-folder lock's file.</summary>
+    public const string LockFile = "in-use.lock";
+
     /// <summary>The folder, created if missing; throws when there is no home folder to put it in.</summary>
     public static string Resolve() => Resolve(Environment.GetEnvironmentVariable);
 

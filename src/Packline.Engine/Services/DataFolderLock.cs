@@ -9,7 +9,7 @@ namespace Packline.Engine;
 public sealed class DataFolderLock : IDisposable
 {
     /// <summary>The lock's file in the data folder; it holds nothing and is not part of the saved state.</summary>
-    public const string FileName = "in-use.lock";
+    public const string FileName = DataFolder.LockFile;
 
     private readonly FileStream file;
 

@@ -5,13 +5,13 @@ namespace Packline.Game;
 /// <summary>
 /// The cash spot "CashLoc": its children are the bills on the pile. While the player stands in its
 /// trigger volume it releases the bills one by one, each flying to the player as a <see cref="CashEffect"/>.
-/// Bills not yet collected are earned money: the pile's size is kept in the key-value store whenever
-/// the game controller saves, and the pile is laid out again at the next launch, at most
+/// Bills not yet collected are earned money: the pile's size is kept in its own file
+/// (<see cref="CashPileFile"/>) whenever the game controller saves, and the pile is laid out again at the next launch, at most
 /// <see cref="MaxPileBills"/> bills of it; the rest is paid straight into the cash.
 /// </summary>
 public sealed class CashLoc : Component
 {
-    /// <summary>Key-value store key holding how many bills were waiting at the last save.</summary>
+    /// <summary>Key under which older games kept the pile's size in the settings; moved to <see cref="CashPileFile"/> once.</summary>
     public const string PileKey = "CashPile";
 
     /// <summary>Most bills laid out on the pile at launch.</summary>
@@ -28,11 +28,11 @@ public sealed class CashLoc : Component
     protected override void OnStart()
     {
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        var kept = Math.Clamp(World.Store.GetInt(PileKey), 0, Data.MaxCash);
+        var kept = gameMode?.Pile.Open(World.Store, World.Log) ?? 0;
         if (kept > MaxPileBills)
         {
-            // The rest is earned money too. The store keeps its count until the next save writes the
-            // record and the pile together, so a crash before then pays the same again, not twice.
+            // The rest is earned money too. The pile's file keeps its count until the next save writes
+            // the record and then the pile, so a crash before then pays the same again, not twice.
             StartRoutine(PayStraight(kept - MaxPileBills));
             kept = MaxPileBills;
         }
@@ -58,9 +58,6 @@ public sealed class CashLoc : Component
         yield return Wait.EndOfFrame;
         World.FindWithTag("MainCanvas")?.GetComponent<UIManager>()?.SetCash(bills);
     }
-
-    /// <summary>Puts the pile's size into the key-value store; the game controller calls it at every save.</summary>
-    public void KeepPile() => World.Store.SetInt(PileKey, UncollectedBills());
 
     protected override void OnTriggerEnter(Collider other)
     {

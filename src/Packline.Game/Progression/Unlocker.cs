@@ -241,6 +241,21 @@ public sealed class Unlocker : Component
         return isOpenNext ? [Number + NextNumber + 1] : [];
     }
 
+    /// <summary>The spots each of <paramref name="spots"/> opens when paid, by number; null when there are none.</summary>
+    public static IReadOnlyDictionary<int, int[]>? ChainOf(IReadOnlyList<Unlocker> spots)
+    {
+        if (spots.Count == 0)
+        {
+            return null;
+        }
+        var chain = new Dictionary<int, int[]>();
+        foreach (var spot in spots)
+        {
+            chain[spot.Number] = [.. spot.NextNumbers()];
+        }
+        return chain;
+    }
+
     /// <summary>
     /// Mends a chain broken in a saved record: every open spot whose price is paid opens the spots
     /// after it, repeated until nothing changes, so a save cut off between the last coin and the next

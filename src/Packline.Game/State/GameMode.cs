@@ -42,6 +42,7 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
 
     private readonly SaveWriter writer = new();
     private SaveSlot? slot;
+    private CashPileFile? pile;
     private byte[]? lastWritten;
     private float lastSaveTime;
     private double unsavedPlay;
@@ -49,6 +50,9 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
 
     /// <summary>The save file of this controller.</summary>
     public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files);
+
+    /// <summary>The uncollected cash pile's file, written after the record at every save.</summary>
+    public CashPileFile Pile => pile ??= new CashPileFile(World.DataDirectory, World.Files);
 
     /// <summary>How many times the record has been written in this launch.</summary>
     public int SaveCount { get; private set; }
@@ -139,8 +143,8 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
 
     /// <summary>
     /// Takes the record from the game as <see cref="Saving()"/> does and writes it at once, then the
-    /// key-value store with the cash pile's size (record first, so a crash between the two can only
-    /// count a bill twice, never lose one); when <paramref name="onlyIfChanged"/>, only if the record
+    /// cash pile's file (record first, so a crash between the two can only count a bill twice, never
+    /// lose one) and the key-value store; when <paramref name="onlyIfChanged"/>, only if the record
     /// differs from the last one written. A failed write is told to the player once and play goes on.
     /// </summary>
     public void Saving(bool onlyIfChanged)
@@ -152,7 +156,7 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
         lastWritten = bytes;
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
         writer.WaitIdle();
-        writer.WriteNow(Slot, bytes);
+        writer.WriteNow(Slot, bytes, PileWrite());
         TakeOutcomes();
         World.FlushStore();
     }
@@ -170,12 +174,12 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
         var store = World.Store;
         var settings = store.TakeChanges();
         lastWritten = bytes;
-        writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings));
+        writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings), PileWrite());
     }
 
     /// <summary>
-    /// The record to write, stamped with the play time, with the cash pile's size kept in the store;
-    /// null when <paramref name="onlyIfChanged"/> and it is the one last written.
+    /// The record to write, stamped with the play time; null when <paramref name="onlyIfChanged"/> and
+    /// it is the one last written.
     /// </summary>
     private byte[]? RecordToWrite(bool onlyIfChanged)
     {
@@ -190,9 +194,19 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
             GameData.PlayedSeconds += unsavedPlay;
             unsavedPlay = 0;
         }
-        var bytes = SaveSlot.Encode(GameData);
-        World.FindComponent<CashLoc>()?.KeepPile();
-        return bytes;
+        return SaveSlot.Encode(GameData);
+    }
+
+    // The pile's size taken now with the record, written after it (on whichever thread writes the record).
+    private Func<string?>? PileWrite()
+    {
+        if (World.FindComponent<CashLoc>() is not { } cashLoc)
+        {
+            return null;
+        }
+        var file = Pile;
+        var bytes = CashPileFile.Encode(cashLoc.UncollectedBills());
+        return () => file.TryWrite(bytes, out var error) ? null : error;
     }
 
     /// <summary>Waits for the saves under way and takes their outcomes (tests, and before the game ends).</summary>

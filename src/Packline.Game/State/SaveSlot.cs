@@ -4,11 +4,11 @@ using Packline.Engine;
 namespace Packline.Game;
 
 /// <summary>
-/// The saved record's file together with its temporary (a write in progress) and its backup (the
-/// previous good save). Opening takes the first whole record of the file, the temporary and the
-/// backup, in that order, so a missing or damaged save falls back like a crash between two renames
-/// would need; whatever is unreadable is moved aside, never written over, and a replacement is
-/// always complete on disk before the bad file leaves its place.
+/// The saved record's file, kept by a <see cref="DocumentSlot{T}"/>: with its temporary (a write in
+/// progress) and its backup (the previous good save), opened in the order file, temporary, backup,
+/// whatever is unreadable moved aside and never written over. A record is whole when it is one JSON
+/// object with no repeated key, has every field, and keeps the unlock chain's rules (<see cref="Problem"/>);
+/// anything else is damaged and the backup is used. Other values are brought into bounds.
 /// </summary>
 public sealed class SaveSlot
 {
@@ -21,41 +21,57 @@ public sealed class SaveSlot
         MaxDepth = 16,
     };
 
-    private readonly AtomicFile writer;
+    private readonly DocumentSlot<Data> slot;
 
-    public SaveSlot(string path, AtomicFile? writer = null)
+    /// <param name="path">The save file.</param>
+    /// <param name="writer">Writes the files; the disk by default.</param>
+    /// <param name="chain">
+    /// The spots each unlock spot opens when paid (from the scene); when given, a record with a spot
+    /// open that no paid spot opens is damaged.
+    /// </param>
+    public SaveSlot(string path, AtomicFile? writer = null, IReadOnlyDictionary<int, int[]>? chain = null)
     {
-        Path = System.IO.Path.GetFullPath(path);
-        this.writer = writer ?? AtomicFile.Default;
+        Chain = chain;
+        slot = new DocumentSlot<Data>(path, Encode, b => Decode(b, chain), () => new Data(), writer)
+        {
+            ReadLimit = ReadLimit,
+            Title = "Save file",
+            IsNewer = static (pending, saved) => pending.PlayedSeconds > saved.PlayedSeconds,
+        };
     }
 
-    public string Path { get; }
+    public string Path => slot.Path;
 
-    public string BackupPath => AtomicFile.BackupPath(Path);
+    public string BackupPath => slot.BackupPath;
 
-    public string TempPath => AtomicFile.TempPath(Path);
+    public string TempPath => slot.TempPath;
 
-    private IFileSystem Files => writer.Files;
+    /// <summary>The unlock chain a record must keep, when known.</summary>
+    public IReadOnlyDictionary<int, int[]>? Chain { get; }
 
     /// <summary>The record as bytes on disk.</summary>
     public static byte[] Encode(Data data) => JsonSerializer.SerializeToUtf8Bytes(data, Json);
 
     /// <summary>A whole record, with its values brought into bounds; null for anything else.</summary>
-    public static Data? Decode(ReadOnlySpan<byte> bytes)
+    public static Data? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, null);
+
+    /// <summary>A whole record that keeps <paramref name="chain"/> (when given); null for anything else.</summary>
+    public static Data? Decode(ReadOnlySpan<byte> bytes, IReadOnlyDictionary<int, int[]>? chain)
     {
+        if (JsonStrict.Problem(bytes) is not null)
+        {
+            return null;
+        }
         Data? data;
         try
         {
-            data = JsonSerializer.Deserialize<Data>(bytes, Json);
+            data = JsonSerializer.Deserialize<Data>(JsonStrict.WithoutMark(bytes), Json);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             return null;
         }
-        if (data is null
-            || data.Unlock is not { Length: Data.UnlockCount }
-            || data.UnlockCashAmount is not { Length: Data.UnlockCount }
-            || data.UpgradeValu is null)
+        if (data is null || Problem(data, chain) is not null)
         {
             return null;
         }
@@ -67,90 +83,70 @@ public sealed class SaveSlot
     public static Data? Decode(FileRead read) => read.IsRead ? Decode(read.Bytes) : null;
 
     /// <summary>
+    /// Null when <paramref name="data"/> keeps the record's rules, else the first it breaks: every field
+    /// present; each remaining price from 0 to the spot's price in a new record; the first spot open; and with <paramref name="chain"/>, every other open
+    /// spot opened by a paid one.
+    /// </summary>
+    public static string? Problem(Data data, IReadOnlyDictionary<int, int[]>? chain)
+    {
+        if (data.Unlock is not { Length: Data.UnlockCount } unlock
+            || data.UnlockCashAmount is not { Length: Data.UnlockCount } prices
+            || data.UpgradeValu is null)
+        {
+            return "a field is missing or has the wrong length";
+        }
+        if (!unlock[0])
+        {
+            return "the first unlock spot is closed";
+        }
+        for (var i = 0; i < Data.UnlockCount; i++)
+        {
+            var full = Data.StartPrices[i];
+            if (prices[i] < 0 || prices[i] > full)
+            {
+                return $"spot {i} has price {prices[i]}, outside 0 to {full}";
+            }
+        }
+        if (chain is null)
+        {
+            return null;
+        }
+        for (var i = 1; i < Data.UnlockCount; i++)
+        {
+            if (unlock[i] && !OpenedByPaidSpot(i, unlock, prices, chain))
+            {
+                return $"spot {i} is open but no paid spot opens it";
+            }
+        }
+        return null;
+    }
+
+    private static bool OpenedByPaidSpot(int spot, bool[] unlock, int[] prices, IReadOnlyDictionary<int, int[]> chain)
+    {
+        foreach (var (from, next) in chain)
+        {
+            if ((uint)from < (uint)unlock.Length && unlock[from] && prices[from] == 0 && Array.IndexOf(next, spot) >= 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// The record to play: the save, else the temporary or the backup put back in its place, else a
     /// new record (written at once). Never throws: a record that cannot be written is still returned,
     /// and the outcome says what happened.
     /// </summary>
     public SaveOpening Open()
     {
-        var main = Files.Read(Path, ReadLimit);
-        if (Decode(main) is { } saved)
-        {
-            return NewerTemporary(saved) ?? new SaveOpening(saved, null, null);
-        }
-        var notes = new List<string>();
-        Data? chosen = null;
-        var why = main.State == FileState.Missing ? "is missing" : main.IsRead ? "is not a whole record" : $"cannot be used: {main.Problem}";
-        try
-        {
-            if (Decode(Files.Read(TempPath, ReadLimit)) is { } pending)
-            {
-                chosen = pending;
-                // A write that was cut off between its last two steps: the temporary is whole and newest.
-                if (main.State != FileState.Missing)
-                {
-                    notes.Add($"kept the unusable save as '{AtomicFile.SetAside(Files, Path)}'");
-                }
-                Files.Move(TempPath, Path);
-                return Opened(pending, $"Save file {Path} {why}; restored the save that was being written", notes);
-            }
-            var backup = Files.Read(BackupPath, ReadLimit);
-            var previous = Decode(backup);
-            if (previous is null && backup.State != FileState.Missing)
-            {
-                notes.Add($"kept the unusable backup as '{AtomicFile.SetAside(Files, BackupPath)}'");
-            }
-            if (previous is null && main.State == FileState.Missing)
-            {
-                // The first launch: a new record, written at once.
-                var fresh = chosen = new Data();
-                notes.AddRange(Write(fresh));
-                return new SaveOpening(fresh, notes.Count > 0 ? Say("Started a new record", notes) : null, null);
-            }
-            var record = chosen = previous ?? new Data();
-            notes.AddRange(Write(record));
-            return Opened(record, $"Save file {Path} {why}; " + (previous is not null ? "restored the previous save" : "started a new record"), notes);
-        }
-        catch (Exception e) when (DiskFileSystem.IsFileError(e))
-        {
-            // Play on with the best record found; the files stay as they are for the next launch.
-            var record = chosen ?? new Data();
-            return new SaveOpening(record, Say($"Save file {Path} {why}", notes), CannotSave(e));
-        }
-    }
-
-    /// <summary>
-    /// A whole temporary played longer than the save holds a record that was written but never put in
-    /// place (the save could not be replaced, or the game stopped between the write and its renames):
-    /// it is put in place the ordinary way, so the save becomes the backup. Null when there is none.
-    /// </summary>
-    private SaveOpening? NewerTemporary(Data saved)
-    {
-        if (Decode(Files.Read(TempPath, ReadLimit)) is not { } pending || pending.PlayedSeconds <= saved.PlayedSeconds)
-        {
-            return null;
-        }
-        var message = $"Save file {Path} is older than the save that was being written; restored that one";
-        try
-        {
-            return Opened(pending, message, [.. Write(pending)]);
-        }
-        catch (Exception e) when (DiskFileSystem.IsFileError(e))
-        {
-            return new SaveOpening(pending, message + ".", CannotSave(e));
-        }
+        var opened = slot.Open();
+        return new SaveOpening(opened.Value, opened.Warning, opened.Failure);
     }
 
     /// <summary>Writes <paramref name="data"/> (the previous good save becomes the backup); throws when it could not be put in place.</summary>
-    public IReadOnlyList<string> Write(Data data) => Write(Encode(data));
+    public IReadOnlyList<string> Write(Data data) => slot.Write(data);
 
     /// <summary>Writes an encoded record; see <see cref="Write(Data)"/>.</summary>
-    public IReadOnlyList<string> Write(byte[] bytes) => writer.Write(Path, bytes, static b => Decode(b) is not null);
-
-    private string CannotSave(Exception e) => $"Progress cannot be saved in {System.IO.Path.GetDirectoryName(Path)}: {e.Message}";
-
-    private static SaveOpening Opened(Data data, string message, List<string> notes) => new(data, Say(message, notes), null);
-
-    private static string Say(string message, List<string> notes) =>
-        notes.Count == 0 ? message + "." : message + "; " + string.Join("; ", notes) + ".";
+    public IReadOnlyList<string> Write(byte[] bytes) => slot.Write(bytes);
 }

@@ -19,22 +19,29 @@ public sealed class SaveWriter
     private long taken;
     private long written;
 
-    /// <summary>Writes <paramref name="record"/> on the worker, then runs <paramref name="after"/> there (settings taken with it).</summary>
-    public void Queue(SaveSlot slot, byte[] record, Action? after = null)
+    /// <summary>
+    /// Writes <paramref name="record"/> on the worker, then <paramref name="beside"/> (files kept beside the
+    /// record, written only once their record is on disk), then runs <paramref name="after"/> there
+    /// (settings taken with it) whatever became of the record.
+    /// </summary>
+    public void Queue(SaveSlot slot, byte[] record, Action? after = null, Func<string?>? beside = null)
     {
         var number = Interlocked.Increment(ref taken);
-        tail = tail.ContinueWith(_ => Run(slot, record, number, after), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        tail = tail.ContinueWith(_ => Run(slot, record, number, after, beside), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    /// <summary>Writes <paramref name="record"/> now, after a queued write that is under way; queued older ones are then skipped.</summary>
-    public void WriteNow(SaveSlot slot, byte[] record) => Run(slot, record, Interlocked.Increment(ref taken), null);
+    /// <summary>Writes <paramref name="record"/> (then <paramref name="beside"/>) now, after a queued write that is under way; queued older ones are then skipped.</summary>
+    public void WriteNow(SaveSlot slot, byte[] record, Func<string?>? beside = null) => Run(slot, record, Interlocked.Increment(ref taken), null, beside);
 
     /// <summary>Waits until every queued write is done.</summary>
     public void WaitIdle() => tail.Wait();
 
     public bool TryTake(out SaveOutcome outcome) => outcomes.TryDequeue(out outcome!);
 
-    private void Run(SaveSlot slot, byte[] record, long number, Action? after)
+    // A file beside the record is written after it and only with it: a crash between the two leaves the
+    // newer record with the older side file, never a side file ahead of its record. Its failure (a
+    // message, or null) is the outcome's.
+    private void Run(SaveSlot slot, byte[] record, long number, Action? after, Func<string?>? beside)
     {
         lock (gate)
         {
@@ -42,8 +49,9 @@ public sealed class SaveWriter
             {
                 try
                 {
-                    outcomes.Enqueue(new SaveOutcome(slot.Write(record), null));
+                    var notes = slot.Write(record);
                     written = number;
+                    outcomes.Enqueue(new SaveOutcome(notes, beside?.Invoke()));
                 }
                 catch (Exception e) when (DiskFileSystem.IsFileError(e))
                 {

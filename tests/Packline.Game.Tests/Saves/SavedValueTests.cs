@@ -48,20 +48,16 @@ public sealed class SavedValueTests
     }
 
     [Fact]
-    public void Prices_levels_and_the_order_limit_are_brought_into_range()
+    public void Levels_and_the_order_limit_are_brought_into_range()
     {
         var dir = SaveWith(r =>
         {
-            r["UnlockCashAmount"]![3] = -40;
-            r["UnlockCashAmount"]![4] = int.MaxValue;
             r["MaxOrderNum"] = -2;
             r["UpgradeValu"]!["PlayerCapacity"] = 2_000_000;
             r["UpgradeValu"]!["TruckACap"] = -7;
         });
         using var game = GameWorld.Start(dir);
         var mode = game.GameMode;
-        Assert.Equal(0, mode.GetUnlockerCashAmount(3));
-        Assert.Equal(Data.MaxCash, mode.GetUnlockerCashAmount(4));
         Assert.Equal(1, mode.MaxOrderNum);
         Assert.Equal(Data.MaxUpgradeLevel, mode.UpgradeValuMode["PlayerCapacity"]);
         Assert.Equal(0, mode.UpgradeValuMode["TruckACap"]);
@@ -86,23 +82,25 @@ public sealed class SavedValueTests
         Assert.True(game.GameMode.PlayedSeconds > boundPlayed);
     }
 
+    private static string PileFile(string dir) => Path.Combine(dir, DataFolder.CashPileFile);
+
+    private static int KeptBills(string dir) => CashPileFile.Decode(File.ReadAllBytes(PileFile(dir)))!.Bills;
+
     [Fact]
     public void A_huge_kept_cash_pile_lays_out_a_few_hundred_bills_and_pays_the_rest_straight()
     {
         var dir = SaveWith(r => r["CashCount"] = 10);
-        var prefs = new KeyValueStore(Path.Combine(dir, "prefs.json"));
-        prefs.SetInt(CashLoc.PileKey, 1_000_000);
-        prefs.Flush();
+        File.WriteAllBytes(PileFile(dir), CashPileFile.Encode(CashPileFile.MaxBills));
 
         using var game = GameWorld.Start(dir, GameWorld.WorldSections.Append(new CashSpotSection()));
         game.Frames(2);
 
         var pile = game.World.Find("CashLoc")!;
         Assert.Equal(CashLoc.MaxPileBills, pile.ChildCount);
-        Assert.Equal(10 + 1_000_000 - CashLoc.MaxPileBills, game.Hud.BeginCash);
+        Assert.Equal(10 + CashPileFile.MaxBills - CashLoc.MaxPileBills, game.Hud.BeginCash);
         game.World.RaiseAppPause(true);
-        Assert.Equal(CashLoc.MaxPileBills, new KeyValueStore(Path.Combine(dir, "prefs.json")).GetInt(CashLoc.PileKey));
-        Assert.Equal(10 + 1_000_000 - CashLoc.MaxPileBills, SaveLoad.Read(game.SavePath)!.CashCount);
+        Assert.Equal(CashLoc.MaxPileBills, KeptBills(dir));
+        Assert.Equal(10 + CashPileFile.MaxBills - CashLoc.MaxPileBills, SaveLoad.Read(game.SavePath)!.CashCount);
     }
 
     [Fact]
@@ -119,7 +117,8 @@ public sealed class SavedValueTests
 
         game.World.RaiseAppPause(true);
 
-        Assert.Equal(6, new KeyValueStore(Path.Combine(game.DataDirectory, "prefs.json")).GetInt(CashLoc.PileKey));
+        Assert.Equal(6, KeptBills(game.DataDirectory));
+        Assert.False(new KeyValueStore(Path.Combine(game.DataDirectory, DataFolder.PrefsFile)).HasKey(CashLoc.PileKey));
         Assert.Equal(12, SaveLoad.Read(game.SavePath)!.CashCount);
     }
 

@@ -88,7 +88,7 @@ public sealed class SavedGameTests
         game.GameMode.isPlasticFirst = false;
         game.GameMode.MaxOrderNum = 4;
         game.GameMode.UpgradeValuMode["TruckBCap"] = 2;
-        game.GameMode.SaveUnlockerPrice(130, 4);
+        game.GameMode.SaveUnlockerPrice(110, 4);
         game.GameMode.ActiveUnlocker(5);
         game.World.RaiseAppPause(true);
 
@@ -100,7 +100,7 @@ public sealed class SavedGameTests
         Assert.Equal(4, mode.MaxOrderNum);
         Assert.Equal(2, mode.UpgradeValuMode["TruckBCap"]);
         Assert.Same(mode.GameData.UpgradeValu, mode.UpgradeValuMode);
-        Assert.Equal(130, mode.GetUnlockerCashAmount(4));
+        Assert.Equal(110, mode.GetUnlockerCashAmount(4));
         Assert.True(mode.isUnlockerActive(5));
         Assert.False(mode.isUnlockerActive(6));
     }

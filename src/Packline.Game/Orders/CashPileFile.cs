@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The uncollected cash pile's size, kept in <see cref="DataFolder.CashPileFile"/> beside the record
+/// with the record's guarantees (<see cref="DocumentSlot{T}"/>: backup, kept-aside bad copies, bounded
+/// reads). A count outside 0 to <see cref="MaxBills"/> is damage, never believed. Older folders kept the
+/// count in the settings under <see cref="CashLoc.PileKey"/>: it is taken from there once (bounded the
+/// same way), written here, and removed from the settings.
+/// </summary>
+public sealed class CashPileFile
+{
+    /// <summary>Most bills a kept pile may hold: more than every unlock together costs.</summary>
+    public const int MaxBills = 100_000;
+
+    private readonly DocumentSlot<KeptPile> slot;
+    private readonly Lock gate = new();
+    private byte[]? lastWritten;
+
+    public CashPileFile(string dataDirectory, AtomicFile? writer = null) =>
+        slot = new DocumentSlot<KeptPile>(System.IO.Path.Combine(dataDirectory, DataFolder.CashPileFile), v => Encode(v.Bills), Decode, () => new KeptPile(), writer)
+        {
+            ReadLimit = 4096,
+            Title = "Cash pile file",
+        };
+
+    public string Path => slot.Path;
+
+    public static byte[] Encode(int bills) => JsonSerializer.SerializeToUtf8Bytes(new KeptPile { Bills = bills }, JsonText.Options);
+
+    /// <summary>The kept pile; null when the bytes are not one or its count is out of bounds.</summary>
+    public static KeptPile? Decode(byte[] bytes) =>
+        JsonSerializer.Deserialize<KeptPile>(JsonStrict.WithoutMark(bytes), JsonText.Options) is { Bills: >= 0 and <= MaxBills } pile ? pile : null;
+
+    /// <summary>
+    /// The bills to lay out again: the file's count, or on the first launch with this file the count the
+    /// settings kept (then moved here). Problems are logged; never throws.
+    /// </summary>
+    public int Open(KeyValueStore store, EngineLog log)
+    {
+        var opened = slot.Open();
+        if (opened.Warning is { } warning)
+        {
+            log.Warning(warning);
+        }
+        if (opened.Failure is { } failure)
+        {
+            log.Error(failure);
+        }
+        var bills = opened.Value.Bills;
+        if (!store.HasKey(CashLoc.PileKey))
+        {
+            return bills;
+        }
+        if (opened.Fresh)
+        {
+            var old = store.GetInt(CashLoc.PileKey);
+            if (old is >= 0 and <= MaxBills)
+            {
+                bills = old;
+                if (!TryWrite(Encode(bills), out var error))
+                {
+                    // The settings keep the count until it is in its own file.
+                    log.Error(error!);
+                    return bills;
+                }
+            }
+            else
+            {
+                log.Warning($"The cash pile kept in the settings ({old} bills) is outside 0 to {MaxBills}; it was not taken.");
+            }
+        }
+        store.DeleteKey(CashLoc.PileKey);
+        return bills;
+    }
+
+    /// <summary>Writes the count unless it is the one last written; false with the reason when it could not be put in place.</summary>
+    public bool TryWrite(byte[] bytes, out string? error)
+    {
+        lock (gate)
+        {
+            error = null;
+            if (lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
+            {
+                return true;
+            }
+            try
+            {
+                slot.Write(bytes);
+                lastWritten = bytes;
+                return true;
+            }
+            catch (Exception e) when (DiskFileSystem.IsFileError(e))
+            {
+                error = $"The cash pile could not be saved to {slot.Path}: {e.Message}";
+                return false;
+            }
+        }
+    }
+}
