@@ -156,7 +156,7 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
         lastWritten = bytes;
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
         writer.WaitIdle();
-        writer.WriteNow(Slot, bytes, PileWrite());
+        writer.WriteNow(Slot, bytes, BesideWrites());
         TakeOutcomes();
         World.FlushStore();
     }
@@ -174,7 +174,7 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
         var store = World.Store;
         var settings = store.TakeChanges();
         lastWritten = bytes;
-        writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings), PileWrite());
+        writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings), BesideWrites());
     }
 
     /// <summary>
@@ -195,6 +195,40 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
             unsavedPlay = 0;
         }
         return SaveSlot.Encode(GameData);
+    }
+
+    /// <summary>
+    /// Further files kept beside the record (a hall's progress): each takes its document when the record
+    /// is taken and hands back its write, run after the record's (a failure comes back as the message).
+    /// </summary>
+    public List<Func<Func<string?>>> BesideRecord { get; } = [];
+
+    // The pile and the other files beside the record, taken now, written after it in this order.
+    private Func<string?>? BesideWrites()
+    {
+        var writes = new List<Func<string?>>();
+        if (PileWrite() is { } pileWrite)
+        {
+            writes.Add(pileWrite);
+        }
+        foreach (var take in BesideRecord)
+        {
+            writes.Add(take());
+        }
+        if (writes.Count == 0)
+        {
+            return null;
+        }
+        return () =>
+        {
+            string? failure = null;
+            foreach (var write in writes)
+            {
+                var outcome = write();
+                failure ??= outcome;
+            }
+            return failure;
+        };
     }
 
     // The pile's size taken now with the record, written after it (on whichever thread writes the record).
