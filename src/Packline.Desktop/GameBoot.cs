@@ -80,7 +80,7 @@ internal static class GameBoot
     {
         if (options.AutoplayLoop)
         {
-            var loop = new LoopRoute(spend: !options.AutoplayHold);
+            var loop = new LoopRoute(spend: !options.AutoplayHold, buy: options.Buy);
             if (options.Verbose)
             {
                 loop.StepDone += step => Console.WriteLine($"autoplay: {step} (at {world.Time.Time:0.0} s)");

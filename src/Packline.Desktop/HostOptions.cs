@@ -60,6 +60,9 @@ internal sealed class HostOptions
     /// <summary>With <see cref="AutoplayLoop"/>: earn only, paying no unlock and buying no upgrade.</summary>
     public bool AutoplayHold { get; private set; }
 
+    /// <summary>With <see cref="AutoplayLoop"/>: how the autopilot spends (<c>--buy</c>).</summary>
+    public Packline.Content.BuyPolicy Buy { get; private set; }
+
     /// <summary>Where the progression report goes, or null for none.</summary>
     public string? ReportPath { get; private set; }
 
@@ -138,6 +141,13 @@ internal sealed class HostOptions
                 return args.Value(name, out var window) ?? ParseWindow(window, out var size) ?? Set(() => Window = size);
             case "--report":
                 return args.Value(name, out var report) ?? Set(() => ReportPath = report);
+            case "--buy":
+                return args.Value(name, out var buy) ?? buy switch
+                {
+                    "steady" => Set(() => Buy = Packline.Content.BuyPolicy.Steady),
+                    "eager" => Set(() => Buy = Packline.Content.BuyPolicy.Eager),
+                    _ => $"--buy is followed by steady or eager, not '{buy}'.",
+                };
             case "--render-scale":
                 return args.Value(name, out var rs) ?? (RenderScale.TryParse(rs, out var scale, out var why)
                     ? Set(() => (HasRenderScale, RenderScaleChoice) = (true, scale))
@@ -201,6 +211,7 @@ internal sealed class HostOptions
             (given.Contains("--frames") && ScreenshotPath is null, "--frames only applies with --screenshot."),
             (Autoplay && Scene is not null && Scene != "Warehouse", "--autoplay plays the Warehouse scene only."),
             (ReportPath is not null && !(Headless && AutoplayLoop), "--report needs --headless --autoplay loop."),
+            (given.Contains("--buy") && !(AutoplayLoop && !AutoplayHold), "--buy needs --autoplay loop."),
             (Bench && (Headless || ScreenshotPath is not null || Autoplay || RecordPath is not null || ReplayPath is not null), "--bench runs on its own."),
             (RecordPath is not null && ReplayPath is not null, "--record and --replay cannot be used together."),
             (RecordPath is not null && ScreenshotPath is not null, "--record records play; a --screenshot is not play."),
@@ -237,6 +248,9 @@ internal sealed class HostOptions
               --autoplay [MODE]    play a new game's first order by itself (use a fresh --data-dir);
                                    with loop, keep playing: orders, unlocks and upgrades; with hold,
                                    keep playing orders but spend nothing (measures a saved state)
+              --buy POLICY         with --autoplay loop: steady (the default) pays the next pad once it
+                                   is affordable and now and then an upgrade; eager buys whatever is
+                                   affordable at once, the pads first
               --report FILE        with --headless --autoplay loop: write the progression to FILE as
                                    JSON lines, one per game minute and a summary (docs/progress-report.md)
               --record FILE        write the game to FILE as it runs: seed, starting save, frame times,

@@ -71,6 +71,12 @@ public sealed class HostOptionsTests
         Assert.True(hold.AutoplayLoop && hold.AutoplayHold);
         Assert.False(HostOptions.Parse(["--autoplay", "loop"]).AutoplayHold);
         Assert.Equal("Unknown argument 'hold'.", HostOptions.Parse(["--autoplay", "loop", "hold"]).Error);
+
+        // The loop spends steadily unless told to buy eagerly.
+        Assert.Equal(Packline.Content.BuyPolicy.Steady, HostOptions.Parse(["--autoplay", "loop"]).Buy);
+        var eager = HostOptions.Parse(["--headless", "--autoplay", "loop", "--buy", "eager", "--report", "r.jsonl"]);
+        Assert.Null(eager.Error);
+        Assert.Equal(Packline.Content.BuyPolicy.Eager, eager.Buy);
     }
 
     [Theory]
@@ -115,6 +121,10 @@ public sealed class HostOptionsTests
     [InlineData("--render-scale: the render scale is 'auto' or a share from 0.5 to 1 (or 50% to 100%), not 'sharp'.", "--render-scale", "sharp")]
     [InlineData("--report needs --headless --autoplay loop.", "--headless", "--autoplay", "--report", "r.jsonl")]
     [InlineData("--report needs --headless --autoplay loop.", "--autoplay", "loop", "--report", "r.jsonl")]
+    [InlineData("--buy is followed by steady or eager, not 'fast'.", "--autoplay", "loop", "--buy", "fast")]
+    [InlineData("--buy needs a value.", "--autoplay", "loop", "--buy")]
+    [InlineData("--buy needs --autoplay loop.", "--autoplay", "--buy", "eager")]
+    [InlineData("--buy needs --autoplay loop.", "--autoplay", "hold", "--buy", "eager")]
     public void A_bad_command_line_is_refused_with_its_reason(string error, params string[] args)
     {
         Assert.Equal(error, HostOptions.Parse(args).Error);

@@ -22,7 +22,7 @@ public sealed class LoopRouteTests
         Assert.Empty(stuck);
         Assert.True(paidEarly >= 2, route.Summary(game.World));
         Assert.True(route.OrdersPaid > paidEarly, route.Summary(game.World));
-        Assert.True(LoopRoute.OpenUnlocks(game.World) >= 2, route.Summary(game.World));
+        Assert.True(LoopScene.OpenUnlocks(game.World) >= 2, route.Summary(game.World));
         Assert.True(game.Hud.BeginCash >= 0);
     }
 
@@ -45,7 +45,7 @@ public sealed class LoopRouteTests
             game.Seconds(180);
 
             Assert.True(route.OrdersPaid >= 2, route.Summary(game.World));
-            Assert.Equal(0, LoopRoute.OpenUnlocks(game.World));
+            Assert.Equal(0, LoopScene.OpenUnlocks(game.World));
             Assert.All(game.GameMode.UpgradeValuMode.Values, level => Assert.Equal(0, level));
             Assert.True(game.Hud.BeginCash >= 2000, route.Summary(game.World));
         }
@@ -53,5 +53,30 @@ public sealed class LoopRouteTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void An_eager_buyer_pays_the_tutorials_pads_before_any_upgrade_then_spends_as_soon_as_it_can()
+    {
+        using var game = GameWorld.Start(sections: WarehouseScene.AllSections);
+        var route = new LoopRoute(buy: BuyPolicy.Eager);
+        var stuck = new List<string>();
+        route.Stuck += stuck.Add;
+        game.World.InputSource = route;
+        var levelsBeforeTutorial = 0;
+        for (var t = 0f; t < 900f; t += GameWorld.Dt)
+        {
+            game.Frames(1);
+            if (!game.GameMode.IsUnlocked(LoopRoute.TutorialPad))
+            {
+                levelsBeforeTutorial = Math.Max(levelsBeforeTutorial, game.GameMode.UpgradeValuMode.Values.Sum());
+            }
+        }
+
+        Assert.Empty(stuck);
+        Assert.Equal(0, levelsBeforeTutorial);
+        Assert.True(LoopScene.OpenUnlocks(game.World) >= 6, route.Summary(game.World));
+        // The menu's first levels cost a few orders' pay: an eager buyer holds several within minutes of the tutorial.
+        Assert.True(route.UpgradesBought >= 6, route.Summary(game.World));
     }
 }

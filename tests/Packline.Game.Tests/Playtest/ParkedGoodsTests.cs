@@ -46,7 +46,7 @@ public sealed class ParkedGoodsTests
         // into the packing line before any comes back, the boxes still in hand.
         var route = new LoopRoute(playFirstOrder: false);
         world.InputSource = route;
-        Assert.True(Run(game, () => LoopRoute.ParkedGoods(world) == 0 && Arc.Instance.LiftTruckItemsCount() == 0
+        Assert.True(Run(game, () => LoopScene.ParkedGoods(world) == 0 && Arc.Instance.LiftTruckItemsCount() == 0
             && game.Hand.ChildCount == 2 && !world.FindComponents<Truck>().Any(t => t.isReadyForAI), 30f), route.Summary(world));
     }
 
@@ -86,7 +86,7 @@ public sealed class ParkedGoodsTests
         world.SendTriggerEnter(spot, truck.GetComponent<Collider>()!);
         game.Seconds(2f);
         Assert.False(game.Player.IsDriving);
-        Assert.Equal(need, LoopRoute.ParkedGoods(world));
+        Assert.Equal(need, LoopScene.ParkedGoods(world));
         Assert.All(shelves, s => Assert.Empty(s.PickUpItem));
         return card.SceneObject;
     }

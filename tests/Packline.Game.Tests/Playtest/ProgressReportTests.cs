@@ -35,9 +35,21 @@ public sealed class ProgressReportTests
         Assert.Equal(2.5, summary.GetProperty("minutes").GetDouble(), 2);
         Assert.InRange(summary.GetProperty("longestWithoutIncomeMinutes").GetDouble(), 0.1, 2.5);
         Assert.Equal(Data.UpgradeKeys, lines[0].GetProperty("upgrades").EnumerateObject().Select(p => p.Name));
+        // A new game holds nothing: every pad paid and every level bought is a purchase.
+        foreach (var minute in lines.Take(2))
+        {
+            Assert.Equal(minute.GetProperty("unlocksOpen").GetInt32() + minute.GetProperty("upgrades").EnumerateObject().Sum(p => p.Value.GetInt32()),
+                minute.GetProperty("purchases").GetInt32());
+        }
+        Assert.True(summary.GetProperty("purchases").GetInt32() >= lines[1].GetProperty("purchases").GetInt32());
+        // The first pad is paid within the first two minutes, so the longest stretch without a purchase is shorter than the run.
+        var quiet = summary.GetProperty("longestWithoutPurchaseMinutes").GetDouble();
+        var quietFrom = summary.GetProperty("longestWithoutPurchaseFromMinute").GetDouble();
+        Assert.InRange(quiet, 0.1, 2.49);
+        Assert.InRange(quietFrom + quiet, quiet, 2.5);
         // Unlock minutes are those the saved record shows as paid in full.
         var opened = summary.GetProperty("unlockMinutes").EnumerateArray().Select(u => u.GetProperty("index").GetInt32()).ToList();
-        Assert.Equal(LoopRoute.OpenUnlocks(game.World), opened.Count);
+        Assert.Equal(LoopScene.OpenUnlocks(game.World), opened.Count);
         Assert.Equal(opened.Count == 0 ? -1 : opened.Max(), summary.GetProperty("highestUnlock").GetInt32());
     }
 }

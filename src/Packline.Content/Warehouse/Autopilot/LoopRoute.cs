@@ -19,12 +19,9 @@ public sealed class LoopRoute : IInputSource
     /// <summary>Game seconds after which a leg counts as stuck and the next one is planned.</summary>
     public const float LegTimeout = 60f;
 
-    private static readonly Vector3 ParkPoint = new(-3f, 0f, -5f);
-    private const float LaneZ = -0.5f;
-    private const float ShelfReach = 1.7f;
-
     private readonly bool playFirstOrder;
     private readonly bool spend;
+    private readonly BuyPolicy buy;
     private Autopilot? leg;
     private string legName = "";
     private float legStart;
@@ -38,10 +35,12 @@ public sealed class LoopRoute : IInputSource
     /// <param name="playFirstOrder">Play the introduction's first order before the loop (a new game).</param>
     /// <param name="spend">Pay unlock pads and buy upgrades; without, the warehouse stays as it is
     /// and only earns, which measures what a given state brings in.</param>
-    public LoopRoute(bool playFirstOrder = true, bool spend = true)
+    /// <param name="buy">How it spends when it does.</param>
+    public LoopRoute(bool playFirstOrder = true, bool spend = true, BuyPolicy buy = BuyPolicy.Steady)
     {
         this.playFirstOrder = playFirstOrder;
         this.spend = spend;
+        this.buy = buy;
     }
 
     /// <summary>Raised when a step ends, with its name.</summary>
@@ -110,25 +109,7 @@ public sealed class LoopRoute : IInputSource
             return true;
         });
         return string.Create(CultureInfo.InvariantCulture,
-            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}, wedged and re-planned {Wedges}, objects {objects}");
-    }
-
-    /// <summary>Unlock spots paid in full in the saved record.</summary>
-    public static int OpenUnlocks(World world)
-    {
-        if (world.FindComponent<GameMode>() is not { } mode)
-        {
-            return 0;
-        }
-        var open = 0;
-        for (var i = 0; i < Data.UnlockCount; i++)
-        {
-            if (mode.IsUnlocked(i))
-            {
-                open++;
-            }
-        }
-        return open;
+            $"cash {hud?.BeginCash ?? 0}, on the pile {pile?.SceneObject.ChildCount ?? 0}, orders paid {OrdersPaid}, unlocks open {LoopScene.OpenUnlocks(world)}, upgrades bought {UpgradesBought}, legs {Legs}, stuck legs {StuckLegs}, wedged and re-planned {Wedges}, objects {objects}");
     }
 
     private void Begin(World world, string name, IReadOnlyList<AutopilotStep> steps)
@@ -184,14 +165,14 @@ public sealed class LoopRoute : IInputSource
         {
             return ("idle", [AutopilotStep.Wait("a player", w => w.Find("Player") is not null)]);
         }
-        if (TutorialTaps(world, hud) is { } tutorial)
+        if (MenuTaps.TutorialTaps(world, hud) is { } tutorial)
         {
             return ("upgrade tutorial", tutorial);
         }
         var hub = Arc.Instance;
         var driving = player.IsDriving;
         var at = player.SceneObject.Position;
-        var shelf = ShelfWithGoods(world, at);
+        var shelf = LoopScene.ShelfWithGoods(world, at);
 
         var factory = world.FindComponent<PackingFactory>();
         var boxesWaiting = factory?.PalletStack?.ChildCount ?? 0;
@@ -199,452 +180,133 @@ public sealed class LoopRoute : IInputSource
         if (driving)
         {
             // Boxes on the pallet earn nothing until they are in a truck: deliver them between trips.
-            if ((palletFull || ((boxesWaiting > 0 || TruckGoodsInHand(world) > 0) && lastLegPacked)) && OpenTruck(world) is not null)
+            if ((palletFull || ((boxesWaiting > 0 || LoopScene.TruckGoodsInHand(world) > 0) && lastLegPacked)) && LoopScene.OpenTruck(world) is not null)
             {
                 lastLegPacked = false;
-                return ("park", Park(at));
+                return ("park", LoopLegs.Park(at));
             }
             lastLegPacked = false;
             if (shelf is not null && hub.LiftTruckFreeCount() > 0)
             {
-                return ("to " + shelf.SceneObject.Name, ToShelf(shelf, at));
+                return ("to " + shelf.SceneObject.Name, LoopLegs.ToShelf(shelf, at));
             }
             if (hub.LiftTruckItemsCount() > 0 && !palletFull)
             {
                 lastLegPacked = true;
-                return ("to the packing line", ToPacking(at));
+                return ("to the packing line", LoopLegs.ToPacking(at));
             }
-            return ("park", Park(at));
+            return ("park", LoopLegs.Park(at));
         }
 
         if (hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is { } plastic)
         {
-            return ("to the plastic factory", ToPlastic(plastic, at));
+            return ("to the plastic factory", LoopLegs.ToPlastic(plastic, at));
         }
-        if (world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && OpenTruck(world) is not null)
+        if (world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world) is not null)
         {
-            return ("to the finish pallet", ToFinishPallet(finished, at));
+            return ("to the finish pallet", LoopLegs.ToFinishPallet(finished, at));
         }
         if (hub.PlayerHandItemsCount() > 0)
         {
-            if (OpenTruck(world) is { } truck)
+            if (LoopScene.OpenTruck(world) is { } truck)
             {
-                return ("to " + truck.SceneObject.Name, ToTruck(truck, at));
+                return ("to " + truck.SceneObject.Name, LoopLegs.ToTruck(truck, at));
             }
             // Every truck is away: rather than stand with the boxes, fetch picked goods or drive those
             // left on the parked lift truck to the packing line (the boxes ride along, hidden in the hands).
-            if ((ParkedGoods(world) > 0 || shelf is not null) && !palletFull)
+            if ((LoopScene.ParkedGoods(world) > 0 || shelf is not null) && !palletFull)
             {
-                return ("into the lift truck", IntoLiftTruck(at));
+                return ("into the lift truck", LoopLegs.IntoLiftTruck(at));
             }
-            return ("wait for a truck", [Pause(1.5f)]);
+            return ("wait for a truck", [LoopLegs.Pause(1.5f)]);
         }
-        if (world.FindComponent<PackingFactory>()?.PalletStack is { ChildCount: > 0 } && OpenTruck(world) is not null)
+        if (world.FindComponent<PackingFactory>()?.PalletStack is { ChildCount: > 0 } && LoopScene.OpenTruck(world) is not null)
         {
-            return ("to the pallet", ToPallet(at));
+            return ("to the pallet", LoopLegs.ToPallet(at));
         }
         if (world.FindComponent<CashLoc>() is { } pile && pile.SceneObject.ChildCount > 0)
         {
             cashVisits++;
-            return ("collect the cash", ToCash(pile, at));
+            return ("collect the cash", LoopLegs.ToCash(pile, at));
         }
-        if (spend && cashVisits >= 3 && UpgradeTaps(world, hud) is { } upgrade)
+        if (spend && buy == BuyPolicy.Eager && EagerPurchase(world, hud, at) is { } purchase)
+        {
+            return purchase;
+        }
+        if (spend && buy == BuyPolicy.Steady && cashVisits >= 3 && SteadyUpgrade(world, hud) is { } upgrade)
         {
             cashVisits = 0;
             return ("buy an upgrade", upgrade);
         }
-        if (spend && CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
+        if (spend && LoopScene.CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
         {
-            return ("unlock " + pad.SceneObject.Name, ToPad(pad, at));
+            return ("unlock " + pad.SceneObject.Name, LoopLegs.ToPad(pad, at));
         }
         // Goods left on the parked lift truck are still owed to their cards: drive them on.
-        if ((shelf is not null || ParkedGoods(world) > 0) && !palletFull)
+        if ((shelf is not null || LoopScene.ParkedGoods(world) > 0) && !palletFull)
         {
-            return ("into the lift truck", IntoLiftTruck(at));
+            return ("into the lift truck", LoopLegs.IntoLiftTruck(at));
         }
-        return ("wait", [Pause(1f)]);
-    }
-
-    private static AutopilotStep Pause(float seconds)
-    {
-        float? until = null;
-        return AutopilotStep.Wait("pause", w =>
-        {
-            until ??= w.Time.Time + seconds;
-            return w.Time.Time >= until;
-        });
-    }
-
-    /// <summary>A wait that also gives up after <paramref name="seconds"/> of game time.</summary>
-    private static AutopilotStep WaitAtMost(string name, float seconds, Func<World, bool> until)
-    {
-        float? end = null;
-        return AutopilotStep.Wait(name, w =>
-        {
-            end ??= w.Time.Time + seconds;
-            return until(w) || w.Time.Time >= end;
-        });
-    }
-
-    private static Shelf? ShelfWithGoods(World world, Vector3 at)
-    {
-        Shelf? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var shelf in world.FindComponents<Shelf>())
-        {
-            if (shelf.PickUpItem.Count == 0 || !shelf.isOrderSet)
-            {
-                continue;
-            }
-            var d = Vector3.Distance(shelf.SceneObject.Position, at);
-            if (d < bestDistance)
-            {
-                best = shelf;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
-
-    /// <summary>Goods riding the parked lift truck (none while the player drives it).</summary>
-    public static int ParkedGoods(World world)
-    {
-        var truck = world.FindComponent<LiftTruckLocation>()?.LiftTruck;
-        if (truck is null || truck.Parent is not null)
-        {
-            return 0;
-        }
-        return truck.Find(LiftTruckForks)?.ChildCount ?? 0;
-    }
-
-    private const string LiftTruckForks = "Body/Mast/Forks";
-
-    /// <summary>Goods in the player's hands that a delivery truck takes (all but the red ones).</summary>
-    public static int TruckGoodsInHand(World world) =>
-        world.Find(Arc.HandPath)?.Children.Count(static c => c.Name != Arc.RedKind) ?? 0;
-
-    private static Truck? OpenTruck(World world) =>
-        world.FindComponents<Truck>().FirstOrDefault(t => t.isInGarage && !t.isOccupied && t.isReadyForAI && t.MaxCapacity > 0);
-
-    private static Unlocker? CheapestPad(World world) =>
-        world.FindComponents<Unlocker>().Where(u => u.Price > 0).OrderBy(u => u.Price).ThenBy(u => u.Number).FirstOrDefault();
-
-    // Drives along the lane in front of the shelf row, so other rows never stand in the way.
-    private static IReadOnlyList<AutopilotStep> ToShelf(Shelf shelf, Vector3 at)
-    {
-        var p = shelf.SceneObject.Position;
-        var laneX = p.X - ShelfReach;
-        List<AutopilotStep> steps = [];
-        if (MathF.Abs(at.X - laneX) > 0.6f)
-        {
-            steps.Add(AutopilotStep.Drive("to the lane", at.X, LaneZ, 0.8f));
-            steps.Add(AutopilotStep.Drive("along the lane", laneX, LaneZ, 0.6f));
-        }
-        steps.Add(AutopilotStep.Drive("into the shelf", laneX, p.Z, 0.3f, stopAgainst: 2f));
-        steps.Add(WaitAtMost("loaded", 8f, _ => shelf.PickUpItem.Count == 0 || Arc.Instance.LiftTruckFreeCount() == 0));
-        steps.Add(AutopilotStep.Drive("back to the lane", laneX, LaneZ, 0.8f));
-        return steps;
-    }
-
-    private static IReadOnlyList<AutopilotStep> ToPacking(Vector3 at)
-    {
-        List<AutopilotStep> steps = [];
-        if (at.Z < LaneZ - 1f)
-        {
-            steps.Add(AutopilotStep.Drive("to the lane", at.X, LaneZ, 0.8f));
-        }
-        steps.Add(AutopilotStep.Drive("into the packing lane", 5.6f, 2.4f, 0.3f, stopAgainst: 1.8f));
-        steps.Add(WaitAtMost("unloaded", 20f, w => Arc.Instance.LiftTruckItemsCount() == 0
-            || (w.FindComponent<PackingFactory>() is { } f && f.PalletStack is { } stack && stack.ChildCount >= f.PalletMaxCapacity)));
-        // Out of the lane towards the near side, nose away from the shoe shelves.
-        steps.Add(AutopilotStep.Drive("back out", 3.2f, 0.2f, 0.8f));
-        return steps;
-    }
-
-    private static IReadOnlyList<AutopilotStep> Park(Vector3 at)
-    {
-        List<AutopilotStep> steps = [];
-        // From among the shelves along the lane; from the packing lane the route leads straight there.
-        if (at.X > 8f || (at.X > 3f && at.Z < LaneZ - 1f))
-        {
-            steps.Add(AutopilotStep.Drive("to the lane", at.X, LaneZ, 0.8f));
-            steps.Add(AutopilotStep.Drive("along the lane", 2f, LaneZ, 0.6f));
-        }
-        steps.Add(AutopilotStep.Drive("towards the spot", 2f, -2f, 0.6f));
-        steps.Add(AutopilotStep.Drive("park", ParkPoint.X, ParkPoint.Z, 0.3f));
-        steps.Add(WaitAtMost("on foot", 3f, w => w.Find("Player")?.GetComponent<Player>()?.IsDriving == false));
-        return steps;
-    }
-
-    private static IReadOnlyList<AutopilotStep> IntoLiftTruck(Vector3 at)
-    {
-        List<AutopilotStep> steps = [];
-        ToNearSide(steps, at);
-        steps.Add(AutopilotStep.Drive("to the lift truck", ParkPoint.X, ParkPoint.Z, 0.6f));
-        steps.Add(WaitAtMost("in the lift truck", 3f, w => w.Find("Player")?.GetComponent<Player>()?.IsDriving == true));
-        steps.Add(AutopilotStep.Drive("out of the spot", -1f, -4f, 0.6f));
-        return steps;
-    }
-
-    // From anywhere out among the shelves, back along the lane to the near side of the packing
-    // factory, which otherwise stands between the shelves and the docks.
-    private static void ToNearSide(List<AutopilotStep> steps, Vector3 at)
-    {
-        if (at.X <= 3f || at.Z > 9.5f)
-        {
-            return;
-        }
-        if (at.X > 12.5f && at.Z > 2f)
-        {
-            steps.Add(AutopilotStep.Drive("away from the plastic factory", 12f, at.Z, 0.6f));
-            steps.Add(AutopilotStep.Drive("to the lane", 12f, LaneZ, 0.8f));
-        }
-        else if (at.Z < LaneZ - 1f || at.Z > 2f)
-        {
-            steps.Add(AutopilotStep.Drive("to the lane", Math.Max(at.X, 12f), LaneZ, 0.8f));
-        }
-        steps.Add(AutopilotStep.Drive("along the lane", 2f, LaneZ, 0.6f));
-    }
-
-    private static IReadOnlyList<AutopilotStep> ToPallet(Vector3 at)
-    {
-        List<AutopilotStep> steps = [];
-        ToNearSide(steps, at);
-        if (at.Z < 6f)
-        {
-            steps.Add(AutopilotStep.Drive("towards the pallet", 2f, 8f, 0.6f));
-        }
-        steps.Add(AutopilotStep.Drive("at the pallet", 8f, 10.7f, 0.3f));
-        steps.Add(WaitAtMost("boxes in hand", 10f, w =>
-            Arc.Instance.PlayerHandFreeCount() <= 0 || w.FindComponent<PackingFactory>()?.PalletStack is not { ChildCount: > 0 }));
-        // Stay a moment: the last box may still be flying into the hands.
-        steps.Add(Pause(0.5f));
-        return steps;
-    }
-
-    // Defective goods go into the plastic factory from its near side; the factory is solid, so the
-    // walk ends against it inside its intake volume.
-    private static IReadOnlyList<AutopilotStep> ToPlastic(PlasticFactory plastic, Vector3 at)
-    {
-        var p = plastic.SceneObject.Position;
-        List<AutopilotStep> steps = [];
-        FromWestToPlastic(steps, at);
-        steps.Add(AutopilotStep.Drive("beside the plastic factory", 12f, p.Z, 0.6f));
-        steps.Add(AutopilotStep.Drive("into the plastic factory", p.X, p.Z, 0.3f, stopAgainst: 3f));
-        steps.Add(WaitAtMost("defects handed in", 8f, _ => !Arc.Instance.isRedInPlayerHand()));
-        steps.Add(AutopilotStep.Drive("away from the plastic factory", 12f, p.Z, 0.6f));
-        return steps;
-    }
-
-    // From the docks side, along behind the packing pallet; from the shelves, along the lane and up
-    // the far side of the packing factory.
-    private static void FromWestToPlastic(List<AutopilotStep> steps, Vector3 at)
-    {
-        if (at.X >= 11f)
-        {
-            return;
-        }
-        if (at.Z > 9.5f)
-        {
-            steps.Add(AutopilotStep.Drive("behind the packing pallet", 11.5f, 10.8f, 0.6f));
-            return;
-        }
-        ToNearSide(steps, at);
-        steps.Add(AutopilotStep.Drive("to the lane", Math.Max(at.X, 2f), LaneZ, 0.8f));
-        steps.Add(AutopilotStep.Drive("along the lane", 12f, LaneZ, 0.6f));
-        steps.Add(AutopilotStep.Drive("beside the packing factory", 12f, 8f, 0.6f));
-    }
-
-    private static IReadOnlyList<AutopilotStep> ToFinishPallet(FinishPallet finished, Vector3 at)
-    {
-        var p = finished.SceneObject.Position;
-        List<AutopilotStep> steps = [];
-        FromWestToPlastic(steps, at);
-        steps.Add(AutopilotStep.Drive("at the finish pallet", p.X - 1f, p.Z, 0.3f, stopAgainst: 1.5f));
-        steps.Add(WaitAtMost("finished goods in hand", 8f, _ => Arc.Instance.PlayerHandFreeCount() <= 0 || finished.SpawnLoc is not { ChildCount: > 0 }));
-        steps.Add(Pause(0.5f));
-        return steps;
-    }
-
-    private static IReadOnlyList<AutopilotStep> ToTruck(Truck truck, Vector3 at)
-    {
-        var x = truck.SceneObject.Position.X;
-        List<AutopilotStep> steps = [];
-        ToNearSide(steps, at);
-        if (at.Z < 6f)
-        {
-            steps.Add(AutopilotStep.Drive("towards the docks", 2f, 8f, 0.6f));
-        }
-        steps.Add(AutopilotStep.Drive("into the truck", x, 12.9f, 0.3f));
-        // Red goods stay in the hands (trucks refuse them): done once nothing the truck takes is left.
-        // A truck that came back while the player already stood in its volume takes nothing until the
-        // player walks in again: a load that stalls ends the wait, and the next leg comes back in.
-        steps.Add(LoadWait(truck));
-        // Out of the dock again: the truck takes goods as the player comes in.
-        steps.Add(AutopilotStep.Drive("out of the dock", x, 10f, 0.5f));
-        return steps;
-    }
-
-    /// <summary>Game seconds without a good leaving the hands after which loading a truck counts as stalled.</summary>
-    public const float LoadStall = 1.5f;
-
-    private static AutopilotStep LoadWait(Truck truck)
-    {
-        var last = -1;
-        var since = 0f;
-        return WaitAtMost("truck loaded", 10f, w =>
-        {
-            var now = w.Time.Time;
-            var left = TruckGoodsInHand(w);
-            if (left != last)
-            {
-                last = left;
-                since = now;
-            }
-            return left == 0 || truck.MaxCapacity == 0 || now - since >= LoadStall;
-        });
-    }
-
-    private static IReadOnlyList<AutopilotStep> ToCash(CashLoc pile, Vector3 at)
-    {
-        var p = pile.SceneObject.Position;
-        List<AutopilotStep> steps = [];
-        ToNearSide(steps, at);
-        steps.Add(AutopilotStep.Drive("over the cash", p.X, p.Z, 0.3f));
-        steps.Add(WaitAtMost("cash collected", 6f, _ => pile.UncollectedBills() == 0));
-        steps.Add(AutopilotStep.Drive("off the cash", p.X + 2.5f, p.Z - 2f, 0.6f));
-        return steps;
-    }
-
-    // Pads stand in the shelf lanes or beside the trucks and stations; each is reached along the
-    // lane in front of the shelves, or past the packing factory's near side towards the docks.
-    private static IReadOnlyList<AutopilotStep> ToPad(Unlocker pad, Vector3 at)
-    {
-        var p = pad.SceneObject.Position;
-        List<AutopilotStep> steps = [];
-        if (p.Z > 6f && p.X < 20f)
-        {
-            if (p.X < 6f)
-            {
-                steps.Add(AutopilotStep.Drive("towards the docks", 2f, 8f, 0.6f));
-            }
-            else
-            {
-                steps.Add(AutopilotStep.Drive("to the lane", Math.Clamp(at.X, 1f, 12f), LaneZ, 0.8f));
-                steps.Add(AutopilotStep.Drive("past the packing factory", 12f, LaneZ, 0.6f));
-                steps.Add(AutopilotStep.Drive("beside the packing factory", 12f, 8f, 0.6f));
-            }
-        }
-        else
-        {
-            steps.Add(AutopilotStep.Drive("to the lane", Math.Clamp(at.X, 1f, 3f), LaneZ, 0.8f));
-            steps.Add(AutopilotStep.Drive("along the lane", p.X, LaneZ, 0.6f));
-        }
-        var back = steps[^1].Point!.Value;
-        steps.Add(AutopilotStep.Drive("onto the pad", p.X, p.Z, 0.3f));
-        steps.Add(WaitAtMost("paid in", 30f, w =>
-            pad.Price == 0 || !pad.SceneObject.ActiveInHierarchy || (w.FindComponent<UIManager>()?.BeginCash ?? 0) < 1));
-        // Let the opening play out, then step back the way we came: what opens may stand beside the pad.
-        steps.Add(Pause(2f));
-        steps.Add(AutopilotStep.Drive("off the pad", back.X, back.Z, 0.6f, stopAgainst: 3f));
-        return steps;
-    }
-
-    private static UIRect? Rect(World world, string path) => world.Find(path)?.GetComponent<UIRect>();
-
-    private static UIRect? MenuRect(World world, UIManager hud, string path) =>
-        hud.UpgradeMenu?.Find(path)?.GetComponent<UIRect>() is { } r && Objects.Exists(r) ? r : null;
-
-    // The tutorial stops the game until the player opens the menu, buys a capacity level and closes it.
-    private static IReadOnlyList<AutopilotStep>? TutorialTaps(World world, UIManager hud)
-    {
-        var overlay = world.Find(UIManager.HandOverlayName);
-        var menuOpen = hud.UpgradeMenu is { ActiveSelf: true };
-        if (overlay is null && !menuOpen)
-        {
-            return null;
-        }
-        List<AutopilotStep> steps = [];
-        if (!menuOpen)
-        {
-            steps.Add(AutopilotStep.TapOn("open the upgrades", w => Rect(w, "MainMenu/UpgradeButton")));
-        }
-        if (overlay is not null && overlay.Find("Canvas/BG3") is not { ActiveSelf: true })
-        {
-            steps.Add(AutopilotStep.TapOn("buy capacity", w => MenuRect(w, hud, "Card/Row0/CapBTN")));
-        }
-        steps.Add(AutopilotStep.TapOn("close the upgrades", w => MenuRect(w, hud, "Card/Close")));
-        steps.Add(AutopilotStep.Wait("game running", w => w.Time.TimeScale > 0 || w.Find(UIManager.HandOverlayName) is not null));
-        return steps;
+        return ("wait", [LoopLegs.Pause(1f)]);
     }
 
     /// <summary>Game seconds of income within which the next pad counts as in reach, and its price is kept in hand.</summary>
     public const float PadHorizon = 1800f;
 
+    /// <summary>Index of the pad whose opening runs the upgrade tutorial: the pads up to it come before any upgrade for an eager buyer.</summary>
+    public const int TutorialPad = 4;
+
     // Buys the upgrade the measured effects favour among those a player can see are in use, keeping
     // the cheapest open pad's price in hand while that pad is in reach: the unlocks open new earning,
     // so they come first; a far-off goal does not stop the upgrades.
-    private IReadOnlyList<AutopilotStep>? UpgradeTaps(World world, UIManager hud)
+    private IReadOnlyList<AutopilotStep>? SteadyUpgrade(World world, UIManager hud)
     {
         var now = world.Time.Time;
-        var padPrice = CheapestPad(world)?.Price ?? 0;
+        var padPrice = LoopScene.CheapestPad(world)?.Price ?? 0;
         var reserve = padPrice <= hud.BeginCash + (upgrades.RecentRate(now) * PadHorizon) ? padPrice : 0;
-        List<(string Button, int Price)> affordable = [];
-        for (var i = 0; i < UpgradeMenuSection.Rows.Count; i++)
+        var affordable = MenuTaps.AffordableUpgrades(world, hud, hud.BeginCash - reserve);
+        return upgrades.Pick(affordable, now) is { } chosen ? BuyUpgrade(world, hud, chosen, affordable.First(a => a.Button == chosen).Price) : null;
+    }
+
+    // The eager buyer's next purchase: the cheapest open pad once the cash covers it, else (after the
+    // tutorial's pads) the cheapest upgrade level in use that the cash covers.
+    private (string Name, IReadOnlyList<AutopilotStep> Steps)? EagerPurchase(World world, UIManager hud, Vector3 at)
+    {
+        if (LoopScene.CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
         {
-            var row = UpgradeMenuSection.Rows[i];
-            if (!InUse(world, row.CapKey))
-            {
-                continue;
-            }
-            foreach (var (kind, key) in new[] { ("CapBTN", row.CapKey), ("SpeedBTN", row.SpeedKey) })
-            {
-                var button = string.Create(CultureInfo.InvariantCulture, $"Card/Row{i}/{kind}");
-                var label = hud.UpgradeMenu?.Find(button + "/Price")?.GetComponent<UIText>();
-                if (key.Length > 0 && label is not null && int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)
-                    && hud.BeginCash >= price + reserve)
-                {
-                    affordable.Add((button, price));
-                }
-            }
+            return ("unlock " + pad.SceneObject.Name, LoopLegs.ToPad(pad, at));
         }
-        if (upgrades.Pick(affordable, now) is not { } chosen)
+        if (world.FindComponent<GameMode>() is not { } mode || !mode.IsUnlocked(TutorialPad))
         {
             return null;
         }
-        var cost = affordable.First(a => a.Button == chosen).Price;
+        var affordable = MenuTaps.AffordableUpgrades(world, hud, hud.BeginCash);
+        if (affordable.Count == 0)
+        {
+            return null;
+        }
+        var (button, price) = affordable.MinBy(a => a.Price);
+        return ("buy an upgrade", BuyUpgrade(world, hud, button, price));
+    }
+
+    private IReadOnlyList<AutopilotStep> BuyUpgrade(World world, UIManager hud, string button, int cost)
+    {
         var mode = world.FindComponent<GameMode>();
         var before = mode?.UpgradeValuMode.Values.Sum() ?? 0;
         return
         [
-            AutopilotStep.TapOn("open the upgrades", w => Rect(w, "MainMenu/UpgradeButton")),
-            AutopilotStep.TapOn("buy " + chosen, w => MenuRect(w, hud, chosen)),
+            AutopilotStep.TapOn("open the upgrades", w => MenuTaps.Rect(w, "MainMenu/UpgradeButton")),
+            AutopilotStep.TapOn("buy " + button, w => MenuTaps.MenuRect(w, hud, button)),
             AutopilotStep.Wait("bought", w =>
             {
                 if ((mode?.UpgradeValuMode.Values.Sum() ?? 0) > before)
                 {
                     UpgradesBought++;
-                    upgrades.Bought(chosen, w.Time.Time, cost);
+                    upgrades.Bought(button, w.Time.Time, cost);
                 }
                 return true;
             }),
-            AutopilotStep.TapOn("close the upgrades", w => MenuRect(w, hud, "Card/Close")),
+            AutopilotStep.TapOn("close the upgrades", w => MenuTaps.MenuRect(w, hud, "Card/Close")),
         ];
-    }
-
-    // What an upgrade key improves is in the warehouse: the player and the packing line always, a
-    // forklift, the walking worker or a truck once it has been opened.
-    private static bool InUse(World world, string capKey)
-    {
-        if (capKey is "PlayerCapacity" or "PackingFactoryCap")
-        {
-            return true;
-        }
-        if (capKey == "MaleWorkerCap")
-        {
-            return world.FindComponent<MaleWorker>() is not null;
-        }
-        return world.FindComponents<ForkliftAI>().Any(f => f.CapName == capKey)
-            || world.FindComponents<Truck>().Any(t => t.TruckName == capKey);
     }
 }

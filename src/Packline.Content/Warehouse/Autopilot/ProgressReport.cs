@@ -8,8 +8,9 @@ namespace Packline.Content;
 /// <summary>
 /// Watches a played game and writes its progression as JSON lines: one line per game minute (cash in
 /// hand, bills on the pile, income earned by paid orders that minute, orders paid, unlocks open, the
-/// highest unlock index opened, every upgrade level, give-ups so far) and a closing summary line (the
-/// game minute each unlock opened, give-ups, the longest stretch without income). It only reads the
+/// highest unlock index opened, every upgrade level, give-ups and purchases so far) and a closing summary
+/// line (the game minute each unlock opened, give-ups, the longest stretches without income and without
+/// a purchase). It only reads the
 /// scene; the format is described in docs/progress-report.md.
 /// </summary>
 public sealed class ProgressReport
@@ -23,6 +24,11 @@ public sealed class ProgressReport
     private int income;
     private float lastIncome;
     private float longestWithoutIncome;
+    private int? purchaseBase;
+    private int purchases;
+    private float lastPurchase;
+    private float longestWithoutPurchase;
+    private float longestWithoutPurchaseFrom;
 
     public ProgressReport(TextWriter output)
     {
@@ -51,6 +57,13 @@ public sealed class ProgressReport
     /// <summary>Longest stretch of game seconds so far with no order paid (up to now).</summary>
     public float LongestWithoutIncome(float now) => MathF.Max(longestWithoutIncome, now - lastIncome);
 
+    /// <summary>Purchases completed so far: unlock pads paid in full and upgrade levels bought.</summary>
+    public int Purchases => purchases;
+
+    /// <summary>Longest stretch of game seconds so far with no purchase (up to now), and the game second it starts.</summary>
+    public (float Seconds, float From) LongestWithoutPurchase(float now) =>
+        now - lastPurchase > longestWithoutPurchase ? (now - lastPurchase, lastPurchase) : (longestWithoutPurchase, longestWithoutPurchaseFrom);
+
     /// <summary>Game second at which unlock <paramref name="index"/> opened, or -1.</summary>
     public float UnlockedAt(int index) => unlockedAt[index];
 
@@ -74,6 +87,10 @@ public sealed class ProgressReport
                 }
             }
         }
+        if (world.FindComponent<GameMode>() is { } counted)
+        {
+            CountPurchases(counted, now);
+        }
         while (now >= nextMinute)
         {
             WriteMinute(world, nextMinute);
@@ -93,6 +110,10 @@ public sealed class ProgressReport
             json.WriteNumber("income", income);
             json.WriteNumber("giveUps", GiveUps);
             json.WriteNumber("longestWithoutIncomeMinutes", Round(LongestWithoutIncome(now) / 60f));
+            var (quiet, quietFrom) = LongestWithoutPurchase(now);
+            json.WriteNumber("purchases", purchases);
+            json.WriteNumber("longestWithoutPurchaseMinutes", Round(quiet / 60f));
+            json.WriteNumber("longestWithoutPurchaseFromMinute", Round(quietFrom / 60f));
             json.WriteNumber("highestUnlock", HighestUnlock());
             json.WriteStartArray("unlockMinutes");
             for (var i = 0; i < unlockedAt.Length; i++)
@@ -116,6 +137,29 @@ public sealed class ProgressReport
         income += amount;
         minuteIncome += amount;
         ordersPaid++;
+    }
+
+    // Pads paid in full and upgrade levels held, against what the game held when the report began:
+    // each step up is a purchase, and the stretch since the last one ends there.
+    private void CountPurchases(GameMode mode, float now)
+    {
+        var held = unlockedAt.Count(t => t >= 0);
+        foreach (var key in Data.UpgradeKeys)
+        {
+            held += mode.UpgradeLevel(key);
+        }
+        purchaseBase ??= held;
+        var count = held - purchaseBase.Value;
+        if (count > purchases)
+        {
+            if (now - lastPurchase > longestWithoutPurchase)
+            {
+                longestWithoutPurchase = now - lastPurchase;
+                longestWithoutPurchaseFrom = lastPurchase;
+            }
+            lastPurchase = now;
+            purchases = count;
+        }
     }
 
     private int HighestUnlock()
@@ -146,6 +190,7 @@ public sealed class ProgressReport
             json.WriteNumber("unlocksOpen", unlockedAt.Count(t => t >= 0));
             json.WriteNumber("highestUnlock", HighestUnlock());
             json.WriteNumber("giveUps", GiveUps);
+            json.WriteNumber("purchases", purchases);
             json.WriteStartObject("upgrades");
             if (mode is not null)
             {
