@@ -25,6 +25,9 @@ public sealed class ShotPlace
     /// <summary>The record written before the scene loads, or null for a new game.</summary>
     public Data? Save { get; private init; }
 
+    /// <summary>Further files written into the data folder beside the record (name, bytes), e.g. a hall's progress.</summary>
+    public IReadOnlyList<(string Name, byte[] Bytes)> Files { get; private init; } = [];
+
     /// <summary>Where the player is put on the first frame, or null to leave them at the start.</summary>
     public Vector3? PlayerAt { get; private init; }
 
@@ -50,7 +53,8 @@ public sealed class ShotPlace
         new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
         new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
-        new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("second-hall", "every unlock open, the player in the second hall, its chain new") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("second-warehouse", "the second hall twelve pads on: its forklifts, packing line and orders at work") { Save = LateGame(), Files = [SecondHallFile(paidThrough: 11)], PlayerAt = HallPlan.Second.At(6f, -2f), Settle = 1500 },
     ];
 
     public static ShotPlace? Find(string name) => All.FirstOrDefault(p => p.Name == name);
@@ -62,6 +66,18 @@ public sealed class ShotPlace
         Array.Fill(data.Unlock, true);
         Array.Fill(data.UnlockCashAmount, 0);
         return data;
+    }
+
+    /// <summary>The second hall's file with its pads up to <paramref name="paidThrough"/> paid and the next one open.</summary>
+    public static (string Name, byte[] Bytes) SecondHallFile(int paidThrough)
+    {
+        var progress = HallProgress.New(SecondWarehouseSection.Prices);
+        for (var i = 0; i <= paidThrough + 1 && i < progress.Unlock.Length; i++)
+        {
+            progress.Unlock[i] = true;
+            progress.UnlockCashAmount[i] = i <= paidThrough ? 0 : progress.UnlockCashAmount[i];
+        }
+        return (SecondWarehouseSection.FileName, HallProgressFile.Encode(progress));
     }
 
     /// <summary>A record past the first run with the first pad showing and <paramref name="cash"/> to pay it with.</summary>

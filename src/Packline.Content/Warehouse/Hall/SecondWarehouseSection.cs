@@ -47,8 +47,8 @@ public sealed class SecondWarehouseSection : IWarehouseSection
     /// <summary>The full price of each of the hall's pads.</summary>
     public static readonly IReadOnlyList<int> Prices =
     [
-        1500, 1800, 2100, 2400, 2800, 3000, 3300, 3600,
-        3900, 4200, 4600, 4900, 5200, 5600, 6000, 6500,
+        1200, 1500, 1800, 2000, 2300, 2500, 2700, 2900,
+        3100, 3300, 3500, 3700, 3900, 4100, 4300, 4600,
     ];
 
     /// <summary>How every pad of the hall is named in analytics: "Hall 2 " and what it opens.</summary>
