@@ -284,4 +284,34 @@ public sealed class SecondWarehouseTests
         Assert.False(spot.KeepsPile);
         Assert.True(main.UncollectedBills() >= price);
     });
+
+    [Fact]
+    public void The_loop_autopilot_walks_through_the_far_gate_pays_the_halls_pads_and_delivers_its_orders() => WithFolder(dir =>
+    {
+        using var game = Start(dir, cash: 1300);
+        var route = new LoopRoute();
+        game.World.InputSource = route;
+        var text = new StringWriter();
+        var report = new ProgressReport(text);
+        var board = OrderManager.ForHall(game.World, 2)!;
+        var seen = new HashSet<SceneObject>();
+        // Until the first of the hall's cards is paid, at most three game minutes.
+        for (var i = 0; i < 180 / GameWorld.Dt && !seen.Any(card => !Objects.Exists(card)); i++)
+        {
+            game.Frames(1);
+            report.Observe(game.World);
+            seen.UnionWith(board.OrderContent!.Children);
+        }
+        report.Finish(game.World);
+
+        Assert.True(game.PlayerObject.Position.X >= SecondHallSection.MinX, $"the player is at {game.PlayerObject.Position}");
+        Assert.True(Ledger(game).IsUnlocked(0));
+        Assert.Contains(seen, card => !Objects.Exists(card));
+        Assert.Equal(0, route.StuckLegs);
+        var summary = System.Text.Json.JsonDocument.Parse(text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+        var hallPads = summary.GetProperty("unlockMinutes").EnumerateArray().Where(u => u.TryGetProperty("hall", out var h) && h.GetInt32() == 2).ToList();
+        Assert.Contains(hallPads, u => u.GetProperty("index").GetInt32() == 0);
+        // The first hall's entries carry no hall: the format they had.
+        Assert.Equal(Data.UnlockCount, summary.GetProperty("unlockMinutes").EnumerateArray().Count(u => !u.TryGetProperty("hall", out _)));
+    });
 }
