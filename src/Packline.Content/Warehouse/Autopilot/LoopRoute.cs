@@ -237,9 +237,9 @@ public sealed class LoopRoute : IInputSource
             return ("park", LoopLegs.Park(at, o));
         }
 
-        if (hall == 1 && hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is { } plastic)
+        if (hall == 1 && hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is not null)
         {
-            return ("to the plastic factory", LoopLegs.ToPlastic(plastic, at));
+            return ("to the plastic factory", LoopLegs.ToPlastic(at));
         }
         if (hall == 1 && world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world, hall) is not null)
         {

@@ -24,6 +24,7 @@ public sealed class OrderBoardSection : IWarehouseSection
         var looks = OrderLooks.For(context.World);
         var bill = context.Templates.TryGetValue("Cash", out var t) ? t : CashSpotBuilder.BillTemplate(looks);
         var board = OrderBoardBuilder.Build(context.World, looks, bill, name);
+        board.OrderContent?.AddComponent<CardsGiveWay>();
         board.Hall = hall.Number;
         board.AllShelf = [.. shelfNames
             .Select(n => hall.Find(context.World, n))
