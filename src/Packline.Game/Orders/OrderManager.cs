@@ -36,6 +36,13 @@ public sealed class OrderManager : Component
     /// <summary>Where this board's paid orders pile their bills; none: the first hall's "CashLoc".</summary>
     public SceneObject? CashSpot;
 
+    /// <summary>The order board on screen (the one of the hall the player stands in), else the first one.</summary>
+    public static OrderManager? Shown(World world)
+    {
+        var boards = world.FindComponents<OrderManager>();
+        return boards.FirstOrDefault(static m => m.GetComponent<Canvas>() is { Enabled: true }) ?? boards.FirstOrDefault();
+    }
+
     /// <summary>The order board of <paramref name="hall"/>, shown or hidden; null when the scene has none.</summary>
     public static OrderManager? ForHall(World world, int hall) =>
         world.FindComponents<OrderManager>(includeInactive: true).FirstOrDefault(m => m.Hall == hall);
