@@ -37,6 +37,9 @@ public sealed class EachOrder : Component
     /// <summary>Where the card's bills pile up; none: the first hall's "CashLoc".</summary>
     public SceneObject? CashSpot;
 
+    /// <summary>Where the card's bills appear: <see cref="CashSpawnPoint"/>, or the same place of another hall.</summary>
+    public Vector3 BillsFrom = CashSpawnPoint;
+
     /// <summary>Bills of the price not yet in the cash or on the pile while the card pays out.</summary>
     public int UnpaidBills { get; private set; }
 
@@ -115,7 +118,7 @@ public sealed class EachOrder : Component
         UnpaidBills = CashPrefab is null ? 0 : Math.Max(0, count);
         for (var i = 0; i < count && CashPrefab is not null; i++)
         {
-            var bill = World.Spawn(CashPrefab, CashSpawnPoint, Quaternion.Identity);
+            var bill = World.Spawn(CashPrefab, BillsFrom, Quaternion.Identity);
             if (cashLoc is { isPlayer: true } && player is not null)
             {
                 SceneObject.AddComponent<Arc>().ArcWithoutParrent(bill, player);

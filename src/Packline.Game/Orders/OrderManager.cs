@@ -36,6 +36,9 @@ public sealed class OrderManager : Component
     /// <summary>Where this board's paid orders pile their bills; none: the first hall's "CashLoc".</summary>
     public SceneObject? CashSpot;
 
+    /// <summary>Where this board's paid orders' bills appear before they fly to the pile or the player.</summary>
+    public System.Numerics.Vector3 BillsFrom = EachOrder.CashSpawnPoint;
+
     /// <summary>The order board on screen (the one of the hall the player stands in), else the first one.</summary>
     public static OrderManager? Shown(World world)
     {
@@ -189,6 +192,7 @@ public sealed class OrderManager : Component
         {
             order.Hall = Hall;
             order.CashSpot = CashSpot;
+            order.BillsFrom = BillsFrom;
         }
         return card;
     }

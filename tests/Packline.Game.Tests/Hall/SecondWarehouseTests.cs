@@ -277,6 +277,8 @@ public sealed class SecondWarehouseTests
         game.Seconds(6f);
         var card = second.OrderContent!.GetChild(0).GetComponent<EachOrder>()!;
         var price = int.Parse(card.CashAmount!.Text, CultureInfo.InvariantCulture);
+        // Its bills come in from the hall's own corner of the yard, not across both halls.
+        Assert.Equal(EachOrder.CashSpawnPoint + Offset, card.BillsFrom);
         game.World.SendTriggerLeave(main.SceneObject, game.PlayerObject.GetComponent<Collider>()!);
         card.StartRoutine(card.PayCash());
         game.Seconds(price * 0.02f + 3f);

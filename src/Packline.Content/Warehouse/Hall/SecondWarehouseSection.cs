@@ -77,6 +77,7 @@ public sealed class SecondWarehouseSection : IWarehouseSection
 
         var board = OrderBoardSection.Build(context, hall, ShelfKinds.SecondHallNames, "OrderBoard2");
         board.CashSpot = cash.SceneObject;
+        board.BillsFrom = hall.At(EachOrder.CashSpawnPoint);
         // Hidden until the player stands in the hall; its cards keep going meanwhile.
         board.GetComponent<Canvas>()!.Enabled = false;
         var boards = world.CreateObject("HallBoards").AddComponent<HallBoards>();
