@@ -185,7 +185,7 @@ public sealed class OrderManager : Component
     }
 
     // A card of this board: it knows its hall and where its bills go.
-    private SceneObject SpawnCard(SceneObject template, SceneObject content)
+    internal SceneObject SpawnCard(SceneObject template, SceneObject content)
     {
         var card = World.Spawn(template, content);
         if (card.GetComponent<EachOrder>() is { } order)
@@ -197,7 +197,7 @@ public sealed class OrderManager : Component
         return card;
     }
 
-    private void SetLineHeader(SceneObject line, string shelfName, int count)
+    internal void SetLineHeader(SceneObject line, string shelfName, int count)
     {
         if (line.GetChild(2).GetComponent<UIImage>() is { } icon)
         {
@@ -211,6 +211,10 @@ public sealed class OrderManager : Component
 
     internal static void HandShare(SceneObject card, SceneObject line, Shelf shelf, int count)
     {
+        if (card.GetComponent<EachOrder>() is { } order)
+        {
+            order.LineShelves[card.ChildCount > 3 && line == card.GetChild(3) ? 1 : 0] = shelf.SceneObject.Name;
+        }
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
         shelf.OrderText = line.GetChild(1).GetComponent<UIText>();
@@ -220,7 +224,7 @@ public sealed class OrderManager : Component
         shelf.SelectItam();
     }
 
-    private void SetPrice(SceneObject card)
+    internal void SetPrice(SceneObject card)
     {
         if (card.GetChild(4).GetChild(2).GetComponent<UIText>() is { } price)
         {

@@ -316,4 +316,25 @@ public sealed class SecondWarehouseTests
         // The first hall's entries carry no hall: the format they had.
         Assert.Equal(Data.UnlockCount, summary.GetProperty("unlockMinutes").EnumerateArray().Count(u => !u.TryGetProperty("hall", out _)));
     });
+
+    [Fact]
+    public void Open_orders_of_each_hall_come_back_on_their_own_board_after_a_quit() => WithFolder(dir =>
+    {
+        int first, second;
+        using (var game = Start(dir))
+        {
+            game.Seconds(6f);
+            first = OrderManager.ForHall(game.World, 1)!.OrderContent!.ChildCount;
+            second = OrderManager.ForHall(game.World, 2)!.OrderContent!.ChildCount;
+            Assert.True(second > 0);
+            game.GameMode.Saving();
+        }
+        using var again = Relaunch(dir);
+        again.Frames(3);
+        var cards = OrderManager.ForHall(again.World, 2)!.OrderContent!.Children.Select(c => c.GetComponent<EachOrder>()!).ToList();
+        Assert.Equal(second, cards.Count);
+        Assert.All(cards, c => Assert.Equal(2, c.Hall));
+        Assert.All(cards, c => Assert.All(c.LineShelves.Where(n => n.Length > 0), n => Assert.Contains(n, ShelfKinds.SecondHallNames)));
+        Assert.True(OrderManager.ForHall(again.World, 1)!.OrderContent!.ChildCount >= first);
+    });
 }

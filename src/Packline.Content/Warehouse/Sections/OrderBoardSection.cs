@@ -26,6 +26,10 @@ public sealed class OrderBoardSection : IWarehouseSection
         var board = OrderBoardBuilder.Build(context.World, looks, bill, name);
         board.OrderContent?.AddComponent<CardsGiveWay>();
         board.Hall = hall.Number;
+        if (board.GetComponent<OrderKeeper>() is { } keeper)
+        {
+            keeper.Hall = hall.Number;
+        }
         board.AllShelf = [.. shelfNames
             .Select(n => hall.Find(context.World, n))
             .Where(static s => s?.GetComponent<Shelf>() is not null)
