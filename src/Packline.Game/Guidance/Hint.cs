@@ -237,7 +237,7 @@ public sealed class Hint : Component
     /// <summary>The open cards on the board, oldest first.</summary>
     private IEnumerable<EachOrder> Cards()
     {
-        var board = World.FindComponent<OrderManager>()?.OrderContent;
+        var board = OrderManager.Shown(World)?.OrderContent;
         if (board is null)
         {
             yield break;

@@ -197,7 +197,7 @@ public sealed class OrderKeeper : Component
             }
             shelves[l] = shelf;
         }
-        var cardObject = World.Spawn(manager!.OrderItem!, manager.OrderContent!);
+        var cardObject = manager!.SpawnCard(manager.OrderItem!, manager.OrderContent!);
         var card = cardObject.GetComponent<EachOrder>()!;
         if (card.CashAmount is { } price)
         {
