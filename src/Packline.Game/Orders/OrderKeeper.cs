@@ -170,7 +170,7 @@ public sealed class OrderKeeper : Component
         {
             return;
         }
-        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, manager.MaxOrder)))
+        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, gameMode?.MaxOrderNum ?? manager.MaxOrder)))
         {
             if (LayOut(card))
             {
