@@ -37,6 +37,9 @@ public sealed class ShotPlace
     /// <summary>Open the upgrade menu once there.</summary>
     public bool OpenUpgradeMenu { get; private init; }
 
+    /// <summary>Open a shell card once there, with the keyboard's focus ring showing on its first button.</summary>
+    public ShellShot Shell { get; private init; }
+
     public static IReadOnlyList<ShotPlace> All { get; } =
     [
         new("first-area", "a new game at the start, the guide showing") { Settle = 100 },
@@ -48,14 +51,18 @@ public sealed class ShotPlace
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
         new("unlock-pad", "the first unlock pad part paid, the player on it") { Save = FirstPad(cash: 15), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 200 },
         new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },
+        new("plastic-factory", "every unlock open, the player at the packing pallet beside the plastic factory") { Save = LateGame(), PlayerAt = new Vector3(8, 0, 10.7f), Settle = 240 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
         new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
-        new("first-hour-cash", "first order: the truck gone, the cash pile beside the player") { UntilStep = "order paid", Settle = 90 },
-        new("first-hour-hint", "past the first run, an order waiting, the player idle for seven seconds") { Save = new Data { isFirstRun = false }, Settle = 420 },
+        new("first-hour-cash", "first order: the truck gone, its cash on the pile") { UntilStep = "over the cash", Settle = 1 },
+        new("first-hour-hint", "past the first run, an order waiting, the player idle for twelve seconds") { Save = new Data { isFirstRun = false }, Settle = 720 },
         new("first-hour-pad", "two pads open, the player paying one: the other's arrow no longer affordable") { Save = TwoPads(cash: 60), PlayerAt = new Vector3(4f, 0, 11f), Settle = 300 },
         new("first-hour-pallet", "first order: standing at the pallet, the boxes flying into the hands") { UntilStep = "boxes in hand", Settle = 12 },
         new("first-hour-truck", "first order: the truck loaded full and leaving") { UntilStep = "truck loaded", Settle = 170 },
         new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("pause", "every unlock open, the pause card opened with Esc") { Save = LateGame(), Shell = ShellShot.Pause, Settle = 30 },
+        new("settings", "every unlock open, the settings card, the focus ring on its second row") { Save = LateGame(), Shell = ShellShot.Settings, Settle = 30 },
+        new("focus-ring", "every unlock open, playing, the focus ring on the upgrade button") { Save = LateGame(), Shell = ShellShot.Hud, Settle = 30 },
     ];
 
     public static ShotPlace? Find(string name) => All.FirstOrDefault(p => p.Name == name);
@@ -121,6 +128,26 @@ public sealed class ShotPlace
         if (OpenUpgradeMenu)
         {
             world.FindComponent<GameMode>()?.ShowUpgrade();
+        }
+        if (Shell == ShellShot.None || world.FindComponent<ShellMenu>() is not { } shell || shell.Focus is not { } focus)
+        {
+            return;
+        }
+        var buttons = new List<UIButton>();
+        switch (Shell)
+        {
+            case ShellShot.Pause:
+                shell.Pause();
+                world.UI.CollectReachableButtons(buttons);
+                focus.Focus(buttons.Count > 0 ? FocusNavigator.First(buttons) : null);
+                break;
+            case ShellShot.Settings:
+                shell.Settings();
+                focus.Focus(world.Find("MainMenu/SettingsPanel(Clone)/Card/Effects/More")?.GetComponent<UIButton>());
+                break;
+            default:
+                focus.Focus(world.Find("MainMenu/UpgradeButton")?.GetComponent<UIButton>());
+                break;
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(6, "CleanerShelf1", "Cleaner shelf", new(8.5f, -3f), 7),
         new(7, "DigitalShelf4", "Digital shelf", new(13.5f, -13.5f), 8),
         new(8, "CleanerShelf2", "Cleaner shelf", new(8.5f, -6.5f), 9),
-        new(9, "PlasticFactory", "Plastic factory", new(15f, 11f), 10),
+        new(9, "PlasticFactory", "Plastic factory", new(10.2f, 10.8f), 10),
         new(10, "CleanerShelf3", "Cleaner shelf", new(8.5f, -10f), 11),
         new(11, "ForkliftDigital", "Digital forklift", new(21f, 3f), 12),
         new(12, "MaleWorker", "Worker", new(2f, 11.5f), 13),
@@ -153,7 +153,12 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         pad.Position = new Vector3(spot.Pad.X, 0, spot.Pad.Y);
         Boxes.Trigger(pad, new Vector3(PadSize, 1.5f, PadSize), new Vector3(0, 0.75f, 0));
 
-        context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        var outline = context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!;
+        outline.CastShadows = false;
+        // The pad lights up as the player comes near, and pulses while they stand on it.
+        var glow = pad.AddComponent<AreaGlow>();
+        glow.HalfSize = new Vector2(PadSize / 2, PadSize / 2);
+        glow.Paint.Add(outline);
         var fill = world.CreateObject("Fill", pad);
         fill.LocalPosition = new Vector3(-0.9f, 0.022f, 0);
         fill.AddComponent<MeshRenderer>().Set(fillMesh, context.Material(Palette.White)).CastShadows = false;
