@@ -71,16 +71,22 @@ public sealed class UnlockSpotsSection : IWarehouseSection
 
     public int Order => 210;
 
+    // A world canvas of size reference pixels, one centimetre each.
+    private static void SignCanvas(SceneObject sign, Vector2 size)
+    {
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.Space = CanvasSpace.World;
+        canvas.WorldUnitsPerPixel = 0.01f;
+        canvas.ReferenceResolution = size;
+        sign.AddComponent<UIRect>().SizeDelta = size;
+    }
+
     /// <summary>The "NEW" badge: an orange pill with white letters, turned to the camera like the other signs.</summary>
     private static SceneObject NewBadge()
     {
         var badge = new SceneObject("NewBadge");
         badge.Rotation = MathUtil.FromEulerDegrees(53, 90, 0);
-        var canvas = badge.AddComponent<Canvas>();
-        canvas.Space = CanvasSpace.World;
-        canvas.WorldUnitsPerPixel = 0.01f;
-        canvas.ReferenceResolution = new Vector2(160, 72);
-        badge.AddComponent<UIRect>().SizeDelta = new Vector2(160, 72);
+        SignCanvas(badge, new Vector2(160, 72));
         Ui.Image(Ui.Fill(badge, "Plate"), Palette.GuidePath, cornerRadius: 36, shadow: true).RaycastTarget = false;
         var text = Ui.Text(Ui.Fill(badge, "Label"), UnlockCeremony.BadgeText, 48, Palette.White);
         text.Outline = true;
@@ -175,11 +181,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var sign = world.CreateObject("Price", pad);
         sign.LocalPosition = new Vector3(0, 0.05f, 0);
         sign.Rotation = MathUtil.FromEulerDegrees(90, 90, 0);
-        var canvas = sign.AddComponent<Canvas>();
-        canvas.Space = CanvasSpace.World;
-        canvas.WorldUnitsPerPixel = 0.01f;
-        canvas.ReferenceResolution = new Vector2(180, 180);
-        sign.AddComponent<UIRect>().SizeDelta = new Vector2(180, 180);
+        SignCanvas(sign, new Vector2(180, 180));
         var caption = Ui.Text(Ui.Element(sign, "Caption", new Vector2(0.5f, 1), new Vector2(180, 50), new Vector2(0, -6)), spot.Caption, 40, Palette.White);
         caption.Outline = true;
         caption.ShrinkToFit = true;
