@@ -67,11 +67,11 @@ public static class DataSnapshot
     public static bool IsState(string relative)
     {
         var name = relative[(relative.LastIndexOf('/') + 1)..];
-        return name != "analytics.jsonl"
+        return !name.StartsWith(DataFolder.AnalyticsFile, StringComparison.Ordinal)
             && name != DataFolderLock.FileName
             && !name.EndsWith(".log", StringComparison.Ordinal)
             && !name.EndsWith(".tmp", StringComparison.Ordinal)
-            && !name.StartsWith(".write-check-", StringComparison.Ordinal)
+            && !name.StartsWith(DataFolder.ProbePrefix, StringComparison.Ordinal)
             && !name.Contains(".corrupt-", StringComparison.Ordinal)
             && !name.Contains(".bad-", StringComparison.Ordinal);
     }

@@ -163,7 +163,7 @@ public sealed class OrderManager : Component
         InvokeRepeating(nameof(OrderLoop), 1f, NewOrderTimer);
     }
 
-    private void SetLineHeader(SceneObject line, string shelfName, int count)
+    internal void SetLineHeader(SceneObject line, string shelfName, int count)
     {
         if (line.GetChild(2).GetComponent<UIImage>() is { } icon)
         {
@@ -177,6 +177,10 @@ public sealed class OrderManager : Component
 
     internal static void HandShare(SceneObject card, SceneObject line, Shelf shelf, int count)
     {
+        if (card.GetComponent<EachOrder>() is { } order)
+        {
+            order.LineShelves[card.ChildCount > 3 && line == card.GetChild(3) ? 1 : 0] = shelf.SceneObject.Name;
+        }
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
         shelf.OrderText = line.GetChild(1).GetComponent<UIText>();
@@ -186,7 +190,7 @@ public sealed class OrderManager : Component
         shelf.SelectItam();
     }
 
-    private void SetPrice(SceneObject card)
+    internal void SetPrice(SceneObject card)
     {
         if (card.GetChild(4).GetChild(2).GetComponent<UIText>() is { } price)
         {

@@ -37,6 +37,12 @@ public sealed record HudPlan(
     /// <summary>Width and tallest height of one order card, and the gaps between cards.</summary>
     public const float CardWidth = 330f, CardHeight = 300f, RowSpacing = 345f, ColumnGap = 16f;
 
+    /// <summary>
+    /// The largest card scale of the landscape column: its compact form, so the cards leave the
+    /// working area most of the width (and the text stays readable, see the layout tests).
+    /// </summary>
+    public const float CompactCardScale = 0.75f;
+
     /// <summary>Landscape layouts start at this width-to-height ratio; squarer windows keep the portrait one.</summary>
     public const float LandscapeAspect = 1.2f;
 
@@ -99,7 +105,7 @@ public sealed record HudPlan(
             // A column down the left edge under the cash pill, shrunk to fit three tall cards.
             column = true;
             var room = canvas.Y - CardsTop - Margin;
-            cardScale = Math.Clamp(room / ((3 * CardHeight) + (2 * ColumnGap)), 0.4f, 1f);
+            cardScale = Math.Clamp(room / ((3 * CardHeight) + (2 * ColumnGap)), 0.4f, CompactCardScale);
             anchor = new Vector2(0f, 1f);
             offset = new Vector2(Margin, -CardsTop);
             freeMin = new Vector2(Margin + (CardWidth * cardScale) + Margin, 0f);
