@@ -68,7 +68,7 @@ internal static class HeadlessRunner
             report = new Packline.Content.ProgressReport(reportFile);
         }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
-        var player = world.Find("Player");
+        var player = world.FindPlayerObject();
         var last = (player?.Position ?? default) with { Y = 0 };
         var travelled = 0.0;
         long done = 0;

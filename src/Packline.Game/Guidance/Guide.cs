@@ -11,15 +11,15 @@ namespace Packline.Game;
 /// </summary>
 public sealed class Guide : Component
 {
-    public const string PlayerPath = "Player";
-    public const string HandPath = "Player/SpawnLoc";
+    public const string PlayerPath = Places.PlayerName;
+    public const string HandPath = Places.PlayerHandPath;
     public const string LiftTruckPath = "LiftTruckLoc";
     public const string ShelfPath = "BookShelf1/wall_book_shelf";
     public const string PackingFactoryPath = "Packing_Factory/SpawnLoc/Loc1";
     public const string PalletPath = "Packing_Factory/Pallet";
     public const string TruckPath = "Truck";
     public const string FirstUnlockerName = "UnlockerBookShelf3And4";
-    public const string CameraPath = "Main Camera";
+    public const string CameraPath = Places.MainCameraName;
 
     /// <summary>How close the player must come to each spot for its step to count as done.</summary>
     public const float LiftTruckReach = 1.5f;

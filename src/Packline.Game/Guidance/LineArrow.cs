@@ -24,7 +24,7 @@ public sealed class LineArrow : Component
         {
             LineR.PositionCount = 2;
         }
-        if (World.Find("Player") is { } player)
+        if (World.FindPlayerObject() is { } player)
         {
             Points.Add(player);
         }

@@ -27,7 +27,7 @@ public sealed class CashLoc : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         var kept = gameMode?.Pile.Open(World.Store, World.Log) ?? 0;
         if (kept > MaxPileBills)
         {
@@ -56,12 +56,12 @@ public sealed class CashLoc : Component
     private IEnumerator<Wait> PayStraight(int bills)
     {
         yield return Wait.EndOfFrame;
-        World.FindWithTag("MainCanvas")?.GetComponent<UIManager>()?.SetCash(bills);
+        World.FindMainCanvas()?.SetCash(bills);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = true;
         }
@@ -69,7 +69,7 @@ public sealed class CashLoc : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }

@@ -94,11 +94,11 @@ public sealed class EachOrder : Component
     public IEnumerator<Wait> PayCash()
     {
         _ = int.TryParse(CashAmount?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
-        var spot = World.Find("CashLoc");
+        var spot = World.Find(Places.CashLocName);
         var cashLoc = spot?.GetComponent<CashLoc>();
-        var player = World.Find("Player");
-        var gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        var hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        var player = World.FindPlayerObject();
+        var gameMode = World.FindGameMode();
+        var hud = World.FindMainCanvas();
         if (count > 0)
         {
             foreach (var listener in World.FindComponents<IOrderPaidListener>())

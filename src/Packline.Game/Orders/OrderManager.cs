@@ -39,7 +39,7 @@ public sealed class OrderManager : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         if (gameMode is { isFirstRun: true })
         {
             StartRoutine(OrderFirstRun(5));

@@ -4,7 +4,7 @@ namespace Packline.Game;
 
 public sealed partial class Arc
 {
-    public const string HandPath = "Player/SpawnLoc";
+    public const string HandPath = Places.PlayerHandPath;
     public const string WorkerHandPath = "MaleWorker/SpawnLoc";
     public const string PackingIntakePath = "Packing_Factory/ItemSpawnLoc";
     public const string RailIntakeName = "RailSpawnLoc";
@@ -147,7 +147,7 @@ public sealed partial class Arc
     /// </summary>
     public SceneObject? LiftTruckHolder()
     {
-        var node = World.Find("Player");
+        var node = World.FindPlayerObject();
         foreach (var index in LiftTruckChain)
         {
             if (node is null || node.ChildCount <= index)
@@ -214,8 +214,8 @@ public sealed partial class Arc
         }
     }
 
-    private GameMode? FindGameMode() => World.Find("GameMode")?.GetComponent<GameMode>();
+    private GameMode? FindGameMode() => World.FindGameMode();
 
     private void SetCarry(bool value) =>
-        World.Find("Player")?.GetComponent<Player>()?.AnimController?.SetBool(Player.CarryParam, value);
+        World.FindPlayer()?.AnimController?.SetBool(Player.CarryParam, value);
 }

@@ -215,7 +215,7 @@ public sealed partial class Arc : Component
 
     public void MoneyToPlayer(SceneObject Obj)
     {
-        var player = World.Find("Player");
+        var player = World.FindPlayerObject();
         if (player is null || Obj is null)
         {
             return;

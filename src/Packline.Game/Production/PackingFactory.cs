@@ -39,8 +39,8 @@ public sealed class PackingFactory : IntakeStation
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        player = World.Find("Player")?.GetComponent<Player>();
+        gameMode = World.FindGameMode();
+        player = World.FindPlayer();
     }
 
     protected override bool LiftTruckInside

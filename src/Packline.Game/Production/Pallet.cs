@@ -13,7 +13,7 @@ public sealed class Pallet : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnPhysicsStep()
@@ -27,7 +27,7 @@ public sealed class Pallet : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = true;
             StartRoutine(Project());
@@ -36,7 +36,7 @@ public sealed class Pallet : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }

@@ -64,12 +64,12 @@ public sealed class PlasticFactory : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name != "Player")
+        if (!other.SceneObject.IsPlayer())
         {
             return;
         }
@@ -86,7 +86,7 @@ public sealed class PlasticFactory : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayerIn = false;
         }

@@ -65,8 +65,8 @@ public sealed class Unlocker : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        uIManager = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        gameMode = World.FindGameMode();
+        uIManager = World.FindMainCanvas();
         if (gameMode is null)
         {
             return;
@@ -103,7 +103,7 @@ public sealed class Unlocker : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name != "Player" || isOpening)
+        if (!other.SceneObject.IsPlayer() || isOpening)
         {
             return;
         }
@@ -115,7 +115,7 @@ public sealed class Unlocker : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }
@@ -325,7 +325,7 @@ public sealed class Unlocker : Component
 
     public void SaveCash() => gameMode?.SaveUnlockerPrice(Price, Number);
 
-    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
+    private Camera? FollowCamera() => World.Find(Places.MainCameraName)?.GetComponent<Camera>();
 
     private void ShowPrice()
     {

@@ -87,7 +87,7 @@ public sealed class GameMode : Component, IOrderPaidListener
 
     protected override void OnStart()
     {
-        player = World.Find("Player");
+        player = World.FindPlayerObject();
     }
 
     // Real seconds, so time spent in the menus counts as played. The running time joins the record
@@ -290,7 +290,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         {
             return;
         }
-        player ??= World.Find("Player");
+        player ??= World.FindPlayerObject();
         if (player is null)
         {
             return;
@@ -322,7 +322,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         }
     }
 
-    public void ShowUpgrade() => World.Find("MainMenu")?.GetComponent<UIManager>()?.ShowUpgradeMenu();
+    public void ShowUpgrade() => World.FindMainMenu()?.ShowUpgradeMenu();
 
     public void UpgradeTutorial()
     {

@@ -16,7 +16,7 @@ public sealed class UISetting : Component
 
     protected override void OnCreate()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnStart() => Show(gameMode?.isSFX ?? true);
@@ -29,7 +29,7 @@ public sealed class UISetting : Component
         }
         gameMode.isSFX = !gameMode.isSFX;
         Show(gameMode.isSFX);
-        if (World.Find("Player")?.GetComponent<Player>()?.audioSource is { } footsteps)
+        if (World.FindPlayer()?.audioSource is { } footsteps)
         {
             footsteps.Mute = !gameMode.isSFX;
         }

@@ -38,8 +38,8 @@ public sealed class ForkliftAI : Component
         BeginLoc = SceneObject.Position;
         SpawnLoc ??= SceneObject.ChildCount > 2 ? SceneObject.GetChild(2) : null;
         Agent ??= SceneObject.GetComponent<NavAgent>();
-        packingFactory = World.Find("Packing_Factory");
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        packingFactory = World.Find(Places.PackingFactoryName);
+        gameMode = World.FindGameMode();
         if (gameMode is not null)
         {
             gameMode.MaxOrderNum = 3;
@@ -210,7 +210,7 @@ public sealed class ForkliftAI : Component
     /// <summary>At the rail factory: feeds the goods onto its input while it has places.</summary>
     public IEnumerator<Wait> ItemToRail()
     {
-        RailOBJ = World.Find("Rail");
+        RailOBJ = World.Find(Places.RailName);
         railFactory = RailOBJ?.GetComponent<RailFactory>();
         if (RailOBJ is null || railFactory is null)
         {

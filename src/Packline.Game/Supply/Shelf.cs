@@ -57,7 +57,7 @@ public sealed class Shelf : Component
     {
         var order = OrderBoard?.GetComponent<EachOrder>();
         PickUpItem.Clear();
-        var plasticOpen = Objects.Exists(World.Find("PlasticFactory"));
+        var plasticOpen = Objects.Exists(World.Find(Places.PlasticFactoryName));
         var taken = 0;
         if (Display is { } display)
         {

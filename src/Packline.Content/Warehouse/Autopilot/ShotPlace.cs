@@ -95,7 +95,7 @@ public sealed class ShotPlace
     /// <summary>Called once on the first frame after the scene loaded.</summary>
     public void Arrive(World world)
     {
-        if (PlayerAt is { } at && world.Find("Player") is { } player)
+        if (PlayerAt is { } at && world.FindPlayerObject() is { } player)
         {
             player.Position = at;
         }

@@ -53,7 +53,7 @@ internal static class ExpandAreaBuilder
         FloorSection.Wall(context, area, "WallLeft", new Vector3(centre.X, 0, maxZ + (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
 
         // The rail factory opens with the area; a stand-in waits at its intake when it is not built.
-        if (UnlockSpotsSection.FindAnywhere(world, "Rail") is { } rail)
+        if (UnlockSpotsSection.FindAnywhere(world, Places.RailName) is { } rail)
         {
             rail.SetParent(area, keepWorldPose: true);
             rail.SetActive(true);

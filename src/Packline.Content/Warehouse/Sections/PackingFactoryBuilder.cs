@@ -29,7 +29,7 @@ internal static class PackingFactoryBuilder
 
     public static PackingFactory Build(World world, OrderLooks looks, SceneObject? parent = null)
     {
-        var root = world.CreateObject("Packing_Factory", parent);
+        var root = world.CreateObject(Places.PackingFactoryName, parent);
         root.Position = PackingPoint;
         var factory = root.AddComponent<PackingFactory>();
 
@@ -213,7 +213,7 @@ internal static class PackingFactoryBuilder
         // 0: the stack point, the first child, found by workers through its tag.
         var stack = world.CreateObject("StackPoint", pallet);
         stack.LocalPosition = new Vector3(-0.6f, 0.46f, -0.7f);
-        stack.Tag = "PackingPalletLoc";
+        stack.Tag = Places.PackingPalletTag;
 
         Boxes.Trigger(pallet, new Vector3(2.6f, 2f, 3.6f), new Vector3(0f, 1f, 0.9f));
 

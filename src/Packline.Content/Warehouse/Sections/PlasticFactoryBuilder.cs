@@ -39,7 +39,7 @@ internal static class PlasticFactoryBuilder
     {
         var world = context.World;
         var looks = OrderLooks.For(world);
-        var root = world.CreateObject("PlasticFactory");
+        var root = world.CreateObject(Places.PlasticFactoryName);
         root.Position = FactoryAt;
         var factory = root.AddComponent<PlasticFactory>();
 

@@ -26,7 +26,7 @@ public sealed class StateSection : IWarehouseSection
         var hud = BuildHud(context);
         context.UIManager = hud;
 
-        var gameObject = world.CreateObject("GameMode");
+        var gameObject = world.CreateObject(Places.GameModeName);
         var gameMode = gameObject.AddComponent<GameMode>();
         gameMode.UIRef = hud;
         gameMode.audioSource = gameObject.AddComponent<SoundSource>();
@@ -42,8 +42,8 @@ public sealed class StateSection : IWarehouseSection
 
     private static UIManager BuildHud(WarehouseContext context)
     {
-        var canvasObject = context.World.CreateObject("MainMenu");
-        canvasObject.Tag = "MainCanvas";
+        var canvasObject = context.World.CreateObject(Places.MainMenuName);
+        canvasObject.Tag = Places.MainCanvasTag;
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         canvasObject.AddComponent<UIRect>();
         var hud = canvasObject.AddComponent<UIManager>();

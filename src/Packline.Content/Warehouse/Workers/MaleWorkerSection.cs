@@ -63,7 +63,7 @@ public sealed class MaleWorkerSection : IWarehouseSection
             .ToMesh("WorkerVest");
         model.Hips.CreateChild("Vest").AddComponent<MeshRenderer>().Set(vest, context.Material(Palette.White));
 
-        var pallet = world.FindWithTag("PackingPalletLoc");
+        var pallet = world.FindWithTag(Places.PackingPalletTag);
         worker.PalletPackingFactory = pallet;
         worker.pallet = pallet?.Parent?.GetComponent<Pallet>();
 
