@@ -47,7 +47,7 @@ internal static class Program
         }
         if (options.Bench)
         {
-            return RendererBench.Run();
+            return RendererBench.Run(options);
         }
         return WindowHost.Run(options);
     }

@@ -54,8 +54,13 @@ internal static class WindowHost
         }
         NativeLog.Install(world.Log, options.Verbose);
         // No multisampling: the renderer smooths the finished 3D picture in one pass instead.
-        var flags = ConfigFlags.ResizableWindow;
-        flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
+        // The window stays hidden until its first frame is drawn: no black window while the sounds
+        // and the renderer are made (a screenshot run never shows it).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (shot is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         SetConfigFlags(flags);
         InitWindow(geometry.Width, geometry.Height, "Packline");
         if (!IsWindowReady())
@@ -90,7 +95,7 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
-        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f) };
+        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
         if (session.Replay is null)
         {
             world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
@@ -137,7 +142,8 @@ internal static class WindowHost
         while (!WindowShouldClose() && !stop.Requested)
         {
             var nowFocused = (bool)IsWindowFocused();
-            if (nowFocused != focused)
+            // Before its first frame the window is still hidden, so it cannot have the focus yet.
+            if (!firstFrame && nowFocused != focused)
             {
                 focused = nowFocused;
                 if (!focused)
@@ -169,6 +175,11 @@ internal static class WindowHost
             var started = GetTime();
             BeginDrawing();
             session.Step(dt, draw);
+            if (firstFrame)
+            {
+                // Shown just before its first picture is swapped in.
+                ClearWindowState(ConfigFlags.HiddenWindow);
+            }
             EndDrawing();
             sound.Update();
             var work = GetTime() - started;
@@ -205,6 +216,7 @@ internal static class WindowHost
         var world = session.World;
         var replay = session.Replay!;
         SetTargetFPS(0);
+        var shown = false;
         try
         {
             while (!WindowShouldClose() && !replay.IsFinished)
@@ -215,6 +227,11 @@ internal static class WindowHost
                 }
                 BeginDrawing();
                 replay.StepNext(() => renderer.Draw(world));
+                if (!shown)
+                {
+                    ClearWindowState(ConfigFlags.HiddenWindow);
+                    shown = true;
+                }
                 EndDrawing();
                 sound.Update();
             }

@@ -68,7 +68,7 @@ internal sealed class GameRenderer : IDisposable
             target.End(w, h);
             if (DrawUi)
             {
-                DrawLabels(world.Rendering, camera, w, h);
+                DrawLabels(world, camera, w, h);
             }
         }
         else
@@ -117,10 +117,11 @@ internal sealed class GameRenderer : IDisposable
         }
     }
 
-    private void DrawLabels(RenderRegistry registry, CameraView camera, int screenW, int screenH)
+    private void DrawLabels(World world, CameraView camera, int screenW, int screenH)
     {
+        var registry = world.Rendering;
         var labels = registry.Labels;
-        var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var range = world.UI.WorldText;
         var screen = new Vector2(screenW, screenH);
         for (var i = 0; i < labels.Count; i++)
         {
@@ -137,16 +138,16 @@ internal sealed class GameRenderer : IDisposable
             {
                 if (label.EdgeArrow)
                 {
-                    DrawEdgeArrow(label, camera, screen);
+                    DrawEdgeArrow(label, camera, screen, range);
                 }
                 continue;
             }
-            var px = label.Size * screenH / (2f * s.Z * tanHalf);
+            var px = ScreenLabelLayout.TextPixels(label.Size, s.Z, camera, screenH);
             if (px < 4f)
             {
                 continue;
             }
-            px *= ScreenLabelLayout.Grow(px);
+            px *= range.Grow(px);
             var (font, _) = fonts.Get(px);
             var spacing = px * 0.02f;
             var size = MeasureTextEx(font, label.Text, px, spacing);
@@ -178,7 +179,7 @@ internal sealed class GameRenderer : IDisposable
 
     // A label whose point is off screen: its text at the nearest edge in the point's direction, on a
     // backing pill, with a triangle pointing on towards it.
-    private void DrawEdgeArrow(WorldLabel label, CameraView camera, Vector2 screen)
+    private void DrawEdgeArrow(WorldLabel label, CameraView camera, Vector2 screen, WorldTextRange range)
     {
         // The point's direction from the view's axis, in view space (x right, y up, also behind the camera).
         var v = Vector3.Transform(label.WorldPosition, camera.ViewMatrix);
@@ -188,7 +189,7 @@ internal sealed class GameRenderer : IDisposable
         {
             return;
         }
-        var px = MathF.Max(ScreenLabelLayout.MinTextPixels + 2f, screen.Y * 0.022f);
+        var px = MathF.Min(MathF.Max(ScreenLabelLayout.MinTextPixels + 2f, screen.Y * 0.022f), MathF.Max(range.Min, range.Max));
         var (font, _) = fonts.Get(px);
         var spacing = px * 0.02f;
         var size = MeasureTextEx(font, label.Text, px, spacing);

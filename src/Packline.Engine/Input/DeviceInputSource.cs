@@ -123,7 +123,7 @@ public sealed class DeviceInputSource : IInputSource
             case FingerOwner.Steering:
                 // The first frame lands at the centre (where the joystick appears); later frames lean.
                 var reach = SteeringReach * Math.Min(world.Screen.Width, height);
-                input.SetFinger(0, owner == FingerOwner.None ? centre : centre + steer * reach);
+                input.SetFinger(0, owner == FingerOwner.None ? centre : centre + steer * reach, synthesized: true);
                 break;
             default:
                 input.ReleaseFinger(0);

@@ -34,7 +34,7 @@ public sealed class KeyValueStore
 
     public string FilePath { get; }
 
-    private sealed class FileShape
+    internal sealed class FileShape
     {
         public Dictionary<string, int>? Ints { get; set; }
         public Dictionary<string, float>? Floats { get; set; }
@@ -150,7 +150,12 @@ public sealed class KeyValueStore
             return null;
         }
         dirty = false;
-        return new KeyValueSnapshot(Encode(), changes);
+        return new KeyValueSnapshot(new FileShape
+        {
+            Ints = new(ints, StringComparer.Ordinal),
+            Floats = new(floats, StringComparer.Ordinal),
+            Strings = new(strings, StringComparer.Ordinal),
+        }, changes);
     }
 
     /// <summary>
@@ -159,13 +164,13 @@ public sealed class KeyValueStore
     /// </summary>
     public void WriteChanges(KeyValueSnapshot snapshot)
     {
-        if (Write(snapshot.Bytes, snapshot.Change) is { } error)
+        if (snapshot.Change > Volatile.Read(ref writtenChange) && Write(snapshot.Encode(), snapshot.Change) is { } error)
         {
             backgroundFailure = error;
         }
     }
 
-    private byte[] Encode() => JsonSerializer.SerializeToUtf8Bytes(new FileShape { Ints = ints, Floats = floats, Strings = strings }, JsonText.Options);
+    private byte[] Encode() => JsonSerializer.SerializeToUtf8Bytes(new FileShape { Ints = ints, Floats = floats, Strings = strings }, EngineJson.Default.FileShape);
 
     // Writes one after another, whichever thread asks, and never older content over newer.
     private string? Write(byte[] bytes, long change)
@@ -224,7 +229,7 @@ public sealed class KeyValueStore
         {
             try
             {
-                shape = JsonSerializer.Deserialize<FileShape>(read.Bytes, JsonText.Options);
+                shape = JsonSerializer.Deserialize(read.Bytes, EngineJson.Default.FileShape);
             }
             catch (JsonException)
             {

@@ -41,6 +41,9 @@ public sealed class UISystem : WorldSystem
     /// <summary>The canvases of the last layout, in drawing order.</summary>
     public ReadOnlySpan<UICanvasEntry> Canvases => canvasEntries.AsSpan(0, canvasCount);
 
+    /// <summary>The sizes world labels and world canvases are drawn at (set by the HUD's layout).</summary>
+    public WorldTextRange WorldText { get; set; } = WorldTextRange.Default;
+
     /// <summary>The button the primary pointer is holding down, if any.</summary>
     public UIButton? PressedButton => pressed;
 

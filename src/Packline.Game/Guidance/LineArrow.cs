@@ -17,6 +17,25 @@ public sealed class LineArrow : Component
         LineR = GetComponent<LineRenderer>();
     }
 
+    // The follow camera keeps the line's target in view while the line is out.
+    protected override void OnEnable()
+    {
+        if (FollowCamera() is { } camera)
+        {
+            camera.Guidance = this;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (FollowCamera() is { Guidance: var line } camera && ReferenceEquals(line, this))
+        {
+            camera.Guidance = null;
+        }
+    }
+
+    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
+
     public void SetupLine(SceneObject target)
     {
         Points.Clear();

@@ -28,11 +28,11 @@ public sealed class CashPileFile
 
     public string Path => slot.Path;
 
-    public static byte[] Encode(int bills) => JsonSerializer.SerializeToUtf8Bytes(new KeptPile { Bills = bills }, JsonText.Options);
+    public static byte[] Encode(int bills) => JsonSerializer.SerializeToUtf8Bytes(new KeptPile { Bills = bills }, GameJson.Default.KeptPile);
 
     /// <summary>The kept pile; null when the bytes are not one or its count is out of bounds.</summary>
     public static KeptPile? Decode(byte[] bytes) =>
-        JsonSerializer.Deserialize<KeptPile>(JsonStrict.WithoutMark(bytes), JsonText.Options) is { Bills: >= 0 and <= MaxBills } pile ? pile : null;
+        JsonSerializer.Deserialize(JsonStrict.WithoutMark(bytes), GameJson.Default.KeptPile) is { Bills: >= 0 and <= MaxBills } pile ? pile : null;
 
     /// <summary>
     /// The bills to lay out again: the file's count, or on the first launch with this file the count the

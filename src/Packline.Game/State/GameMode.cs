@@ -40,16 +40,18 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// <summary>While something changed, the record is written at least this often (real seconds).</summary>
     public const float SaveInterval = 30f;
 
-    private readonly SaveWriter writer = new();
+    private SaveWriter? writer;
     private SaveSlot? slot;
     private CashPileFile? pile;
-    private byte[]? lastWritten;
     private float lastSaveTime;
     private double unsavedPlay;
     private bool saveFailing;
 
     /// <summary>The save file of this controller.</summary>
     public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files);
+
+    // On the world's write queue, so the record, the settings and the analytics reach the disk in the order they were taken.
+    private SaveWriter Writer => writer ??= new SaveWriter(World.Writes);
 
     /// <summary>The uncollected cash pile's file, written after the record at every save.</summary>
     public CashPileFile Pile => pile ??= new CashPileFile(World.DataDirectory, World.Files);
@@ -70,7 +72,7 @@ public sealed class GameMode : Component, IOrderPaidListener
             SaveFailed(failure);
         }
         GameData = opened.Data;
-        lastWritten = opened.Failure is null ? SaveSlot.Encode(GameData) : null;
+        Writer.Remember(opened.Failure is null ? SaveSlot.Encode(GameData) : null, GameData.PlayedSeconds);
         Loading();
         Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true));
     }
@@ -127,7 +129,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         {
             GameData.isFirstRun = false;
             isFirstRun = true;
-            StartRoutine(StartGuide(), nameof(StartGuide));
+            StartGuide();
         }
         isPlasticFirst = GameData.isPlasticFirst;
         if (UIRef?.CashTXT is { } label)
@@ -149,55 +151,49 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// </summary>
     public void Saving(bool onlyIfChanged)
     {
-        if (RecordToWrite(onlyIfChanged) is not { } bytes)
+        if (RecordToWrite(onlyIfChanged) is not { } record)
         {
             return;
         }
-        lastWritten = bytes;
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
-        writer.WaitIdle();
-        writer.WriteNow(Slot, bytes, PileWrite());
+        Writer.WaitIdle();
+        Writer.WriteNow(Slot, record, PileWrite());
         TakeOutcomes();
         World.FlushStore();
     }
 
     /// <summary>
     /// The save of an unlock paid, an upgrade bought or the half-minute beat: the record and the
-    /// settings are taken now and written on the save writer's thread, so the frame does not wait for the disk.
+    /// settings are copied now and encoded, compared and written on the world's write queue, so the
+    /// frame waits neither for the encoding nor for the disk.
     /// </summary>
     public void SaveSoon(bool onlyIfChanged = false)
     {
-        if (RecordToWrite(onlyIfChanged) is not { } bytes)
-        {
-            return;
-        }
+        TakeRecord();
+        TakePlayTime();
+        var copy = GameData.Copy();
         var store = World.Store;
         var settings = store.TakeChanges();
-        lastWritten = bytes;
-        writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings), PileWrite());
+        Writer.Queue(Slot, copy, onlyIfChanged, settings is null ? null : () => store.WriteChanges(settings), PileWrite());
     }
 
     /// <summary>
-    /// The record to write, stamped with the play time; null when <paramref name="onlyIfChanged"/> and
-    /// it is the one last written.
+    /// The record to write at once, stamped with the play time; null when <paramref name="onlyIfChanged"/>
+    /// and it is the one last written.
     /// </summary>
-    private byte[]? RecordToWrite(bool onlyIfChanged)
+    private Data? RecordToWrite(bool onlyIfChanged)
     {
         TakeRecord();
-        // Compared before the running play time joins it, so the time alone never makes a write.
-        if (onlyIfChanged && IsLastWritten(SaveSlot.Encode(GameData)))
+        // Compared apart from the running play time, so the time alone never makes a write.
+        if (onlyIfChanged && Writer.IsLastWritten(GameData))
         {
             return null;
         }
-        if (unsavedPlay > 0)
-        {
-            GameData.PlayedSeconds += unsavedPlay;
-            unsavedPlay = 0;
-        }
-        return SaveSlot.Encode(GameData);
+        TakePlayTime();
+        return GameData;
     }
 
-    // The pile's size taken now with the record, written after it (on whichever thread writes the record).
+    // The pile's size taken now with the record, encoded and written after it (on whichever thread writes the record).
     private Func<string?>? PileWrite()
     {
         if (World.FindComponent<CashLoc>() is not { } cashLoc)
@@ -205,14 +201,23 @@ public sealed class GameMode : Component, IOrderPaidListener
             return null;
         }
         var file = Pile;
-        var bytes = CashPileFile.Encode(cashLoc.UncollectedBills());
-        return () => file.TryWrite(bytes, out var error) ? null : error;
+        var bills = cashLoc.UncollectedBills();
+        return () => file.TryWrite(CashPileFile.Encode(bills), out var error) ? null : error;
+    }
+
+    private void TakePlayTime()
+    {
+        if (unsavedPlay > 0)
+        {
+            GameData.PlayedSeconds += unsavedPlay;
+            unsavedPlay = 0;
+        }
     }
 
     /// <summary>Waits for the saves under way and takes their outcomes (tests, and before the game ends).</summary>
     public void WaitForSaves()
     {
-        writer.WaitIdle();
+        Writer.WaitIdle();
         TakeOutcomes();
     }
 
@@ -233,11 +238,9 @@ public sealed class GameMode : Component, IOrderPaidListener
         lastSaveTime = World.Time.UnscaledTime;
     }
 
-    private bool IsLastWritten(byte[] bytes) => lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten);
-
     private void TakeOutcomes()
     {
-        while (writer.TryTake(out var outcome))
+        while (Writer.TryTake(out var outcome))
         {
             foreach (var note in outcome.Notes)
             {
@@ -245,8 +248,6 @@ public sealed class GameMode : Component, IOrderPaidListener
             }
             if (outcome.Failure is { } failure)
             {
-                // Written again at the next beat.
-                lastWritten = null;
                 SaveFailed(failure);
                 continue;
             }
@@ -308,12 +309,12 @@ public sealed class GameMode : Component, IOrderPaidListener
         MaxObj = null;
     }
 
-    public IEnumerator<Wait> StartGuide()
+    /// <summary>Spawns the first-run guide at once, so the first frame drawn already shows where to go.</summary>
+    public void StartGuide()
     {
-        yield return Wait.Seconds(1f);
         if (lineArrowObj is null)
         {
-            yield break;
+            return;
         }
         var arrow = World.Spawn(lineArrowObj, SceneObject);
         if (NewGuide?.Invoke() is { } guide)

@@ -54,6 +54,9 @@ public sealed class SettingsFaultTests
         var world = TestWorlds.Create(log: log);
         Directory.CreateDirectory(Path.Combine(world.DataDirectory, "analytics.jsonl"));
         world.Analytics.DesignEvent("progression:Truck2");
+        // The line is written on the write queue; its failure is told with the next event.
+        world.Writes.WaitIdle();
+        world.Analytics.DesignEvent("progression:Truck3");
 
         world.Analytics = new Throwing();
         world.Analytics.DesignEvent("upgrade:PlayerCapacity");

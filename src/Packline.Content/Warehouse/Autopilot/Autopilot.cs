@@ -149,11 +149,11 @@ public sealed class Autopilot : IInputSource
         }
         if (!down)
         {
-            world.Input.SetFinger(0, Anchor(world));
+            world.Input.SetFinger(0, Anchor(world), synthesized: true);
             down = true;
             return;
         }
-        world.Input.SetFinger(0, Lean(world, towards));
+        world.Input.SetFinger(0, Lean(world, towards), synthesized: true);
     }
 
     // Plans the navigation route to the step's point; without one (off the map), heads straight for it.
@@ -243,7 +243,7 @@ public sealed class Autopilot : IInputSource
                 return;
             }
             var r = rect.Rect;
-            world.Input.SetFinger(0, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)));
+            world.Input.SetFinger(0, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), synthesized: true);
             down = true;
             tapPhase = 2;
             return;

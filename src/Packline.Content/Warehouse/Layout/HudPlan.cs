@@ -1,4 +1,5 @@
 using System.Numerics;
+using Packline.Engine;
 
 namespace Packline.Content;
 
@@ -47,6 +48,28 @@ public sealed record HudPlan(
     public static Vector2 UpgradeTwoColumn => UpgradeMenuLayout.TwoColumnSize;
 
     public bool Landscape => CardsInColumn;
+
+    /// <summary>The HUD's smallest running text (card counters, menu captions), in reference pixels.</summary>
+    public const float SmallText = 40f, CardSmallText = 44f;
+
+    /// <summary>World labels are this tall on a window of the reference area, and never under <see cref="WorldTextFloor"/>.</summary>
+    public const float WorldTextAtReference = 14f, WorldTextFloor = 12f;
+
+    /// <summary>The HUD's smallest text on this window, in screen pixels.</summary>
+    public float SmallTextPixels => Scale * MathF.Min(SmallText, CardSmallText * CardScale);
+
+    /// <summary>
+    /// The size world labels are drawn at: 14 px on a window of the reference area, growing and
+    /// shrinking with the HUD, at least readable and never larger than the HUD's smallest text.
+    /// </summary>
+    public WorldTextRange WorldText
+    {
+        get
+        {
+            var max = MathF.Max(WorldTextFloor, SmallTextPixels);
+            return new WorldTextRange(Math.Clamp(WorldTextAtReference * Scale, WorldTextFloor, max), max);
+        }
+    }
 
     /// <summary>The screen's centre of the free part, as a share of the screen (0..1 from the bottom left).</summary>
     public Vector2 FreeCentre => (FreeMin + FreeMax) * 0.5f / Canvas;

@@ -40,6 +40,7 @@ public sealed class ResponsiveHud : Component
             planned = (screen.Width, screen.Height);
         }
         var plan = Plan;
+        World.UI.WorldText = plan.WorldText;
         if (CameraView.Main(World) is { } camera)
         {
             // The player (whom the camera looks at) stands in the middle of what the HUD leaves
