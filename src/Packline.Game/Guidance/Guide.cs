@@ -125,7 +125,7 @@ public sealed class Guide : Component
                     Advance(5, truck);
                     break;
                 }
-                Waiting = Objects.Exists(pallet) && (pallet.ChildCount == 0 || pallet.GetChild(0).ChildCount == 0) && Near(pallet, PalletReach);
+                Waiting = Objects.Exists(pallet) && pallet.StackPoint() is not { ChildCount: > 0 } && Near(pallet, PalletReach);
                 break;
             case 5:
                 StepAtTruck();

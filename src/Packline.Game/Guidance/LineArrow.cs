@@ -34,7 +34,7 @@ public sealed class LineArrow : Component
         }
     }
 
-    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
+    private Camera? FollowCamera() => World.FindFollowCamera();
 
     public void SetupLine(SceneObject target)
     {

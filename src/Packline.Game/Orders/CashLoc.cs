@@ -95,7 +95,7 @@ public sealed class CashLoc : Component
         var count = 0;
         while (SceneObject.ChildCount > 0 && isPlayer)
         {
-            var bill = SceneObject.GetChild(0);
+            var bill = SceneObject.Bottom()!;
             bill.AddComponent<CashEffect>();
             bill.SetParent(null);
             count++;

@@ -107,9 +107,9 @@ public sealed class OrderManager : Component
         var k = OrderPricing.DrawCount(World.Random, s1.isReadyForOrder(), MaxItemInOrder);
         Cost += k * OrderPricing.PriceOf(CostPerItem, s1.Name);
         var card = World.Spawn(OrderItem, OrderContent);
-        var first = card.GetChild(2);
+        var first = card.GetChild(OrderCard.FirstLine);
         SetLineHeader(first, s1.Name, k);
-        if (Kids.Length > 0 && card.GetChild(1).GetComponent<UIImage>() is { } portrait)
+        if (Kids.Length > 0 && card.GetChild(OrderCard.Portrait).GetComponent<UIImage>() is { } portrait)
         {
             portrait.Picture = Kids[World.Random.Range(0, Math.Min(14, Kids.Length))];
         }
@@ -118,7 +118,7 @@ public sealed class OrderManager : Component
         {
             var m = OrderPricing.DrawCount(World.Random, s2.isReadyForOrder(), 6);
             Cost += m * OrderPricing.PriceOf(CostPerItem, s2.Name);
-            var second = card.GetChild(3);
+            var second = card.GetChild(OrderCard.SecondLine);
             second.SetActive(true);
             SetLineHeader(second, s2.Name, m);
             HandShare(card, second, s2, m);
@@ -133,13 +133,13 @@ public sealed class OrderManager : Component
         if (OrderContent is not null && OrderItem is not null && AllShelf.Length > 0 && AllShelf[0].GetComponent<Shelf>() is { } s1)
         {
             var card = World.Spawn(OrderItem, OrderContent);
-            var first = card.GetChild(2);
+            var first = card.GetChild(OrderCard.FirstLine);
             Cost += val * OrderPricing.PriceOf(CostPerItem, s1.Name);
             SetLineHeader(first, s1.Name, val);
             HandShare(card, first, s1, val);
             if (isTwoOrder && AllShelf.Length > 1 && AllShelf[1].GetComponent<Shelf>() is { } s2)
             {
-                var second = card.GetChild(3);
+                var second = card.GetChild(OrderCard.SecondLine);
                 second.SetActive(true);
                 Cost += 4 * OrderPricing.PriceOf(CostPerItem, s2.Name);
                 SetLineHeader(second, s2.Name, 4);
@@ -165,11 +165,11 @@ public sealed class OrderManager : Component
 
     private void SetLineHeader(SceneObject line, string shelfName, int count)
     {
-        if (line.GetChild(2).GetComponent<UIImage>() is { } icon)
+        if (line.GetChild(OrderCard.LineIcon).GetComponent<UIImage>() is { } icon)
         {
             icon.Picture = SetIcon(shelfName);
         }
-        if (line.GetChild(1).GetComponent<UIText>() is { } counter)
+        if (line.GetChild(OrderCard.LineCounter).GetComponent<UIText>() is { } counter)
         {
             counter.Text = "0/" + count.ToString(CultureInfo.InvariantCulture);
         }
@@ -179,16 +179,16 @@ public sealed class OrderManager : Component
     {
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
-        shelf.OrderText = line.GetChild(1).GetComponent<UIText>();
+        shelf.OrderText = line.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
         shelf.OrderNeed = count;
-        shelf.BGOrderIMG = line.GetChild(0).GetComponent<UIImage>();
-        shelf.TickOrderIMG = line.GetChild(3).GetComponent<UIImage>();
+        shelf.BGOrderIMG = line.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
+        shelf.TickOrderIMG = line.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
         shelf.SelectItam();
     }
 
     private void SetPrice(SceneObject card)
     {
-        if (card.GetChild(4).GetChild(2).GetComponent<UIText>() is { } price)
+        if (card.GetChild(OrderCard.Price).GetChild(OrderCard.PriceAmount).GetComponent<UIText>() is { } price)
         {
             price.Text = Cost.ToString(CultureInfo.InvariantCulture);
         }

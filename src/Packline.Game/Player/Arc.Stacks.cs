@@ -160,7 +160,7 @@ public sealed partial class Arc
     }
 
     /// <summary>Child indices from the player to the lift-truck stack holder.</summary>
-    public static IReadOnlyList<int> LiftTruckChain { get; } = [5, 0, 1, 0];
+    public static IReadOnlyList<int> LiftTruckChain { get; } = [Places.DrivenLiftTruckIndex, 0, 1, 0];
 
     /// <summary>Height of an item's own rendered bounds.</summary>
     public static float OwnHeight(SceneObject item) => item.GetComponent<MeshRenderer>()?.Bounds.Size.Y ?? 0f;

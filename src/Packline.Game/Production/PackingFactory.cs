@@ -35,7 +35,7 @@ public sealed class PackingFactory : IntakeStation
     public Player? player;
 
     /// <summary>The pallet's stack point (its first child), where boxes pile up.</summary>
-    public SceneObject? PalletStack => Pallet is { ChildCount: > 0 } ? Pallet.GetChild(0) : null;
+    public SceneObject? PalletStack => Pallet.StackPoint();
 
     protected override void OnStart()
     {

@@ -9,7 +9,7 @@ public sealed class Pallet : Component
     public UIText? Amount;
     public GameMode? gameMode;
 
-    private SceneObject? Stack => SceneObject.ChildCount > 0 ? SceneObject.GetChild(0) : null;
+    private SceneObject? Stack => SceneObject.StackPoint();
 
     protected override void OnStart()
     {

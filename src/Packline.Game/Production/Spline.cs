@@ -27,7 +27,7 @@ public sealed class Spline : Component
         }
     }
 
-    private SceneObject? Stack => PalletRef is { ChildCount: > 0 } ? PalletRef.GetChild(0) : null;
+    private SceneObject? Stack => PalletRef.StackPoint();
 
     protected override void OnPhysicsStep()
     {

@@ -325,7 +325,7 @@ public sealed class Unlocker : Component
 
     public void SaveCash() => gameMode?.SaveUnlockerPrice(Price, Number);
 
-    private Camera? FollowCamera() => World.Find(Places.MainCameraName)?.GetComponent<Camera>();
+    private Camera? FollowCamera() => World.FindFollowCamera();
 
     private void ShowPrice()
     {
@@ -342,9 +342,9 @@ public sealed class Unlocker : Component
             return;
         }
         var from = player.Position + new Vector3(0, CashHeight, 0);
-        if (player.GetComponent<Player>()?.IsDriving == true && player.ChildCount > 5 && player.GetChild(5).ChildCount > 0)
+        if (player.GetComponent<Player>()?.IsDriving == true && player.DrivenLiftTruck().Bottom() is { } truckBody)
         {
-            from = player.GetChild(5).GetChild(0).Position + new Vector3(0, CashHeightDriving, 0);
+            from = truckBody.Position + new Vector3(0, CashHeightDriving, 0);
         }
         var cash = World.Spawn(CashObj, from, Quaternion.Identity);
         SceneObject.AddComponent<Arc>().ArcWithoutParrent(cash, SceneObject);

@@ -66,6 +66,9 @@ public static class Places
     /// <summary>The packing factory.</summary>
     public static PackingFactory? FindPackingFactory(this World world) => world.Find(PackingFactoryName)?.GetComponent<PackingFactory>();
 
+    /// <summary>The following camera.</summary>
+    public static Camera? FindFollowCamera(this World world) => world.Find(MainCameraName)?.GetComponent<Camera>();
+
     /// <summary>The plastic factory, or null while it is not unlocked.</summary>
     public static PlasticFactory? FindPlasticFactory(this World world) => world.Find(PlasticFactoryName)?.GetComponent<PlasticFactory>();
 
@@ -73,7 +76,17 @@ public static class Places
     /// The first child of a pallet, holder or spot: the stack point its goods pile on (or, for a cash
     /// spot, its newest bill). Null without one.
     /// </summary>
-    public static SceneObject? StackPoint(this SceneObject? holder) => holder is { ChildCount: > 0 } ? holder.GetChild(StackPointIndex) : null;
+    public static SceneObject? StackPoint(this SceneObject? holder) => holder is { ChildCount: > 0 } ? holder.GetChild(FirstIndex) : null;
 
-    private const int StackPointIndex = 0;
+    /// <summary>The bottom item of a stack (goods are a holder's children, bottom first). Null when empty.</summary>
+    public static SceneObject? Bottom(this SceneObject? holder) => holder is { ChildCount: > 0 } ? holder.GetChild(FirstIndex) : null;
+
+    /// <summary>Where the driven lift truck hangs among the player's children (the chain to its stack goes on 0, 1, 0).</summary>
+    public const int DrivenLiftTruckIndex = 5;
+
+    /// <summary>The lift truck the player drives (hung under the player while driving), or null.</summary>
+    public static SceneObject? DrivenLiftTruck(this SceneObject player) =>
+        player.ChildCount > DrivenLiftTruckIndex ? player.GetChild(DrivenLiftTruckIndex) : null;
+
+    private const int FirstIndex = 0;
 }

@@ -12,6 +12,9 @@ namespace Packline.Game;
 /// </summary>
 public sealed class ForkliftAI : Component
 {
+    /// <summary>Where the forklift's load holder stands among its children.</summary>
+    public const int LoadIndex = 2;
+
     public NavAgent? Agent;
     public List<SceneObject> TargetShelfs = [];
     public SceneObject? SpawnLoc;
@@ -36,7 +39,7 @@ public sealed class ForkliftAI : Component
     protected override void OnStart()
     {
         BeginLoc = SceneObject.Position;
-        SpawnLoc ??= SceneObject.ChildCount > 2 ? SceneObject.GetChild(2) : null;
+        SpawnLoc ??= SceneObject.ChildCount > LoadIndex ? SceneObject.GetChild(LoadIndex) : null;
         Agent ??= SceneObject.GetComponent<NavAgent>();
         packingFactory = World.Find(Places.PackingFactoryName);
         gameMode = World.FindGameMode();
@@ -79,7 +82,7 @@ public sealed class ForkliftAI : Component
             GoTo(BeginLoc);
             yield return Wait.Seconds(2f);
         }
-        var stand = found.SceneObject.ChildCount > 2 ? found.SceneObject.GetChild(2).Position : found.SceneObject.Position;
+        var stand = found.Stand?.Position ?? found.SceneObject.Position;
         GoTo(stand);
         SelectedShelf = found;
         while (DistanceTo(found.SceneObject.Position) > 6.3f)

@@ -237,9 +237,9 @@ public sealed class Truck : Component
     {
         isCleaning = true;
         yield return Wait.Seconds(1.1f);
-        if (SpawnLoc is { ChildCount: > 0 })
+        if (SpawnLoc.Bottom() is { } load)
         {
-            World.Destroy(SpawnLoc.GetChild(0));
+            World.Destroy(load);
         }
         isCleaning = false;
     }
