@@ -147,7 +147,7 @@ public sealed class OrderManager : Component
             }
             SetPrice(card);
         }
-        while (Objects.Exists(World.Find("0")) || Objects.Exists(World.Find("1")))
+        while (Objects.Exists(World.Find(FirstShelfKind)) || Objects.Exists(World.Find(SecondShelfKind)))
         {
             yield return Wait.Seconds(1f);
         }
@@ -162,6 +162,9 @@ public sealed class OrderManager : Component
         yield return Wait.Seconds(1f);
         InvokeRepeating(nameof(OrderLoop), 1f, NewOrderTimer);
     }
+
+    // Goods are named by their kind: the introduction waits until no goods of its two shelves' kinds are left anywhere.
+    private const string FirstShelfKind = "0", SecondShelfKind = "1";
 
     private void SetLineHeader(SceneObject line, string shelfName, int count)
     {

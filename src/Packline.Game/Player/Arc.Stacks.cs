@@ -5,7 +5,7 @@ namespace Packline.Game;
 public sealed partial class Arc
 {
     public const string HandPath = Places.PlayerHandPath;
-    public const string WorkerHandPath = "MaleWorker/SpawnLoc";
+    public const string WorkerHandPath = "MaleWorker/" + Places.HandName;
     public const string PackingIntakePath = "Packing_Factory/ItemSpawnLoc";
     public const string RailIntakeName = "RailSpawnLoc";
 

@@ -15,8 +15,11 @@ public static class Places
     /// <summary>The player, with <see cref="Game.Player"/>.</summary>
     public const string PlayerName = "Player";
 
-    /// <summary>The player's hand, where carried goods stack.</summary>
-    public const string PlayerHandPath = "Player/SpawnLoc";
+    /// <summary>The hand of the player (and of a worker), where carried goods stack.</summary>
+    public const string HandName = "SpawnLoc";
+
+    /// <summary>The player's hand.</summary>
+    public const string PlayerHandPath = PlayerName + "/" + HandName;
 
     /// <summary>The HUD's root, with the <see cref="UIManager"/> that opens the upgrade menu.</summary>
     public const string MainMenuName = "MainMenu";

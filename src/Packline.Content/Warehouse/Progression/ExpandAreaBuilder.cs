@@ -12,10 +12,13 @@ internal static class ExpandAreaBuilder
 {
     public const float MinX = FloorSection.MaxX, MaxX = 48f;
 
+    /// <summary>The new area's floor object, which its unlock opens.</summary>
+    public const string AreaName = "ExpandArea";
+
     public static SceneObject Build(WarehouseContext context)
     {
         var world = context.World;
-        var area = world.CreateObject("ExpandArea");
+        var area = world.CreateObject(AreaName);
         // Hidden from the start: showing it is what takes the wall away.
         area.SetActive(false);
         const float minZ = FloorSection.MinZ, maxZ = FloorSection.MaxZ, t = FloorSection.WallThickness;

@@ -48,7 +48,7 @@ public sealed class PlayerSection : IWarehouseSection
         player.Clip = WarehouseSounds.Footsteps();
 
         // 0: the hand stack, in front of the chest.
-        var hand = obj.CreateChild("SpawnLoc");
+        var hand = obj.CreateChild(Places.HandName);
         hand.LocalPosition = new Vector3(0, 1.0f, 0.5f);
         player.SpawnLoc = hand;
 

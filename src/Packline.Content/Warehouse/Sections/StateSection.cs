@@ -51,7 +51,7 @@ public sealed class StateSection : IWarehouseSection
         context.Canvas = canvasObject;
 
         // Cash pill, top left: icon and a big number.
-        var pill = Ui.Element(canvasObject, "CashPill", new Vector2(0, 1), new Vector2(360, 120), new Vector2(40, -60));
+        var pill = Ui.Element(canvasObject, HudNames.CashPill, new Vector2(0, 1), new Vector2(360, 120), new Vector2(40, -60));
         Ui.Image(pill, Palette.White, cornerRadius: 60, shadow: true);
         var icon = Ui.Element(pill, "CashIcon", new Vector2(0, 0.5f), new Vector2(100, 76), new Vector2(22, 0));
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
@@ -105,7 +105,7 @@ public sealed class StateSection : IWarehouseSection
         setting.SFXOnImg = HudPictures.SoundOn;
         setting.SFXOffImg = HudPictures.SoundOff;
 
-        var card = Ui.Element(panel, "Card", new Vector2(0.5f, 0.5f), HudPlan.SettingsCard);
+        var card = Ui.Element(panel, HudNames.Card, new Vector2(0.5f, 0.5f), HudPlan.SettingsCard);
         Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
         Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 120), new Vector2(0, -40)), "Settings", 76, Palette.Ink);
 
@@ -117,7 +117,7 @@ public sealed class StateSection : IWarehouseSection
         setting.SFXTXT = Ui.Text(Ui.Element(toggle, "Label", new Vector2(1, 0.5f), new Vector2(360, 120), new Vector2(-30, 0)), UISetting.OnText, 64, Palette.Ink);
         toggle.AddComponent<UIButton>().OnClick.AddListener(setting, static s => s.SFXOnOff());
 
-        var close = Ui.Element(card, "Close", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 50));
+        var close = Ui.Element(card, HudNames.Close, new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 50));
         Ui.Image(close, Palette.Cash, cornerRadius: 40, shadow: true);
         Ui.Text(Ui.Element(close, "Label", new Vector2(0.5f, 0.5f), new Vector2(400, 120)), "Close", 64, Palette.White);
         close.AddComponent<UIButton>().OnClick.AddListener(setting, static s => s.Close());
@@ -186,10 +186,10 @@ public sealed class StateSection : IWarehouseSection
     private static SceneObject HandOverlay()
     {
         var overlay = new SceneObject("HandUI");
-        var canvasObject = overlay.CreateChild("Canvas");
+        var canvasObject = overlay.CreateChild(HudNames.HandCanvas);
         canvasObject.AddComponent<Canvas>().SortOrder = 50;
         canvasObject.AddComponent<UIRect>();
-        foreach (var (name, anchor, active) in new[] { ("BG1", new Vector2(1, 1), true), ("BG2", new Vector2(0.5f, 0.35f), false), ("BG3", new Vector2(0.5f, 0.1f), false) })
+        foreach (var (name, anchor, active) in new[] { (HudNames.HandOnUpgradeButton, new Vector2(1, 1), true), (HudNames.HandOnCapButton, new Vector2(0.5f, 0.35f), false), (HudNames.HandOnClose, new Vector2(0.5f, 0.1f), false) })
         {
             var bg = Ui.Fill(canvasObject, name);
             // The dim only darkens: taps go through to the button the hand points at.

@@ -50,7 +50,7 @@ public sealed class MaleWorkerSection : IWarehouseSection
         worker.AnimController = animator;
 
         // 0: the carry point in front of the chest, as on the player.
-        var hand = obj.CreateChild("SpawnLoc");
+        var hand = obj.CreateChild(Places.HandName);
         hand.LocalPosition = new Vector3(0, 1.0f, 0.5f);
         worker.SpawnLoc = hand;
 
