@@ -95,7 +95,7 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
-        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
+        var renderer = new GameRenderer { Scale = shot is null || options.HasRenderScale ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
         if (session.Replay is null)
         {
             world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());

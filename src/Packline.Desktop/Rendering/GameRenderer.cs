@@ -19,6 +19,7 @@ internal sealed class GameRenderer : IDisposable
     private readonly UiRenderer ui;
     private readonly SceneTarget target = new();
     private readonly ShadowSlices shadows = new();
+    private readonly HudLayer hudLayer = new();
 
     public GameRenderer()
     {
@@ -39,6 +40,9 @@ internal sealed class GameRenderer : IDisposable
 
     /// <summary>Let the render scale smooth edges (on by default; the benchmark turns it off to weigh it).</summary>
     public bool SmoothingAllowed { get; set; } = true;
+
+    /// <summary>The screen UI's cache, for the benchmark.</summary>
+    public HudLayer Hud => hudLayer;
 
     /// <summary>Draw the UI and labels (on by default; the benchmark turns them off to weigh them).</summary>
     public bool DrawUi { get; set; } = true;
@@ -80,7 +84,7 @@ internal sealed class GameRenderer : IDisposable
             return;
         }
         ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
-        ui.Draw(system, camera, w, h, world: false);
+        hudLayer.Draw(ui, system, camera, w, h);
     }
 
     // The screen rectangles world text keeps out of: what the HUD draws (bar full-screen dims) and
@@ -220,6 +224,7 @@ internal sealed class GameRenderer : IDisposable
     public void Dispose()
     {
         target.Dispose();
+        hudLayer.Dispose();
         shadows.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -10,6 +10,9 @@ public sealed class LineArrow : Component
     public const float Lift = 0.2f;
 
     public LineRenderer? LineR;
+
+    /// <summary>The line leads somewhere that cannot be done just now (a pad the cash no longer pays): drawn faint.</summary>
+    public bool Dimmed;
     public List<SceneObject> Points = [];
 
     protected override void OnCreate()

@@ -114,7 +114,7 @@ public sealed class EachOrder : Component
             {
                 SceneObject.AddComponent<Arc>().ArcWithoutParrent(bill, player);
                 gameMode?.PlaySound(1);
-                hud?.SetCash(1);
+                hud?.Collect(1);
                 UnpaidBills--;
                 yield return Wait.Seconds(0.2f);
                 World.Destroy(bill);

@@ -16,7 +16,12 @@ public sealed class Pallet : Component
         gameMode = World.FindGameMode();
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => ShowCount();
+
+    // Again before the frame is drawn: a box that jumped on in this frame's routines counts in it.
+    protected override void OnLateFrame() => ShowCount();
+
+    private void ShowCount()
     {
         if (Amount is null)
         {

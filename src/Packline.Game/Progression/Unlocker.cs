@@ -99,6 +99,11 @@ public sealed class Unlocker : Component
         {
             CheckMoney();
         }
+        // The arrow stays once drawn; while the cash no longer pays the rest of the price it is faint.
+        if (drawnArrow is not null && Objects.Exists(drawnArrow) && drawnArrow.GetComponent<LineArrow>() is { } line)
+        {
+            line.Dimmed = uIManager is not null && uIManager.BeginCash < Price;
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -50,6 +50,11 @@ public sealed class ShotPlace
         new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
         new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
+        new("first-hour-cash", "first order: the truck gone, the cash pile beside the player") { UntilStep = "order paid", Settle = 90 },
+        new("first-hour-hint", "past the first run, an order waiting, the player idle for seven seconds") { Save = new Data { isFirstRun = false }, Settle = 420 },
+        new("first-hour-pad", "two pads open, the player paying one: the other's arrow no longer affordable") { Save = TwoPads(cash: 60), PlayerAt = new Vector3(4f, 0, 11f), Settle = 300 },
+        new("first-hour-pallet", "first order: standing at the pallet, the boxes flying into the hands") { UntilStep = "boxes in hand", Settle = 12 },
+        new("first-hour-truck", "first order: the truck loaded full and leaving") { UntilStep = "truck loaded", Settle = 170 },
         new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
     ];
 
@@ -66,6 +71,15 @@ public sealed class ShotPlace
 
     /// <summary>A record past the first run with the first pad showing and <paramref name="cash"/> to pay it with.</summary>
     public static Data FirstPad(int cash) => new() { isFirstRun = false, CashCount = cash };
+
+    /// <summary>A record past the first run with the first pad paid and the two it opens showing, and <paramref name="cash"/> to spend.</summary>
+    public static Data TwoPads(int cash)
+    {
+        var data = new Data { isFirstRun = false, CashCount = cash };
+        data.Unlock[0] = data.Unlock[1] = data.Unlock[2] = true;
+        data.UnlockCashAmount[0] = 0;
+        return data;
+    }
 
     /// <summary>
     /// A record of about half an hour's play: unlocks 0–8 paid, the plastic factory's pad open, a few

@@ -170,6 +170,7 @@ public sealed class StateSection : IWarehouseSection
             .AddRing(Vector3.Zero, 0.8f, 0.74f, Palette.White, 28)
             .ToMesh("GuideRing");
         path.Look = context.Material(Palette.White);
+        path.DimLook = new Material("Lit", "GuideDimmed") { Color = new Color(0.72f, 0.74f, 0.78f, 0.45f) };
         return arrow;
     }
 

@@ -12,6 +12,10 @@ namespace Packline.Content;
 /// </summary>
 internal static class TruckBuilder
 {
+    /// <summary>The cargo bed's floor (its middle, at floor height) and inner size, in the truck's frame; the cab is towards −Z.</summary>
+    public static readonly Vector3 BedFloorCentre = new(0f, 1.0f, 0.4f);
+    public static readonly Vector2 BedFloorSize = new(2.0f, 3.7f);
+
     public static Truck Build(World world, OrderLooks looks, string truckName, string upgradeKey, Color stripe, Vector3 bayPosition, float yaw, SceneObject? parent = null)
     {
         var yawRot = MathUtil.FromEulerDegrees(0, yaw, 0);
@@ -55,6 +59,17 @@ internal static class TruckBuilder
         truck.CounterObj = counter;
         truck.AmountTXT = amount;
         truck.TruckName = upgradeKey;
+
+        // The bed shows one box per loaded place, as the counter counts them, and drives off with them.
+        var bed = root.AddComponent<TruckBed>();
+        bed.Truck = truck;
+        bed.Holder = world.CreateObject("Load", model);
+        bed.FloorCentre = BedFloorCentre;
+        bed.FloorSize = BedFloorSize;
+        bed.CabTowardsMinusZ = true;
+        var look = new SceneObject("BedBoxLook");
+        look.AddComponent<MeshRenderer>().Set(looks.Box(OrderPalette.VariantColor(0, 0)), looks.VertexColored);
+        bed.DefaultLook = look;
         return truck;
     }
 
