@@ -8,7 +8,7 @@ namespace Packline.Desktop;
 /// <summary>Runs the game with no window as fast as it goes, in fixed 1/60 s frames (or a recording's own), and prints one summary line.</summary>
 internal static class HeadlessRunner
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = GameClock.StandardFrame;
 
     public static int Run(HostOptions options)
     {

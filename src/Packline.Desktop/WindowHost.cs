@@ -12,7 +12,7 @@ namespace Packline.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    private static float frameBudget = 1f / 60f;
+    private static float frameBudget = GameClock.StandardFrame;
 
     /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
     private static RenderScale LoadRenderScale(World world, HostOptions options, float budget)

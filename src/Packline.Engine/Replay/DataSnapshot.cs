@@ -67,13 +67,13 @@ public static class DataSnapshot
     public static bool IsState(string relative)
     {
         var name = relative[(relative.LastIndexOf('/') + 1)..];
-        return name != "analytics.jsonl"
-            && name != DataFolderLock.FileName
+        return name != DataFolder.AnalyticsFile
+            && name != DataFolder.LockFile
             && !name.EndsWith(".log", StringComparison.Ordinal)
-            && !name.EndsWith(".tmp", StringComparison.Ordinal)
-            && !name.StartsWith(".write-check-", StringComparison.Ordinal)
-            && !name.Contains(".corrupt-", StringComparison.Ordinal)
-            && !name.Contains(".bad-", StringComparison.Ordinal);
+            && !name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal)
+            && !name.StartsWith(DataFolder.WriteCheckPrefix, StringComparison.Ordinal)
+            && !name.Contains("." + AtomicFile.CorruptTag + "-", StringComparison.Ordinal)
+            && !name.Contains("." + AtomicFile.BadTag + "-", StringComparison.Ordinal);
     }
 
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>; refuses anything that is not a plain relative path inside it.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Packline.Engine;
 
 /// <summary>
@@ -24,6 +26,9 @@ public static class DataFolder
 
     /// <summary>The one-game-per-folder lock's file.</summary>
     public const string LockFile = "in-use.lock";
+
+    /// <summary>Start of the name of the probe file that checks the folder takes writes.</summary>
+    public const string WriteCheckPrefix = ".write-check-";
 
     /// <summary>The folder, created if missing; throws when there is no home folder to put it in.</summary>
     public static string Resolve() => Resolve(Environment.GetEnvironmentVariable);
@@ -117,7 +122,7 @@ public static class DataFolder
                 return $"'{dir}' is a file, not a folder";
             }
             files.CreateDirectory(dir);
-            var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+            var probe = Path.Combine(dir, WriteCheckPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
             files.WriteDurably(probe, "ok"u8);
             files.DeleteFile(probe);
             return null;
