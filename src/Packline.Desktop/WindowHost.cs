@@ -13,21 +13,27 @@ namespace Packline.Desktop;
 internal static class WindowHost
 {
     private static float frameBudget = GameClock.StandardFrame;
+    private static bool? appliedSmoothing;
 
     /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
     private static RenderScale LoadRenderScale(World world, HostOptions options, float budget)
     {
-        float? choice = null;
         if (options.HasRenderScale)
         {
-            choice = options.RenderScaleChoice;
-            world.Store.SetString(RenderScale.PreferenceKey, RenderScale.Format(choice));
+            world.Settings.RenderShare = options.RenderScaleChoice;
         }
-        else if (!RenderScale.TryParse(world.Store.GetString(RenderScale.PreferenceKey, RenderScale.AutoText), out choice, out var why))
+        else if (!RenderScale.TryParse(world.Store.GetString(RenderScale.PreferenceKey, RenderScale.AutoText), out _, out var why))
         {
             world.Log.Warning($"Ignoring the saved render scale: {why}");
         }
-        return new RenderScale(budget, choice);
+        return SettingsScale(world, budget);
+    }
+
+    // The render quality as the settings hold it.
+    private static RenderScale SettingsScale(World world, float budget)
+    {
+        appliedSmoothing = world.Settings.EdgeSmoothing;
+        return new(budget, world.Settings.RenderShare, appliedSmoothing);
     }
 
     public static int Run(HostOptions options)
@@ -47,6 +53,7 @@ internal static class WindowHost
         }
 
         var geometry = WindowGeometry.Load(world.Store);
+        var firstWindow = !WindowGeometry.IsStored(world.Store);
         if (shot is not null)
         {
             var (sw, sh) = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
@@ -78,11 +85,25 @@ internal static class WindowHost
         {
             SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
             var monitor = GetCurrentMonitor();
-            geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            if (firstWindow)
+            {
+                // No window kept yet: a large one in the middle of the monitor.
+                var corner = WindowModeSwitch.MonitorCorner(monitor);
+                var first = WindowGeometry.First(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+                geometry = first with { X = first.X + (int)corner.X, Y = first.Y + (int)corner.Y };
+            }
+            else
+            {
+                geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            }
             SetWindowSize(geometry.Width, geometry.Height);
             if (geometry.HasPosition)
             {
                 SetWindowPosition(geometry.X, geometry.Y);
+            }
+            if (WindowGeometry.LoadMaximized(world.Store))
+            {
+                MaximizeWindow();
             }
             var hz = GetMonitorRefreshRate(monitor);
             frameBudget = 1f / (hz is >= 30 and <= 500 ? hz : 60);
@@ -130,16 +151,29 @@ internal static class WindowHost
         // Made once: a lambda written into the step call would be a new closure on every frame.
         Action draw = () => renderer.Draw(world);
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        var mode = new WindowModeSwitch();
+        mode.Remember(windowed);
+        var maximized = (bool)IsWindowMaximized();
+        var settingsSeen = world.Settings.Version;
+        if (world.Settings.Window == WindowMode.Fullscreen)
+        {
+            mode.Set(WindowMode.Fullscreen);
+        }
+        void Keep()
+        {
+            windowed.Save(world.Store);
+            WindowGeometry.SaveMaximized(world.Store, maximized);
+        }
         // The X server going away (it quit, the session ended) ends the process from inside the
         // window library; the game is saved first, as on a close.
         X11.OnConnectionLost(() =>
         {
             Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
-            windowed.Save(world.Store);
+            Keep();
             session.RaiseAppQuit();
             session.Dispose();
         });
-        while (!WindowShouldClose() && !stop.Requested)
+        while (!WindowShouldClose() && !stop.Requested && !world.QuitRequested)
         {
             var nowFocused = (bool)IsWindowFocused();
             // Before its first frame the window is still hidden, so it cannot have the focus yet.
@@ -148,7 +182,7 @@ internal static class WindowHost
                 focused = nowFocused;
                 if (!focused)
                 {
-                    windowed.Save(world.Store);
+                    Keep();
                 }
                 session.RaiseAppFocus(focused);
             }
@@ -158,15 +192,15 @@ internal static class WindowHost
                 minimised = nowMinimised;
                 session.RaiseAppPause(minimised);
             }
-            if (IsKeyPressed(KeyboardKey.F11))
+            if (!mode.IsFullscreen && !minimised)
             {
-                ToggleBorderlessWindowed();
-            }
-            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen() && !minimised && !IsWindowMaximized())
-            {
-                var pos = GetWindowPosition();
-                // Remembered here, written when the window loses focus or closes (not on every frame of a drag).
-                windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+                maximized = IsWindowMaximized();
+                if (!maximized)
+                {
+                    var pos = GetWindowPosition();
+                    // Remembered here, written when the window loses focus or closes (not on every frame of a drag).
+                    windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+                }
             }
 
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
@@ -182,6 +216,16 @@ internal static class WindowHost
             }
             EndDrawing();
             sound.Update();
+            // F11 (counted like every key, so a quick tap is never lost) and the settings card switch the window.
+            if (world.Input.GetKeyDown(Key.F11))
+            {
+                world.Settings.Window = mode.IsFullscreen ? WindowMode.Windowed : WindowMode.Fullscreen;
+            }
+            if (world.Settings.Version != settingsSeen)
+            {
+                settingsSeen = world.Settings.Version;
+                ApplySettings(world, renderer, mode, ref windowed);
+            }
             var work = GetTime() - started;
             if (!minimised)
             {
@@ -202,9 +246,33 @@ internal static class WindowHost
                 world.Log.Info($"First frame drawn {SinceProcessStart():0} ms after start.");
             }
         }
-        windowed.Save(world.Store);
+        Keep();
         session.RaiseAppQuit();
         return 0;
+    }
+
+    // What the settings card (or F11) changed: the window mode and the render quality.
+    private static void ApplySettings(World world, GameRenderer renderer, WindowModeSwitch mode, ref WindowGeometry windowed)
+    {
+        var wanted = world.Settings.Window;
+        if (wanted != mode.Mode)
+        {
+            if (!mode.IsFullscreen)
+            {
+                mode.Remember(windowed);
+            }
+            mode.Set(wanted);
+            if (!mode.IsFullscreen)
+            {
+                windowed = mode.Windowed;
+            }
+            world.Log.Info($"Window: {wanted}.");
+        }
+        var (share, smooth) = (world.Settings.RenderShare, world.Settings.EdgeSmoothing);
+        if (share != renderer.Scale.Fixed || smooth != appliedSmoothing)
+        {
+            renderer.Scale = SettingsScale(world, frameBudget);
+        }
     }
 
     /// <summary>

@@ -121,12 +121,19 @@ internal sealed class GameRenderer : IDisposable
         }
     }
 
+    // This frame's drawn label boxes, the labels waiting at the edge, and the guidance bands on screen.
+    private readonly List<ScreenRect> drawnLabels = [];
+    private readonly List<WorldLabel> edgeLabels = [];
+    private readonly List<ScreenBand> bands = [];
+
     private void DrawLabels(World world, CameraView camera, int screenW, int screenH)
     {
         var registry = world.Rendering;
         var labels = registry.Labels;
         var range = world.UI.WorldText;
         var screen = new Vector2(screenW, screenH);
+        drawnLabels.Clear();
+        edgeLabels.Clear();
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -142,7 +149,7 @@ internal sealed class GameRenderer : IDisposable
             {
                 if (label.EdgeArrow)
                 {
-                    DrawEdgeArrow(label, camera, screen, range);
+                    edgeLabels.Add(label);
                 }
                 continue;
             }
@@ -161,8 +168,19 @@ internal sealed class GameRenderer : IDisposable
             {
                 continue;
             }
+            drawnLabels.Add(new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height));
             var pos = new Vector2(MathF.Round(box.X + offset.X), MathF.Round(screenH - (box.Y + offset.Y) - size.Y));
             DrawOutlined(label, font, label.Text, pos, px, spacing);
+        }
+        if (edgeLabels.Count == 0)
+        {
+            return;
+        }
+        bands.Clear();
+        EdgeLabel.CollectBands(registry, camera, screenH, bands);
+        foreach (var label in edgeLabels)
+        {
+            DrawEdgeArrow(label, camera, screen, range);
         }
     }
 
@@ -182,39 +200,28 @@ internal sealed class GameRenderer : IDisposable
     }
 
     // A label whose point is off screen: its text at the nearest edge in the point's direction, on a
-    // backing pill, with a triangle pointing on towards it.
+    // backing pill, with a triangle pointing on towards it, slid along the edge off the labels and bands.
     private void DrawEdgeArrow(WorldLabel label, CameraView camera, Vector2 screen, WorldTextRange range)
     {
-        // The point's direction from the view's axis, in view space (x right, y up, also behind the camera).
-        var v = Vector3.Transform(label.WorldPosition, camera.ViewMatrix);
-        var axis = (new Vector2(0.5f) + camera.ViewportShift) * screen;
-        var placement = ScreenLabelLayout.EdgePoint(axis, new Vector2(v.X, v.Y), screen, ScreenLabelLayout.Margin * 3);
-        if (placement.Direction == Vector2.Zero)
-        {
-            return;
-        }
-        var px = MathF.Min(MathF.Max(ScreenLabelLayout.MinTextPixels + 2f, screen.Y * 0.022f), MathF.Max(range.Min, range.Max));
+        var px = EdgeLabel.TextPixels(screen.Y, range);
         var (font, _) = fonts.Get(px);
         var spacing = px * 0.02f;
         var size = MeasureTextEx(font, label.Text, px, spacing);
-        var arrow = px * 0.9f;
-        var pad = px * 0.45f;
-        // The pill sits inside the edge, the arrow between it and the edge.
-        var pill = new Vector2(size.X + (2 * pad), size.Y + pad);
-        var centre = placement.Point - (placement.Direction * ((arrow * 1.2f) + (MathF.Max(pill.X * MathF.Abs(placement.Direction.X), pill.Y * MathF.Abs(placement.Direction.Y)) * 0.5f)));
-        var box = new ScreenRect(centre.X - (pill.X * 0.5f), centre.Y - (pill.Y * 0.5f), pill.X, pill.Y);
-        if (!ScreenLabelLayout.Place(box, centre, screen, CollectionsMarshal.AsSpan(hud), default, out var offset))
+        var pad = EdgeLabel.Pad(px);
+        if (!EdgeLabel.Place(label.WorldPosition, camera, screen, EdgeLabel.PillSize(size, px), EdgeLabel.ArrowLength(px),
+            CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(drawnLabels), CollectionsMarshal.AsSpan(bands), out var placed))
         {
             return;
         }
-        box = new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
+        drawnLabels.Add(placed.Bounds);
+        var box = placed.Box;
         var h = screen.Y;
         DrawRectangleRounded(new Rectangle(box.X, h - box.Max.Y, box.Width, box.Height), 1f, 12, new Raylib_cs.Color(255, 255, 255, 235));
         DrawTextEx(font, label.Text, new Vector2(MathF.Round(box.X + pad), MathF.Round(h - box.Max.Y + (pad * 0.5f))), px, spacing, SceneRenderer.ToRl(label.Color));
-        var tip = placement.Point + offset;
-        var d = placement.Direction;
-        var side = new Vector2(-d.Y, d.X) * (arrow * 0.6f);
-        var back = tip - (d * arrow);
+        var tip = placed.Tip;
+        var d = placed.Direction;
+        var side = new Vector2(-d.Y, d.X) * (placed.Arrow * 0.6f);
+        var back = tip - (d * placed.Arrow);
         // Window coordinates (y down) and counter-clockwise order for the triangle.
         Vector2 Win(Vector2 p) => new(p.X, h - p.Y);
         DrawTriangle(Win(tip), Win(back - side), Win(back + side), SceneRenderer.ToRl(label.Color));

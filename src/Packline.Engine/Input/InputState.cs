@@ -29,6 +29,9 @@ public sealed class InputState
 
     public int TouchCount { get; private set; }
 
+    /// <summary>True while the player last used a gamepad (not the keyboard or mouse): the hints name its buttons then.</summary>
+    public bool PadInUse { get; set; }
+
     public Vector2 MousePosition { get; private set; }
 
     public float ScrollDelta { get; private set; }

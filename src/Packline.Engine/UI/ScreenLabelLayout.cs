@@ -124,6 +124,69 @@ public static class ScreenLabelLayout
         return depth > 0 ? size * screenHeight / (2f * depth * tanHalf) : 0f;
     }
 
+    /// <summary>
+    /// The screen box around the world box from <paramref name="min"/> to <paramref name="max"/>;
+    /// false when any corner lies behind the camera.
+    /// </summary>
+    public static bool ProjectBox(CameraView camera, Vector3 min, Vector3 max, out ScreenRect box)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var s = camera.WorldToScreen(corner);
+            if (s.Z <= camera.Near)
+            {
+                box = default;
+                return false;
+            }
+            lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+            hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+        }
+        box = ScreenRect.FromMinMax(lo, hi);
+        return true;
+    }
+
+    /// <summary>The screen box of an upright column <paramref name="radius"/> wide each way and <paramref name="height"/> tall standing on <paramref name="foot"/>.</summary>
+    public static bool ProjectColumn(CameraView camera, Vector3 foot, float radius, float height, out ScreenRect box) =>
+        ProjectBox(camera, foot - new Vector3(radius, 0, radius), foot + new Vector3(radius, height, radius), out box);
+
+    /// <summary>True when the band from <paramref name="a"/> to <paramref name="b"/>, <paramref name="halfWidth"/> to each side, touches <paramref name="r"/>.</summary>
+    public static bool BandTouches(Vector2 a, Vector2 b, float halfWidth, ScreenRect r)
+    {
+        // The segment clipped against the rectangle grown by the half width (slab method).
+        var lo = r.Min - new Vector2(halfWidth);
+        var hi = r.Max + new Vector2(halfWidth);
+        var d = b - a;
+        float t0 = 0f, t1 = 1f;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var p = axis == 0 ? a.X : a.Y;
+            var v = axis == 0 ? d.X : d.Y;
+            var min = axis == 0 ? lo.X : lo.Y;
+            var max = axis == 0 ? hi.X : hi.Y;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (p < min || p > max)
+                {
+                    return false;
+                }
+                continue;
+            }
+            var ta = (min - p) / v;
+            var tb = (max - p) / v;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     public static bool Overlaps(ScreenRect a, ScreenRect b) =>
         a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
 

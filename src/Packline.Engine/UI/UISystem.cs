@@ -8,7 +8,7 @@ namespace Packline.Engine;
 /// ordered draw list the host draws as it stands. Only active objects and enabled components are
 /// laid out, drawn or hit. World canvases are drawn but take no pointer hits.
 /// </summary>
-public sealed class UISystem : WorldSystem
+public sealed partial class UISystem : WorldSystem
 {
     private static readonly Comparison<Canvas> CanvasOrder = static (a, b) =>
     {

@@ -15,8 +15,8 @@ public sealed class Guide : Component
     public const string HandPath = Places.PlayerHandPath;
     public const string LiftTruckPath = "LiftTruckLoc";
     public const string ShelfPath = "BookShelf1/wall_book_shelf";
-    public const string PackingFactoryPath = "Packing_Factory/SpawnLoc/Loc1";
-    public const string PalletPath = "Packing_Factory/Pallet";
+    public const string PackingFactoryPath = Places.PackingFactoryName + "/" + Places.PackingLaneEnd;
+    public const string PalletPath = Places.PackingFactoryName + "/" + Places.PackingPalletName;
     public const string TruckPath = "Truck";
     public const string FirstUnlockerName = "UnlockerBookShelf3And4";
     public const string CameraPath = Places.MainCameraName;

@@ -136,7 +136,12 @@ public sealed class GameMode : Component, IOrderPaidListener
         {
             label.Text = GameData.CashCount.ToString(CultureInfo.InvariantCulture);
         }
-        isSFX = GameData.SFX;
+        // The effects volume took over from the save's sound switch: a switch turned off before is a volume of zero.
+        if (!GameData.SFX && !World.Settings.HasEffectsVolume)
+        {
+            World.Settings.EffectsVolume = 0f;
+        }
+        isSFX = GameData.SFX && World.Settings.EffectsVolume > 0f;
         MaxOrderNum = GameData.MaxOrderNum;
         UpgradeValuMode = GameData.UpgradeValu;
     }

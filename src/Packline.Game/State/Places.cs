@@ -27,6 +27,9 @@ public static class Places
     /// <summary>The packing factory, with <see cref="Game.PackingFactory"/>.</summary>
     public const string PackingFactoryName = "Packing_Factory";
 
+    /// <summary>Under the packing factory: the end of its intake lane (the guide points there) and its pallet.</summary>
+    public const string PackingLaneEnd = "SpawnLoc/Loc1", PackingPalletName = "Pallet";
+
     /// <summary>The rail factory, with <see cref="RailFactory"/>.</summary>
     public const string RailName = "Rail";
 

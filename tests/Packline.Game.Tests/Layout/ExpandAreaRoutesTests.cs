@@ -53,14 +53,14 @@ public sealed class ExpandAreaRoutesTests
         Assert.True(world.Find("Rail")!.ActiveInHierarchy);
         Assert.False(world.Find("ExpandWall") is { ActiveInHierarchy: true });
 
-        // (from, to): the shelf lanes to the plastic factory's near side, its finish pallet, the
-        // fourth truck's pad; and the expand area's lanes back to them.
+        // (from, to): the shelf lanes to where red goods are handed in to the plastic factory, its
+        // finish pallet, the fourth truck's pad; and the expand area's lanes back to them.
         (Vector3 From, Vector3 To)[] routes =
         [
-            (new(14f, 0, -0.5f), new(13.5f, 0, 7.5f)),
-            (new(18.5f, 0, -0.5f), new(12.5f, 0, 11f)),
+            (new(14f, 0, -0.5f), new(10f, 0, 10.4f)),
+            (new(18.5f, 0, -0.5f), new(9.6f, 0, 11.6f)),
             (new(11f, 0, -0.5f), new(8f, 0, 11f)),
-            (new(26f, 0, 0f), new(13.5f, 0, 7.5f)),
+            (new(26f, 0, 0f), new(10f, 0, 10.4f)),
         ];
         foreach (var (from, to) in routes)
         {

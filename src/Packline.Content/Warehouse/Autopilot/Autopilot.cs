@@ -55,6 +55,9 @@ public sealed class Autopilot : IInputSource
 
     public bool IsFinished => index >= steps.Count;
 
+    /// <summary>The floor direction the pilot leans the joystick towards (zero while its finger is up): what a keyboard or stick driver follows.</summary>
+    public Vector3 Steering { get; private set; }
+
     /// <summary>Raised when a step ends, with its name.</summary>
     public event Action<string>? StepDone;
 
@@ -147,6 +150,7 @@ public sealed class Autopilot : IInputSource
         {
             return;
         }
+        Steering = towards;
         if (!down)
         {
             world.Input.SetFinger(0, Anchor(world), synthesized: true);
@@ -273,6 +277,7 @@ public sealed class Autopilot : IInputSource
 
     private void Lift(World world)
     {
+        Steering = Vector3.Zero;
         if (down)
         {
             world.Input.ReleaseFinger(0);

@@ -14,6 +14,9 @@ internal static class LoopLegs
 {
     internal static readonly Vector3 ParkPoint = new(-3f, 0f, -5f);
     internal const float LaneZ = -0.5f;
+
+    /// <summary>Where the player stands to take boxes off the packing pallet.</summary>
+    private static readonly Vector3 PalletStand = new(8f, 0f, 10.7f);
     private const float ShelfReach = 1.7f;
 
     internal static AutopilotStep Pause(float seconds)
@@ -104,7 +107,8 @@ internal static class LoopLegs
         }
         if (at.X > 12.5f && at.Z > 2f)
         {
-            steps.Add(AutopilotStep.Drive("away from the plastic factory", 12f, at.Z, 0.6f));
+            // South of the plastic factory's input pallet, then down to the lane.
+            steps.Add(AutopilotStep.Drive("away from the plastic factory", 12f, Math.Min(at.Z, 7.5f), 0.6f));
             steps.Add(AutopilotStep.Drive("to the lane", 12f, LaneZ, 0.8f));
         }
         else if (at.Z < LaneZ - 1f || at.Z > 2f)
@@ -122,7 +126,7 @@ internal static class LoopLegs
         {
             steps.Add(AutopilotStep.Drive("towards the pallet", 2f, 8f, 0.6f));
         }
-        steps.Add(AutopilotStep.Drive("at the pallet", 8f, 10.7f, 0.3f));
+        steps.Add(AutopilotStep.Drive("at the pallet", PalletStand.X, PalletStand.Z, 0.3f));
         steps.Add(WaitAtMost("boxes in hand", 10f, w =>
             Arc.Instance.PlayerHandFreeCount() <= 0 || w.FindComponent<PackingFactory>()?.PalletStack is not { ChildCount: > 0 }));
         // Stay a moment: the last box may still be flying into the hands.
@@ -130,45 +134,38 @@ internal static class LoopLegs
         return steps;
     }
 
-    // Defective goods go into the plastic factory from its near side; the factory is solid, so the
-    // walk ends against it inside its intake volume.
-    internal static IReadOnlyList<AutopilotStep> ToPlastic(PlasticFactory plastic, Vector3 at)
+    // Defective goods go into the plastic factory's input beside the packing pallet, from the pallet's
+    // side; then a step back to where the boxes are taken, so every next leg starts as from the pallet.
+    internal static IReadOnlyList<AutopilotStep> ToPlastic(Vector3 at)
     {
-        var p = plastic.SceneObject.Position;
+        var p = PlasticFactoryBuilder.HandInAt;
         List<AutopilotStep> steps = [];
-        FromWestToPlastic(steps, at);
-        steps.Add(AutopilotStep.Drive("beside the plastic factory", 12f, p.Z, 0.6f));
-        steps.Add(AutopilotStep.Drive("into the plastic factory", p.X, p.Z, 0.3f, stopAgainst: 3f));
+        ToPalletSide(steps, at);
+        steps.Add(AutopilotStep.Drive("at the plastic factory", p.X, p.Z, 0.3f));
         steps.Add(WaitAtMost("defects handed in", 8f, _ => !Arc.Instance.isRedInPlayerHand()));
-        steps.Add(AutopilotStep.Drive("away from the plastic factory", 12f, p.Z, 0.6f));
+        steps.Add(AutopilotStep.Drive("back to the pallet", PalletStand.X, PalletStand.Z, 0.6f));
         return steps;
     }
 
-    // From the docks side, along behind the packing pallet; from the shelves, along the lane and up
-    // the far side of the packing factory.
-    internal static void FromWestToPlastic(List<AutopilotStep> steps, Vector3 at)
+    // To the docks side of the packing pallet, from anywhere: past the near side of the packing
+    // factory and round the pallet's west end.
+    private static void ToPalletSide(List<AutopilotStep> steps, Vector3 at)
     {
-        if (at.X >= 11f)
-        {
-            return;
-        }
-        if (at.Z > 9.5f)
-        {
-            steps.Add(AutopilotStep.Drive("behind the packing pallet", 11.5f, 10.8f, 0.6f));
-            return;
-        }
+        var before = steps.Count;
         ToNearSide(steps, at);
-        steps.Add(AutopilotStep.Drive("to the lane", Math.Max(at.X, 2f), LaneZ, 0.8f));
-        steps.Add(AutopilotStep.Drive("along the lane", 12f, LaneZ, 0.6f));
-        steps.Add(AutopilotStep.Drive("beside the packing factory", 12f, 8f, 0.6f));
+        if (steps.Count > before || at.Z < 6f)
+        {
+            steps.Add(AutopilotStep.Drive("towards the pallet", 2f, 8f, 0.6f));
+            steps.Add(AutopilotStep.Drive("round the pallet", 6.5f, PalletStand.Z, 0.6f));
+        }
     }
 
     internal static IReadOnlyList<AutopilotStep> ToFinishPallet(FinishPallet finished, Vector3 at)
     {
         var p = finished.SceneObject.Position;
         List<AutopilotStep> steps = [];
-        FromWestToPlastic(steps, at);
-        steps.Add(AutopilotStep.Drive("at the finish pallet", p.X - 1f, p.Z, 0.3f, stopAgainst: 1.5f));
+        ToPalletSide(steps, at);
+        steps.Add(AutopilotStep.Drive("at the finish pallet", p.X - 1f, p.Z - 0.8f, 0.3f, stopAgainst: 1.5f));
         steps.Add(WaitAtMost("finished goods in hand", 8f, _ => Arc.Instance.PlayerHandFreeCount() <= 0 || finished.SpawnLoc is not { ChildCount: > 0 }));
         steps.Add(Pause(0.5f));
         return steps;
@@ -235,6 +232,14 @@ internal static class LoopLegs
             if (p.X < 6f)
             {
                 steps.Add(AutopilotStep.Drive("towards the docks", 2f, 8f, 0.6f));
+            }
+            else if (p.X < 12f)
+            {
+                ToPalletSide(steps, at);
+                if (steps.Count == 0)
+                {
+                    steps.Add(AutopilotStep.Drive("round the pallet", 6.5f, PalletStand.Z, 0.6f));
+                }
             }
             else
             {

@@ -198,9 +198,9 @@ public sealed class LoopRoute : IInputSource
             return ("park", LoopLegs.Park(at));
         }
 
-        if (hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is { } plastic)
+        if (hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is not null)
         {
-            return ("to the plastic factory", LoopLegs.ToPlastic(plastic, at));
+            return ("to the plastic factory", LoopLegs.ToPlastic(at));
         }
         if (world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world) is not null)
         {

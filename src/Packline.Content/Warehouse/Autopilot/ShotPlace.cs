@@ -37,6 +37,9 @@ public sealed class ShotPlace
     /// <summary>Open the upgrade menu once there.</summary>
     public bool OpenUpgradeMenu { get; private init; }
 
+    /// <summary>Open a shell card once there, with the keyboard's focus ring showing on its first button.</summary>
+    public ShellShot Shell { get; private init; }
+
     public static IReadOnlyList<ShotPlace> All { get; } =
     [
         new("first-area", "a new game at the start, the guide showing") { Settle = 100 },
@@ -56,6 +59,9 @@ public sealed class ShotPlace
         new("first-hour-pallet", "first order: standing at the pallet, the boxes flying into the hands") { UntilStep = "boxes in hand", Settle = 12 },
         new("first-hour-truck", "first order: the truck loaded full and leaving") { UntilStep = "truck loaded", Settle = 170 },
         new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("pause", "every unlock open, the pause card opened with Esc") { Save = LateGame(), Shell = ShellShot.Pause, Settle = 30 },
+        new("settings", "every unlock open, the settings card, the focus ring on its second row") { Save = LateGame(), Shell = ShellShot.Settings, Settle = 30 },
+        new("focus-ring", "every unlock open, playing, the focus ring on the upgrade button") { Save = LateGame(), Shell = ShellShot.Hud, Settle = 30 },
     ];
 
     public static ShotPlace? Find(string name) => All.FirstOrDefault(p => p.Name == name);
@@ -121,6 +127,26 @@ public sealed class ShotPlace
         if (OpenUpgradeMenu)
         {
             world.FindComponent<GameMode>()?.ShowUpgrade();
+        }
+        if (Shell == ShellShot.None || world.FindComponent<ShellMenu>() is not { } shell || shell.Focus is not { } focus)
+        {
+            return;
+        }
+        var buttons = new List<UIButton>();
+        switch (Shell)
+        {
+            case ShellShot.Pause:
+                shell.Pause();
+                world.UI.CollectReachableButtons(buttons);
+                focus.Focus(buttons.Count > 0 ? FocusNavigator.First(buttons) : null);
+                break;
+            case ShellShot.Settings:
+                shell.Settings();
+                focus.Focus(world.Find("MainMenu/SettingsPanel(Clone)/Card/Effects/More")?.GetComponent<UIButton>());
+                break;
+            default:
+                focus.Focus(world.Find(HudNames.UpgradeButtonPath)?.GetComponent<UIButton>());
+                break;
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(6, "CleanerShelf1", "Cleaner shelf", new(8.5f, -3f), 7),
         new(7, "DigitalShelf4", "Digital shelf", new(13.5f, -13.5f), 8),
         new(8, "CleanerShelf2", "Cleaner shelf", new(8.5f, -6.5f), 9),
-        new(9, "PlasticFactory", "Plastic factory", new(15f, 11f), 10),
+        new(9, "PlasticFactory", "Plastic factory", new(10.2f, 10.8f), 10),
         new(10, "CleanerShelf3", "Cleaner shelf", new(8.5f, -10f), 11),
         new(11, "ForkliftDigital", "Digital forklift", new(21f, 3f), 12),
         new(12, "MaleWorker", "Worker", new(2f, 11.5f), 13),
@@ -83,6 +83,9 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         context.Templates.TryGetValue("LineArrow", out var arrow);
         var padMesh = PadMesh();
         var fillMesh = new MeshBuilder().AddBox(new Vector3(1.8f, 0.02f, 1.8f), Palette.Cash, Matrix4x4.CreateTranslation(0.9f, 0, 0)).ToMesh("UnlockPadFill");
+
+        // The moment a station opens: punch-in, a "NEW" badge (the pad pops it in with the burst and the chime).
+        world.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>().BadgeColor = Palette.GuidePath;
 
         var pads = new Unlocker[Spots.Count];
         for (var i = 0; i < Spots.Count; i++)

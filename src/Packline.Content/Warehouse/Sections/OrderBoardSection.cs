@@ -13,6 +13,7 @@ public sealed class OrderBoardSection : IWarehouseSection
         var looks = OrderLooks.For(context.World);
         var bill = context.Templates.TryGetValue("Cash", out var t) ? t : CashSpotBuilder.BillTemplate(looks);
         var board = OrderBoardBuilder.Build(context.World, looks, bill);
+        board.OrderContent?.AddComponent<CardsGiveWay>();
         if (context.Canvas.GetComponent<ResponsiveHud>() is { } layout)
         {
             layout.OrderBoard = board.GetComponent<Canvas>();

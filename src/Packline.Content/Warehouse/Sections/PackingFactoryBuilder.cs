@@ -40,7 +40,11 @@ internal static class PackingFactoryBuilder
         input.LocalPosition = Intake;
         factory.ItemSpawnLoc = input;
 
-        var packAt = new Vector3(0f, RailHeight + Ride, 0f);
+        // Goods are packed inside the machine, 2.1 m along the rail: the rail moves one good at a time,
+        // so its length sets how fast the line packs (a good every 0.95 s at 2.2 m/s). It is kept long
+        // enough that boxes reach the pallet more than 0.7 s apart even at the fastest belt, so each
+        // lands on a place of its own.
+        var packAt = Vector3.Lerp(Intake, new Vector3(0f, RailHeight + Ride, 0f), 0.7f);
         factory.FactoryLoc = Point(world, root, "FactoryLoc", packAt);
         factory.TrimLoc = Point(world, root, "TrimLoc", Intake + (Vector3.Normalize(packAt - Intake) * 0.6f));
         factory.BoxLoc = Point(world, root, "BoxLoc", new Vector3(0f, RailHeight + 0.3f, 0f));
@@ -205,7 +209,7 @@ internal static class PackingFactoryBuilder
 
     private static void BuildPallet(World world, OrderLooks looks, SceneObject root, PackingFactory factory)
     {
-        var pallet = world.CreateObject("Pallet", root);
+        var pallet = world.CreateObject(Places.PackingPalletName, root);
         pallet.LocalPosition = PalletAt;
         var component = pallet.AddComponent<Pallet>();
         factory.Pallet = pallet;
