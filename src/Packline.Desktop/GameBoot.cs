@@ -41,6 +41,14 @@ internal static class GameBoot
             DataDirectory = dataDir,
             LogSink = log ?? new ConsoleLogSink { ShowInfo = options.Verbose },
         });
+        if (replay is null)
+        {
+            if (CrashLog.TakeLastCrashNotice(dataDir) is { } notice)
+            {
+                Console.Error.WriteLine(notice);
+            }
+            CrashLog.Attach(dataDir, world.RaiseAppQuit);
+        }
         SceneCatalog.RegisterAll(world);
         GameSounds.Register(world);
         if (!world.Resources.Contains(SceneRenderer.GlowLineShader))

@@ -7,6 +7,21 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        CrashLog.InstallHandler();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            // Nothing else caught it: a log in the data folder, a last save, and a clear exit code.
+            CrashLog.Report(e);
+            return 70;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var options = HostOptions.Parse(args);
         if (options.Error is not null)
         {

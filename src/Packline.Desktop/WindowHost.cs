@@ -173,7 +173,13 @@ internal static class WindowHost
             session.RaiseAppQuit();
             session.Dispose();
         });
-        while (!WindowShouldClose() && !stop.Requested && !world.QuitRequested)
+        // A window destroyed from outside makes the next requests on it fail; that ends the loop
+        // below like a close, instead of Xlib ending the process unsaved.
+        if (OperatingSystem.IsLinux())
+        {
+            X11.KeepErrorsFromEndingTheGame();
+        }
+        while (!WindowShouldClose() && !stop.Requested && !world.QuitRequested && !X11.WindowLost)
         {
             var nowFocused = (bool)IsWindowFocused();
             // Before its first frame the window is still hidden, so it cannot have the focus yet.

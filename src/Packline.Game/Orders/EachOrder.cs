@@ -31,12 +31,19 @@ public sealed class EachOrder : Component
     public SceneObject? CashPrefab;
     public List<SceneObject> AllItems = [];
 
+    /// <summary>The shelf each line asks (by the shelf's name), for keeping the card across a quit.</summary>
+    public string[] LineShelves = ["", ""];
+
+    /// <summary>The card has started paying out: its bills belong to the cash pile from now on.</summary>
+    public bool Paying { get; private set; }
+
     /// <summary>Bills of the price not yet in the cash or on the pile while the card pays out.</summary>
     public int UnpaidBills { get; private set; }
 
     protected override void OnCopied(CopyMap map)
     {
         AllItems = [.. AllItems];
+        LineShelves = [.. LineShelves];
     }
 
     protected override void OnStart()
@@ -93,6 +100,7 @@ public sealed class EachOrder : Component
     /// <summary>Pays the card's price, one bill at a time, then removes the card.</summary>
     public IEnumerator<Wait> PayCash()
     {
+        Paying = true;
         _ = int.TryParse(CashAmount?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
         var spot = World.Find(Places.CashLocName);
         var cashLoc = spot?.GetComponent<CashLoc>();

@@ -166,7 +166,7 @@ public sealed class OrderManager : Component
     // Goods are named by their kind: the introduction waits until no goods of its two shelves' kinds are left anywhere.
     private const string FirstShelfKind = "0", SecondShelfKind = "1";
 
-    private void SetLineHeader(SceneObject line, string shelfName, int count)
+    internal void SetLineHeader(SceneObject line, string shelfName, int count)
     {
         if (line.GetChild(OrderCard.LineIcon).GetComponent<UIImage>() is { } icon)
         {
@@ -180,6 +180,10 @@ public sealed class OrderManager : Component
 
     internal static void HandShare(SceneObject card, SceneObject line, Shelf shelf, int count)
     {
+        if (card.GetComponent<EachOrder>() is { } order)
+        {
+            order.LineShelves[card.ChildCount > 3 && line == card.GetChild(3) ? 1 : 0] = shelf.SceneObject.Name;
+        }
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
         shelf.OrderText = line.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
@@ -189,7 +193,7 @@ public sealed class OrderManager : Component
         shelf.SelectItam();
     }
 
-    private void SetPrice(SceneObject card)
+    internal void SetPrice(SceneObject card)
     {
         if (card.GetChild(OrderCard.Price).GetChild(OrderCard.PriceAmount).GetComponent<UIText>() is { } price)
         {

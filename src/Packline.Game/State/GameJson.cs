@@ -14,4 +14,5 @@ namespace Packline.Game;
     MaxDepth = 16)]
 [JsonSerializable(typeof(Data))]
 [JsonSerializable(typeof(KeptPile))]
+[JsonSerializable(typeof(OpenOrders))]
 public sealed partial class GameJson : JsonSerializerContext;

@@ -56,6 +56,16 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// <summary>The uncollected cash pile's file, written after the record at every save.</summary>
     public CashPileFile Pile => pile ??= new CashPileFile(World.DataDirectory, World.Files);
 
+    private OpenOrdersFile? orders;
+
+    /// <summary>The open orders kept beside the record, written after it on every save.</summary>
+    public OpenOrdersFile Orders => orders ??= new OpenOrdersFile(World.DataDirectory, World.Files);
+
+    private OpenOrders? keptOrders;
+
+    /// <summary>The open orders kept at the last save, read once at this launch (none for an old folder or a damaged file).</summary>
+    public OpenOrders KeptOrders => keptOrders ??= Orders.Open(World.Log);
+
     /// <summary>How many times the record has been written in this launch.</summary>
     public int SaveCount { get; private set; }
 
@@ -198,16 +208,36 @@ public sealed class GameMode : Component, IOrderPaidListener
         return GameData;
     }
 
-    // The pile's size taken now with the record, encoded and written after it (on whichever thread writes the record).
+    // The pile's size and the open orders taken now with the record, encoded and written after it
+    // (on whichever thread writes the record): the pile first, then the orders.
     private Func<string?>? PileWrite()
     {
-        if (World.FindComponent<CashLoc>() is not { } cashLoc)
+        var cashLoc = World.FindComponent<CashLoc>();
+        var keepers = World.FindComponents<OrderKeeper>();
+        if (cashLoc is null && keepers.Count == 0)
         {
             return null;
         }
-        var file = Pile;
-        var bills = cashLoc.UncollectedBills();
-        return () => file.TryWrite(CashPileFile.Encode(bills), out var error) ? null : error;
+        var pileFile = Pile;
+        var ordersFile = Orders;
+        var bills = cashLoc?.UncollectedBills();
+        OpenOrders? open = null;
+        foreach (var keeper in keepers)
+        {
+            var part = keeper.Capture();
+            open ??= new OpenOrders();
+            open.Cards.AddRange(part.Cards);
+            open.Trucks.AddRange(part.Trucks);
+        }
+        return () =>
+        {
+            string? error = null;
+            if (bills is { } b && !pileFile.TryWrite(CashPileFile.Encode(b), out error))
+            {
+                return error;
+            }
+            return open is not null && !ordersFile.TryWrite(OpenOrdersFile.Encode(open), out error) ? error : null;
+        };
     }
 
     private void TakePlayTime()

@@ -59,7 +59,10 @@ public sealed class Shelf : Component
     }
 
     /// <summary>Picks the order's goods off the display as glowing copies.</summary>
-    public void SelectItam()
+    public void SelectItam() => PickShare(OrderNeed);
+
+    /// <summary>Picks <paramref name="count"/> goods of the share off the display (a kept share picks only those it had not had).</summary>
+    public void PickShare(int count)
     {
         var order = OrderBoard?.GetComponent<EachOrder>();
         PickUpItem.Clear();
@@ -69,7 +72,7 @@ public sealed class Shelf : Component
         {
             foreach (var item in display.Children.ToArray())
             {
-                if (taken >= OrderNeed)
+                if (taken >= count)
                 {
                     break;
                 }

@@ -71,6 +71,31 @@ public sealed class ExpandAreaRoutesTests
     }
 
     [Fact]
+    public void Red_goods_go_in_a_few_steps_from_the_packing_pallet_and_come_back_a_step_from_the_first_dock()
+    {
+        using var game = ExpandedGame();
+        var world = game.World;
+        var plastic = world.FindComponent<PlasticFactory>()!;
+        var finish = world.FindComponent<FinishPallet>()!;
+        // Where the player takes boxes off the packing pallet, and where the first truck takes them.
+        var pallet = new Vector3(8f, 0, 10.7f);
+        var firstDock = new Vector3(8f, 0, 12.9f);
+        var handIn = new Vector3(10f, 0, 10.4f);
+        var pickUp = finish.SceneObject.Position + new Vector3(-1f, 0, -0.8f);
+        Assert.InRange(PathLength(world, pallet, handIn), 0f, 3f);
+        Assert.InRange(PathLength(world, pickUp, firstDock), 0f, 3f);
+
+        // Standing there is standing in the factory's intake and on the finish pallet.
+        game.PlayerObject.Position = handIn;
+        game.Frames(3);
+        Assert.True(plastic.isPlayerIn);
+        game.PlayerObject.Position = pickUp;
+        game.Frames(3);
+        Assert.False(plastic.isPlayerIn);
+        Assert.True(finish.isPlayerIn);
+    }
+
+    [Fact]
     public void The_lift_truck_drives_straight_under_the_conveyor()
     {
         using var game = ExpandedGame();

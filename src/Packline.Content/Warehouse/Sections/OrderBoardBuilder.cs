@@ -25,6 +25,8 @@ internal static class OrderBoardBuilder
         content.AddComponent<CardRowLayout>();
 
         var manager = canvasObj.AddComponent<OrderManager>();
+        // The open cards, their goods and the trucks' loads are kept across a quit.
+        canvasObj.AddComponent<OrderKeeper>();
         manager.OrderContent = content;
         manager.Icons = OrderPictures.FamilyIcons();
         foreach (var shelf in ShelfKinds.Names)
