@@ -182,7 +182,7 @@ public sealed class OrderManager : Component
     {
         if (card.GetComponent<EachOrder>() is { } order)
         {
-            order.LineShelves[card.ChildCount > 3 && line == card.GetChild(3) ? 1 : 0] = shelf.SceneObject.Name;
+            order.LineShelves[card.ChildCount > OrderCard.SecondLine && line == card.GetChild(OrderCard.SecondLine) ? 1 : 0] = shelf.SceneObject.Name;
         }
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
