@@ -27,10 +27,11 @@ internal static class GameBoot
             return null;
         }
         var replayFolder = replay is not null && options.DataDirectory is null ? dataDir : null;
-        var folderLock = DataFolderLock.Take(dataDir, out var busy);
-        if (busy)
+        var folderLock = DataFolderLock.Take(dataDir, out _, out var refusal);
+        if (folderLock is null)
         {
-            Console.Error.WriteLine($"Packline: another Packline is already playing from the data folder {dataDir}; close it first, or choose another folder with --data-dir DIR.");
+            Console.Error.WriteLine($"Packline: {refusal}.");
+            RemoveReplayFolder(replayFolder);
             return null;
         }
 
@@ -62,7 +63,8 @@ internal static class GameBoot
         {
             var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
             Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
-            folderLock?.Dispose();
+            folderLock.Dispose();
+            RemoveReplayFolder(replayFolder);
             return null;
         }
         if (save is not null)
@@ -74,13 +76,32 @@ internal static class GameBoot
         SessionRecorder? recorder = null;
         if (options.RecordPath is { } recordPath && (recorder = OpenRecording(world, options, scene, recordPath)) is null)
         {
-            folderLock?.Dispose();
+            folderLock.Dispose();
+            RemoveReplayFolder(replayFolder);
             return null;
         }
         replay?.Attach(world);
         // The scene reads the save: a recording has taken its copy of the data folder by now.
         world.LoadSceneNow(scene);
         return new HostSession(world, recorder, replay, replayFolder, folderLock);
+    }
+
+    // A replay's own temporary folder holds only the recording's copy of the files: a start that goes
+    // no further leaves nothing behind.
+    private static void RemoveReplayFolder(string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (DiskFileSystem.IsFileError(e))
+        {
+            Console.Error.WriteLine($"Packline: the replay's temporary folder {folder} could not be removed: {e.Message}");
+        }
     }
 
     /// <summary>The autopilot that plays a new game's first order, or the whole loop, logging each step it finishes.</summary>
@@ -140,9 +161,10 @@ internal static class GameBoot
     private static string? ReplayFolder(HostOptions options, SessionReplay replay)
     {
         var asked = options.DataDirectory;
+        string? made = null;
         try
         {
-            var dir = asked is null ? Directory.CreateTempSubdirectory("packline-replay-").FullName : Path.GetFullPath(asked);
+            var dir = asked is null ? made = Directory.CreateTempSubdirectory("packline-replay-").FullName : Path.GetFullPath(asked);
             DataSnapshot.Write(dir, replay.Header.Files);
             Console.WriteLine($"replay: {replay.FrameCount} frames of {replay.Header.Scene}, data folder {dir}");
             return dir;
@@ -150,6 +172,7 @@ internal static class GameBoot
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Packline: cannot replay into the data folder{(asked is null ? "" : $" '{asked}'")}: {e.Message}");
+            RemoveReplayFolder(made);
             return null;
         }
     }

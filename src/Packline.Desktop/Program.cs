@@ -7,6 +7,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         CrashLog.InstallHandler();
         try
         {

@@ -219,6 +219,7 @@ internal static class RendererBench
         var empty = new FrameStats();
         var noSmoothing = new FrameStats();
         var noUi = new FrameStats();
+        (UiParts Part, FrameStats Stats)[] without = [(UiParts.Labels, new FrameStats()), (UiParts.WorldCanvases, new FrameStats()), (UiParts.Hud, new FrameStats())];
         var clock = new Stopwatch();
         for (var r = 0; r < Rounds; r++)
         {
@@ -241,6 +242,15 @@ internal static class RendererBench
                     OurFrame(world, renderer, noUi);
                 }
                 renderer.DrawUi = true;
+                foreach (var (part, stats) in without)
+                {
+                    renderer.Parts = UiParts.All & ~part;
+                    for (var i = 0; i < FramesPerRound; i++)
+                    {
+                        OurFrame(world, renderer, stats);
+                    }
+                }
+                renderer.Parts = UiParts.All;
             }
             for (var i = 0; i < FramesPerRound / 4; i++)
             {
@@ -264,6 +274,10 @@ internal static class RendererBench
         {
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} {noSmoothing.Scales()}"));
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-ui {noUi.Percentiles()} {noUi.Scales()}"));
+            foreach (var (part, stats) in without)
+            {
+                Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-{part} {stats.Percentiles()} {stats.Scales()}"));
+            }
         }
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} scale=1.00 (a clear and the swap, nothing drawn)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));

@@ -116,6 +116,7 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
+        sound.Preload(Packline.Content.MusicLoop.Clip);
         var renderer = new GameRenderer { Scale = shot is null || options.HasRenderScale ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
         if (session.Replay is null)
         {
@@ -150,6 +151,7 @@ internal static class WindowHost
         using var stop = new StopSignals();
         // Made once: a lambda written into the step call would be a new closure on every frame.
         Action draw = () => renderer.Draw(world);
+        var frames = new FrameAllocations();
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
         var mode = new WindowModeSwitch();
         mode.Remember(windowed);
@@ -213,6 +215,7 @@ internal static class WindowHost
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
             var started = GetTime();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             BeginDrawing();
             session.Step(dt, draw);
             if (firstFrame)
@@ -222,6 +225,7 @@ internal static class WindowHost
             }
             EndDrawing();
             sound.Update();
+            frames.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
             // F11 (counted like every key, so a quick tap is never lost) and the settings card switch the window.
             if (world.Input.GetKeyDown(Key.F11))
             {
@@ -254,6 +258,7 @@ internal static class WindowHost
         }
         Keep();
         session.RaiseAppQuit();
+        world.Log.Info(frames.Describe());
         return 0;
     }
 

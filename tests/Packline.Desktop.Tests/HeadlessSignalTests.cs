@@ -9,20 +9,27 @@ public sealed class HeadlessSignalTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
+    /// <summary>
+    /// The child is started through a shell that sets Ctrl+C to the state given ("ignored": what a
+    /// background job of a shell without job control inherits; "default"), so the case does not depend
+    /// on how the test host itself was started.
+    /// </summary>
     [Theory]
-    [InlineData("INT")]
-    [InlineData("TERM")]
-    public async Task A_signal_ends_a_long_headless_run_with_its_summary(string signal)
+    [InlineData("INT", "default")]
+    [InlineData("INT", "ignored")]
+    [InlineData("TERM", "default")]
+    public async Task A_signal_ends_a_long_headless_run_with_its_summary(string signal, string interrupt)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: the signal is sent with the Linux kill command");
-        var report = Path.Combine(root, signal + ".jsonl");
+        var report = Path.Combine(root, signal + interrupt + ".jsonl");
         var game = typeof(HostOptions).Assembly.Location;
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var start = new ProcessStartInfo("/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { game, "--headless", "--autoplay", "loop", "--seconds", "1000000", "--data-dir", Path.Combine(root, signal), "--report", report })
+        var trap = interrupt == "ignored" ? "trap '' INT" : "trap - INT";
+        foreach (var arg in new[] { "-c", trap + "; exec \"$0\" \"$@\"", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", game, "--headless", "--autoplay", "loop", "--seconds", "1000000", "--data-dir", Path.Combine(root, signal + interrupt), "--report", report })
         {
             start.ArgumentList.Add(arg);
         }

@@ -47,6 +47,9 @@ internal sealed class GameRenderer : IDisposable
     /// <summary>Draw the UI and labels (on by default; the benchmark turns them off to weigh them).</summary>
     public bool DrawUi { get; set; } = true;
 
+    /// <summary>Which of the UI's parts to draw when <see cref="DrawUi"/> (all by default; the benchmark weighs them one by one).</summary>
+    public UiParts Parts { get; set; } = UiParts.All;
+
     /// <summary>Size the 3D pass was last drawn at.</summary>
     public (int Width, int Height) SceneSize => (target.Width, target.Height);
 
@@ -70,7 +73,7 @@ internal sealed class GameRenderer : IDisposable
             ClearBackground(SceneRenderer.ToRl(camera.BackgroundColor));
             scene.Draw(world, camera, target.Width, target.Height);
             target.End(w, h);
-            if (DrawUi)
+            if (DrawUi && (Parts & UiParts.Labels) != 0)
             {
                 DrawLabels(world, camera, w, h);
             }
@@ -83,8 +86,14 @@ internal sealed class GameRenderer : IDisposable
         {
             return;
         }
-        ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
-        hudLayer.Draw(ui, system, camera, w, h);
+        if ((Parts & UiParts.WorldCanvases) != 0)
+        {
+            ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
+        }
+        if ((Parts & UiParts.Hud) != 0)
+        {
+            hudLayer.Draw(ui, system, camera, w, h);
+        }
     }
 
     // The screen rectangles world text keeps out of: what the HUD draws (bar full-screen dims) and

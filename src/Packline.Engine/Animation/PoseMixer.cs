@@ -19,6 +19,8 @@ internal sealed class PoseMixer
     private readonly Dictionary<SceneObject, int> targetIndex = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AnimationClip, int[]> bindings = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(Component, string), Action?> calls = [];
+    private int pruneAt = MinPrune;
+    private const int MinPrune = 8;
     private float[] basePose = new float[Channels * 4];
     private float[] sum = new float[Channels * 4];
     private float[] weight = new float[Channels * 4];
@@ -197,6 +199,10 @@ internal sealed class PoseMixer
 
     private void Call(string name, World world)
     {
+        if (calls.Count >= pruneAt)
+        {
+            Prune();
+        }
         var comps = root.Components;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -223,6 +229,25 @@ internal sealed class PoseMixer
                 world.ReportError(e, $"Animation event {name} on '{root.Path}'");
             }
         }
+    }
+
+    // Components come and go on an animated object (a flight's arc lives a second or two): calls bound
+    // to ones that are gone are dropped, or each would keep its component and all it points at alive.
+    private void Prune()
+    {
+        List<(Component, string)>? gone = null;
+        foreach (var key in calls.Keys)
+        {
+            if (key.Item1.IsDestroyed || key.Item1.SceneObject != root)
+            {
+                (gone ??= []).Add(key);
+            }
+        }
+        foreach (var key in gone ?? [])
+        {
+            calls.Remove(key);
+        }
+        pruneAt = Math.Max(MinPrune, calls.Count * 2);
     }
 
     private static Action? Resolve(Component c, string name)

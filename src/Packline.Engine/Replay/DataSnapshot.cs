@@ -67,11 +67,11 @@ public static class DataSnapshot
     public static bool IsState(string relative)
     {
         var name = relative[(relative.LastIndexOf('/') + 1)..];
-        return name != DataFolder.AnalyticsFile
+        return !name.StartsWith(DataFolder.AnalyticsFile, StringComparison.Ordinal)
             && name != DataFolder.LockFile
             && !name.EndsWith(".log", StringComparison.Ordinal)
             && !name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal)
-            && !name.StartsWith(DataFolder.WriteCheckPrefix, StringComparison.Ordinal)
+            && !name.StartsWith(DataFolder.ProbePrefix, StringComparison.Ordinal)
             && !name.Contains("." + AtomicFile.CorruptTag + "-", StringComparison.Ordinal)
             && !name.Contains("." + AtomicFile.BadTag + "-", StringComparison.Ordinal);
     }

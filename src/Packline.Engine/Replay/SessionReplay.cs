@@ -47,7 +47,25 @@ public sealed class SessionReplay
 
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="FormatException">The file is not a recording, or is damaged before its last line.</exception>
-    public static SessionReplay Load(string path) => Parse(File.ReadAllText(path));
+    /// <summary>Largest recording that is read (a long session records well under this).</summary>
+    public const int MaxFileBytes = 256 << 20;
+
+    /// <summary>
+    /// Reads the recording at <paramref name="path"/>: only a regular file of at most
+    /// <see cref="MaxFileBytes"/>, looked at before it is opened, so a pipe, a device or a huge file is
+    /// refused at once instead of blocking or filling memory.
+    /// </summary>
+    /// <exception cref="IOException">It is missing, not a regular file with content, too large or unreadable.</exception>
+    /// <exception cref="FormatException">It is not a recording.</exception>
+    public static SessionReplay Load(string path)
+    {
+        var read = DiskFileSystem.Instance.Read(path, MaxFileBytes);
+        if (!read.IsRead)
+        {
+            throw new IOException(read.Problem);
+        }
+        return Parse(System.Text.Encoding.UTF8.GetString(read.Bytes!));
+    }
 
     /// <exception cref="FormatException">The text is not a recording, or is damaged before its last line.</exception>
     public static SessionReplay Parse(string text)

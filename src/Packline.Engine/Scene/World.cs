@@ -65,7 +65,7 @@ public sealed partial class World
     public string PersistentDataPath => System.IO.Path.Combine(DataDirectory, "player");
 
     /// <summary>Key-value store in the data folder, opened on first use.</summary>
-    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, DataFolder.PrefsFile), Log, Files);
+    public KeyValueStore Store => store ??= new KeyValueStore(System.IO.Path.Combine(DataDirectory, DataFolder.PrefsFile), Log, Files, () => Time.UnscaledTimeAsDouble);
 
     /// <summary>
     /// Analytics client; by default a JSON-lines log in the data folder. Reading it gives a guard
@@ -89,11 +89,13 @@ public sealed partial class World
 
     /// <summary>
     /// Hands the key-value store's pending changes (a copy of them) to <see cref="Writes"/>; the end of
-    /// every frame does this, so a change costs its frame no encoding and no disk.
+    /// every frame does this, so a change costs its frame no encoding and no disk. While the file cannot
+    /// be written the frame's hand-over waits for the store's back-off (seconds, not frames) unless
+    /// <paramref name="now"/>.
     /// </summary>
-    public void FlushStoreSoon()
+    public void FlushStoreSoon(bool now = true)
     {
-        if (store?.TakeChanges() is { } changes)
+        if (store?.TakeChanges(now) is { } changes)
         {
             QueueStoreWrite(store, changes);
         }

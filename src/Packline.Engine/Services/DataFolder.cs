@@ -30,9 +30,6 @@ public static class DataFolder
     /// <summary>The one-game-per-folder lock's file.</summary>
     public const string LockFile = "in-use.lock";
 
-    /// <summary>Start of the name of the probe file that checks the folder takes writes.</summary>
-    public const string WriteCheckPrefix = ".write-check-";
-
     /// <summary>The folder, created if missing; throws when there is no home folder to put it in.</summary>
     public static string Resolve() => Resolve(Environment.GetEnvironmentVariable);
 
@@ -125,14 +122,57 @@ public static class DataFolder
                 return $"'{dir}' is a file, not a folder";
             }
             files.CreateDirectory(dir);
-            var probe = Path.Combine(dir, WriteCheckPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-            files.WriteDurably(probe, "ok"u8);
-            files.DeleteFile(probe);
+            RemoveOldProbes(dir, files);
+            var probe = Path.Combine(dir, ProbePrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            try
+            {
+                files.WriteDurably(probe, "ok"u8);
+            }
+            finally
+            {
+                // Also when the write failed half-way (a full disk): the probe never stays.
+                RemoveProbe(probe, files);
+            }
             return null;
         }
         catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
             return $"'{dir}' cannot be written: {e.Message.TrimEnd('.')}";
+        }
+    }
+
+    /// <summary>Name start of the small file <see cref="Check"/> writes and removes.</summary>
+    public const string ProbePrefix = ".write-check-";
+
+    // A game killed between writing its probe and removing it left the probe behind: probes are
+    // ours and never hold anything, so any found are removed (links and files, never folders).
+    private static void RemoveOldProbes(string dir, IFileSystem files)
+    {
+        try
+        {
+            foreach (var old in Directory.EnumerateFileSystemEntries(dir, ProbePrefix + "*"))
+            {
+                RemoveProbe(old, files);
+            }
+        }
+        catch (Exception e) when (DiskFileSystem.IsFileError(e))
+        {
+            // An unlistable folder fails the check's own write just after.
+        }
+    }
+
+    private static void RemoveProbe(string probe, IFileSystem files)
+    {
+        try
+        {
+            if (!files.IsDirectory(probe) || new FileInfo(probe).LinkTarget is not null)
+            {
+                files.DeleteFile(probe);
+            }
+        }
+        catch (Exception e) when (DiskFileSystem.IsFileError(e))
+        {
+            // Nothing more can be done; the next check removes it.
         }
     }
 

@@ -3,7 +3,7 @@ namespace Packline.Engine;
 /// <summary>
 /// The real file system. <see cref="Read"/> looks before it opens: only a regular file with content
 /// and within the limit is opened (a link is followed to its final target), so a pipe cannot block
-/// the caller and a device or a huge file cannot fill memory.
+/// the caller and a device or a huge file cannot fill memory. Writes never follow a link.
 /// </summary>
 public sealed class DiskFileSystem : IFileSystem
 {
@@ -63,9 +63,17 @@ public sealed class DiskFileSystem : IFileSystem
         }
     }
 
+    /// <summary>
+    /// Whatever file or link is at <paramref name="path"/> is removed first and a new file made without
+    /// following links (<see cref="NoFollowFile"/>), so the bytes never land outside the folder.
+    /// </summary>
     public void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        if (!System.IO.Directory.Exists(path) || new FileInfo(path).LinkTarget is not null)
+        {
+            File.Delete(path);
+        }
+        using var fs = NoFollowFile.CreateNew(path);
         fs.Write(bytes);
         fs.Flush(flushToDisk: true);
     }

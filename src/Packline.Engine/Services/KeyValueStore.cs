@@ -4,9 +4,10 @@ namespace Packline.Engine;
 
 /// <summary>
 /// Small persistent settings: ints, floats and strings by key, kept in one JSON file. Changes are
-/// written atomically at the end of the frame in which they were made (and on <see cref="Flush"/>, which
-/// the world calls at every save trigger),
-/// so a crash loses at most that frame's changes and never the file. A file that cannot be read (junk, a
+/// written atomically at the end of the frame in which they were made (and at every save trigger),
+/// so a crash loses at most that frame's changes and never the file. While the file cannot be written
+/// the frame's write backs off (<see cref="FirstRetrySeconds"/>, doubling up to <see cref="MaxRetrySeconds"/>
+/// of the clock given) and the failure is said once; a save trigger still tries at once. A file that cannot be read (junk, a
 /// folder, a pipe, no rights) is moved aside where it can be (never overwritten) and the store starts
 /// empty: settings never take the game down.
 /// </summary>
@@ -23,14 +24,28 @@ public sealed class KeyValueStore
     private long changes;
     private long writtenChange = -1;
     private volatile string? backgroundFailure;
+    private readonly Func<double>? clock;
+    private double retryAt;
+    private double retryDelay;
 
-    public KeyValueStore(string path, EngineLog? log = null, AtomicFile? writer = null)
+    /// <summary>Seconds before the first retry after a failed write; each further failure doubles it.</summary>
+    public const double FirstRetrySeconds = 2;
+
+    /// <summary>Longest wait between two retries.</summary>
+    public const double MaxRetrySeconds = 60;
+
+    /// <param name="clock">Seconds of the game's real-time clock, for the back-off; without one, every flush tries.</param>
+    public KeyValueStore(string path, EngineLog? log = null, AtomicFile? writer = null, Func<double>? clock = null)
     {
         FilePath = path;
         this.log = log;
         this.writer = writer ?? AtomicFile.Default;
+        this.clock = clock;
         Load();
     }
+
+    /// <summary>Writes tried since the store was opened (failed ones included).</summary>
+    public int WriteAttempts { get; private set; }
 
     public string FilePath { get; }
 
@@ -110,11 +125,14 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes the store now if anything changed (or a write elsewhere failed).</summary>
-    public void FlushIfDirty()
+    /// <summary>
+    /// Writes the store now if anything changed (or a write elsewhere failed); after a failure, not
+    /// before the back-off has passed unless <paramref name="now"/> (a save trigger).
+    /// </summary>
+    public void FlushIfDirty(bool now = true)
     {
         ReportBackgroundFailure();
-        if (dirty)
+        if (dirty && (now || !writeFailing || clock is null || clock() >= retryAt))
         {
             _ = Flush();
         }
@@ -131,6 +149,7 @@ public sealed class KeyValueStore
             if (writeFailing)
             {
                 writeFailing = false;
+                retryDelay = 0;
                 log?.Info($"Settings are written to '{FilePath}' again.");
             }
             return true;
@@ -141,11 +160,13 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Takes the pending changes to be written by <see cref="WriteChanges"/> on another thread (the
-    /// game's saves, off the frame); the store then counts as written. Null when nothing changed.
+    /// game's saves, off the frame); the store then counts as written. Null when nothing changed, or,
+    /// unless <paramref name="now"/> (a save trigger), while a failed write's back-off has not passed.
     /// </summary>
-    public KeyValueSnapshot? TakeChanges()
+    public KeyValueSnapshot? TakeChanges(bool now = true)
     {
-        if (!dirty)
+        ReportBackgroundFailure();
+        if (!dirty || (!now && writeFailing && clock is not null && clock() < retryAt))
         {
             return null;
         }
@@ -183,6 +204,7 @@ public sealed class KeyValueStore
             }
             try
             {
+                WriteAttempts++;
                 writer.WriteAllBytes(FilePath, bytes);
                 writtenChange = change;
                 return null;
@@ -204,14 +226,20 @@ public sealed class KeyValueStore
         }
     }
 
-    // Said once per spell of failures: the store retries at the next flush.
+    // Said once per spell of failures; the frame's flushes retry after a wait that doubles each time.
     private void Failed(string error)
     {
         if (!writeFailing)
         {
-            log?.Error($"Settings could not be written to '{FilePath}': {error}");
+            log?.Error($"Settings could not be written to '{FilePath}': {error}; trying again every {FirstRetrySeconds:0} to {MaxRetrySeconds:0} s.");
+            retryDelay = FirstRetrySeconds;
+        }
+        else
+        {
+            retryDelay = Math.Min(MaxRetrySeconds, retryDelay * 2);
         }
         writeFailing = true;
+        retryAt = (clock?.Invoke() ?? 0) + retryDelay;
     }
 
     /// <summary>Largest settings file that is read; anything bigger is not a settings file of ours.</summary>

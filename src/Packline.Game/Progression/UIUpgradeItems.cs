@@ -202,6 +202,14 @@ public sealed class UIUpgradeItems : Component
         {
             LockedCover.SetActive(locked);
         }
+        // The captions stand above the buttons, wider than the cover: a locked row tells nothing it sells.
+        foreach (var caption in new[] { CapValue, SpeedValue })
+        {
+            if (caption is not null && caption.SceneObject.ActiveSelf == locked)
+            {
+                caption.SceneObject.SetActive(!locked);
+            }
+        }
         if (locked && LockedText is not null && (uint)UnlockIndex < (uint)Unlocker.Names.Count)
         {
             LockedText.Text = "Unlock " + Unlocker.Names[UnlockIndex] + " first";

@@ -48,7 +48,8 @@ public sealed class GameMode : Component, IOrderPaidListener
     private bool saveFailing;
 
     /// <summary>The save file of this controller.</summary>
-    public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files);
+    /// <remarks>Opened with the scene's unlock chain, so a record whose open spots break it is taken for damaged.</remarks>
+    public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files, Unlocker.ChainOf(World.FindComponents<Unlocker>(includeInactive: true)));
 
     // On the world's write queue, so the record, the settings and the analytics reach the disk in the order they were taken.
     private SaveWriter Writer => writer ??= new SaveWriter(World.Writes);

@@ -2,7 +2,7 @@ using Packline.Engine;
 
 namespace Packline.Engine.Tests.Files;
 
-/// <summary>One game at a time on a data folder; the lock never stops a game when it cannot even be made.</summary>
+/// <summary>One game at a time on a data folder; a lock that cannot be taken stops the game (it fails closed).</summary>
 public sealed class DataFolderLockTests
 {
     [Fact]
@@ -24,14 +24,42 @@ public sealed class DataFolderLockTests
         Assert.False(againBusy);
     }
 
-    [Fact]
-    public void A_lock_file_that_cannot_be_made_is_not_taken_for_a_busy_folder()
+    public static TheoryData<string> Unusable => new() { "folder", "dangling link", "link to a file elsewhere", "link to a folder" };
+
+    /// <summary>
+    /// Whatever stops the lock from being taken, no game starts on the folder (a game without the lock
+    /// would race another one on the same temporary file), and nothing is made or changed outside it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void A_lock_that_cannot_be_taken_stops_the_game_with_a_reason_and_never_reaches_outside(string kind)
     {
         var dir = SafeReadTests.TempDir();
-        Directory.CreateDirectory(Path.Combine(dir, DataFolderLock.FileName));
+        var elsewhere = SafeReadTests.TempDir();
+        var path = Path.Combine(dir, DataFolderLock.FileName);
+        var target = Path.Combine(elsewhere, "target");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "dangling link": File.CreateSymbolicLink(path, target); break;
+            case "link to a file elsewhere": File.WriteAllText(target, "theirs"); File.CreateSymbolicLink(path, target); break;
+            case "link to a folder": Directory.CreateDirectory(target); Directory.CreateSymbolicLink(path, target); break;
+        }
 
-        Assert.Null(DataFolderLock.Take(dir, out var busy));
+        using var taken = DataFolderLock.Take(dir, out var busy, out var refusal);
+
+        Assert.Null(taken);
         Assert.False(busy);
+        Assert.Contains(DataFolderLock.FileName, refusal, StringComparison.Ordinal);
+        Assert.Equal(kind == "link to a file elsewhere" ? ["target"] : kind == "link to a folder" ? ["target"] : [], Directory.GetFileSystemEntries(elsewhere).Select(Path.GetFileName));
+        if (kind == "link to a file elsewhere")
+        {
+            Assert.Equal("theirs", File.ReadAllText(target));
+        }
+        if (kind == "link to a folder")
+        {
+            Assert.Empty(Directory.GetFileSystemEntries(target));
+        }
     }
 
     [Fact]

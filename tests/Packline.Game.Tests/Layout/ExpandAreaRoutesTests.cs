@@ -12,7 +12,7 @@ namespace Packline.Game.Tests.Layout;
 /// </summary>
 public sealed class ExpandAreaRoutesTests
 {
-    /// <summary>A saved game with every unlock up to and including the expand area (21) paid.</summary>
+    /// <summary>A saved game with every unlock up to and including the expand area (21) paid, and the way on to Truck 4's pad (29).</summary>
     private static GameWorld ExpandedGame()
     {
         var dir = GameWorld.NewDataDirectory();
@@ -25,7 +25,7 @@ public sealed class ExpandAreaRoutesTests
                 data.Unlock[i] = true;
                 data.UnlockCashAmount[i] = 0;
             }
-            data.Unlock[29] = true;
+            ChainRecords.Open(data, 29, data.UnlockCashAmount[29]);
             setup.GameMode.Saving();
         }
         var game = GameWorld.Start(dir, WarehouseScene.AllSections);

@@ -1,3 +1,4 @@
+using Packline.Game.Tests.Support;
 using Packline.Game.Tests.Progression;
 
 namespace Packline.Game.Tests.Playtest;
@@ -10,8 +11,7 @@ public sealed class UnlockSaveTests
     {
         using var rig = ProgressionRig.Start(cash: 200, prepare: d =>
         {
-            d.Unlock[3] = true;
-            d.UnlockCashAmount[3] = 100;
+            ChainRecords.Open(d, 3, 100);
         });
         rig.StepOn(rig.Pad(3));
         rig.Seconds(1.4f);

@@ -8,11 +8,7 @@ namespace Packline.Game.Tests.Progression;
 /// <summary>Unlock pads: coin-by-coin payment, leaving and coming back, the saved remaining price, opening and the chain.</summary>
 public sealed class UnlockerTests
 {
-    private static void Open(Data data, int index, int price)
-    {
-        data.Unlock[index] = true;
-        data.UnlockCashAmount[index] = price;
-    }
+    private static void Open(Data data, int index, int price) => ChainRecords.Open(data, index, price);
 
     [Fact]
     public void Price_25_is_paid_two_coins_a_tick_then_the_pad_opens_its_shelves_and_the_next_two_pads()

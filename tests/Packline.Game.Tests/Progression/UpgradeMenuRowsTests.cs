@@ -13,8 +13,7 @@ public sealed class UpgradeMenuRowsTests
     {
         foreach (var n in spots)
         {
-            data.Unlock[n] = true;
-            data.UnlockCashAmount[n] = 0;
+            Packline.Game.Tests.Support.ChainRecords.Pay(data, n);
         }
     }
 
@@ -138,6 +137,7 @@ public sealed class UpgradeMenuRowsTests
             Assert.True(row.LockedCover!.ActiveSelf, key);
             Assert.Equal("Unlock " + unlock + " first", row.LockedText!.Text);
             Assert.Equal(row.LockedTitleColor, row.Title!.Color);
+            Assert.False(row.CapValue!.SceneObject.ActiveSelf, key);
             row.CapacityBTN();
             row.SpeedBTN();
         }
@@ -177,6 +177,7 @@ public sealed class UpgradeMenuRowsTests
         rig.Frames(1);
         Assert.False(row.LockedCover.ActiveSelf);
         Assert.Equal(row.TitleColor, row.Title!.Color);
+        Assert.True(row.CapValue!.SceneObject.ActiveSelf);
         var price = row.CapCost[0];
         row.CapacityBTN();
         Assert.Equal(1, rig.GameMode.UpgradeValuMode["TruckBCap"]);

@@ -14,8 +14,7 @@ public sealed class UnlockedStationsTests
             setup.GameMode.GameData.isFirstRun = false;
             foreach (var i in open)
             {
-                setup.GameMode.GameData.Unlock[i] = true;
-                setup.GameMode.GameData.UnlockCashAmount[i] = 0;
+                ChainRecords.Pay(setup.GameMode.GameData, i);
             }
             setup.GameMode.Saving();
         }

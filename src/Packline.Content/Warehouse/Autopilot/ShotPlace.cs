@@ -51,6 +51,7 @@ public sealed class ShotPlace
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
         new("unlock-pad", "the first unlock pad part paid, the player on it") { Save = FirstPad(cash: 15), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 200 },
         new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },
+        new("plastic-factory", "every unlock open, the player at the packing pallet beside the plastic factory") { Save = LateGame(), PlayerAt = new Vector3(8, 0, 10.7f), Settle = 240 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
         new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
         new("first-hour-cash", "first order: the truck gone, the cash pile beside the player") { UntilStep = "order paid", Settle = 90 },

@@ -37,6 +37,13 @@ public sealed class StateSection : IWarehouseSection
         gameMode.Notice = SaveNoticeLine(context.Canvas);
         context.GameMode = gameMode;
         context.AddTemplate("MAX", gameMode.MaxUI);
+
+        // The music: a soft loop from the start, at the music volume of the settings.
+        var music = world.CreateObject("Music").AddComponent<SoundSource>();
+        music.IsMusic = true;
+        music.Loop = true;
+        music.Clip = MusicLoop.Clip;
+        music.PlayOnEnable = true;
         context.AddTemplate("LineArrow", gameMode.lineArrowObj);
     }
 
