@@ -12,8 +12,6 @@ namespace Packline.Game;
 public sealed class OpenOrdersFile
 {
     private readonly DocumentSlot<OpenOrders> slot;
-    private readonly Lock gate = new();
-    private byte[]? lastWritten;
 
     public OpenOrdersFile(string dataDirectory, AtomicFile? writer = null) =>
         slot = new DocumentSlot<OpenOrders>(System.IO.Path.Combine(dataDirectory, DataFolder.OpenOrdersFile), Encode, Decode, () => new OpenOrders(), writer)
@@ -55,26 +53,5 @@ public sealed class OpenOrdersFile
     }
 
     /// <summary>Writes the document unless it is the one last written; false with the reason when it could not be put in place.</summary>
-    public bool TryWrite(byte[] bytes, out string? error)
-    {
-        lock (gate)
-        {
-            error = null;
-            if (lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
-            {
-                return true;
-            }
-            try
-            {
-                slot.Write(bytes);
-                lastWritten = bytes;
-                return true;
-            }
-            catch (Exception e) when (DiskFileSystem.IsFileError(e))
-            {
-                error = $"The open orders could not be saved to {slot.Path}: {e.Message}";
-                return false;
-            }
-        }
-    }
+    public bool TryWrite(byte[] bytes, out string? error) => slot.TryWriteChanged(bytes, "The open orders", out error);
 }
