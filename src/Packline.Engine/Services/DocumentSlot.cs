@@ -20,8 +20,6 @@ public sealed class DocumentSlot<T> where T : class
     private readonly Func<byte[], T?> decode;
     private readonly Func<T> fresh;
     private readonly AtomicFile writer;
-    private readonly Lock changedGate = new();
-    private byte[]? lastWritten;
 
     /// <param name="path">The document's file.</param>
     /// <param name="encode">The document as bytes on disk.</param>
@@ -157,34 +155,6 @@ public sealed class DocumentSlot<T> where T : class
 
     /// <summary>Writes an encoded document; see <see cref="Write(T)"/>.</summary>
     public IReadOnlyList<string> Write(byte[] bytes) => writer.Write(Path, bytes, b => Decode(b) is not null);
-
-    /// <summary>
-    /// Writes an encoded document unless it is the one this slot last wrote (files kept beside the record
-    /// are written with every save, mostly unchanged); false, with <paramref name="what"/> and the reason in
-    /// <paramref name="error"/>, when it could not be put in place. Safe from any thread.
-    /// </summary>
-    public bool TryWriteChanged(byte[] bytes, string what, out string? error)
-    {
-        lock (changedGate)
-        {
-            error = null;
-            if (lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
-            {
-                return true;
-            }
-            try
-            {
-                Write(bytes);
-                lastWritten = bytes;
-                return true;
-            }
-            catch (Exception e) when (DiskFileSystem.IsFileError(e))
-            {
-                error = $"{what} could not be saved to {Path}: {e.Message}";
-                return false;
-            }
-        }
-    }
 
     private string CannotWrite(Exception e) => $"Progress cannot be saved in {System.IO.Path.GetDirectoryName(Path)}: {e.Message}";
 

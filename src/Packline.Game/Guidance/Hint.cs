@@ -170,7 +170,7 @@ public sealed class Hint : Component
                 atShelf++;
                 waitingAt ??= shelf;
             }
-            else if (liftTruck is not null && IsUnder(good, liftTruck))
+            else if (liftTruck is not null && OrderKeeper.IsUnder(good, liftTruck))
             {
                 onTruck++;
             }
@@ -249,18 +249,6 @@ public sealed class Hint : Component
                 yield return card;
             }
         }
-    }
-
-    private static bool IsUnder(SceneObject o, SceneObject holder)
-    {
-        for (var p = o.Parent; p is not null; p = p.Parent)
-        {
-            if (p == holder)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private Player? Player() => World.FindPlayer();

@@ -16,13 +16,17 @@ public sealed class CashPileFile
     public const int MaxBills = 100_000;
 
     private readonly DocumentSlot<KeptPile> slot;
+    private readonly SideFileWriter<KeptPile> writes;
 
-    public CashPileFile(string dataDirectory, AtomicFile? writer = null) =>
+    public CashPileFile(string dataDirectory, AtomicFile? writer = null)
+    {
         slot = new DocumentSlot<KeptPile>(System.IO.Path.Combine(dataDirectory, DataFolder.CashPileFile), v => Encode(v.Bills), Decode, () => new KeptPile(), writer)
         {
             ReadLimit = 4096,
             Title = "Cash pile file",
         };
+        writes = new SideFileWriter<KeptPile>(slot, "The cash pile");
+    }
 
     public string Path => slot.Path;
 
@@ -74,6 +78,6 @@ public sealed class CashPileFile
         return bills;
     }
 
-    /// <summary>Writes the count unless it is the one last written; false with the reason when it could not be put in place.</summary>
-    public bool TryWrite(byte[] bytes, out string? error) => slot.TryWriteChanged(bytes, "The cash pile", out error);
+    /// <summary>Writes the bytes unless they are the ones last written; false with the reason when they could not be put in place.</summary>
+    public bool TryWrite(byte[] bytes, out string? error) => writes.TryWrite(bytes, out error);
 }

@@ -12,13 +12,17 @@ namespace Packline.Game;
 public sealed class OpenOrdersFile
 {
     private readonly DocumentSlot<OpenOrders> slot;
+    private readonly SideFileWriter<OpenOrders> writes;
 
-    public OpenOrdersFile(string dataDirectory, AtomicFile? writer = null) =>
+    public OpenOrdersFile(string dataDirectory, AtomicFile? writer = null)
+    {
         slot = new DocumentSlot<OpenOrders>(System.IO.Path.Combine(dataDirectory, DataFolder.OpenOrdersFile), Encode, Decode, () => new OpenOrders(), writer)
         {
             ReadLimit = 256 * 1024,
             Title = "Open orders file",
         };
+        writes = new SideFileWriter<OpenOrders>(slot, "The open orders");
+    }
 
     public string Path => slot.Path;
 
@@ -52,6 +56,6 @@ public sealed class OpenOrdersFile
         return opened.Value;
     }
 
-    /// <summary>Writes the document unless it is the one last written; false with the reason when it could not be put in place.</summary>
-    public bool TryWrite(byte[] bytes, out string? error) => slot.TryWriteChanged(bytes, "The open orders", out error);
+    /// <summary>Writes the bytes unless they are the ones last written; false with the reason when they could not be put in place.</summary>
+    public bool TryWrite(byte[] bytes, out string? error) => writes.TryWrite(bytes, out error);
 }

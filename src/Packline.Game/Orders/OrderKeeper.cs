@@ -320,7 +320,8 @@ public sealed class OrderKeeper : Component
         return node;
     }
 
-    private static bool IsUnder(SceneObject o, SceneObject holder)
+    /// <summary>Whether <paramref name="o"/> hangs somewhere under <paramref name="holder"/>.</summary>
+    internal static bool IsUnder(SceneObject o, SceneObject holder)
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
         {

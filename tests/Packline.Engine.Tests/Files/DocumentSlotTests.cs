@@ -74,27 +74,6 @@ public sealed class DocumentSlotTests
         Assert.Equal("{\"N\":2,\"N\":99}", File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "note.json.bad-*"))));
     }
 
-    [Fact]
-    public void A_changed_write_skips_the_bytes_last_written_and_names_the_file_when_it_fails()
-    {
-        var dir = SafeReadTests.TempDir();
-        var slot = Slot(dir);
-        Assert.True(slot.TryWriteChanged("{\"N\":1}"u8.ToArray(), "The note", out var error));
-        Assert.Null(error);
-        // The same bytes again: nothing is written, so the first copy never becomes a backup.
-        Assert.True(slot.TryWriteChanged("{\"N\":1}"u8.ToArray(), "The note", out _));
-        Assert.False(File.Exists(slot.BackupPath));
-        Assert.True(slot.TryWriteChanged("{\"N\":2}"u8.ToArray(), "The note", out _));
-        Assert.Equal(1, slot.Decode(File.ReadAllBytes(slot.BackupPath))!.N);
-
-        // A file where the folder was: nothing can be put in place there.
-        Directory.Delete(dir, recursive: true);
-        File.WriteAllText(dir, "not a folder");
-        Assert.False(slot.TryWriteChanged("{\"N\":3}"u8.ToArray(), "The note", out error));
-        Assert.StartsWith("The note could not be saved to " + slot.Path, error, StringComparison.Ordinal);
-        File.Delete(dir);
-    }
-
     public static TheoryData<string, bool> Meanings => new()
     {
         { "{\"a\":1,\"b\":{\"c\":2,\"d\":[{\"e\":1},{\"e\":2}]}}", true },

@@ -71,6 +71,23 @@ public sealed class UnlockSpotsSection : IWarehouseSection
 
     public int Order => 210;
 
+    /// <summary>The "NEW" badge: an orange pill with white letters, turned to the camera like the other signs.</summary>
+    private static SceneObject NewBadge()
+    {
+        var badge = new SceneObject("NewBadge");
+        badge.Rotation = MathUtil.FromEulerDegrees(53, 90, 0);
+        var canvas = badge.AddComponent<Canvas>();
+        canvas.Space = CanvasSpace.World;
+        canvas.WorldUnitsPerPixel = 0.01f;
+        canvas.ReferenceResolution = new Vector2(160, 72);
+        badge.AddComponent<UIRect>().SizeDelta = new Vector2(160, 72);
+        Ui.Image(Ui.Fill(badge, "Plate"), Palette.GuidePath, cornerRadius: 36, shadow: true).RaycastTarget = false;
+        var text = Ui.Text(Ui.Fill(badge, "Label"), UnlockCeremony.BadgeText, 48, Palette.White);
+        text.Outline = true;
+        text.OutlineColor = Palette.GuideRim;
+        return badge;
+    }
+
     /// <summary>Name of the pad for <paramref name="spot"/>.</summary>
     public static string PadName(UnlockSpot spot) => "Unlocker" + spot.Opens;
 
@@ -85,7 +102,9 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var fillMesh = new MeshBuilder().AddBox(new Vector3(1.8f, 0.02f, 1.8f), Palette.Cash, Matrix4x4.CreateTranslation(0.9f, 0, 0)).ToMesh("UnlockPadFill");
 
         // The moment a station opens: punch-in, a "NEW" badge (the pad pops it in with the burst and the chime).
-        world.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>().BadgeColor = Palette.GuidePath;
+        var ceremony = world.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>();
+        ceremony.BadgeColor = Palette.GuidePath;
+        ceremony.Badge = NewBadge();
 
         var pads = new Unlocker[Spots.Count];
         for (var i = 0; i < Spots.Count; i++)
@@ -128,7 +147,12 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         pad.Position = new Vector3(spot.Pad.X, 0, spot.Pad.Y);
         Boxes.Trigger(pad, new Vector3(PadSize, 1.5f, PadSize), new Vector3(0, 0.75f, 0));
 
-        context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        var outline = context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!;
+        outline.CastShadows = false;
+        // The pad lights up as the player comes near, and pulses while they stand on it.
+        var glow = pad.AddComponent<AreaGlow>();
+        glow.HalfSize = new Vector2(PadSize / 2, PadSize / 2);
+        glow.Paint.Add(outline);
         var fill = world.CreateObject("Fill", pad);
         fill.LocalPosition = new Vector3(-0.9f, 0.022f, 0);
         fill.AddComponent<MeshRenderer>().Set(fillMesh, context.Material(Palette.White)).CastShadows = false;
