@@ -18,7 +18,7 @@ public sealed class Spline : Component
 
     protected override void OnStart()
     {
-        packingFactory = World.FindPackingFactory();
+        packingFactory ??= World.FindPackingFactory();
         if (packingFactory is not null)
         {
             PalletRef = packingFactory.Pallet;

@@ -41,7 +41,7 @@ public sealed class ForkliftAI : Component
         BeginLoc = SceneObject.Position;
         SpawnLoc ??= SceneObject.ChildCount > LoadIndex ? SceneObject.GetChild(LoadIndex) : null;
         Agent ??= SceneObject.GetComponent<NavAgent>();
-        packingFactory = World.Find(Places.PackingFactoryName);
+        packingFactory ??= World.Find(Places.PackingFactoryName);
         gameMode = World.FindGameMode();
         if (gameMode is not null)
         {
@@ -186,7 +186,7 @@ public sealed class ForkliftAI : Component
         while (Loaded > 0 && !(factory.isLiftTruckIn && hub.LiftTruckItemsCount() > 0) && factory.MaxCapacity > 0)
         {
             var item = SpawnLoc!.GetChild(Loaded - 1);
-            factory.SceneObject.AddComponent<Arc>().ArcToRail(item);
+            factory.SceneObject.AddComponent<Arc>().ArcToRail(item, factory);
             factory.MaxCapacity--;
             MaxCapacity++;
             yield return Wait.Seconds(hub.DelayItem);
