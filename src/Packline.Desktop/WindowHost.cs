@@ -12,7 +12,7 @@ namespace Packline.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    private static float frameBudget = 1f / 60f;
+    private static float frameBudget = GameClock.StandardFrame;
     private static bool? appliedSmoothing;
 
     /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>

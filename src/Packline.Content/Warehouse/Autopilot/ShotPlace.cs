@@ -132,7 +132,7 @@ public sealed class ShotPlace
     /// <summary>Called once on the first frame after the scene loaded.</summary>
     public void Arrive(World world)
     {
-        if (PlayerAt is { } at && world.Find("Player") is { } player)
+        if (PlayerAt is { } at && world.FindPlayerObject() is { } player)
         {
             player.Position = at;
         }
@@ -160,7 +160,7 @@ public sealed class ShotPlace
                 focus.Refocus(show: true);
                 break;
             default:
-                focus.Focus(world.Find("MainMenu/UpgradeButton")?.GetComponent<UIButton>());
+                focus.Focus(world.Find(HudNames.UpgradeButtonPath)?.GetComponent<UIButton>());
                 break;
         }
     }
