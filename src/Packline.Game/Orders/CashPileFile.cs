@@ -16,15 +16,17 @@ public sealed class CashPileFile
     public const int MaxBills = 100_000;
 
     private readonly DocumentSlot<KeptPile> slot;
-    private readonly Lock gate = new();
-    private byte[]? lastWritten;
+    private readonly SideFileWriter<KeptPile> writes;
 
-    public CashPileFile(string dataDirectory, AtomicFile? writer = null) =>
+    public CashPileFile(string dataDirectory, AtomicFile? writer = null)
+    {
         slot = new DocumentSlot<KeptPile>(System.IO.Path.Combine(dataDirectory, DataFolder.CashPileFile), v => Encode(v.Bills), Decode, () => new KeptPile(), writer)
         {
             ReadLimit = 4096,
             Title = "Cash pile file",
         };
+        writes = new SideFileWriter<KeptPile>(slot, "The cash pile");
+    }
 
     public string Path => slot.Path;
 
@@ -76,27 +78,6 @@ public sealed class CashPileFile
         return bills;
     }
 
-    /// <summary>Writes the count unless it is the one last written; false with the reason when it could not be put in place.</summary>
-    public bool TryWrite(byte[] bytes, out string? error)
-    {
-        lock (gate)
-        {
-            error = null;
-            if (lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
-            {
-                return true;
-            }
-            try
-            {
-                slot.Write(bytes);
-                lastWritten = bytes;
-                return true;
-            }
-            catch (Exception e) when (DiskFileSystem.IsFileError(e))
-            {
-                error = $"The cash pile could not be saved to {slot.Path}: {e.Message}";
-                return false;
-            }
-        }
-    }
+    /// <summary>Writes the bytes unless they are the ones last written; false with the reason when they could not be put in place.</summary>
+    public bool TryWrite(byte[] bytes, out string? error) => writes.TryWrite(bytes, out error);
 }

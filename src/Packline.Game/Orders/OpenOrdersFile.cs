@@ -12,15 +12,17 @@ namespace Packline.Game;
 public sealed class OpenOrdersFile
 {
     private readonly DocumentSlot<OpenOrders> slot;
-    private readonly Lock gate = new();
-    private byte[]? lastWritten;
+    private readonly SideFileWriter<OpenOrders> writes;
 
-    public OpenOrdersFile(string dataDirectory, AtomicFile? writer = null) =>
+    public OpenOrdersFile(string dataDirectory, AtomicFile? writer = null)
+    {
         slot = new DocumentSlot<OpenOrders>(System.IO.Path.Combine(dataDirectory, DataFolder.OpenOrdersFile), Encode, Decode, () => new OpenOrders(), writer)
         {
             ReadLimit = 256 * 1024,
             Title = "Open orders file",
         };
+        writes = new SideFileWriter<OpenOrders>(slot, "The open orders");
+    }
 
     public string Path => slot.Path;
 
@@ -54,27 +56,6 @@ public sealed class OpenOrdersFile
         return opened.Value;
     }
 
-    /// <summary>Writes the document unless it is the one last written; false with the reason when it could not be put in place.</summary>
-    public bool TryWrite(byte[] bytes, out string? error)
-    {
-        lock (gate)
-        {
-            error = null;
-            if (lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
-            {
-                return true;
-            }
-            try
-            {
-                slot.Write(bytes);
-                lastWritten = bytes;
-                return true;
-            }
-            catch (Exception e) when (DiskFileSystem.IsFileError(e))
-            {
-                error = $"The open orders could not be saved to {slot.Path}: {e.Message}";
-                return false;
-            }
-        }
-    }
+    /// <summary>Writes the bytes unless they are the ones last written; false with the reason when they could not be put in place.</summary>
+    public bool TryWrite(byte[] bytes, out string? error) => writes.TryWrite(bytes, out error);
 }

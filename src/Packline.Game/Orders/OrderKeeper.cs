@@ -170,7 +170,7 @@ public sealed class OrderKeeper : Component
         {
             return;
         }
-        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, manager.MaxOrder)))
+        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, gameMode?.MaxOrderNum ?? manager.MaxOrder)))
         {
             if (LayOut(card))
             {
@@ -321,7 +321,8 @@ public sealed class OrderKeeper : Component
         return node;
     }
 
-    private static bool IsUnder(SceneObject o, SceneObject holder)
+    /// <summary>Whether <paramref name="o"/> hangs somewhere under <paramref name="holder"/>.</summary>
+    internal static bool IsUnder(SceneObject o, SceneObject holder)
     {
         for (var p = o.Parent; p is not null; p = p.Parent)
         {

@@ -71,6 +71,29 @@ public sealed class UnlockSpotsSection : IWarehouseSection
 
     public int Order => 210;
 
+    // A world canvas of size reference pixels, one centimetre each.
+    private static void SignCanvas(SceneObject sign, Vector2 size)
+    {
+        var canvas = sign.AddComponent<Canvas>();
+        canvas.Space = CanvasSpace.World;
+        canvas.WorldUnitsPerPixel = 0.01f;
+        canvas.ReferenceResolution = size;
+        sign.AddComponent<UIRect>().SizeDelta = size;
+    }
+
+    /// <summary>The "NEW" badge: an orange pill with white letters, turned to the camera like the other signs.</summary>
+    private static SceneObject NewBadge()
+    {
+        var badge = new SceneObject("NewBadge");
+        badge.Rotation = MathUtil.FromEulerDegrees(53, 90, 0);
+        SignCanvas(badge, new Vector2(160, 72));
+        Ui.Image(Ui.Fill(badge, "Plate"), Palette.GuidePath, cornerRadius: 36, shadow: true).RaycastTarget = false;
+        var text = Ui.Text(Ui.Fill(badge, "Label"), UnlockCeremony.BadgeText, 48, Palette.White);
+        text.Outline = true;
+        text.OutlineColor = Palette.GuideRim;
+        return badge;
+    }
+
     /// <summary>Name of the pad for <paramref name="spot"/>.</summary>
     public static string PadName(UnlockSpot spot) => "Unlocker" + spot.Opens;
 
@@ -78,7 +101,9 @@ public sealed class UnlockSpotsSection : IWarehouseSection
     {
         context.AddTemplate("UnlockCelebration", Effects.Celebration(context));
         // The moment a station opens: punch-in, a "NEW" badge (the pad pops it in with the burst and the chime).
-        context.World.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>().BadgeColor = Palette.GuidePath;
+        var ceremony = context.World.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>();
+        ceremony.BadgeColor = Palette.GuidePath;
+        ceremony.Badge = NewBadge();
         BuildChain(context, HallPlan.First, Spots, Data.StartPrices, null, spot => UnlockObject(context, spot));
     }
 
@@ -141,7 +166,12 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         pad.Position = hall.At(spot.Pad.X, spot.Pad.Y);
         Boxes.Trigger(pad, new Vector3(PadSize, 1.5f, PadSize), new Vector3(0, 0.75f, 0));
 
-        context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!.CastShadows = false;
+        var outline = context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!;
+        outline.CastShadows = false;
+        // The pad lights up as the player comes near, and pulses while they stand on it.
+        var glow = pad.AddComponent<AreaGlow>();
+        glow.HalfSize = new Vector2(PadSize / 2, PadSize / 2);
+        glow.Paint.Add(outline);
         var fill = world.CreateObject("Fill", pad);
         fill.LocalPosition = new Vector3(-0.9f, 0.022f, 0);
         fill.AddComponent<MeshRenderer>().Set(fillMesh, context.Material(Palette.White)).CastShadows = false;
@@ -151,11 +181,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var sign = world.CreateObject("Price", pad);
         sign.LocalPosition = new Vector3(0, 0.05f, 0);
         sign.Rotation = MathUtil.FromEulerDegrees(90, 90, 0);
-        var canvas = sign.AddComponent<Canvas>();
-        canvas.Space = CanvasSpace.World;
-        canvas.WorldUnitsPerPixel = 0.01f;
-        canvas.ReferenceResolution = new Vector2(180, 180);
-        sign.AddComponent<UIRect>().SizeDelta = new Vector2(180, 180);
+        SignCanvas(sign, new Vector2(180, 180));
         var caption = Ui.Text(Ui.Element(sign, "Caption", new Vector2(0.5f, 1), new Vector2(180, 50), new Vector2(0, -6)), spot.Caption, 40, Palette.White);
         caption.Outline = true;
         caption.ShrinkToFit = true;

@@ -13,6 +13,9 @@ public sealed class LiftTruckSection : IWarehouseSection
 {
     public static readonly Vector3 SpotPosition = new(-3f, 0f, -5f);
 
+    /// <summary>The parking spot's painted size (X by Z), which its trigger covers.</summary>
+    public static readonly Vector2 SpotPaint = new(3.6f, 2.8f);
+
     /// <summary>The driver's seat in the truck's own frame (the truck faces its +Z).</summary>
     public static readonly Vector3 SeatInTruck = new(0f, 0f, -0.3f);
 
@@ -42,13 +45,17 @@ public sealed class LiftTruckSection : IWarehouseSection
 
         var spot = world.CreateObject("LiftTruckLoc", hall.Root(world));
         spot.Position = hall.At(SpotPosition);
-        Boxes.Trigger(spot, new Vector3(3.4f, 1.5f, 2.6f), new Vector3(0, 0.75f, 0));
+        // The whole painted spot, its dark rim included, is the trigger.
+        Boxes.Trigger(spot, new Vector3(SpotPaint.X, 1.5f, SpotPaint.Y), new Vector3(0, 0.75f, 0));
         var decal = new MeshBuilder()
-            .AddRoundedBox(new Vector3(3.6f, 0.02f, 2.8f), 0.4f, Palette.LiftTruck)
+            .AddRoundedBox(new Vector3(SpotPaint.X, 0.02f, SpotPaint.Y), 0.4f, Palette.LiftTruck)
             .AddRoundedBox(new Vector3(3.2f, 0.024f, 2.4f), 0.3f, Palette.DecalYellow)
             .ToMesh("LiftTruckDecal");
         var decalObj = context.Model("Decal", spot, decal, new Vector3(0, 0.01f, 0));
         decalObj.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var glow = spot.AddComponent<AreaGlow>();
+        glow.HalfSize = SpotPaint / 2;
+        glow.Paint.Add(decalObj.GetComponent<MeshRenderer>()!);
 
         var standBy = spot.CreateChild("StandByLoc");
         standBy.LocalRotation = facing;
