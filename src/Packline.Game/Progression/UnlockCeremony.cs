@@ -18,6 +18,9 @@ public sealed class UnlockCeremony : Component, IUnlockListener
     public Color BadgeColor = new(1f, 0.45f, 0.1f, 1f);
     public Camera? FollowCamera;
 
+    /// <summary>The badge to float over the station (content: a world sign); a plain label without one.</summary>
+    public SceneObject? Badge;
+
     /// <summary>Stations opened while this watched, for whoever checks.</summary>
     public int Played { get; private set; }
 
@@ -31,14 +34,24 @@ public sealed class UnlockCeremony : Component, IUnlockListener
         Played++;
         var station = spot.UnlockObj;
         (FollowCamera ?? World.Find(Guide.CameraPath)?.GetComponent<Camera>())?.PunchIn(station);
-        var badge = World.CreateObject("NewBadge");
-        badge.Position = station.Position + new Vector3(0, BadgeHeight, 0);
-        var label = badge.AddComponent<WorldLabel>();
-        label.Text = BadgeText;
-        label.Size = 0.7f;
-        label.Color = BadgeColor;
-        label.Outline = true;
-        label.OutlineColor = new Color(1, 1, 1, 1);
+        var at = station.Position + new Vector3(0, BadgeHeight, 0);
+        SceneObject badge;
+        if (Badge is not null)
+        {
+            badge = World.Spawn(Badge, at, Badge.Rotation);
+        }
+        else
+        {
+            badge = World.CreateObject("NewBadge");
+            badge.Position = at;
+            var label = badge.AddComponent<WorldLabel>();
+            label.Text = BadgeText;
+            label.Size = 0.7f;
+            label.Color = BadgeColor;
+            label.Outline = true;
+            label.OutlineColor = new Color(1, 1, 1, 1);
+        }
+        badge.Name = "NewBadge";
         badge.AddComponent<DestroyAfter>().Seconds = BadgeSeconds;
     }
 }

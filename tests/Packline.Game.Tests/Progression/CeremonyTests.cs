@@ -27,7 +27,9 @@ public sealed class CeremonyTests
         Assert.Equal(sound ? 1 : 0, rig.Played(2));
         Assert.NotNull(UnlockSpotsSection.FindAnywhere(rig.World, "UnlockCelebration(Clone)"));
         var badge = rig.World.Find("NewBadge")!;
-        Assert.Equal(UnlockCeremony.BadgeText, badge.GetComponent<WorldLabel>()!.Text);
+        var texts = new List<UIText>();
+        badge.GetComponentsInChildren(texts);
+        Assert.Contains(texts, t => t.Text == UnlockCeremony.BadgeText);
         Assert.True(Vector3.Distance(badge.Position with { Y = 0 }, shelf.Position with { Y = 0 }) < 0.01f, "the badge is not over the new station");
         Assert.True(camera.PunchingIn);
 
