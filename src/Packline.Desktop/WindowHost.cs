@@ -39,7 +39,7 @@ internal static class WindowHost
     public static int Run(HostOptions options)
     {
         var place = options.Place is { } name ? Packline.Content.ShotPlace.Find(name) : null;
-        using var session = GameBoot.Start(options, place?.Save);
+        using var session = GameBoot.Start(options, place?.Save, files: place?.Files);
         if (session is null)
         {
             return 1;

@@ -147,9 +147,23 @@ public sealed class Hint : Component
             HandRoom = hub.PlayerHandFreeCount(),
             OnLiftTruck = card is null ? hub.LiftTruckItemsCount() : 0,
             PalletBoxes = Factory()?.PalletStack?.ChildCount ?? 0,
-            HandBoxes = hand?.Children.Count(static c => c.Name != Arc.RedKind) ?? 0,
+            HandBoxes = TruckGoodsIn(hand),
             OpenTruck = OpenTruck() is not null,
         };
+    }
+
+    /// <summary>Goods in <paramref name="hand"/> a truck takes (every one but the red).</summary>
+    private static int TruckGoodsIn(SceneObject? hand)
+    {
+        var n = 0;
+        for (var i = 0; hand is not null && i < hand.ChildCount; i++)
+        {
+            if (hand.GetChild(i).Name != Arc.RedKind)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     private (HintSituation Situation, Shelf? Shelf) ForCard(HintSituation baseline, EachOrder card)
@@ -165,7 +179,7 @@ public sealed class Hint : Component
             {
                 continue;
             }
-            if (shelves.FirstOrDefault(s => s.PickUpItem.Contains(good)) is { } shelf)
+            if (ShelfHolding(shelves, good) is { } shelf)
             {
                 atShelf++;
                 waitingAt ??= shelf;
@@ -187,6 +201,18 @@ public sealed class Hint : Component
             Packing = packing,
         };
         return (situation, waitingAt);
+    }
+
+    private static Shelf? ShelfHolding(List<Shelf> shelves, SceneObject good)
+    {
+        foreach (var shelf in shelves)
+        {
+            if (shelf.PickUpItem.Contains(good))
+            {
+                return shelf;
+            }
+        }
+        return null;
     }
 
     private Vector3? PointOf(HintStep step, Shelf? shelf, Unlocker? pad) => step switch
@@ -228,16 +254,28 @@ public sealed class Hint : Component
     private Truck? OpenTruck()
     {
         var player = World.Find("Player");
-        return World.FindComponents<Truck>()
-            .Where(static t => t.SceneObject.ActiveInHierarchy && t.isReadyForAI && t.MaxCapacity >= 1)
-            .OrderBy(t => player is null ? 0 : Vector3.DistanceSquared(player.Position, t.SceneObject.Position))
-            .FirstOrDefault();
+        Truck? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var t in World.FindComponents<Truck>())
+        {
+            if (!t.SceneObject.ActiveInHierarchy || !t.isReadyForAI || t.MaxCapacity < 1)
+            {
+                continue;
+            }
+            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, t.SceneObject.Position);
+            if (d < bestDistance)
+            {
+                best = t;
+                bestDistance = d;
+            }
+        }
+        return best;
     }
 
     /// <summary>The open cards on the board, oldest first.</summary>
     private IEnumerable<EachOrder> Cards()
     {
-        var board = World.FindComponent<OrderManager>()?.OrderContent;
+        var board = OrderManager.Shown(World)?.OrderContent;
         if (board is null)
         {
             yield break;

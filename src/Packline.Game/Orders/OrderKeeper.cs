@@ -170,7 +170,7 @@ public sealed class OrderKeeper : Component
         {
             return;
         }
-        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, manager.MaxOrder)))
+        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, gameMode?.MaxOrderNum ?? manager.MaxOrder)))
         {
             if (LayOut(card))
             {
@@ -197,7 +197,7 @@ public sealed class OrderKeeper : Component
             }
             shelves[l] = shelf;
         }
-        var cardObject = World.Spawn(manager!.OrderItem!, manager.OrderContent!);
+        var cardObject = manager!.SpawnCard(manager.OrderItem!, manager.OrderContent!);
         var card = cardObject.GetComponent<EachOrder>()!;
         if (card.CashAmount is { } price)
         {

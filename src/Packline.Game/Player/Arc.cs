@@ -185,6 +185,9 @@ public sealed partial class Arc : Component
 
     public void ArcToRail(SceneObject Obj) => ArcToIntake(Obj, World.Find(PackingIntakePath));
 
+    /// <summary>Flies <paramref name="Obj"/> onto the input of <paramref name="factory"/> (a hall's own packing line).</summary>
+    public void ArcToRail(SceneObject Obj, PackingFactory factory) => ArcToIntake(Obj, factory.ItemSpawnLoc ?? World.Find(PackingIntakePath));
+
     public void ArcToNewRail(SceneObject Obj) => ArcToIntake(Obj, World.Find(RailIntakeName));
 
     private void ArcToIntake(SceneObject? obj, SceneObject? holder)

@@ -59,7 +59,7 @@ public sealed class PackingFactory : IntakeStation
         isGetItemRun = true;
         yield return Wait.For(Unload(() => MaxCapacity, item =>
         {
-            SceneObject.AddComponent<Arc>().ArcToRail(item);
+            SceneObject.AddComponent<Arc>().ArcToRail(item, this);
             MaxCapacity--;
         }));
         isToFactory = true;
@@ -126,7 +126,7 @@ public sealed class PackingFactory : IntakeStation
                 box.AddComponent<RedAlarm>();
             }
         }
-        item.AddComponent<Spline>();
+        item.AddComponent<Spline>().packingFactory = this;
         StartRoutine(WaitToReachPallet());
         if (FlightsInProgress == 0 && isLiftTruckIn)
         {

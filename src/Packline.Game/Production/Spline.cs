@@ -18,7 +18,7 @@ public sealed class Spline : Component
 
     protected override void OnStart()
     {
-        packingFactory = World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
+        packingFactory ??= World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
         if (packingFactory is not null)
         {
             PalletRef = packingFactory.Pallet;

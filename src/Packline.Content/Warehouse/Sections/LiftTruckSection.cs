@@ -31,11 +31,20 @@ public sealed class LiftTruckSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
+        var location = Build(context, HallPlan.First, "LiftTruck");
+        var puff = Effects.Puff(context, "ExplodePs");
+        location.ExplodePs = puff;
+        context.AddTemplate("Puff", puff);
+    }
+
+    /// <summary>The parking spot of <paramref name="hall"/> with its own lift truck, named <paramref name="truckName"/> (it starts with "LiftTruck").</summary>
+    public static LiftTruckLocation Build(WarehouseContext context, HallPlan hall, string truckName)
+    {
         var world = context.World;
         var facing = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
 
-        var spot = world.CreateObject("LiftTruckLoc");
-        spot.Position = SpotPosition;
+        var spot = world.CreateObject("LiftTruckLoc", hall.Root(world));
+        spot.Position = hall.At(SpotPosition);
         // The whole painted spot, its dark rim included, is the trigger.
         Boxes.Trigger(spot, new Vector3(SpotPaint.X, 1.5f, SpotPaint.Y), new Vector3(0, 0.75f, 0));
         var decal = new MeshBuilder()
@@ -56,7 +65,7 @@ public sealed class LiftTruckSection : IWarehouseSection
         var playerLoc = spot.CreateChild("PlayerLoc");
         playerLoc.LocalPosition = new Vector3(0, 0, 2.6f);
 
-        var truck = BuildTruck(context);
+        var truck = BuildTruck(context, truckName, hall.Root(world));
         truck.SetPositionAndRotation(standBy.Position, standBy.Rotation);
 
         var location = spot.AddComponent<LiftTruckLocation>();
@@ -65,16 +74,18 @@ public sealed class LiftTruckSection : IWarehouseSection
         location.StandByLoc = standBy;
         location.LiftTruck = truck;
         location.OwnLiftTruck = truck;
-        var puff = Effects.Puff(context, "ExplodePs");
-        location.ExplodePs = puff;
-        context.AddTemplate("Puff", puff);
+        if (context.Templates.TryGetValue("Puff", out var puff))
+        {
+            location.ExplodePs = puff;
+        }
+        return location;
     }
 
-    private static SceneObject BuildTruck(WarehouseContext context)
+    private static SceneObject BuildTruck(WarehouseContext context, string name, SceneObject? parent)
     {
         var world = context.World;
         var white = context.Material(Palette.White);
-        var truck = world.CreateObject("LiftTruck");
+        var truck = world.CreateObject(name, parent);
         var body = truck.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

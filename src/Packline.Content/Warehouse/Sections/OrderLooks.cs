@@ -54,6 +54,9 @@ internal sealed class OrderLooks
         0 => Book(OrderPalette.Books[variant % OrderPalette.Books.Length], variant),
         1 => Device(OrderPalette.Screens[variant % OrderPalette.Screens.Length], variant),
         2 => Bottle(OrderPalette.Bottles[variant % OrderPalette.Bottles.Length], variant),
+        4 => Teddy(OrderPalette.Toys[variant % OrderPalette.Toys.Length], variant),
+        5 => Jar(OrderPalette.Jars[variant % OrderPalette.Jars.Length], variant),
+        6 => Plant(OrderPalette.Flowers[variant % OrderPalette.Flowers.Length], variant),
         _ => bag ? Bag(OrderPalette.Bags[variant % OrderPalette.Bags.Length], variant) : Shoe(OrderPalette.Shoes[variant % OrderPalette.Shoes.Length], variant),
     });
 
@@ -106,6 +109,48 @@ internal sealed class OrderLooks
         // The shelf's pips, dark on the white label.
         VariantMarks.Add(b, variant, new Vector3(0, -0.05f, 0.175f), Vector3.UnitX, Vector3.UnitY, 0.05f, 0.035f, OrderPalette.Ink);
         return b.ToMesh("Bottle");
+    }
+
+    // A sitting plush bear: round body and head, two ears and a pale muzzle.
+    private static Mesh Teddy(Color fur, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(0.2f, fur, Matrix4x4.CreateScale(1f, 0.9f, 0.85f) * Matrix4x4.CreateTranslation(0, -0.1f, 0), 14);
+        b.AddSphere(0.15f, fur, Matrix4x4.CreateTranslation(0, 0.17f, 0), 14);
+        b.AddSphere(0.06f, fur, Matrix4x4.CreateTranslation(-0.12f, 0.29f, 0), 8);
+        b.AddSphere(0.06f, fur, Matrix4x4.CreateTranslation(0.12f, 0.29f, 0), 8);
+        b.AddSphere(0.06f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 0.8f, 0.7f) * Matrix4x4.CreateTranslation(0, 0.14f, 0.13f), 8);
+        b.AddSphere(0.07f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, -0.08f, 0.16f), 8);
+        // The shelf's pips on the bear's back.
+        VariantMarks.Add(b, variant, new Vector3(0, -0.08f, -0.17f), -Vector3.UnitX, Vector3.UnitY, 0.045f, 0.032f, OrderPalette.Muzzle);
+        return b.ToMesh("Teddy");
+    }
+
+    // A preserve jar: glass body in the filling's colour, a white lid and a paper label.
+    private static Mesh Jar(Color filling, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(0.17f, 0.34f, filling, Matrix4x4.CreateTranslation(0, -0.06f, 0), 16);
+        b.AddCylinder(0.15f, 0.08f, OrderPalette.Lid, Matrix4x4.CreateTranslation(0, 0.15f, 0), 16);
+        b.AddCylinder(0.175f, 0.12f, OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0, -0.06f, 0), 16);
+        b.AddBox(new Vector3(0.12f, 0.05f, 0.02f), OrderPalette.Darker(filling), Matrix4x4.CreateTranslation(0, -0.06f, 0.176f));
+        // The shelf's pips on the lid.
+        VariantMarks.Add(b, variant, new Vector3(0, 0.19f, 0), Vector3.UnitX, -Vector3.UnitZ, 0.05f, 0.035f, OrderPalette.Ink);
+        return b.ToMesh("Jar");
+    }
+
+    // A potted plant: a terracotta pot, a green crown and a flower on top in the shelf's colour.
+    private static Mesh Plant(Color flower, int variant)
+    {
+        var b = new MeshBuilder();
+        b.AddFrustum(0.13f, 0.17f, 0.2f, OrderPalette.Pot, Matrix4x4.CreateTranslation(0, -0.14f, 0), 14);
+        b.AddCylinder(0.18f, 0.04f, OrderPalette.Darker(OrderPalette.Pot), Matrix4x4.CreateTranslation(0, -0.02f, 0), 14);
+        b.AddSphere(0.17f, OrderPalette.Leaf, Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 0.12f, 0), 12);
+        b.AddSphere(0.07f, flower, Matrix4x4.CreateTranslation(0.05f, 0.25f, 0.05f), 8);
+        b.AddSphere(0.06f, flower, Matrix4x4.CreateTranslation(-0.08f, 0.2f, -0.04f), 8);
+        // The shelf's pips on the pot's front.
+        VariantMarks.Add(b, variant, new Vector3(0, -0.14f, 0.155f), Vector3.UnitX, Vector3.UnitY, 0.04f, 0.028f, OrderPalette.PageEdge);
+        return b.ToMesh("Plant");
     }
 
     private static Mesh Shoe(Color upper, int variant)

@@ -34,10 +34,13 @@ internal static class PackingFactoryBuilder
     /// <summary>How far the pallet's trigger reaches past its paint, so the solid deck never holds a body just outside it.</summary>
     public const float DeckMargin = 0.08f;
 
-    public static PackingFactory Build(World world, OrderLooks looks, SceneObject? parent = null)
+    public static PackingFactory Build(World world, OrderLooks looks, SceneObject? parent = null) => Build(world, looks, HallPlan.First, parent);
+
+    /// <summary>Builds the packing factory of <paramref name="hall"/>, at its place in the hall's plan.</summary>
+    public static PackingFactory Build(World world, OrderLooks looks, HallPlan hall, SceneObject? parent)
     {
         var root = world.CreateObject("Packing_Factory", parent);
-        root.Position = PackingPoint;
+        root.Position = hall.At(PackingPoint);
         var factory = root.AddComponent<PackingFactory>();
 
         // The lift truck unloads from the lane in front of the intake.
