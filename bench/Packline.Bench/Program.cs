@@ -27,7 +27,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "late-profile")
         {
             var seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 600;
-            LateGameProfile.Run(seconds, args.Contains("types"));
+            LateGameProfile.Run(seconds, args.Contains("types"), args.Contains("idle"));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

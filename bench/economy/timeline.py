@@ -38,7 +38,7 @@ def main():
         for _, runs in groups:
             minutes = []
             for r in runs:
-                m = next((u["minute"] for u in (r or {}).get("unlockMinutes", []) if u["index"] == i), None)
+                m = next((u["minute"] for u in (r or {}).get("unlockMinutes", []) if u["index"] == i and u.get("hall", 1) == 1), None)
                 cells.append("—" if m is None else f"{m:.1f}")
                 if m is not None:
                     minutes.append(m)

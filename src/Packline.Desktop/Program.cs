@@ -7,6 +7,22 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
+        CrashLog.InstallHandler();
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception e)
+        {
+            // Nothing else caught it: a log in the data folder, a last save, and a clear exit code.
+            CrashLog.Report(e);
+            return 70;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var options = HostOptions.Parse(args);
         if (options.Error is not null)
         {
@@ -47,7 +63,7 @@ internal static class Program
         }
         if (options.Bench)
         {
-            return RendererBench.Run();
+            return RendererBench.Run(options);
         }
         return WindowHost.Run(options);
     }

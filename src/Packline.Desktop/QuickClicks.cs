@@ -8,9 +8,12 @@ namespace Packline.Desktop;
 /// <summary>
 /// Counts left-button presses as the window system reports them, so a click that goes down and up
 /// between two frames is not lost (the window library only keeps the button's state at each frame).
-/// It puts a counting callback in front of the library's own mouse-button callback of its window
-/// system layer, found by name in the library's symbol table, and hands every event on unchanged.
-/// Where that cannot be done safely, it stays off and only presses seen at a frame count.
+/// On Linux and macOS it puts a counting callback in front of the library's own mouse-button
+/// callback of its window system layer, found by name in the library's symbol table (ELF there,
+/// Mach-O here), and hands every event on unchanged; on Windows, where the library keeps no symbol
+/// table, it listens to the window's messages in front of the library's own handler
+/// (<see cref="WindowsClicks"/>). Where that cannot be done safely, it stays off and only presses
+/// seen at a frame count.
 /// </summary>
 internal static unsafe class QuickClicks
 {
@@ -22,9 +25,17 @@ internal static unsafe class QuickClicks
     /// <summary>Installs the counter on the open window; false (and nothing changed) when it cannot.</summary>
     public static bool Install()
     {
-        if (Installed || !OperatingSystem.IsLinux())
+        if (Installed)
         {
-            return Installed;
+            return true;
+        }
+        if (OperatingSystem.IsWindows())
+        {
+            return Installed = WindowsClicks.Install((IntPtr)Raylib.GetWindowHandle(), static () => presses++);
+        }
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return false;
         }
         try
         {
@@ -34,8 +45,10 @@ internal static unsafe class QuickClicks
             {
                 return false;
             }
-            var symbols = ElfSymbols.Find(File.ReadAllBytes(path), ["GetWindowHandle", "glfwSetMouseButtonCallback", "MouseButtonCallback"]);
-            if (!symbols.TryGetValue("GetWindowHandle", out var handleAt)
+            var image = File.ReadAllBytes(path);
+            string[] names = ["GetWindowHandle", "glfwSetMouseButtonCallback", "MouseButtonCallback", "glfwGetCurrentContext"];
+            var symbols = OperatingSystem.IsLinux() ? ElfSymbols.Find(image, names) : MachOSymbols.Find(image, names);
+            if (!symbols.TryGetValue("GetWindowHandle", out var handleAt) || (!OperatingSystem.IsLinux() && !symbols.ContainsKey("glfwGetCurrentContext"))
                 || !symbols.TryGetValue("glfwSetMouseButtonCallback", out var setAt)
                 || !symbols.TryGetValue("MouseButtonCallback", out var ownAt))
             {
@@ -43,7 +56,9 @@ internal static unsafe class QuickClicks
             }
             var bias = (nint)handleExport - (nint)handleAt;
             var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(bias + (nint)setAt);
-            var window = (IntPtr)Raylib.GetWindowHandle();
+            // On Linux the library's window handle is its own window; on macOS it is the system's,
+            // and the library's own is the one current for drawing.
+            var window = OperatingSystem.IsLinux() ? (IntPtr)Raylib.GetWindowHandle() : CurrentContext(bias, symbols);
             if (window == IntPtr.Zero)
             {
                 return false;
@@ -84,9 +99,16 @@ internal static unsafe class QuickClicks
         previous(window, button, action, mods);
     }
 
-    // The file mapped at the address, from this process's memory map.
+    private static IntPtr CurrentContext(nint bias, Dictionary<string, ulong> symbols) =>
+        symbols.TryGetValue("glfwGetCurrentContext", out var at) ? ((delegate* unmanaged[Cdecl]<IntPtr>)(bias + (nint)at))() : IntPtr.Zero;
+
+    // The file the address lies in: from this process's memory map on Linux, from the loader elsewhere.
     private static string? LibraryPath(IntPtr address)
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            return Loader.PathOf(address);
+        }
         var at = (ulong)address;
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {

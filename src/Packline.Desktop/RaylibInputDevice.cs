@@ -4,10 +4,23 @@ using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 
-/// <summary>Reads mouse, keyboard and the first gamepad from the window each frame.</summary>
+/// <summary>
+/// Reads mouse, keyboard and the first gamepad from the window each frame. Key presses come from the
+/// window library's queue of presses since the last frame, which its key callback fills as the
+/// window system reports them, so a tap shorter than a frame is counted on every system.
+/// </summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly Key[] ByRaylibCode = BuildReverseMap();
+
+    private static readonly (Key Key, GamepadButton Button)[] PadButtons =
+    [
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadStart, GamepadButton.MiddleRight),
+    ];
 
     public void Read(DeviceFrame frame)
     {
@@ -27,10 +40,43 @@ internal sealed class RaylibInputDevice : IInputDevice
                 frame.SetKey(key, true);
             }
         }
+        // The queue holds up to 16 presses and empties at the end of every frame.
+        for (var code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if ((uint)code < (uint)ByRaylibCode.Length)
+            {
+                frame.AddKeyPress(ByRaylibCode[code]);
+            }
+        }
         if (IsGamepadAvailable(0))
         {
-            frame.LeftStick = new System.Numerics.Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            var stick = new System.Numerics.Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            frame.LeftStick = stick;
+            var active = stick.Length() > DeviceInputSource.StickDeadZone;
+            foreach (var (key, button) in PadButtons)
+            {
+                if (IsGamepadButtonDown(0, button))
+                {
+                    frame.SetKey(key, true);
+                    active = true;
+                }
+                if (IsGamepadButtonPressed(0, button))
+                {
+                    frame.AddKeyPress(key);
+                }
+            }
+            frame.PadActive = active;
         }
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var map = new Key[512];
+        foreach (var (key, rl) in Keys)
+        {
+            map[(int)rl] = key;
+        }
+        return map;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

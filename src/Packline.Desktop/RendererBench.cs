@@ -24,13 +24,22 @@ internal static class RendererBench
     private const float FrameTime = 1f / 60f;
     private const float SettleSeconds = 20f;
     private const int WarmupFrames = 30;
-    private const int Rounds = 6;
-    private const int FramesPerRound = 40;
+    private const int Rounds = 10;
+
+    // Frames per renderer and case: enough for a 99.9th percentile that is not just the worst frame.
+    private static readonly int FramesPerCase = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_FRAMES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= Rounds ? n : 1000;
+    private static readonly int FramesPerRound = FramesPerCase / Rounds;
+
+    // The scale the command line chose (--render-scale), else PACKLINE_BENCH_RENDER_SCALE, else automatic.
+    private static bool scaleGiven;
+    private static float? scaleChoice;
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static int Run()
+    public static int Run(HostOptions options)
     {
+        scaleGiven = options.HasRenderScale;
+        scaleChoice = options.RenderScaleChoice;
         SetTraceLogLevel(Environment.GetEnvironmentVariable("PACKLINE_BENCH_VERBOSE") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var sizes = ParseSizes(Environment.GetEnvironmentVariable("PACKLINE_BENCH_SIZES") ?? "540x960,1920x1080,1080x1920");
         if (sizes is null)
@@ -143,7 +152,11 @@ internal static class RendererBench
     // The game's automatic render scale, or the share PACKLINE_BENCH_RENDER_SCALE fixes.
     private static RenderScale NewScale()
     {
-        _ = RenderScale.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_RENDER_SCALE"), out var choice, out _);
+        var choice = scaleChoice;
+        if (!scaleGiven)
+        {
+            _ = RenderScale.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_RENDER_SCALE"), out choice, out _);
+        }
         return new RenderScale(FrameTime, choice);
     }
 
@@ -178,10 +191,20 @@ internal static class RendererBench
             Console.WriteLine($"bench {scene}: no camera");
             return;
         }
-        // Long enough for the automatic render scale to find its level.
-        for (var i = 0; i < WarmupFrames * 6; i++)
+        // Until the automatic render scale has found its level: no change over four judgements in a
+        // row (at least 180 frames, at most 1,800).
+        var warm = 0;
+        var settledSince = 0;
+        var changes = renderer.Scale.Changes;
+        while (warm < 1800 && (warm < WarmupFrames * 6 || warm - settledSince < RenderScale.WindowFrames * 4))
         {
             OurFrame(world, renderer, null);
+            warm++;
+            if (renderer.Scale.Changes != changes)
+            {
+                changes = renderer.Scale.Changes;
+                settledSince = warm;
+            }
         }
         var bare = new BareDraw(renderer.Scene, world, camera);
         for (var i = 0; i < WarmupFrames / 3; i++)
@@ -189,11 +212,14 @@ internal static class RendererBench
             bare.Frame(world, camera);
         }
 
+        var hudRedrawn = renderer.Hud.Redrawn;
+        var hudCopied = renderer.Hud.Copied;
         var ours = new FrameStats();
         var theirs = new FrameStats();
         var empty = new FrameStats();
         var noSmoothing = new FrameStats();
         var noUi = new FrameStats();
+        (UiParts Part, FrameStats Stats)[] without = [(UiParts.Labels, new FrameStats()), (UiParts.WorldCanvases, new FrameStats()), (UiParts.Hud, new FrameStats())];
         var clock = new Stopwatch();
         for (var r = 0; r < Rounds; r++)
         {
@@ -216,6 +242,15 @@ internal static class RendererBench
                     OurFrame(world, renderer, noUi);
                 }
                 renderer.DrawUi = true;
+                foreach (var (part, stats) in without)
+                {
+                    renderer.Parts = UiParts.All & ~part;
+                    for (var i = 0; i < FramesPerRound; i++)
+                    {
+                        OurFrame(world, renderer, stats);
+                    }
+                }
+                renderer.Parts = UiParts.All;
             }
             for (var i = 0; i < FramesPerRound / 4; i++)
             {
@@ -234,14 +269,19 @@ internal static class RendererBench
             }
         }
         var size = $"{GetScreenWidth()}x{GetScreenHeight()}";
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} ({ours.Details()}; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far; 3D at {ours.Scales()})"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} {ours.Scales()} ({ours.Details()}; edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}; HUD drawn afresh {renderer.Hud.Redrawn - hudRedrawn} times, copied {renderer.Hud.Copied - hudCopied}; warm-up {warm} frames, {renderer.Scale.Changes} scale changes; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far)"));
         if (Parts)
         {
-            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} (3D at {noSmoothing.Scales()})"));
-            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-ui {noUi.Percentiles()} (3D at {noUi.Scales()})"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} {noSmoothing.Scales()}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-ui {noUi.Percentiles()} {noUi.Scales()}"));
+            foreach (var (part, stats) in without)
+            {
+                Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-{part} {stats.Percentiles()} {stats.Scales()}"));
+            }
         }
-        Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} (a clear and the swap, nothing drawn)"));
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
+        Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} scale=1.00 (a clear and the swap, nothing drawn)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours/bare p50 {ours.Median / theirs.Median:0.00} p95 {ours.At(0.95) / theirs.At(0.95):0.00}"));
     }
 
     // The frame being drawn, so the draw step is one delegate made once rather than a closure per frame.
@@ -318,23 +358,29 @@ internal static class RendererBench
         public string Percentiles()
         {
             var s = frames.Order().ToArray();
-            return string.Create(Inv, $"p50={At(s, 0.50):0.0} p95={At(s, 0.95):0.0} p99={At(s, 0.99):0.0} ms");
+            return string.Create(Inv, $"p50={At(s, 0.50):0.0} p95={At(s, 0.95):0.0} p99={At(s, 0.99):0.0} p999={At(s, 0.999):0.0} max={s[^1]:0.0} ms");
         }
+
+        public double Median => At(0.5);
+
+        public double At(double q) => At(frames.Order().ToArray(), q);
 
         public string Details()
         {
             var over = frames.Count(f => f > 20);
             var zero = bytes.Count(b => b == 0);
             return string.Create(Inv,
-                $"max {frames.Max():0.0} ms, {over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {ends.Order().ElementAt(ends.Count / 2):0.0} ms, "
+                $"{over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {ends.Order().ElementAt(ends.Count / 2):0.0} ms, "
                 + $"{bytes.Average():0} B allocated per frame ({(double)drawBytes / Math.Max(1, bytes.Count):0} B of them drawing), {100.0 * zero / bytes.Count:0} % of frames 0 B");
         }
 
+        /// <summary><c>scale=0.88</c>, the median scale the frames were drawn at, with the range when it moved.</summary>
         public string Scales()
         {
             var lo = scales.Min();
             var hi = scales.Max();
-            return lo == hi ? string.Create(Inv, $"{lo:0.###}") : string.Create(Inv, $"{lo:0.###}-{hi:0.###} (median {scales.Order().ElementAt(scales.Count / 2):0.###})");
+            var median = scales.Order().ElementAt(scales.Count / 2);
+            return lo == hi ? string.Create(Inv, $"scale={lo:0.00}") : string.Create(Inv, $"scale={median:0.00} (from {lo:0.00} to {hi:0.00})");
         }
 
         private static double At(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

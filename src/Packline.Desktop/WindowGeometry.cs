@@ -16,6 +16,50 @@ internal readonly record struct WindowGeometry(int Width, int Height, int X, int
     private const string KeyHeight = StateDigest.HostKeyPrefix + "WindowHeight";
     private const string KeyX = StateDigest.HostKeyPrefix + "WindowX";
     private const string KeyY = StateDigest.HostKeyPrefix + "WindowY";
+    private const string KeyMaximized = StateDigest.HostKeyPrefix + "WindowMaximized";
+
+    /// <summary>The first window takes at most this share of the monitor each way.</summary>
+    public const float FirstShare = 0.8f;
+
+    /// <summary>True once a window size was kept (else the first window is fitted to the monitor).</summary>
+    public static bool IsStored(KeyValueStore store) => store.HasKey(KeyWidth) && store.HasKey(KeyHeight);
+
+    /// <summary>Whether the window was maximized when it last closed or lost focus.</summary>
+    public static bool LoadMaximized(KeyValueStore store) => store.GetInt(KeyMaximized, 0) == 1;
+
+    public static void SaveMaximized(KeyValueStore store, bool maximized)
+    {
+        if (store.GetInt(KeyMaximized, -1) != (maximized ? 1 : 0))
+        {
+            store.SetInt(KeyMaximized, maximized ? 1 : 0);
+        }
+    }
+
+    /// <summary>
+    /// The first window on a monitor of <paramref name="monW"/> × <paramref name="monH"/>: the largest
+    /// 16:9 rectangle within <see cref="FirstShare"/> of it, centred, never under the smallest size;
+    /// the default size when the monitor is unknown.
+    /// </summary>
+    public static WindowGeometry First(int monW, int monH)
+    {
+        if (monW <= 0 || monH <= 0)
+        {
+            return new WindowGeometry(DefaultWidth, DefaultHeight, 0, 0, false);
+        }
+        var w = (int)(monW * FirstShare);
+        var h = (int)(monH * FirstShare);
+        if (w * 9 > h * 16)
+        {
+            w = h * 16 / 9;
+        }
+        else
+        {
+            h = w * 9 / 16;
+        }
+        w = Math.Min(monW, Math.Max(MinWidth, w));
+        h = Math.Min(monH, Math.Max(MinHeight, h));
+        return new WindowGeometry(w, h, (monW - w) / 2, (monH - h) / 2, true);
+    }
 
     public static WindowGeometry Load(KeyValueStore store)
     {

@@ -13,27 +13,33 @@ namespace Packline.Desktop;
 internal static class WindowHost
 {
     private static float frameBudget = 1f / 60f;
+    private static bool? appliedSmoothing;
 
     /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
     private static RenderScale LoadRenderScale(World world, HostOptions options, float budget)
     {
-        float? choice = null;
         if (options.HasRenderScale)
         {
-            choice = options.RenderScaleChoice;
-            world.Store.SetString(RenderScale.PreferenceKey, RenderScale.Format(choice));
+            world.Settings.RenderShare = options.RenderScaleChoice;
         }
-        else if (!RenderScale.TryParse(world.Store.GetString(RenderScale.PreferenceKey, RenderScale.AutoText), out choice, out var why))
+        else if (!RenderScale.TryParse(world.Store.GetString(RenderScale.PreferenceKey, RenderScale.AutoText), out _, out var why))
         {
             world.Log.Warning($"Ignoring the saved render scale: {why}");
         }
-        return new RenderScale(budget, choice);
+        return SettingsScale(world, budget);
+    }
+
+    // The render quality as the settings hold it.
+    private static RenderScale SettingsScale(World world, float budget)
+    {
+        appliedSmoothing = world.Settings.EdgeSmoothing;
+        return new(budget, world.Settings.RenderShare, appliedSmoothing);
     }
 
     public static int Run(HostOptions options)
     {
         var place = options.Place is { } name ? Packline.Content.ShotPlace.Find(name) : null;
-        using var session = GameBoot.Start(options, place?.Save);
+        using var session = GameBoot.Start(options, place?.Save, files: place?.Files);
         if (session is null)
         {
             return 1;
@@ -47,6 +53,7 @@ internal static class WindowHost
         }
 
         var geometry = WindowGeometry.Load(world.Store);
+        var firstWindow = !WindowGeometry.IsStored(world.Store);
         if (shot is not null)
         {
             var (sw, sh) = options.Window ?? (WindowGeometry.DefaultWidth, WindowGeometry.DefaultHeight);
@@ -54,8 +61,13 @@ internal static class WindowHost
         }
         NativeLog.Install(world.Log, options.Verbose);
         // No multisampling: the renderer smooths the finished 3D picture in one pass instead.
-        var flags = ConfigFlags.ResizableWindow;
-        flags |= shot is null ? ConfigFlags.VSyncHint : ConfigFlags.HiddenWindow;
+        // The window stays hidden until its first frame is drawn: no black window while the sounds
+        // and the renderer are made (a screenshot run never shows it).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (shot is null)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
         SetConfigFlags(flags);
         InitWindow(geometry.Width, geometry.Height, "Packline");
         if (!IsWindowReady())
@@ -73,11 +85,25 @@ internal static class WindowHost
         {
             SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
             var monitor = GetCurrentMonitor();
-            geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            if (firstWindow)
+            {
+                // No window kept yet: a large one in the middle of the monitor.
+                var corner = WindowModeSwitch.MonitorCorner(monitor);
+                var first = WindowGeometry.First(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+                geometry = first with { X = first.X + (int)corner.X, Y = first.Y + (int)corner.Y };
+            }
+            else
+            {
+                geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            }
             SetWindowSize(geometry.Width, geometry.Height);
             if (geometry.HasPosition)
             {
                 SetWindowPosition(geometry.X, geometry.Y);
+            }
+            if (WindowGeometry.LoadMaximized(world.Store))
+            {
+                MaximizeWindow();
             }
             var hz = GetMonitorRefreshRate(monitor);
             frameBudget = 1f / (hz is >= 30 and <= 500 ? hz : 60);
@@ -90,7 +116,8 @@ internal static class WindowHost
         {
             sound.Preload(clip);
         }
-        var renderer = new GameRenderer { Scale = shot is null ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f) };
+        sound.Preload(Packline.Content.MusicLoop.Clip);
+        var renderer = new GameRenderer { Scale = shot is null || options.HasRenderScale ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
         if (session.Replay is null)
         {
             world.InputSource = options.Autoplay ? GameBoot.Autopilot(world, options) : new DeviceInputSource(new RaylibInputDevice());
@@ -124,25 +151,46 @@ internal static class WindowHost
         using var stop = new StopSignals();
         // Made once: a lambda written into the step call would be a new closure on every frame.
         Action draw = () => renderer.Draw(world);
+        var frames = new FrameAllocations();
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        var mode = new WindowModeSwitch();
+        mode.Remember(windowed);
+        var maximized = (bool)IsWindowMaximized();
+        var settingsSeen = world.Settings.Version;
+        if (world.Settings.Window == WindowMode.Fullscreen)
+        {
+            mode.Set(WindowMode.Fullscreen);
+        }
+        void Keep()
+        {
+            windowed.Save(world.Store);
+            WindowGeometry.SaveMaximized(world.Store, maximized);
+        }
         // The X server going away (it quit, the session ended) ends the process from inside the
         // window library; the game is saved first, as on a close.
         X11.OnConnectionLost(() =>
         {
             Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
-            windowed.Save(world.Store);
+            Keep();
             session.RaiseAppQuit();
             session.Dispose();
         });
-        while (!WindowShouldClose() && !stop.Requested)
+        // A window destroyed from outside makes the next requests on it fail; that ends the loop
+        // below like a close, instead of Xlib ending the process unsaved.
+        if (OperatingSystem.IsLinux())
+        {
+            X11.KeepErrorsFromEndingTheGame();
+        }
+        while (!WindowShouldClose() && !stop.Requested && !world.QuitRequested && !X11.WindowLost)
         {
             var nowFocused = (bool)IsWindowFocused();
-            if (nowFocused != focused)
+            // Before its first frame the window is still hidden, so it cannot have the focus yet.
+            if (!firstFrame && nowFocused != focused)
             {
                 focused = nowFocused;
                 if (!focused)
                 {
-                    windowed.Save(world.Store);
+                    Keep();
                 }
                 session.RaiseAppFocus(focused);
             }
@@ -152,25 +200,42 @@ internal static class WindowHost
                 minimised = nowMinimised;
                 session.RaiseAppPause(minimised);
             }
-            if (IsKeyPressed(KeyboardKey.F11))
+            if (!mode.IsFullscreen && !minimised)
             {
-                ToggleBorderlessWindowed();
-            }
-            if (!IsWindowState(ConfigFlags.BorderlessWindowMode) && !IsWindowFullscreen() && !minimised && !IsWindowMaximized())
-            {
-                var pos = GetWindowPosition();
-                // Remembered here, written when the window loses focus or closes (not on every frame of a drag).
-                windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+                maximized = IsWindowMaximized();
+                if (!maximized)
+                {
+                    var pos = GetWindowPosition();
+                    // Remembered here, written when the window loses focus or closes (not on every frame of a drag).
+                    windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+                }
             }
 
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
             var dt = minimised ? 0f : GetFrameTime();
             var started = GetTime();
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             BeginDrawing();
             session.Step(dt, draw);
+            if (firstFrame)
+            {
+                // Shown just before its first picture is swapped in.
+                ClearWindowState(ConfigFlags.HiddenWindow);
+            }
             EndDrawing();
             sound.Update();
+            frames.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
+            // F11 (counted like every key, so a quick tap is never lost) and the settings card switch the window.
+            if (world.Input.GetKeyDown(Key.F11))
+            {
+                world.Settings.Window = mode.IsFullscreen ? WindowMode.Windowed : WindowMode.Fullscreen;
+            }
+            if (world.Settings.Version != settingsSeen)
+            {
+                settingsSeen = world.Settings.Version;
+                ApplySettings(world, renderer, mode, ref windowed);
+            }
             var work = GetTime() - started;
             if (!minimised)
             {
@@ -191,9 +256,34 @@ internal static class WindowHost
                 world.Log.Info($"First frame drawn {SinceProcessStart():0} ms after start.");
             }
         }
-        windowed.Save(world.Store);
+        Keep();
         session.RaiseAppQuit();
+        world.Log.Info(frames.Describe());
         return 0;
+    }
+
+    // What the settings card (or F11) changed: the window mode and the render quality.
+    private static void ApplySettings(World world, GameRenderer renderer, WindowModeSwitch mode, ref WindowGeometry windowed)
+    {
+        var wanted = world.Settings.Window;
+        if (wanted != mode.Mode)
+        {
+            if (!mode.IsFullscreen)
+            {
+                mode.Remember(windowed);
+            }
+            mode.Set(wanted);
+            if (!mode.IsFullscreen)
+            {
+                windowed = mode.Windowed;
+            }
+            world.Log.Info($"Window: {wanted}.");
+        }
+        var (share, smooth) = (world.Settings.RenderShare, world.Settings.EdgeSmoothing);
+        if (share != renderer.Scale.Fixed || smooth != appliedSmoothing)
+        {
+            renderer.Scale = SettingsScale(world, frameBudget);
+        }
     }
 
     /// <summary>
@@ -205,6 +295,7 @@ internal static class WindowHost
         var world = session.World;
         var replay = session.Replay!;
         SetTargetFPS(0);
+        var shown = false;
         try
         {
             while (!WindowShouldClose() && !replay.IsFinished)
@@ -215,6 +306,11 @@ internal static class WindowHost
                 }
                 BeginDrawing();
                 replay.StepNext(() => renderer.Draw(world));
+                if (!shown)
+                {
+                    ClearWindowState(ConfigFlags.HiddenWindow);
+                    shown = true;
+                }
                 EndDrawing();
                 sound.Update();
             }

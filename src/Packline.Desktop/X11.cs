@@ -4,7 +4,8 @@ namespace Packline.Desktop;
 
 /// <summary>
 /// The few libX11 calls the host makes itself: asking whether an X server answers before the window
-/// library tries (it crashes the process when none does), and hearing when the connection is lost.
+/// library tries (it crashes the process when none does), hearing when the connection is lost, and
+/// hearing when the window was destroyed under the game.
 /// </summary>
 internal static unsafe partial class X11
 {
@@ -53,6 +54,47 @@ internal static unsafe partial class X11
 
     private static Action? lostHandler;
 
+    // X's error numbers for a window or a drawable that does not exist (any more).
+    private const byte BadWindow = 3, BadDrawable = 9;
+
+    private static int windowLost;
+
+    /// <summary>True once an X request failed because the window is gone (destroyed under the game).</summary>
+    public static bool WindowLost => Volatile.Read(ref windowLost) != 0;
+
+    /// <summary>
+    /// Replaces Xlib's default error handler, which ends the process at the first failed request, by
+    /// one that notes a window that went away (<see cref="WindowLost"/>) so the game can save and
+    /// close itself, and lets every error pass. False when libX11 cannot be loaded.
+    /// </summary>
+    public static bool KeepErrorsFromEndingTheGame()
+    {
+        try
+        {
+            XSetErrorHandler(&Error);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>True for an error that says the window or what it draws into is gone.</summary>
+    public static bool IsWindowGone(byte errorCode) => errorCode is BadWindow or BadDrawable;
+
+    // The XErrorEvent: type (int), display, resource id, serial, then the error code.
+    [UnmanagedCallersOnly]
+    private static int Error(IntPtr display, IntPtr errorEvent)
+    {
+        var code = *((byte*)errorEvent + 32);
+        if (IsWindowGone(code) && Interlocked.Exchange(ref windowLost, 1) == 0)
+        {
+            Console.Error.WriteLine("Packline: the window was closed from outside; saving and closing.");
+        }
+        return 0;
+    }
+
     [UnmanagedCallersOnly]
     private static int IoError(IntPtr display)
     {
@@ -76,4 +118,7 @@ internal static unsafe partial class X11
 
     [LibraryImport(Library)]
     private static partial IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
+
+    [LibraryImport(Library)]
+    private static partial IntPtr XSetErrorHandler(delegate* unmanaged<IntPtr, IntPtr, int> handler);
 }

@@ -20,10 +20,7 @@ public sealed class HeadlessSignalTests : IDisposable
     [InlineData("TERM", "default")]
     public async Task A_signal_ends_a_long_headless_run_with_its_summary(string signal, string interrupt)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: the signal is sent with the Linux kill command");
         var report = Path.Combine(root, signal + interrupt + ".jsonl");
         var game = typeof(HostOptions).Assembly.Location;
         var start = new ProcessStartInfo("/bin/sh")
@@ -38,14 +35,15 @@ public sealed class HeadlessSignalTests : IDisposable
         }
         using var run = Process.Start(start)!;
         // The run has begun once the data folder is named; give it a moment in the loop.
-        Assert.Contains("progress is saved", await run.StandardOutput.ReadLineAsync(), StringComparison.Ordinal);
-        await Task.Delay(500);
+        Assert.Contains("progress is saved", await run.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken), StringComparison.Ordinal);
+        await Task.Delay(500, TestContext.Current.CancellationToken);
         using (var kill = Process.Start("kill", ["-" + signal, run.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();
         }
-        var rest = run.StandardOutput.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var rest = run.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        limit.CancelAfter(TimeSpan.FromSeconds(60));
         try
         {
             await run.WaitForExitAsync(limit.Token);

@@ -26,10 +26,7 @@ public sealed class HostRefusalTests : IDisposable
     [MemberData(nameof(NotRecordings))]
     public async Task A_replay_of_a_pipe_a_device_or_a_huge_file_is_refused_at_once(string kind)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: the cases are made with mkfifo and /dev/zero");
         var path = kind == "/dev/zero" ? kind : Path.Combine(root, "game.rec");
         switch (kind)
         {

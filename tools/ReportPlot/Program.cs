@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using ScottPlot;
 
-// Draws cash in hand, income per minute and the highest unlock index over game time for one or more
-// progression reports (docs/progress-report.md), one colour per report, into a PNG.
+// Draws cash in hand, income per minute, the highest unlock index and the purchases made over game time
+// for one or more progression reports (docs/progress-report.md), one colour per report, into a PNG.
+// Reports written before purchases were counted leave the last panel empty.
 if (args.Length < 2)
 {
     Console.Error.WriteLine("Usage: ReportPlot OUT.png REPORT.jsonl [REPORT2.jsonl ...]");
@@ -11,14 +12,16 @@ if (args.Length < 2)
 }
 
 var plot = new Multiplot();
-plot.AddPlots(3);
+plot.AddPlots(4);
 var cash = plot.GetPlot(0);
 var income = plot.GetPlot(1);
 var unlocks = plot.GetPlot(2);
+var bought = plot.GetPlot(3);
 cash.Title("Cash in hand");
 income.Title("Income per game minute (mean of the last 10 minutes)");
 unlocks.Title("Highest unlock index opened");
-foreach (var p in new[] { cash, income, unlocks })
+bought.Title("Purchases so far (pads paid and upgrade levels bought)");
+foreach (var p in new[] { cash, income, unlocks, bought })
 {
     p.XLabel("game minute");
 }
@@ -26,7 +29,7 @@ plot.Layout = new ScottPlot.MultiplotLayouts.Rows();
 
 foreach (var path in args.Skip(1))
 {
-    List<double> minutes = [], cashes = [], incomes = [], highest = [];
+    List<double> minutes = [], cashes = [], incomes = [], highest = [], purchases = [];
     try
     {
         foreach (var line in File.ReadLines(path))
@@ -45,6 +48,10 @@ foreach (var path in args.Skip(1))
             cashes.Add(row.GetProperty("cash").GetDouble());
             incomes.Add(row.GetProperty("income").GetDouble());
             highest.Add(row.GetProperty("highestUnlock").GetDouble());
+            if (row.TryGetProperty("purchases", out var made))
+            {
+                purchases.Add(made.GetDouble());
+            }
         }
     }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException)
@@ -56,13 +63,17 @@ foreach (var path in args.Skip(1))
     cash.Add.ScatterLine(minutes, cashes).LegendText = name;
     income.Add.ScatterLine(minutes.ToArray(), Smoothed(incomes, 10)).LegendText = name;
     unlocks.Add.ScatterLine(minutes, highest).LegendText = name;
+    if (purchases.Count == minutes.Count)
+    {
+        bought.Add.ScatterLine(minutes, purchases).LegendText = name;
+    }
 }
-foreach (var p in new[] { cash, income, unlocks })
+foreach (var p in new[] { cash, income, unlocks, bought })
 {
     p.ShowLegend(Alignment.UpperLeft);
 }
 unlocks.Axes.SetLimitsY(-1, 36);
-plot.SavePng(args[0], 1400, 1500);
+plot.SavePng(args[0], 1400, 1900);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ReportPlot: wrote {args[0]}"));
 return 0;
 

@@ -8,21 +8,25 @@ namespace Packline.Bench.Game;
 /// <summary>
 /// Frame by frame figures BenchmarkDotNet does not give: for the late game, idle and with the loop
 /// autopilot, ten game minutes of 1/60 s frames with the time and the bytes allocated of each, and
-/// the share of frames that allocate nothing. Run with <c>-- late-profile [seconds]</c>.
+/// the share of frames that allocate nothing. Run with <c>-- late-profile [seconds] [types] [idle]</c>
+/// (<c>types</c>: the allocation samples by type; <c>idle</c>: the idle game only).
 /// </summary>
 internal static class LateGameProfile
 {
-    public static void Run(double seconds, bool types)
+    public static void Run(double seconds, bool types, bool idleOnly = false)
     {
         using var sampler = types ? new AllocationSampler() : null;
         var root = Directory.CreateTempSubdirectory("packline-late-profile-").FullName;
         try
         {
             var idle = LateGameFrameBenchmark.Start(Path.Combine(root, "idle"), null);
-            var playing = LateGameFrameBenchmark.Start(Path.Combine(root, "playing"), new LoopRoute(playFirstOrder: false));
+            var playing = idleOnly ? null : LateGameFrameBenchmark.Start(Path.Combine(root, "playing"), new LoopRoute(playFirstOrder: false));
             sampler?.Start();
             Report("idle", idle, seconds);
-            Report("autopilot", playing, seconds);
+            if (playing is not null)
+            {
+                Report("autopilot", playing, seconds);
+            }
             foreach (var (type, samples) in sampler?.Top(25) ?? [])
             {
                 Console.WriteLine($"  sampled {samples,5} x {type}");

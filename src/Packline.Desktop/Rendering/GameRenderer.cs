@@ -19,6 +19,7 @@ internal sealed class GameRenderer : IDisposable
     private readonly UiRenderer ui;
     private readonly SceneTarget target = new();
     private readonly ShadowSlices shadows = new();
+    private readonly HudLayer hudLayer = new();
 
     public GameRenderer()
     {
@@ -40,8 +41,14 @@ internal sealed class GameRenderer : IDisposable
     /// <summary>Let the render scale smooth edges (on by default; the benchmark turns it off to weigh it).</summary>
     public bool SmoothingAllowed { get; set; } = true;
 
+    /// <summary>The screen UI's cache, for the benchmark.</summary>
+    public HudLayer Hud => hudLayer;
+
     /// <summary>Draw the UI and labels (on by default; the benchmark turns them off to weigh them).</summary>
     public bool DrawUi { get; set; } = true;
+
+    /// <summary>Which of the UI's parts to draw when <see cref="DrawUi"/> (all by default; the benchmark weighs them one by one).</summary>
+    public UiParts Parts { get; set; } = UiParts.All;
 
     /// <summary>Size the 3D pass was last drawn at.</summary>
     public (int Width, int Height) SceneSize => (target.Width, target.Height);
@@ -66,9 +73,9 @@ internal sealed class GameRenderer : IDisposable
             ClearBackground(SceneRenderer.ToRl(camera.BackgroundColor));
             scene.Draw(world, camera, target.Width, target.Height);
             target.End(w, h);
-            if (DrawUi)
+            if (DrawUi && (Parts & UiParts.Labels) != 0)
             {
-                DrawLabels(world.Rendering, camera, w, h);
+                DrawLabels(world, camera, w, h);
             }
         }
         else
@@ -79,8 +86,14 @@ internal sealed class GameRenderer : IDisposable
         {
             return;
         }
-        ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
-        ui.Draw(system, camera, w, h, world: false);
+        if ((Parts & UiParts.WorldCanvases) != 0)
+        {
+            ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
+        }
+        if ((Parts & UiParts.Hud) != 0)
+        {
+            hudLayer.Draw(ui, system, camera, w, h);
+        }
     }
 
     // The screen rectangles world text keeps out of: what the HUD draws (bar full-screen dims) and
@@ -117,11 +130,19 @@ internal sealed class GameRenderer : IDisposable
         }
     }
 
-    private void DrawLabels(RenderRegistry registry, CameraView camera, int screenW, int screenH)
+    // This frame's drawn label boxes, the labels waiting at the edge, and the guidance bands on screen.
+    private readonly List<ScreenRect> drawnLabels = [];
+    private readonly List<WorldLabel> edgeLabels = [];
+    private readonly List<ScreenBand> bands = [];
+
+    private void DrawLabels(World world, CameraView camera, int screenW, int screenH)
     {
+        var registry = world.Rendering;
         var labels = registry.Labels;
-        var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var range = world.UI.WorldText;
         var screen = new Vector2(screenW, screenH);
+        drawnLabels.Clear();
+        edgeLabels.Clear();
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -137,16 +158,16 @@ internal sealed class GameRenderer : IDisposable
             {
                 if (label.EdgeArrow)
                 {
-                    DrawEdgeArrow(label, camera, screen);
+                    edgeLabels.Add(label);
                 }
                 continue;
             }
-            var px = label.Size * screenH / (2f * s.Z * tanHalf);
+            var px = ScreenLabelLayout.TextPixels(label.Size, s.Z, camera, screenH);
             if (px < 4f)
             {
                 continue;
             }
-            px *= ScreenLabelLayout.Grow(px);
+            px *= range.Grow(px);
             var (font, _) = fonts.Get(px);
             var spacing = px * 0.02f;
             var size = MeasureTextEx(font, label.Text, px, spacing);
@@ -156,8 +177,19 @@ internal sealed class GameRenderer : IDisposable
             {
                 continue;
             }
+            drawnLabels.Add(new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height));
             var pos = new Vector2(MathF.Round(box.X + offset.X), MathF.Round(screenH - (box.Y + offset.Y) - size.Y));
             DrawOutlined(label, font, label.Text, pos, px, spacing);
+        }
+        if (edgeLabels.Count == 0)
+        {
+            return;
+        }
+        bands.Clear();
+        EdgeLabel.CollectBands(registry, camera, screenH, bands);
+        foreach (var label in edgeLabels)
+        {
+            DrawEdgeArrow(label, camera, screen, range);
         }
     }
 
@@ -177,39 +209,28 @@ internal sealed class GameRenderer : IDisposable
     }
 
     // A label whose point is off screen: its text at the nearest edge in the point's direction, on a
-    // backing pill, with a triangle pointing on towards it.
-    private void DrawEdgeArrow(WorldLabel label, CameraView camera, Vector2 screen)
+    // backing pill, with a triangle pointing on towards it, slid along the edge off the labels and bands.
+    private void DrawEdgeArrow(WorldLabel label, CameraView camera, Vector2 screen, WorldTextRange range)
     {
-        // The point's direction from the view's axis, in view space (x right, y up, also behind the camera).
-        var v = Vector3.Transform(label.WorldPosition, camera.ViewMatrix);
-        var axis = (new Vector2(0.5f) + camera.ViewportShift) * screen;
-        var placement = ScreenLabelLayout.EdgePoint(axis, new Vector2(v.X, v.Y), screen, ScreenLabelLayout.Margin * 3);
-        if (placement.Direction == Vector2.Zero)
-        {
-            return;
-        }
-        var px = MathF.Max(ScreenLabelLayout.MinTextPixels + 2f, screen.Y * 0.022f);
+        var px = EdgeLabel.TextPixels(screen.Y, range);
         var (font, _) = fonts.Get(px);
         var spacing = px * 0.02f;
         var size = MeasureTextEx(font, label.Text, px, spacing);
-        var arrow = px * 0.9f;
-        var pad = px * 0.45f;
-        // The pill sits inside the edge, the arrow between it and the edge.
-        var pill = new Vector2(size.X + (2 * pad), size.Y + pad);
-        var centre = placement.Point - (placement.Direction * ((arrow * 1.2f) + (MathF.Max(pill.X * MathF.Abs(placement.Direction.X), pill.Y * MathF.Abs(placement.Direction.Y)) * 0.5f)));
-        var box = new ScreenRect(centre.X - (pill.X * 0.5f), centre.Y - (pill.Y * 0.5f), pill.X, pill.Y);
-        if (!ScreenLabelLayout.Place(box, centre, screen, CollectionsMarshal.AsSpan(hud), default, out var offset))
+        var pad = EdgeLabel.Pad(px);
+        if (!EdgeLabel.Place(label.WorldPosition, camera, screen, EdgeLabel.PillSize(size, px), EdgeLabel.ArrowLength(px),
+            CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(drawnLabels), CollectionsMarshal.AsSpan(bands), out var placed))
         {
             return;
         }
-        box = new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height);
+        drawnLabels.Add(placed.Bounds);
+        var box = placed.Box;
         var h = screen.Y;
         DrawRectangleRounded(new Rectangle(box.X, h - box.Max.Y, box.Width, box.Height), 1f, 12, new Raylib_cs.Color(255, 255, 255, 235));
         DrawTextEx(font, label.Text, new Vector2(MathF.Round(box.X + pad), MathF.Round(h - box.Max.Y + (pad * 0.5f))), px, spacing, SceneRenderer.ToRl(label.Color));
-        var tip = placement.Point + offset;
-        var d = placement.Direction;
-        var side = new Vector2(-d.Y, d.X) * (arrow * 0.6f);
-        var back = tip - (d * arrow);
+        var tip = placed.Tip;
+        var d = placed.Direction;
+        var side = new Vector2(-d.Y, d.X) * (placed.Arrow * 0.6f);
+        var back = tip - (d * placed.Arrow);
         // Window coordinates (y down) and counter-clockwise order for the triangle.
         Vector2 Win(Vector2 p) => new(p.X, h - p.Y);
         DrawTriangle(Win(tip), Win(back - side), Win(back + side), SceneRenderer.ToRl(label.Color));
@@ -219,6 +240,7 @@ internal sealed class GameRenderer : IDisposable
     public void Dispose()
     {
         target.Dispose();
+        hudLayer.Dispose();
         shadows.Dispose();
         scene.Dispose();
         textures.Dispose();

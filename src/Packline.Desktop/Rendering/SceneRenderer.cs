@@ -6,7 +6,6 @@ using EngineColor = Packline.Engine.Color;
 using EngineMaterial = Packline.Engine.Material;
 using EngineMesh = Packline.Engine.Mesh;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Packline.Desktop;
@@ -20,62 +19,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const string GlowLineShader = "GlowLine";
     public const string UnlitShader = "Unlit";
-    private const string ScreenBoundProperty = "_ScreenBound";
-    private const string GlowTextureProperty = "_GlowTex";
 
-    private readonly Dictionary<int, RlMesh> meshes = [];
+    private readonly GpuMeshCache meshes = new();
     private readonly Dictionary<BatchKey, List<Matrix4x4>> batches = [];
     private readonly List<BatchKey> batchOrder = [];
     private readonly Stack<List<Matrix4x4>> spareLists = new();
     private readonly List<(float Depth, MeshRenderer Renderer, EngineMaterial Material)> transparent = [];
     private readonly List<(MeshRenderer Renderer, EngineMaterial Material)> glows = [];
-    private readonly List<Matrix4x4> shadowMatrices = [];
-    private readonly List<float> opacityGroups = new(4);
-    private readonly TextureCache textures;
     private readonly StaticBatches statics = new();
     private Frustum frustum;
     private Matrix4x4[] scratch = new Matrix4x4[256];
 
     private readonly LitShader lit;
     private readonly LitShader litInstanced;
-    private readonly Shader shadowShader;
-    private readonly Shader glowShader;
-    private readonly int shadowViewProj;
-    private readonly int glowViewProj;
-    private readonly int glowBound;
-    private readonly int glowScreen;
-    private readonly int glowOffset;
-    private readonly int glowScale;
-    private readonly RlMaterial shadowMaterial;
-    private readonly RlMaterial glowMaterial;
-    private readonly RlMesh shadowQuad;
-    private readonly Texture2D defaultGlow;
-    private readonly Texture2D particleDot;
+    private readonly BlobShadowPass shadows = new();
+    private readonly EffectPass effects;
 
     public SceneRenderer(TextureCache textures)
     {
-        this.textures = textures;
         lit = new LitShader(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         litInstanced = new LitShader(ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
-
-        shadowShader = LoadShaderFromMemory(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
-        shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(shadowShader, "instanceTransform");
-        shadowViewProj = GetShaderLocation(shadowShader, "viewProj");
-        shadowMaterial = LoadMaterialDefault();
-        shadowMaterial.Shader = shadowShader;
-
-        glowShader = LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.GlowFragment);
-        glowViewProj = GetShaderLocation(glowShader, "viewProj");
-        glowBound = GetShaderLocation(glowShader, "screenBound");
-        glowScreen = GetShaderLocation(glowShader, "screenSize");
-        glowOffset = GetShaderLocation(glowShader, "glowOffset");
-        glowScale = GetShaderLocation(glowShader, "glowScale");
-        glowMaterial = LoadMaterialDefault();
-        glowMaterial.Shader = glowShader;
-
-        shadowQuad = GenMeshPlane(1, 1, 1, 1);
-        defaultGlow = MakeGlowBand();
-        particleDot = MakeDot();
+        effects = new EffectPass(textures, meshes);
     }
 
     /// <summary>Sun and ambient used when the scene has no light.</summary>
@@ -133,15 +97,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawStill();
 
         Rlgl.DisableBackfaceCulling();
-        DrawShadows(registry, vpGl);
+        DrawCalls += shadows.Draw(registry, vpGl);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         DrawTransparent();
-        DrawGlows(vpGl, screenW, screenH);
+        DrawCalls += effects.DrawGlows(glows, vpGl, screenW, screenH);
 
         Rlgl.DisableBackfaceCulling();
-        DrawLines(registry, camera);
-        DrawParticles(registry, camera);
+        EffectPass.DrawLines(registry, camera);
+        effects.DrawParticles(registry, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -194,7 +158,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
             // Every mesh in the scene goes to the GPU before it first comes into view, not on that frame.
-            EnsureMesh(mesh);
+            meshes.Get(mesh);
             if (MergeStill && statics.Covers(r, mats))
             {
                 continue;
@@ -297,89 +261,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawShadows(RenderRegistry registry, Matrix4x4 vpGl)
-    {
-        var shadows = registry.Shadows;
-        if (shadows.Count == 0)
-        {
-            return;
-        }
-        shadowMatrices.Clear();
-        for (var i = 0; i < shadows.Count; i++)
-        {
-            var s = shadows[i];
-            if (!s.IsActiveAndEnabled || s.Opacity <= 0)
-            {
-                continue;
-            }
-            var d = s.WorldRadius * 2f;
-            shadowMatrices.Add(Matrix4x4.Transpose(Matrix4x4.CreateScale(d, 1, d) * Matrix4x4.CreateTranslation(s.WorldCenter)));
-        }
-        if (shadowMatrices.Count == 0)
-        {
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        SetShaderValueMatrix(shadowShader, shadowViewProj, vpGl);
-        // Shadows of one opacity go out together; most scenes use one or two values.
-        foreach (var group in GroupByOpacity(shadows))
-        {
-            var n = 0;
-            if (scratch.Length < shadowMatrices.Count)
-            {
-                scratch = new Matrix4x4[shadowMatrices.Count * 2];
-            }
-            var mi = 0;
-            for (var i = 0; i < shadows.Count; i++)
-            {
-                var s = shadows[i];
-                if (!s.IsActiveAndEnabled || s.Opacity <= 0)
-                {
-                    continue;
-                }
-                if (MathF.Abs(s.Opacity - group) < 0.005f)
-                {
-                    scratch[n++] = shadowMatrices[mi];
-                }
-                mi++;
-            }
-            shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(30, 32, 48, (int)(Math.Clamp(group, 0f, 1f) * 255));
-            DrawMeshInstanced(shadowQuad, shadowMaterial, scratch, n);
-            DrawCalls++;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-    }
-
-    private List<float> GroupByOpacity(IReadOnlyList<BlobShadow> shadows)
-    {
-        var groups = opacityGroups;
-        groups.Clear();
-        for (var i = 0; i < shadows.Count; i++)
-        {
-            var s = shadows[i];
-            if (!s.IsActiveAndEnabled || s.Opacity <= 0)
-            {
-                continue;
-            }
-            var found = false;
-            foreach (var g in groups)
-            {
-                if (MathF.Abs(g - s.Opacity) < 0.005f)
-                {
-                    found = true;
-                    break;
-                }
-            }
-            if (!found)
-            {
-                groups.Add(s.Opacity);
-            }
-        }
-        return groups;
-    }
-
     private void DrawTransparent()
     {
         if (transparent.Count == 0)
@@ -390,7 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var (_, r, m) in transparent)
         {
-            var mesh = EnsureMesh(r.Mesh!);
+            var mesh = meshes.Get(r.Mesh!);
             lit.SetLook(m.Color, m.EmissionEnabled ? m.EmissionColor : EngineColor.Black);
             DrawMesh(mesh, lit.Material, Matrix4x4.Transpose(r.DrawMatrix));
             DrawCalls++;
@@ -399,153 +280,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawGlows(Matrix4x4 vpGl, int screenW, int screenH)
-    {
-        if (glows.Count == 0)
-        {
-            return;
-        }
-        SetShaderValueMatrix(glowShader, glowViewProj, vpGl);
-        SetShaderValue(glowShader, glowScreen, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        BeginBlendMode(BlendMode.Additive);
-        foreach (var (r, m) in glows)
-        {
-            var bound = m.GetVector(ScreenBoundProperty);
-            if (bound.Y <= bound.X || bound.W <= bound.Z)
-            {
-                continue;
-            }
-            var tex = m.GetTexture(GlowTextureProperty) is { } pic ? textures.Get(pic) : defaultGlow;
-            glowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-            var tint = m.Color;
-            glowMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(tint.A <= 0 ? EngineColor.White : tint);
-            SetShaderValue(glowShader, glowBound, bound, ShaderUniformDataType.Vec4);
-            SetShaderValue(glowShader, glowOffset, m.GetTextureOffset(GlowTextureProperty), ShaderUniformDataType.Vec2);
-            SetShaderValue(glowShader, glowScale, Vector2.One, ShaderUniformDataType.Vec2);
-            DrawMesh(EnsureMesh(r.Mesh!), glowMaterial, Matrix4x4.Transpose(r.DrawMatrix));
-            DrawCalls++;
-        }
-        EndBlendMode();
-        Rlgl.EnableDepthMask();
-    }
-
-    private static void DrawLines(RenderRegistry registry, CameraView camera)
-    {
-        var lines = registry.LineRenderers;
-        if (lines.Count == 0)
-        {
-            return;
-        }
-        var camPos = camera.SceneObject.Position;
-        for (var l = 0; l < lines.Count; l++)
-        {
-            var line = lines[l];
-            var n = line.PositionCount;
-            if (!line.IsActiveAndEnabled || n < 2 || line.Width <= 0)
-            {
-                continue;
-            }
-            var color = ToRl(line.Material?.Color is { } mc ? mc * line.Color : line.Color);
-            var half = line.Width * 0.5f;
-            var segments = line.Loop ? n : n - 1;
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            for (var i = 0; i < segments; i++)
-            {
-                var a = line.GetWorldPosition(i);
-                var b = line.GetWorldPosition((i + 1) % n);
-                var along = b - a;
-                if (along.LengthSquared() < 1e-10f)
-                {
-                    continue;
-                }
-                // A ribbon turned to the camera, so it reads as a flat band from any angle.
-                var side = Vector3.Cross(along, camPos - ((a + b) * 0.5f));
-                if (side.LengthSquared() < 1e-10f)
-                {
-                    continue;
-                }
-                side = Vector3.Normalize(side) * half;
-                Quad(a - side, a + side, b + side, b - side);
-            }
-            Rlgl.End();
-        }
-    }
-
-    private void DrawParticles(RenderRegistry registry, CameraView camera)
-    {
-        var effects = registry.ParticleEffects;
-        if (effects.Count == 0)
-        {
-            return;
-        }
-        var right = camera.SceneObject.Right;
-        var up = camera.SceneObject.Up;
-        Rlgl.DisableDepthMask();
-        // Begin picks the default texture when the mode changes, so the texture goes in after it.
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(particleDot.Id);
-        for (var k = 0; k < effects.Count; k++)
-        {
-            var e = effects[k];
-            if (!e.IsActiveAndEnabled)
-            {
-                continue;
-            }
-            var tint = e.Material?.Color ?? EngineColor.White;
-            foreach (ref readonly var p in e.Particles)
-            {
-                var c = ToRl(p.Color * tint);
-                if (c.A == 0)
-                {
-                    continue;
-                }
-                var r = right * (p.Size * 0.5f);
-                var u = up * (p.Size * 0.5f);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                TexVertex(p.Position - r - u, 0, 1);
-                TexVertex(p.Position - r + u, 0, 0);
-                TexVertex(p.Position + r + u, 1, 0);
-                TexVertex(p.Position + r - u, 1, 1);
-            }
-        }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-    }
-
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
-    {
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.Vertex3f(d.X, d.Y, d.Z);
-    }
-
-    private static void TexVertex(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
     /// <summary>The GPU copy of <paramref name="mesh"/>, built the first time it is drawn and shared after.</summary>
-    public RlMesh EnsureMesh(EngineMesh mesh)
-    {
-        if (meshes.TryGetValue(mesh.Id, out var gpu))
-        {
-            return gpu;
-        }
-        var g = mesh.Geometry;
-        Vector4[] colors = g.Colors is null ? [] : Array.ConvertAll(g.Colors, c => c.ToVector4());
-        gpu = GpuMesh.Upload(g.Positions, g.Normals, colors, [], g.Indices);
-        meshes[mesh.Id] = gpu;
-        return gpu;
-    }
+    public RlMesh EnsureMesh(EngineMesh mesh) => meshes.Get(mesh);
 
     public int MeshCount => meshes.Count;
 
@@ -557,50 +293,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new RlColor(r, g, b, a);
     }
 
-    private static Texture2D MakeGlowBand()
-    {
-        const int size = 128;
-        var img = GenImageColor(size, size, new RlColor(0, 0, 0, 0));
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                // A soft band along the diagonal, across the direction the sweep travels.
-                var d = ((x - (size - 1 - y)) / (float)size);
-                var a = MathF.Exp(-(d * d) / 0.004f);
-                ImageDrawPixel(ref img, x, y, new RlColor(255, 250, 225, (int)(a * 255)));
-            }
-        }
-        var tex = LoadTextureFromImage(img);
-        UnloadImage(img);
-        SetTextureFilter(tex, TextureFilter.Bilinear);
-        return tex;
-    }
-
-    private static Texture2D MakeDot()
-    {
-        var img = GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
-        var tex = LoadTextureFromImage(img);
-        UnloadImage(img);
-        SetTextureFilter(tex, TextureFilter.Bilinear);
-        return tex;
-    }
-
     public void Dispose()
     {
         statics.Dispose();
-        foreach (var m in meshes.Values)
-        {
-            UnloadMesh(m);
-        }
-        meshes.Clear();
-        UnloadMesh(shadowQuad);
-        UnloadTexture(defaultGlow);
-        UnloadTexture(particleDot);
+        meshes.Dispose();
+        shadows.Dispose();
+        effects.Dispose();
         lit.Dispose();
         litInstanced.Dispose();
-        UnloadShader(shadowShader);
-        UnloadShader(glowShader);
     }
 
     private readonly NearFirst nearFirst = new();

@@ -8,6 +8,8 @@ namespace Packline.Desktop;
 /// The off-screen target the 3D pass is drawn into, at a share of the window's size, and the pass
 /// that carries it to the window with its edges smoothed. The window itself has no multisampling:
 /// one smoothing pass over the finished picture costs a fraction of shading every pixel four times.
+/// At the full share without smoothing there is nothing to carry: the pass draws straight into the
+/// window, and the copy (a full-screen fetch per pixel on a software renderer) is not paid.
 /// </summary>
 internal sealed class SceneTarget : IDisposable
 {
@@ -15,6 +17,8 @@ internal sealed class SceneTarget : IDisposable
     private readonly int texelLoc;
     private RenderTexture2D target;
     private bool hasTarget;
+    private int targetW;
+    private int targetH;
 
     public SceneTarget()
     {
@@ -30,12 +34,22 @@ internal sealed class SceneTarget : IDisposable
 
     public int Height { get; private set; }
 
+    /// <summary>The last frame went straight into the window.</summary>
+    public bool Direct { get; private set; }
+
     /// <summary>Starts drawing into a target of <paramref name="scale"/> times the window's size.</summary>
     public void Begin(int screenW, int screenH, float scale)
     {
         var w = Math.Max(1, (int)MathF.Round(screenW * scale));
         var h = Math.Max(1, (int)MathF.Round(screenH * scale));
-        if (!hasTarget || w != Width || h != Height)
+        Direct = !Smooth && w == screenW && h == screenH;
+        if (Direct)
+        {
+            Width = w;
+            Height = h;
+            return;
+        }
+        if (!hasTarget || w != targetW || h != targetH)
         {
             if (hasTarget)
             {
@@ -45,15 +59,21 @@ internal sealed class SceneTarget : IDisposable
             SetTextureFilter(target.Texture, TextureFilter.Bilinear);
             SetTextureWrap(target.Texture, TextureWrap.Clamp);
             hasTarget = true;
-            Width = w;
-            Height = h;
+            targetW = w;
+            targetH = h;
         }
+        Width = w;
+        Height = h;
         BeginTextureMode(target);
     }
 
     /// <summary>Ends the 3D pass and draws it over the whole window, smoothed.</summary>
     public void End(int screenW, int screenH)
     {
+        if (Direct)
+        {
+            return;
+        }
         EndTextureMode();
         if (Smooth)
         {

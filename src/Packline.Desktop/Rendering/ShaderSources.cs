@@ -128,7 +128,7 @@ internal static class ShaderSources
     /// Carries the 3D pass from its own (possibly smaller) target to the window and smooths its
     /// edges on the way: where the local contrast is high, the pixel is blended along the edge
     /// direction found from four diagonal taps (fast approximate anti-aliasing). Flat areas take the
-    /// early exit after five taps. <c>texel</c> is one texel of the source.
+    /// early exit after three taps. <c>texel</c> is one texel of the source.
     /// </summary>
     public const string EdgeSmoothFragment = """
         #version 330
@@ -141,18 +141,22 @@ internal static class ShaderSources
         {
             vec2 uv = fragTexCoord;
             vec3 m = texture(texture0, uv).rgb;
+            // Two opposite corner taps, each the mean of four texels, see seven of the nine around
+            // the pixel: flat areas (most of the picture) leave after three fetches.
             vec3 nw = texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
             vec3 se = texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb;
-            float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
-            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
-            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.125))
+            float lm = luma(m), lnw = luma(nw), lse = luma(se);
+            float hi3 = max(lm, max(lnw, lse));
+            if (hi3 - min(lm, min(lnw, lse)) < max(0.04, hi3 * 0.125))
             {
                 finalColor = vec4(m, 1.0);
                 return;
             }
+            vec3 ne = texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb;
+            float lne = luma(ne), lsw = luma(sw);
+            float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
             vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

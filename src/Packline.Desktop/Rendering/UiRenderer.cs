@@ -47,7 +47,7 @@ internal sealed class UiRenderer
         var clipped = false;
         if (world && camera is not null)
         {
-            PlaceWorldCanvases(canvases, items, camera, new Vector2(screenW, screenH), hud, figures);
+            PlaceWorldCanvases(canvases, items, camera, new Vector2(screenW, screenH), ui.WorldText, hud, figures);
         }
         for (var i = 0; i < items.Length; i++)
         {
@@ -66,7 +66,7 @@ internal sealed class UiRenderer
             var scale = 1f;
             if (isWorld)
             {
-                if (camera is null || !placements[item.CanvasIndex].Visible || !ToScreen(entry.CanvasToWorld, camera, item.Rect, out rect, out scale))
+                if (camera is null || !placements[item.CanvasIndex].Visible || !ScreenLabelLayout.Project(entry.CanvasToWorld, camera, item.Rect, out rect, out scale))
                 {
                     continue;
                 }
@@ -76,7 +76,7 @@ internal sealed class UiRenderer
             if (item.HasClip)
             {
                 var clip = item.Clip;
-                if (isWorld && (camera is null || !ToScreen(entry.CanvasToWorld, camera, item.Clip, out clip, out _)))
+                if (isWorld && (camera is null || !ScreenLabelLayout.Project(entry.CanvasToWorld, camera, item.Clip, out clip, out _)))
                 {
                     continue;
                 }
@@ -103,7 +103,7 @@ internal sealed class UiRenderer
         }
     }
 
-    private void PlaceWorldCanvases(ReadOnlySpan<UICanvasEntry> canvases, ReadOnlySpan<UIDrawItem> items, CameraView camera, Vector2 screen, ReadOnlySpan<ScreenRect> hud, ReadOnlySpan<ScreenRect> figures)
+    private void PlaceWorldCanvases(ReadOnlySpan<UICanvasEntry> canvases, ReadOnlySpan<UIDrawItem> items, CameraView camera, Vector2 screen, WorldTextRange range, ReadOnlySpan<ScreenRect> hud, ReadOnlySpan<ScreenRect> figures)
     {
         if (placements.Length < canvases.Length)
         {
@@ -124,11 +124,11 @@ internal sealed class UiRenderer
             ref readonly var entry = ref canvases[i];
             placements[i] = default;
             if (entry.Space != CanvasSpace.World || entry.Canvas.GetComponent<UIRect>() is not { } root
-                || !ToScreen(entry.CanvasToWorld, camera, root.Rect, out var box, out var scale))
+                || !ScreenLabelLayout.Project(entry.CanvasToWorld, camera, root.Rect, out var box, out var scale))
             {
                 continue;
             }
-            var grow = smallest[i] < float.MaxValue ? ScreenLabelLayout.Grow(smallest[i] * scale) : 1f;
+            var grow = smallest[i] < float.MaxValue ? range.Grow(smallest[i] * scale) : 1f;
             var centre = box.Center;
             var grown = ScreenRect.FromMinMax(centre + ((box.Min - centre) * grow), centre + ((box.Max - centre) * grow));
             var visible = ScreenLabelLayout.Place(grown, centre, screen, hud, figures, out var offset);
@@ -138,30 +138,6 @@ internal sealed class UiRenderer
 
     private static ScreenRect Placed(in Placement p, ScreenRect r) =>
         ScreenRect.FromMinMax(p.Centre + ((r.Min - p.Centre) * p.Grow) + p.Offset, p.Centre + ((r.Max - p.Centre) * p.Grow) + p.Offset);
-
-    // Projects a world canvas rectangle to the screen: the box around its projected corners.
-    private static bool ToScreen(Matrix4x4 canvasToWorld, CameraView camera, ScreenRect r, out ScreenRect screen, out float scale)
-    {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        ReadOnlySpan<Vector2> corners = [r.Min, new(r.Max.X, r.Min.Y), r.Max, new(r.Min.X, r.Max.Y)];
-        foreach (var c in corners)
-        {
-            var w = Vector3.Transform(new Vector3(c, 0), canvasToWorld);
-            var s = camera.WorldToScreen(w);
-            if (s.Z <= camera.Near)
-            {
-                screen = default;
-                scale = 0;
-                return false;
-            }
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-        }
-        screen = ScreenRect.FromMinMax(min, max);
-        scale = r.Height > 0 ? screen.Height / r.Height : 1f;
-        return screen.Width > 0.5f && screen.Height > 0.5f;
-    }
 
     private void DrawImage(in UIDrawItem item, ScreenRect r, float scale, int screenH)
     {

@@ -11,6 +11,8 @@ public sealed class AudioSystem : WorldSystem
     private readonly List<SoundListener> listeners = [];
     private ISoundBackend backend = new SilentSoundBackend();
     private float masterVolume = 1f;
+    private float effectsVolume = 1f;
+    private float musicVolume = 1f;
 
     public ISoundBackend Backend
     {
@@ -35,11 +37,47 @@ public sealed class AudioSystem : WorldSystem
         get => masterVolume;
         set
         {
-            masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            foreach (var s in sources)
-            {
-                s.RefreshVolume();
-            }
+            masterVolume = Volume01(value);
+            Refresh();
+        }
+    }
+
+    /// <summary>Multiplies the volume of every source that is not music, 0..1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set
+        {
+            effectsVolume = Volume01(value);
+            Refresh();
+        }
+    }
+
+    /// <summary>Multiplies the volume of the music sources, 0..1.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Volume01(value);
+            Refresh();
+        }
+    }
+
+    /// <summary>What a voice of <paramref name="source"/> is multiplied by: the master volume times its channel's.</summary>
+    public float VolumeOf(SoundSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        return masterVolume * (source.IsMusic ? musicVolume : effectsVolume);
+    }
+
+    private static float Volume01(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+
+    private void Refresh()
+    {
+        foreach (var s in sources)
+        {
+            s.RefreshVolume();
         }
     }
 

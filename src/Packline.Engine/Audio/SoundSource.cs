@@ -24,6 +24,9 @@ public sealed class SoundSource : Component
 
     public bool Loop;
 
+    /// <summary>Music (its volume follows <see cref="AudioSystem.MusicVolume"/>) rather than an effect (<see cref="AudioSystem.EffectsVolume"/>).</summary>
+    public bool IsMusic;
+
     /// <summary>Play <see cref="Clip"/> whenever the source is enabled.</summary>
     public bool PlayOnEnable;
 
@@ -162,18 +165,18 @@ public sealed class SoundSource : Component
         var audio = World.Audio;
         if (main.IsValid)
         {
-            audio.Backend.SetVolume(main, volume * audio.MasterVolume);
+            audio.Backend.SetVolume(main, volume * audio.VolumeOf(this));
         }
         for (var i = 0; i < oneShotCount; i++)
         {
-            audio.Backend.SetVolume(oneShots[i].Handle, volume * oneShots[i].Scale * audio.MasterVolume);
+            audio.Backend.SetVolume(oneShots[i].Handle, volume * oneShots[i].Scale * audio.VolumeOf(this));
         }
     }
 
     private SoundRequest Request(SoundClip clip, float scale, bool loop)
     {
         var audio = World.Audio;
-        return new SoundRequest(clip, volume * scale * audio.MasterVolume, pitch, loop, mute, this, SceneObject.Position, World.Time.FrameCount);
+        return new SoundRequest(clip, volume * scale * audio.VolumeOf(this), pitch, loop, mute, this, SceneObject.Position, World.Time.FrameCount);
     }
 
     private double Now => World.Time.UnscaledTimeAsDouble;

@@ -9,7 +9,8 @@ namespace Packline.Engine;
 /// </summary>
 public sealed class DeviceFrame
 {
-    private readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] keys = new bool[InputState.KeyCount];
+    private readonly int[] presses = new int[InputState.KeyCount];
 
     /// <summary>Mouse position in window pixels, origin top left, y down.</summary>
     public Vector2 MousePosition { get; set; }
@@ -32,6 +33,9 @@ public sealed class DeviceFrame
     /// <summary>Left stick of the first gamepad, each axis in [-1, 1], y down as gamepads report it.</summary>
     public Vector2 LeftStick { get; set; }
 
+    /// <summary>True when this frame's input came from the gamepad (a button or the stick moved), for the hints.</summary>
+    public bool PadActive { get; set; }
+
     /// <summary>False while the window does not have the keyboard focus: held keys and buttons are let go.</summary>
     public bool HasFocus { get; set; } = true;
 
@@ -39,10 +43,27 @@ public sealed class DeviceFrame
 
     public void SetKey(Key key, bool down) => keys[(int)key] = down;
 
+    /// <summary>
+    /// Presses of <paramref name="key"/> since the last read, counted as they happened: a tap quicker
+    /// than a frame shows here though <see cref="IsKeyDown"/> is already false again.
+    /// </summary>
+    public int KeyPresses(Key key) => presses[(int)key];
+
+    /// <summary>Counts one press of <paramref name="key"/> as the window system reported it.</summary>
+    public void AddKeyPress(Key key)
+    {
+        if (key != Key.None)
+        {
+            presses[(int)key]++;
+        }
+    }
+
     /// <summary>Forgets every key, button, stick and wheel value (done before each read).</summary>
     public void Clear()
     {
         Array.Clear(keys);
+        Array.Clear(presses);
+        PadActive = false;
         MouseLeft = MouseRight = MouseMiddle = false;
         MouseLeftPresses = 0;
         Scroll = 0;

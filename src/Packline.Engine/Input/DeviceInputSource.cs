@@ -9,23 +9,36 @@ namespace Packline.Engine;
 /// direction, which steers the floating joystick exactly like a thumb would. Mouse and keys are
 /// passed through as well; screen y is flipped to the engine's bottom-left origin. A click pressed
 /// and let go between two frames still lands: finger 0 is down for that frame and lifts the next.
+/// Key taps are kept the same way: every press the device counted between two frames is shown as
+/// one frame down after one frame up, however short it was, so none is lost to a slow frame.
 /// </summary>
 public sealed class DeviceInputSource : IInputSource
 {
     /// <summary>Stick deflection below this counts as centred (worn sticks drift).</summary>
     public const float StickDeadZone = 0.2f;
 
+    /// <summary>Presses of one key waiting to be shown, at most (a held-down key mashed by a pad's turbo does not queue for ever).</summary>
+    public const int MaxPendingTaps = 8;
+
+    private static readonly Key[] AllKeys = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+    private static readonly KeyBindings DefaultBindings = new();
     private readonly IInputDevice device;
     private readonly DeviceFrame frame = new();
+    private readonly int[] pendingTaps = new int[InputState.KeyCount];
+    private readonly bool[] shownDown = new bool[InputState.KeyCount];
     private FingerOwner owner;
     private bool blockedSteering;
     private bool tapPending;
 
-    public DeviceInputSource(IInputDevice device)
+    public DeviceInputSource(IInputDevice device, KeyBindings? bindings = null)
     {
         ArgumentNullException.ThrowIfNull(device);
         this.device = device;
+        Bindings = bindings ?? new KeyBindings();
     }
+
+    /// <summary>The keys that steer (the arrows always do as well).</summary>
+    public KeyBindings Bindings { get; }
 
     private enum FingerOwner
     {
@@ -59,6 +72,8 @@ public sealed class DeviceInputSource : IInputSource
         {
             // Keys released while another window had focus never reach us: drop everything now.
             input.ReleaseAllKeys();
+            Array.Clear(pendingTaps);
+            Array.Clear(shownDown);
             input.SetMouse(mouse, false);
             if (owner != FingerOwner.None)
             {
@@ -69,14 +84,19 @@ public sealed class DeviceInputSource : IInputSource
             return;
         }
 
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
-            if (key != Key.None)
-            {
-                input.SetKey(key, frame.IsKeyDown(key));
-            }
+            input.SetKey(key, ShowKey(key));
         }
-        var steer = ReadSteering(frame);
+        if (frame.PadActive)
+        {
+            input.PadInUse = true;
+        }
+        else if (frame.MouseLeftPresses > 0 || AnyKeyboardKey(frame))
+        {
+            input.PadInUse = false;
+        }
+        var steer = ReadSteering(frame, Bindings);
         SteeringDirection = steer;
         var pressed = frame.MouseLeftPresses > 0 || tapPending;
         tapPending = false;
@@ -123,7 +143,7 @@ public sealed class DeviceInputSource : IInputSource
             case FingerOwner.Steering:
                 // The first frame lands at the centre (where the joystick appears); later frames lean.
                 var reach = SteeringReach * Math.Min(world.Screen.Width, height);
-                input.SetFinger(0, owner == FingerOwner.None ? centre : centre + steer * reach);
+                input.SetFinger(0, owner == FingerOwner.None ? centre : centre + steer * reach, synthesized: true);
                 break;
             default:
                 input.ReleaseFinger(0);
@@ -132,25 +152,64 @@ public sealed class DeviceInputSource : IInputSource
         owner = wanted;
     }
 
+    // The state to show for one key this frame: a press still waiting is shown as down after a
+    // frame up; with none waiting, the key as the device holds it.
+    private bool ShowKey(Key key)
+    {
+        var k = (int)key;
+        pendingTaps[k] = Math.Min(MaxPendingTaps, pendingTaps[k] + frame.KeyPresses(key));
+        bool down;
+        if (pendingTaps[k] > 0)
+        {
+            down = !shownDown[k];
+            if (down)
+            {
+                pendingTaps[k]--;
+            }
+        }
+        else
+        {
+            down = frame.IsKeyDown(key);
+        }
+        shownDown[k] = down;
+        return down;
+    }
+
+    private static bool AnyKeyboardKey(DeviceFrame frame)
+    {
+        foreach (var key in AllKeys)
+        {
+            if (key < Key.PadUp && frame.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The combined direction of the steering keys and the stick, y up, no longer than 1.</summary>
-    public static Vector2 ReadSteering(DeviceFrame frame)
+    public static Vector2 ReadSteering(DeviceFrame frame) => ReadSteering(frame, DefaultBindings);
+
+    /// <summary>The combined direction of the keys <paramref name="bindings"/> steer with and the stick, y up, no longer than 1.</summary>
+    public static Vector2 ReadSteering(DeviceFrame frame, KeyBindings bindings)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        ArgumentNullException.ThrowIfNull(bindings);
         var x = 0f;
         var y = 0f;
-        if (frame.IsKeyDown(Key.D) || frame.IsKeyDown(Key.Right))
+        if (bindings.IsDown(frame, InputAction.MoveRight))
         {
             x += 1;
         }
-        if (frame.IsKeyDown(Key.A) || frame.IsKeyDown(Key.Left))
+        if (bindings.IsDown(frame, InputAction.MoveLeft))
         {
             x -= 1;
         }
-        if (frame.IsKeyDown(Key.W) || frame.IsKeyDown(Key.Up))
+        if (bindings.IsDown(frame, InputAction.MoveUp))
         {
             y += 1;
         }
-        if (frame.IsKeyDown(Key.S) || frame.IsKeyDown(Key.Down))
+        if (bindings.IsDown(frame, InputAction.MoveDown))
         {
             y -= 1;
         }

@@ -18,6 +18,8 @@ public sealed class InputState
     private readonly (bool Down, Vector2 Pos)[] rawFingers = new (bool, Vector2)[MaxFingers];
     private readonly (bool Down, Vector2 Pos)[] prevFingers = new (bool, Vector2)[MaxFingers];
     private readonly bool[] cancelled = new bool[MaxFingers];
+    private readonly bool[] rawSynthesized = new bool[MaxFingers];
+    private readonly bool[] synthesized = new bool[MaxFingers];
     private readonly bool[] mouseRaw = new bool[MouseButtons];
     private readonly bool[] mouseNow = new bool[MouseButtons];
     private readonly bool[] mousePrev = new bool[MouseButtons];
@@ -26,6 +28,9 @@ public sealed class InputState
     private readonly bool[] keysPrev = new bool[KeyCount];
 
     public int TouchCount { get; private set; }
+
+    /// <summary>True while the player last used a gamepad (not the keyboard or mouse): the hints name its buttons then.</summary>
+    public bool PadInUse { get; set; }
 
     public Vector2 MousePosition { get; private set; }
 
@@ -40,15 +45,23 @@ public sealed class InputState
 
     // --- raw state, set by sources during Poll ---
 
-    /// <summary>Reports finger <paramref name="id"/> as down at <paramref name="position"/> this frame.</summary>
-    public void SetFinger(int id, Vector2 position)
+    /// <summary>
+    /// Reports finger <paramref name="id"/> as down at <paramref name="position"/> this frame;
+    /// <paramref name="synthesized"/> when no hand is on the screen there (keys, a stick or a script
+    /// steer), so nothing draws a thumb for it.
+    /// </summary>
+    public void SetFinger(int id, Vector2 position, bool synthesized = false)
     {
         if ((uint)id >= MaxFingers)
         {
             return;
         }
         rawFingers[id] = (true, position);
+        rawSynthesized[id] = synthesized;
     }
+
+    /// <summary>True while finger <paramref name="id"/> is down and was reported as synthesized (see <see cref="SetFinger"/>).</summary>
+    public bool IsSynthesized(int id) => (uint)id < MaxFingers && synthesized[id];
 
     /// <summary>Reports finger <paramref name="id"/> as lifted.</summary>
     public void ReleaseFinger(int id)
@@ -110,6 +123,7 @@ public sealed class InputState
             into.FingerDown[id] = rawFingers[id].Down;
             into.FingerPosition[id] = rawFingers[id].Pos;
             into.Cancelled[id] = cancelled[id];
+            into.FingerSynthesized[id] = rawFingers[id].Down && rawSynthesized[id];
         }
         Array.Copy(mouseRaw, into.MouseButtons, MouseButtons);
         into.MousePosition = rawMouse;
@@ -124,6 +138,7 @@ public sealed class InputState
         {
             rawFingers[id] = (from.FingerDown[id], from.FingerPosition[id]);
             cancelled[id] = from.Cancelled[id];
+            rawSynthesized[id] = from.FingerSynthesized[id];
         }
         Array.Copy(from.MouseButtons, mouseRaw, MouseButtons);
         rawMouse = from.MousePosition;
@@ -151,6 +166,7 @@ public sealed class InputState
                 touches[n++] = new Touch(id, now.Pos, now.Pos - prev.Pos, cancelled[id] ? TouchPhase.Cancelled : TouchPhase.Ended);
             }
             cancelled[id] = false;
+            synthesized[id] = now.Down && rawSynthesized[id];
             prevFingers[id] = now;
         }
         TouchCount = n;

@@ -1,6 +1,6 @@
 namespace Packline.Engine;
 
-/// <summary>Keyboard keys the engine knows by name.</summary>
+/// <summary>Keyboard keys (and the first gamepad's buttons) the engine knows by name.</summary>
 public enum Key
 {
     None = 0,
@@ -10,4 +10,8 @@ public enum Key
     Left, Right, Up, Down,
     LeftShift, RightShift, LeftControl, RightControl,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    // The first gamepad's buttons, reported as keys: the d-pad, the bottom (A) and right (B) face
+    // buttons, and the start button.
+    PadUp, PadDown, PadLeft, PadRight, PadA, PadB, PadStart,
 }

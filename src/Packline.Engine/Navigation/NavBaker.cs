@@ -15,9 +15,13 @@ internal sealed class NavBaker
     private List<BakedSolid> bakeScratch = [];
     private Aabb bakedArea;
     private NavBakeSettings settings;
+    private int gatheredVersion = -1;
 
     /// <summary>The physics world's static-solid version the map was last brought up to date with.</summary>
     public int SolidVersion { get; private set; } = -1;
+
+    /// <summary>How many times the static solids were gathered from the physics world (for tests).</summary>
+    public int SolidGathers { get; private set; }
 
     /// <summary>
     /// Bakes the whole map now from the active static solids; a <paramref name="previous"/> map of the same
@@ -26,8 +30,7 @@ internal sealed class NavBaker
     public NavGrid Bake(PhysicsWorld physics, EngineLog log, in NavBakeSettings with, NavGrid? previous)
     {
         SolidVersion = physics.StaticSolidVersion;
-        solids.Clear();
-        physics.GetStaticSolids(solids);
+        GatherSolids(physics);
         var area = BakeArea(with);
         var width = Math.Max(1, (int)MathF.Ceiling((area.Max.X - area.Min.X) / with.CellSize));
         var depth = Math.Max(1, (int)MathF.Ceiling((area.Max.Z - area.Min.Z) / with.CellSize));
@@ -49,7 +52,7 @@ internal sealed class NavBaker
         }
         Rasterize(map, new CellRect(0, 0, width - 1, depth - 1));
         map.Seal();
-        solids.Clear();
+        ReleaseSolids();
         return map;
     }
 
@@ -62,15 +65,15 @@ internal sealed class NavBaker
     public bool TryRebake(PhysicsWorld physics, in NavBakeSettings with, NavGrid map, out bool changed)
     {
         changed = false;
-        solids.Clear();
-        physics.GetStaticSolids(solids);
+        GatherSolids(physics);
         if (BakeArea(with) != bakedArea || !settings.SameCells(with))
         {
+            // The full bake that follows takes the solids gathered here.
             return false;
         }
         SolidVersion = physics.StaticSolidVersion;
         FindChangedRegions(map);
-        solids.Clear();
+        ReleaseSolids();
         if (regions.Count == 0)
         {
             return true;
@@ -89,6 +92,26 @@ internal sealed class NavBaker
         }
         changed = true;
         return true;
+    }
+
+    /// <summary>Fills <see cref="solids"/> from the physics world, unless it already holds this version of them.</summary>
+    private void GatherSolids(PhysicsWorld physics)
+    {
+        if (gatheredVersion == physics.StaticSolidVersion)
+        {
+            return;
+        }
+        solids.Clear();
+        physics.GetStaticSolids(solids);
+        gatheredVersion = physics.StaticSolidVersion;
+        SolidGathers++;
+    }
+
+    /// <summary>Lets the gathered solids go once a bake is done with them.</summary>
+    private void ReleaseSolids()
+    {
+        solids.Clear();
+        gatheredVersion = -1;
     }
 
     /// <summary>Diffs the baked solids against the current ones (both in collider id order) into <see cref="regions"/>.</summary>

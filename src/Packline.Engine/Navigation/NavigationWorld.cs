@@ -76,6 +76,9 @@ public sealed class NavigationWorld : WorldSystem
     /// <summary>Full bakes so far (the rest of the rebakes touched only what changed).</summary>
     internal int FullBakeCount { get; private set; }
 
+    /// <summary>How many times the bakes gathered the static solids (for tests).</summary>
+    internal int SolidGathers => baker.SolidGathers;
+
     /// <summary>Whether the search estimate tables are built for the current map.</summary>
     internal bool LandmarksReady => landmarks.Ready;
 

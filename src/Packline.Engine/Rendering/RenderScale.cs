@@ -5,9 +5,11 @@ namespace Packline.Engine;
 /// <summary>
 /// The share of the window's resolution the 3D pass is drawn at (the UI is always drawn at the full
 /// resolution), and whether its edges are smoothed on the way to the window. Fixed at a share the
-/// player chose (smoothed), or automatic: while frames take longer than the budget it first gives up
-/// the smoothing, then steps the share down; once frames leave plenty of room it climbs back the same
-/// way. Judged over windows of <see cref="WindowFrames"/> frames, so one slow frame changes nothing.
+/// player chose, or automatic: full resolution, smoothed, for as long as that holds the frame budget;
+/// while frames take longer than the budget it first gives up the smoothing, then steps the share
+/// down; it climbs back a step as soon as the frame it measures, grown by what that step cost when
+/// it was left, fits the budget again. Judged by the median of windows of <see cref="WindowFrames"/>
+/// frames, so a few slow frames change nothing.
 /// </summary>
 public sealed class RenderScale
 {
@@ -24,28 +26,41 @@ public sealed class RenderScale
     /// <summary>Frames per judgement.</summary>
     public const int WindowFrames = 30;
 
-    /// <summary>Above this share of the budget on average, the scale steps down.</summary>
+    /// <summary>Above this share of the budget (a window's median), the scale steps down.</summary>
     public const float DownAt = 0.9f;
 
-    /// <summary>Below this share of the budget on average, twice in a row, the scale steps up.</summary>
-    public const float UpAt = 0.55f;
+    /// <summary>Below this share of the budget, foreseen for the step up, twice in a row, the scale steps up.</summary>
+    public const float UpAt = 0.8f;
 
     // The automatic ladder: 0 is the full share smoothed, 1 the full share plain, then one step of
     // the share each.
     private static readonly int TopLevel = 1 + (int)MathF.Round((1f - Lowest) / StepSize);
     private readonly float budget;
+    private readonly bool? smoothingChoice;
+    private readonly float[] window = new float[WindowFrames];
+    private readonly float[] sorted = new float[WindowFrames];
+
+    // What stepping up from each level costs, as a factor on the frame: learnt when the level above was left.
+    private readonly float[] upCost = new float[TopLevel + 1];
     private int level;
-    private double windowSum;
     private int windowCount;
     private int calmWindows;
     private bool settling;
+    private float leftAt;
 
     /// <param name="frameBudgetSeconds">The time one frame may take (1/60 s for 60 fps).</param>
     /// <param name="fixedScale">The player's choice, or null for automatic.</param>
-    public RenderScale(float frameBudgetSeconds, float? fixedScale = null)
+    /// <param name="smoothing">
+    /// Edge smoothing: null to let the scale decide (automatic: while full resolution holds the
+    /// budget; fixed: below full resolution, where the picture is stretched anyway and the pass that
+    /// stretches it pays for most of the smoothing), true or false to choose.
+    /// </param>
+    public RenderScale(float frameBudgetSeconds, float? fixedScale = null, bool? smoothing = null)
     {
         budget = frameBudgetSeconds > 0 && float.IsFinite(frameBudgetSeconds) ? frameBudgetSeconds : 1f / 60f;
         Fixed = fixedScale is { } f ? Clamp(f) : null;
+        smoothingChoice = smoothing;
+        level = Fixed is null && smoothing == false ? 1 : 0;
         Current = Fixed ?? 1f;
     }
 
@@ -58,7 +73,10 @@ public sealed class RenderScale
     public float Current { get; private set; }
 
     /// <summary>Smooth the 3D pass's edges on the way to the window.</summary>
-    public bool Smoothing => Fixed is not null || level == 0;
+    public bool Smoothing => Fixed is { } f ? smoothingChoice ?? f < 1f : level == 0;
+
+    /// <summary>Scale changes so far (a run that keeps changing has not settled).</summary>
+    public int Changes { get; private set; }
 
     /// <summary>Tells how long the last frame's work took (without any wait for the next frame).</summary>
     public void Report(float workSeconds)
@@ -67,26 +85,35 @@ public sealed class RenderScale
         {
             return;
         }
-        windowSum += workSeconds;
+        window[windowCount] = workSeconds;
         if (++windowCount < WindowFrames)
         {
             return;
         }
-        var mean = windowSum / windowCount;
-        windowSum = 0;
         windowCount = 0;
+        window.CopyTo(sorted, 0);
+        Array.Sort(sorted);
+        var median = sorted[WindowFrames / 2];
         if (settling)
         {
-            // The first window after a change pays for the change itself (a new target, new caches).
+            // The first window after a change pays for the change itself (a new target, new caches);
+            // the one after it tells what the step down saved.
             settling = false;
             return;
         }
-        if (mean > budget * DownAt && level < TopLevel)
+        if (leftAt > 0)
         {
+            upCost[level] = Math.Clamp(leftAt / Math.Max(median, 1e-6f), 1f, MostUpCost(level));
+            leftAt = 0;
+        }
+        var floor = smoothingChoice == false ? 1 : 0;
+        if (median > budget * DownAt && level < TopLevel)
+        {
+            leftAt = median;
             Change(level + 1);
             calmWindows = 0;
         }
-        else if (mean < budget * UpAt && level > 0)
+        else if (level > floor && median * UpCost(level) < budget * UpAt)
         {
             if (++calmWindows >= 2)
             {
@@ -100,6 +127,22 @@ public sealed class RenderScale
         }
     }
 
+    // The factor a step up from this level is foreseen to cost: what it cost when it was left,
+    // else the share of pixels it adds (smoothing alone, about a third).
+    private float UpCost(int from) => upCost[from] > 0 ? upCost[from] : MostUpCost(from) / 1.25f;
+
+    private static float MostUpCost(int from)
+    {
+        if (from <= 1)
+        {
+            return 1.35f * 1.25f;
+        }
+        var here = ShareAt(from);
+        var up = ShareAt(from - 1);
+        return up * up / (here * here) * 1.25f;
+    }
+
+    private static float ShareAt(int level) => Clamp(1f - (Math.Max(0, level - 1) * StepSize));
     /// <summary>
     /// Reads a choice: "auto" (or nothing) for automatic, else a share from 0.5 to 1 ("0.75") or a
     /// percentage ("75%"). False with a reason for anything else.
@@ -137,8 +180,9 @@ public sealed class RenderScale
     private void Change(int to)
     {
         level = to;
-        Current = Clamp(1f - (Math.Max(0, level - 1) * StepSize));
+        Current = ShareAt(level);
         settling = true;
+        Changes++;
     }
 
     private static float Clamp(float v) => Math.Clamp(v, Lowest, 1f);

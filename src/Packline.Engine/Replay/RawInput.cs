@@ -16,6 +16,9 @@ public sealed class RawInput
 
     public bool[] Cancelled { get; } = new bool[InputState.MaxFingers];
 
+    /// <summary>Fingers no hand holds (keys, a stick or a script steer); older recordings have none.</summary>
+    public bool[] FingerSynthesized { get; } = new bool[InputState.MaxFingers];
+
     public bool[] MouseButtons { get; } = new bool[InputState.MouseButtons];
 
     public Vector2 MousePosition { get; set; }
@@ -30,6 +33,7 @@ public sealed class RawInput
         Array.Copy(other.FingerDown, FingerDown, FingerDown.Length);
         Array.Copy(other.FingerPosition, FingerPosition, FingerPosition.Length);
         Array.Copy(other.Cancelled, Cancelled, Cancelled.Length);
+        Array.Copy(other.FingerSynthesized, FingerSynthesized, FingerSynthesized.Length);
         Array.Copy(other.MouseButtons, MouseButtons, MouseButtons.Length);
         MousePosition = other.MousePosition;
         Scroll = other.Scroll;
@@ -44,7 +48,8 @@ public sealed class RawInput
         var wroteFingers = false;
         for (var id = 0; id < FingerDown.Length; id++)
         {
-            if (FingerDown[id] == before.FingerDown[id] && FingerPosition[id] == before.FingerPosition[id] && !Cancelled[id])
+            if (FingerDown[id] == before.FingerDown[id] && FingerPosition[id] == before.FingerPosition[id] && !Cancelled[id]
+                && FingerSynthesized[id] == before.FingerSynthesized[id])
             {
                 continue;
             }
@@ -59,6 +64,10 @@ public sealed class RawInput
             RecordingJson.WriteFloat(json, FingerPosition[id].X);
             RecordingJson.WriteFloat(json, FingerPosition[id].Y);
             json.WriteNumberValue(Cancelled[id] ? 1 : 0);
+            if (FingerSynthesized[id])
+            {
+                json.WriteNumberValue(1);
+            }
             json.WriteEndArray();
         }
         if (wroteFingers)
@@ -116,6 +125,7 @@ public sealed class RawInput
                 FingerDown[id] = RecordingJson.Int(f, 1) != 0;
                 FingerPosition[id] = new Vector2(RecordingJson.Float(f, 2), RecordingJson.Float(f, 3));
                 Cancelled[id] = RecordingJson.Int(f, 4) != 0;
+                FingerSynthesized[id] = f.GetArrayLength() > 5 && RecordingJson.Int(f, 5) != 0;
             }
         }
         if (frame.TryGetProperty("m", out var mouse))

@@ -87,13 +87,39 @@ public sealed partial class World
     /// <summary>Every live component of type <typeparamref name="T"/>, in scene order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
+        // Walks the lists in place (nothing runs that could change them): only the result is allocated.
         var list = new List<T>();
-        Visit(o =>
-        {
-            o.GetComponents(list);
-            return true;
-        }, activeOnly: !includeInactive);
+        FindComponents(list, includeInactive);
         return list;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every live component of type
+    /// <typeparamref name="T"/>, in scene order: a search made often (a few times a second) reuses
+    /// one list and allocates nothing.
+    /// </summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        for (var i = 0; i < roots.Count; i++)
+        {
+            CollectIn(roots[i], into, activeOnly: !includeInactive);
+        }
+    }
+
+    private static void CollectIn<T>(SceneObject obj, List<T> list, bool activeOnly) where T : class
+    {
+        if (obj.IsDestroyed || (activeOnly && !obj.ActiveInHierarchy))
+        {
+            return;
+        }
+        obj.GetComponents(list);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectIn(children[i], list, activeOnly);
+        }
     }
 
     /// <summary>Visits objects depth first in scene order until <paramref name="visit"/> returns false.</summary>

@@ -249,10 +249,11 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Raises the quit hook and writes pending store changes.</summary>
+    /// <summary>Raises the quit hook, writes pending store changes and waits for the writes under way.</summary>
     public void RaiseAppQuit()
     {
         RaiseApp(static c => c.OnAppQuit(), "OnAppQuit");
+        Writes.WaitIdle();
         FlushStore();
     }
 

@@ -64,7 +64,7 @@ public sealed partial class World
         {
             systems[i].OnEndOfFrame();
         }
-        FlushStoreAtFrameEnd();
+        FlushStoreSoon(now: false);
         Time.FrameCount++;
     }
 

@@ -74,15 +74,35 @@ public sealed partial class World
     public IAnalytics Analytics
     {
         get => guardedAnalytics ??= new GuardedAnalytics(
-            () => analytics ??= new JsonLinesAnalytics(System.IO.Path.Combine(DataDirectory, DataFolder.AnalyticsFile), Time, Log), Log);
+            () => analytics ??= new JsonLinesAnalytics(System.IO.Path.Combine(DataDirectory, DataFolder.AnalyticsFile), Time, Log, Writes), Log);
         set => analytics = value;
     }
+
+    /// <summary>
+    /// The worker the game's files are written on during play (saves, settings, analytics), in the
+    /// order they were handed over; a quit waits for it.
+    /// </summary>
+    public WriteQueue Writes { get; } = new();
 
     /// <summary>Writes the key-value store's pending changes now (a save point of the game).</summary>
     public void FlushStore() => store?.FlushIfDirty();
 
-    // The frame's own write of the store's changes, which backs off while the file cannot be written.
-    private void FlushStoreAtFrameEnd() => store?.FlushIfDirty(now: false);
+    /// <summary>
+    /// Hands the key-value store's pending changes (a copy of them) to <see cref="Writes"/>; the end of
+    /// every frame does this, so a change costs its frame no encoding and no disk. While the file cannot
+    /// be written the frame's hand-over waits for the store's back-off (seconds, not frames) unless
+    /// <paramref name="now"/>.
+    /// </summary>
+    public void FlushStoreSoon(bool now = true)
+    {
+        if (store?.TakeChanges(now) is { } changes)
+        {
+            QueueStoreWrite(store, changes);
+        }
+    }
+
+    // Its own method, so the closure is made only when there is something to write, not every frame.
+    private void QueueStoreWrite(KeyValueStore s, KeyValueSnapshot changes) => Writes.Queue(() => s.WriteChanges(changes));
 
     /// <summary>When set, an exception in a hook or routine is rethrown after being logged (tests use it).</summary>
     public bool RethrowErrors { get; set; }

@@ -22,6 +22,9 @@ public static class DataFolder
     /// <summary>The uncollected cash pile, kept beside the record with the record's guarantees.</summary>
     public const string CashPileFile = "cash-pile.json";
 
+    /// <summary>The open order cards, their goods on the way and the trucks' loads, kept beside the record.</summary>
+    public const string OpenOrdersFile = "open-orders.json";
+
     /// <summary>The one-game-per-folder lock's file.</summary>
     public const string LockFile = "in-use.lock";
 

@@ -6,12 +6,13 @@ namespace Packline.Engine;
 /// <summary>
 /// The default analytics client: appends one JSON object per design event to a local log,
 /// <c>{"event":"upgrade:PlayerCapacity","frame":812,"time":13.52}</c>, with the engine clock's
-/// real time since start. Nothing leaves the machine, and a log that cannot be written is reported
-/// once per session and skipped: analytics never stops the game. The log is bounded: past
-/// <see cref="MaxBytes"/> it is moved to <c>&lt;log&gt;.1</c> (replacing the older one) and begun anew,
-/// so the two never hold more than twice that. Lines stay whole: a log whose last line was cut off
-/// (a crash mid-write) gets a line end before the next event. The file is opened without following
-/// a link (<see cref="NoFollowFile"/>), so nothing is written outside the data folder.
+/// real time since start; the line is made and appended on the world's write queue, off the frame.
+/// Nothing leaves the machine, and a log that cannot be written is reported once per session and
+/// skipped: analytics never stops the game. The log is bounded: past <see cref="MaxBytes"/> it is
+/// moved to <c>&lt;log&gt;.1</c> (replacing the older one) and begun anew, so the two never hold more
+/// than twice that. Lines stay whole: a log whose last line was cut off (a crash mid-write) gets a
+/// line end before the next event. The file is opened without following a link
+/// (<see cref="NoFollowFile"/>), so nothing is written outside the data folder.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -21,13 +22,17 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly string path;
     private readonly GameClock clock;
     private readonly EngineLog? log;
-    private bool warned;
+    private readonly WriteQueue? writes;
+    private volatile string? failure;
+    private int warned;
 
-    public JsonLinesAnalytics(string path, GameClock clock, EngineLog? log = null)
+    /// <param name="writes">Where the lines are encoded and appended; null to write them at once.</param>
+    public JsonLinesAnalytics(string path, GameClock clock, EngineLog? log = null, WriteQueue? writes = null)
     {
         this.path = Path.GetFullPath(path);
         this.clock = clock;
         this.log = log;
+        this.writes = writes;
     }
 
     /// <summary>The older log that <see cref="MaxBytes"/> moves aside.</summary>
@@ -35,12 +40,34 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     public void DesignEvent(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
+        // A failure on the writer is told here, on the game's thread, where the log is written.
+        if (failure is { } said)
+        {
+            failure = null;
+            log?.Warning(said);
+        }
+        // The frame takes only the event's values; the line is made and appended on the writer.
+        var frame = clock.FrameCount;
+        var time = Math.Round(clock.UnscaledTimeAsDouble, 3);
+        if (writes is null)
+        {
+            Append(name, frame, time);
+        }
+        else
+        {
+            writes.Queue(() => Append(name, frame, time));
+        }
+    }
+
+    private void Append(string name, long frame, double time)
+    {
         var line = JsonSerializer.Serialize(new Dictionary<string, object>
         {
             ["event"] = name,
-            ["frame"] = clock.FrameCount,
-            ["time"] = Math.Round(clock.UnscaledTimeAsDouble, 3),
-        });
+            ["frame"] = frame,
+            ["time"] = time,
+        }, EngineJson.Compact.DictionaryStringObject);
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -52,11 +79,19 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
         catch (Exception e) when (DiskFileSystem.IsFileError(e))
         {
-            if (!warned)
+            // Said once a session, whichever thread meets the failure first.
+            if (Interlocked.Exchange(ref warned, 1) == 0)
             {
-                log?.Warning($"Analytics events are not written to '{path}' (first: '{name}'): {e.Message}");
+                var message = $"Analytics events are not written to '{path}' (first: '{name}'): {e.Message}";
+                if (writes is null)
+                {
+                    log?.Warning(message);
+                }
+                else
+                {
+                    failure = message;
+                }
             }
-            warned = true;
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class KeyValueStore
 
     public string FilePath { get; }
 
-    private sealed class FileShape
+    internal sealed class FileShape
     {
         public Dictionary<string, int>? Ints { get; set; }
         public Dictionary<string, float>? Floats { get; set; }
@@ -160,16 +160,23 @@ public sealed class KeyValueStore
 
     /// <summary>
     /// Takes the pending changes to be written by <see cref="WriteChanges"/> on another thread (the
-    /// game's saves, off the frame); the store then counts as written. Null when nothing changed.
+    /// game's saves, off the frame); the store then counts as written. Null when nothing changed, or,
+    /// unless <paramref name="now"/> (a save trigger), while a failed write's back-off has not passed.
     /// </summary>
-    public KeyValueSnapshot? TakeChanges()
+    public KeyValueSnapshot? TakeChanges(bool now = true)
     {
-        if (!dirty)
+        ReportBackgroundFailure();
+        if (!dirty || (!now && writeFailing && clock is not null && clock() < retryAt))
         {
             return null;
         }
         dirty = false;
-        return new KeyValueSnapshot(Encode(), changes);
+        return new KeyValueSnapshot(new FileShape
+        {
+            Ints = new(ints, StringComparer.Ordinal),
+            Floats = new(floats, StringComparer.Ordinal),
+            Strings = new(strings, StringComparer.Ordinal),
+        }, changes);
     }
 
     /// <summary>
@@ -178,13 +185,13 @@ public sealed class KeyValueStore
     /// </summary>
     public void WriteChanges(KeyValueSnapshot snapshot)
     {
-        if (Write(snapshot.Bytes, snapshot.Change) is { } error)
+        if (snapshot.Change > Volatile.Read(ref writtenChange) && Write(snapshot.Encode(), snapshot.Change) is { } error)
         {
             backgroundFailure = error;
         }
     }
 
-    private byte[] Encode() => JsonSerializer.SerializeToUtf8Bytes(new FileShape { Ints = ints, Floats = floats, Strings = strings }, JsonText.Options);
+    private byte[] Encode() => JsonSerializer.SerializeToUtf8Bytes(new FileShape { Ints = ints, Floats = floats, Strings = strings }, EngineJson.Default.FileShape);
 
     // Writes one after another, whichever thread asks, and never older content over newer.
     private string? Write(byte[] bytes, long change)
@@ -250,7 +257,7 @@ public sealed class KeyValueStore
         {
             try
             {
-                shape = JsonSerializer.Deserialize<FileShape>(read.Bytes, JsonText.Options);
+                shape = JsonSerializer.Deserialize(read.Bytes, EngineJson.Default.FileShape);
             }
             catch (JsonException)
             {

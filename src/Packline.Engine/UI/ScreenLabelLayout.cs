@@ -12,10 +12,8 @@ public static class ScreenLabelLayout
     /// <summary>Gap kept from the screen's edges and above a figure, in pixels.</summary>
     public const float Margin = 6f;
 
-    /// <summary>World text is grown to at least this size on screen, and by at most <see cref="MaxGrow"/>.</summary>
+    /// <summary>World text is grown to at least this size on screen unless the HUD's layout says otherwise (<see cref="WorldTextRange"/>).</summary>
     public const float MinTextPixels = 14f;
-
-    public const float MaxGrow = 2.5f;
 
     /// <summary>
     /// The offset that places <paramref name="label"/> (screen pixels, bottom-left origin) for the
@@ -88,9 +86,106 @@ public static class ScreenLabelLayout
         return (o + (d * MathF.Max(0f, t)), d);
     }
 
-    /// <summary>The size factor that brings text of <paramref name="textPixels"/> up to a readable size.</summary>
-    public static float Grow(float textPixels) =>
-        textPixels <= 0 || !float.IsFinite(textPixels) ? 1f : Math.Clamp(MinTextPixels / textPixels, 1f, MaxGrow);
+    /// <summary>
+    /// Projects rectangle <paramref name="r"/> of a world canvas (its own pixels, placed by
+    /// <paramref name="canvasToWorld"/>) onto the screen of <paramref name="camera"/>: the box around
+    /// its projected corners and the canvas-to-screen scale of its height. False when a corner lies
+    /// behind the camera or the box is under half a pixel.
+    /// </summary>
+    public static bool Project(Matrix4x4 canvasToWorld, CameraView camera, ScreenRect r, out ScreenRect screen, out float scale)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        ReadOnlySpan<Vector2> corners = [r.Min, new(r.Max.X, r.Min.Y), r.Max, new(r.Min.X, r.Max.Y)];
+        foreach (var c in corners)
+        {
+            var w = Vector3.Transform(new Vector3(c, 0), canvasToWorld);
+            var s = camera.WorldToScreen(w);
+            if (s.Z <= camera.Near)
+            {
+                screen = default;
+                scale = 0;
+                return false;
+            }
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        screen = ScreenRect.FromMinMax(min, max);
+        scale = r.Height > 0 ? screen.Height / r.Height : 1f;
+        return screen.Width > 0.5f && screen.Height > 0.5f;
+    }
+
+    /// <summary>The height in screen pixels of world text <paramref name="size"/> units tall at view depth <paramref name="depth"/>.</summary>
+    public static float TextPixels(float size, float depth, CameraView camera, float screenHeight)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        return depth > 0 ? size * screenHeight / (2f * depth * tanHalf) : 0f;
+    }
+
+    /// <summary>
+    /// The screen box around the world box from <paramref name="min"/> to <paramref name="max"/>;
+    /// false when any corner lies behind the camera.
+    /// </summary>
+    public static bool ProjectBox(CameraView camera, Vector3 min, Vector3 max, out ScreenRect box)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var s = camera.WorldToScreen(corner);
+            if (s.Z <= camera.Near)
+            {
+                box = default;
+                return false;
+            }
+            lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+            hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+        }
+        box = ScreenRect.FromMinMax(lo, hi);
+        return true;
+    }
+
+    /// <summary>The screen box of an upright column <paramref name="radius"/> wide each way and <paramref name="height"/> tall standing on <paramref name="foot"/>.</summary>
+    public static bool ProjectColumn(CameraView camera, Vector3 foot, float radius, float height, out ScreenRect box) =>
+        ProjectBox(camera, foot - new Vector3(radius, 0, radius), foot + new Vector3(radius, height, radius), out box);
+
+    /// <summary>True when the band from <paramref name="a"/> to <paramref name="b"/>, <paramref name="halfWidth"/> to each side, touches <paramref name="r"/>.</summary>
+    public static bool BandTouches(Vector2 a, Vector2 b, float halfWidth, ScreenRect r)
+    {
+        // The segment clipped against the rectangle grown by the half width (slab method).
+        var lo = r.Min - new Vector2(halfWidth);
+        var hi = r.Max + new Vector2(halfWidth);
+        var d = b - a;
+        float t0 = 0f, t1 = 1f;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var p = axis == 0 ? a.X : a.Y;
+            var v = axis == 0 ? d.X : d.Y;
+            var min = axis == 0 ? lo.X : lo.Y;
+            var max = axis == 0 ? hi.X : hi.Y;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (p < min || p > max)
+                {
+                    return false;
+                }
+                continue;
+            }
+            var ta = (min - p) / v;
+            var tb = (max - p) / v;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            if (t0 > t1)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     public static bool Overlaps(ScreenRect a, ScreenRect b) =>
         a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;

@@ -8,7 +8,7 @@ namespace Packline.Engine;
 /// ordered draw list the host draws as it stands. Only active objects and enabled components are
 /// laid out, drawn or hit. World canvases are drawn but take no pointer hits.
 /// </summary>
-public sealed class UISystem : WorldSystem
+public sealed partial class UISystem : WorldSystem
 {
     private static readonly Comparison<Canvas> CanvasOrder = static (a, b) =>
     {
@@ -40,6 +40,9 @@ public sealed class UISystem : WorldSystem
 
     /// <summary>The canvases of the last layout, in drawing order.</summary>
     public ReadOnlySpan<UICanvasEntry> Canvases => canvasEntries.AsSpan(0, canvasCount);
+
+    /// <summary>The sizes world labels and world canvases are drawn at (set by the HUD's layout).</summary>
+    public WorldTextRange WorldText { get; set; } = WorldTextRange.Default;
 
     /// <summary>The button the primary pointer is holding down, if any.</summary>
     public UIButton? PressedButton => pressed;

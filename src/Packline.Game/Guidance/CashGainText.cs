@@ -5,11 +5,12 @@ using Packline.Engine;
 namespace Packline.Game;
 
 /// <summary>
-/// Floats a "+N" up into the cash pill when an order pays, fading as it rises, so the player sees
-/// what the order was worth before the bills have all arrived. Sits on the pill; each payment gets
-/// its own copy of <see cref="Template"/> (a UI element with a text) under it. Runs on real time.
+/// Floats a "+N" up into the cash pill as cash reaches the player, fading as it rises: bills that
+/// arrive close together add up in one text, which holds at its start while they keep coming. Only
+/// collected cash floats, never an order that has paid onto the pile. Sits on the pill; each run of
+/// bills gets its own copy of <see cref="Template"/> (a UI element with a text) under it. Runs on real time.
 /// </summary>
-public sealed class CashGainText : Component, IOrderPaidListener
+public sealed class CashGainText : Component
 {
     /// <summary>A UI element with a <see cref="UIText"/>; copies are placed at <see cref="Start"/> under the pill.</summary>
     public SceneObject? Template;
@@ -21,31 +22,55 @@ public sealed class CashGainText : Component, IOrderPaidListener
     public float Rise = 110f;
     public float Seconds = 1.1f;
 
-    private readonly List<(SceneObject Text, float Age)> shown = [];
+    /// <summary>Cash arriving within this long of the last adds to the same text, which restarts.</summary>
+    public float Gather = 0.35f;
+
+    private readonly List<(SceneObject Text, int Amount, float Age)> shown = [];
+    private UIManager? hud;
 
     /// <summary>Copies now floating, oldest first.</summary>
     public int ShownCount => shown.Count;
 
-    public void OrderPaid(EachOrder order, int amount)
+    protected override void OnStart()
     {
-        if (Template is null || amount <= 0)
+        hud = GetComponent<UIManager>() ?? World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        if (hud is not null)
+        {
+            hud.Collected += Add;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hud is not null)
+        {
+            hud.Collected -= Add;
+        }
+    }
+
+    /// <summary>Shows <paramref name="amount"/> more collected.</summary>
+    public void Add(int amount)
+    {
+        if (Template is null || amount <= 0 || !Enabled)
         {
             return;
         }
-        var copy = World.Spawn(Template, SceneObject);
-        if (copy.GetComponent<UIText>() is { } label)
+        if (shown.Count > 0 && shown[^1] is var (text, total, age) && age < Gather && Objects.Exists(text))
         {
-            label.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            shown[^1] = (text, total + amount, 0f);
+            Show(text, total + amount);
+            return;
         }
-        Place(copy, 0f);
-        shown.Add((copy, 0f));
+        var copy = World.Spawn(Template, SceneObject);
+        Show(copy, amount);
+        shown.Add((copy, amount, 0f));
     }
 
     protected override void OnLateFrame()
     {
         for (var i = shown.Count - 1; i >= 0; i--)
         {
-            var (text, age) = shown[i];
+            var (text, amount, age) = shown[i];
             age += World.Time.UnscaledDeltaTime;
             if (!Objects.Exists(text) || age >= Seconds)
             {
@@ -56,14 +81,14 @@ public sealed class CashGainText : Component, IOrderPaidListener
                 shown.RemoveAt(i);
                 continue;
             }
-            shown[i] = (text, age);
+            shown[i] = (text, amount, age);
             Place(text, age / Seconds);
         }
     }
 
     protected override void OnDisable()
     {
-        foreach (var (text, _) in shown)
+        foreach (var (text, _, _) in shown)
         {
             if (Objects.Exists(text))
             {
@@ -71,6 +96,15 @@ public sealed class CashGainText : Component, IOrderPaidListener
             }
         }
         shown.Clear();
+    }
+
+    private void Show(SceneObject text, int amount)
+    {
+        if (text.GetComponent<UIText>() is { } label)
+        {
+            label.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        }
+        Place(text, 0f);
     }
 
     private void Place(SceneObject text, float k)

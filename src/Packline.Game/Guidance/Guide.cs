@@ -20,6 +20,8 @@ public sealed class Guide : Component
     public const string TruckPath = "Truck";
     public const string FirstUnlockerName = "UnlockerBookShelf3And4";
     public const string CameraPath = "Main Camera";
+    public const string CashPilePath = "CashLoc";
+    public const string CashMatName = "CashMat";
 
     /// <summary>How close the player must come to each spot for its step to count as done.</summary>
     public const float LiftTruckReach = 1.5f;
@@ -89,6 +91,17 @@ public sealed class Guide : Component
                 if (Near(liftTruk, LiftTruckReach))
                 {
                     Advance(1, shelf);
+                    break;
+                }
+                // Second pass: the first order's cash waits on the pile first, then the lift truck.
+                if (!FirstGuide)
+                {
+                    var pile = CashPile();
+                    var wanted = pile is { ChildCount: > 0 } ? World.Find(CashMatName) ?? pile : liftTruk;
+                    if (lineArrow is { Points.Count: >= 2 } && !ReferenceEquals(lineArrow.Points[1], wanted))
+                    {
+                        PointAt(wanted);
+                    }
                 }
                 break;
             case 1:
@@ -196,6 +209,8 @@ public sealed class Guide : Component
             lineArrow.LineR.PositionCount = 0;
         }
     }
+
+    private SceneObject? CashPile() => World.Find(CashPilePath);
 
     private PackingFactory? PackingFactoryComponent() =>
         Objects.Exists(pallet) && pallet.Parent is { } factory ? factory.GetComponent<PackingFactory>() : null;

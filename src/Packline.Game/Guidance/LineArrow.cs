@@ -10,12 +10,34 @@ public sealed class LineArrow : Component
     public const float Lift = 0.2f;
 
     public LineRenderer? LineR;
+
+    /// <summary>The line leads somewhere that cannot be done just now (a pad the cash no longer pays): drawn faint.</summary>
+    public bool Dimmed;
     public List<SceneObject> Points = [];
 
     protected override void OnCreate()
     {
         LineR = GetComponent<LineRenderer>();
     }
+
+    // The follow camera keeps the line's target in view while the line is out.
+    protected override void OnEnable()
+    {
+        if (FollowCamera() is { } camera)
+        {
+            camera.Guidance = this;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (FollowCamera() is { Guidance: var line } camera && ReferenceEquals(line, this))
+        {
+            camera.Guidance = null;
+        }
+    }
+
+    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
 
     public void SetupLine(SceneObject target)
     {

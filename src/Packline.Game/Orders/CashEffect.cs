@@ -61,7 +61,7 @@ public sealed class CashEffect : Component
         o.Rotation = Quaternion.Normalize(o.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 500f * MathUtil.Deg2Rad));
         if (Vector3.Distance(o.Position, target) < 1f)
         {
-            uiManager?.SetCash(1);
+            uiManager?.Collect(1);
             World.Destroy(o);
             Enabled = false;
         }

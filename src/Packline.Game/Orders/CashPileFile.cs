@@ -16,23 +16,25 @@ public sealed class CashPileFile
     public const int MaxBills = 100_000;
 
     private readonly DocumentSlot<KeptPile> slot;
-    private readonly Lock gate = new();
-    private byte[]? lastWritten;
+    private readonly SideFileWriter<KeptPile> writes;
 
-    public CashPileFile(string dataDirectory, AtomicFile? writer = null) =>
+    public CashPileFile(string dataDirectory, AtomicFile? writer = null)
+    {
         slot = new DocumentSlot<KeptPile>(System.IO.Path.Combine(dataDirectory, DataFolder.CashPileFile), v => Encode(v.Bills), Decode, () => new KeptPile(), writer)
         {
             ReadLimit = 4096,
             Title = "Cash pile file",
         };
+        writes = new SideFileWriter<KeptPile>(slot, "The cash pile");
+    }
 
     public string Path => slot.Path;
 
-    public static byte[] Encode(int bills) => JsonSerializer.SerializeToUtf8Bytes(new KeptPile { Bills = bills }, JsonText.Options);
+    public static byte[] Encode(int bills) => JsonSerializer.SerializeToUtf8Bytes(new KeptPile { Bills = bills }, GameJson.Default.KeptPile);
 
     /// <summary>The kept pile; null when the bytes are not one or its count is out of bounds.</summary>
     public static KeptPile? Decode(byte[] bytes) =>
-        JsonSerializer.Deserialize<KeptPile>(JsonStrict.WithoutMark(bytes), JsonText.Options) is { Bills: >= 0 and <= MaxBills } pile ? pile : null;
+        JsonSerializer.Deserialize(JsonStrict.WithoutMark(bytes), GameJson.Default.KeptPile) is { Bills: >= 0 and <= MaxBills } pile ? pile : null;
 
     /// <summary>
     /// The bills to lay out again: the file's count, or on the first launch with this file the count the
@@ -76,27 +78,6 @@ public sealed class CashPileFile
         return bills;
     }
 
-    /// <summary>Writes the count unless it is the one last written; false with the reason when it could not be put in place.</summary>
-    public bool TryWrite(byte[] bytes, out string? error)
-    {
-        lock (gate)
-        {
-            error = null;
-            if (lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
-            {
-                return true;
-            }
-            try
-            {
-                slot.Write(bytes);
-                lastWritten = bytes;
-                return true;
-            }
-            catch (Exception e) when (DiskFileSystem.IsFileError(e))
-            {
-                error = $"The cash pile could not be saved to {slot.Path}: {e.Message}";
-                return false;
-            }
-        }
-    }
+    /// <summary>Writes the bytes unless they are the ones last written; false with the reason when they could not be put in place.</summary>
+    public bool TryWrite(byte[] bytes, out string? error) => writes.TryWrite(bytes, out error);
 }

@@ -31,12 +31,28 @@ public sealed class EachOrder : Component
     public SceneObject? CashPrefab;
     public List<SceneObject> AllItems = [];
 
+    /// <summary>The hall of the board that made this card (1 the first hall, 2 the second).</summary>
+    public int Hall = 1;
+
+    /// <summary>Where the card's bills pile up; none: the first hall's "CashLoc".</summary>
+    public SceneObject? CashSpot;
+
+    /// <summary>Where the card's bills appear: <see cref="CashSpawnPoint"/>, or the same place of another hall.</summary>
+    public Vector3 BillsFrom = CashSpawnPoint;
+
+    /// <summary>The shelf each line asks (by the shelf's name), for keeping the card across a quit.</summary>
+    public string[] LineShelves = ["", ""];
+
+    /// <summary>The card has started paying out: its bills belong to the cash pile from now on.</summary>
+    public bool Paying { get; private set; }
+
     /// <summary>Bills of the price not yet in the cash or on the pile while the card pays out.</summary>
     public int UnpaidBills { get; private set; }
 
     protected override void OnCopied(CopyMap map)
     {
         AllItems = [.. AllItems];
+        LineShelves = [.. LineShelves];
     }
 
     protected override void OnStart()
@@ -93,8 +109,9 @@ public sealed class EachOrder : Component
     /// <summary>Pays the card's price, one bill at a time, then removes the card.</summary>
     public IEnumerator<Wait> PayCash()
     {
+        Paying = true;
         _ = int.TryParse(CashAmount?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
-        var spot = World.Find("CashLoc");
+        var spot = Objects.Exists(CashSpot) ? CashSpot : World.Find("CashLoc");
         var cashLoc = spot?.GetComponent<CashLoc>();
         var player = World.Find("Player");
         var gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
@@ -109,12 +126,12 @@ public sealed class EachOrder : Component
         UnpaidBills = CashPrefab is null ? 0 : Math.Max(0, count);
         for (var i = 0; i < count && CashPrefab is not null; i++)
         {
-            var bill = World.Spawn(CashPrefab, CashSpawnPoint, Quaternion.Identity);
+            var bill = World.Spawn(CashPrefab, BillsFrom, Quaternion.Identity);
             if (cashLoc is { isPlayer: true } && player is not null)
             {
                 SceneObject.AddComponent<Arc>().ArcWithoutParrent(bill, player);
                 gameMode?.PlaySound(1);
-                hud?.SetCash(1);
+                hud?.Collect(1);
                 UnpaidBills--;
                 yield return Wait.Seconds(0.2f);
                 World.Destroy(bill);

@@ -30,6 +30,26 @@ public sealed class OrderManager : Component
     public Dictionary<string, int> CostPerItem = OrderPricing.DefaultCostPerItem();
     public int Cost;
 
+    /// <summary>The hall whose shelves this board serves: 1 the first hall, 2 the second.</summary>
+    public int Hall = 1;
+
+    /// <summary>Where this board's paid orders pile their bills; none: the first hall's "CashLoc".</summary>
+    public SceneObject? CashSpot;
+
+    /// <summary>Where this board's paid orders' bills appear before they fly to the pile or the player.</summary>
+    public System.Numerics.Vector3 BillsFrom = EachOrder.CashSpawnPoint;
+
+    /// <summary>The order board on screen (the one of the hall the player stands in), else the first one.</summary>
+    public static OrderManager? Shown(World world)
+    {
+        var boards = world.FindComponents<OrderManager>();
+        return boards.FirstOrDefault(static m => m.GetComponent<Canvas>() is { Enabled: true }) ?? boards.FirstOrDefault();
+    }
+
+    /// <summary>The order board of <paramref name="hall"/>, shown or hidden; null when the scene has none.</summary>
+    public static OrderManager? ForHall(World world, int hall) =>
+        world.FindComponents<OrderManager>(includeInactive: true).FirstOrDefault(m => m.Hall == hall);
+
     protected override void OnCopied(CopyMap map)
     {
         Temp = [.. Temp];
@@ -40,7 +60,8 @@ public sealed class OrderManager : Component
     protected override void OnStart()
     {
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        if (gameMode is { isFirstRun: true })
+        // The introduction belongs to the first hall; any other board starts with its regular flow.
+        if (gameMode is { isFirstRun: true } && Hall == 1)
         {
             StartRoutine(OrderFirstRun(5));
         }
@@ -106,7 +127,7 @@ public sealed class OrderManager : Component
         }
         var k = OrderPricing.DrawCount(World.Random, s1.isReadyForOrder(), MaxItemInOrder);
         Cost += k * OrderPricing.PriceOf(CostPerItem, s1.Name);
-        var card = World.Spawn(OrderItem, OrderContent);
+        var card = SpawnCard(OrderItem, OrderContent);
         var first = card.GetChild(2);
         SetLineHeader(first, s1.Name, k);
         if (Kids.Length > 0 && card.GetChild(1).GetComponent<UIImage>() is { } portrait)
@@ -132,7 +153,7 @@ public sealed class OrderManager : Component
         yield return Wait.Seconds(2f);
         if (OrderContent is not null && OrderItem is not null && AllShelf.Length > 0 && AllShelf[0].GetComponent<Shelf>() is { } s1)
         {
-            var card = World.Spawn(OrderItem, OrderContent);
+            var card = SpawnCard(OrderItem, OrderContent);
             var first = card.GetChild(2);
             Cost += val * OrderPricing.PriceOf(CostPerItem, s1.Name);
             SetLineHeader(first, s1.Name, val);
@@ -163,7 +184,20 @@ public sealed class OrderManager : Component
         InvokeRepeating(nameof(OrderLoop), 1f, NewOrderTimer);
     }
 
-    private void SetLineHeader(SceneObject line, string shelfName, int count)
+    // A card of this board: it knows its hall and where its bills go.
+    internal SceneObject SpawnCard(SceneObject template, SceneObject content)
+    {
+        var card = World.Spawn(template, content);
+        if (card.GetComponent<EachOrder>() is { } order)
+        {
+            order.Hall = Hall;
+            order.CashSpot = CashSpot;
+            order.BillsFrom = BillsFrom;
+        }
+        return card;
+    }
+
+    internal void SetLineHeader(SceneObject line, string shelfName, int count)
     {
         if (line.GetChild(2).GetComponent<UIImage>() is { } icon)
         {
@@ -177,6 +211,10 @@ public sealed class OrderManager : Component
 
     internal static void HandShare(SceneObject card, SceneObject line, Shelf shelf, int count)
     {
+        if (card.GetComponent<EachOrder>() is { } order)
+        {
+            order.LineShelves[card.ChildCount > 3 && line == card.GetChild(3) ? 1 : 0] = shelf.SceneObject.Name;
+        }
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
         shelf.OrderText = line.GetChild(1).GetComponent<UIText>();
@@ -186,7 +224,7 @@ public sealed class OrderManager : Component
         shelf.SelectItam();
     }
 
-    private void SetPrice(SceneObject card)
+    internal void SetPrice(SceneObject card)
     {
         if (card.GetChild(4).GetChild(2).GetComponent<UIText>() is { } price)
         {

@@ -199,7 +199,7 @@ public sealed partial class Arc
         }
     }
 
-    private static void Restack(SceneObject holder, bool modelIsChild)
+    internal static void Restack(SceneObject holder, bool modelIsChild)
     {
         var y = holder.Position.Y;
         for (var i = 0; i < holder.ChildCount; i++)

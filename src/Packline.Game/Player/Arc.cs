@@ -89,6 +89,16 @@ public sealed partial class Arc : Component
     /// <summary>Starts the flight of <paramref name="obj"/> into <paramref name="holder"/> (or to the root when null).</summary>
     private void Launch(SceneObject obj, SceneObject? holder, SceneObject target)
     {
+        // A flight the item itself carries (a box still landing on the pallet) ends where it is:
+        // two flights must never pull one item.
+        foreach (var other in obj.GetComponents<Arc>())
+        {
+            if (!ReferenceEquals(other, this) && other.MoveStart && ReferenceEquals(other.MoveObj, obj))
+            {
+                other.MoveStart = false;
+                World.Destroy(other);
+            }
+        }
         TargetObj = target;
         obj.SetParent(holder, keepWorldPose: true);
         MoveObj = obj;
@@ -174,6 +184,9 @@ public sealed partial class Arc : Component
     }
 
     public void ArcToRail(SceneObject Obj) => ArcToIntake(Obj, World.Find(PackingIntakePath));
+
+    /// <summary>Flies <paramref name="Obj"/> onto the input of <paramref name="factory"/> (a hall's own packing line).</summary>
+    public void ArcToRail(SceneObject Obj, PackingFactory factory) => ArcToIntake(Obj, factory.ItemSpawnLoc ?? World.Find(PackingIntakePath));
 
     public void ArcToNewRail(SceneObject Obj) => ArcToIntake(Obj, World.Find(RailIntakeName));
 

@@ -26,9 +26,9 @@ public sealed class JoystickView : Component
     protected override void OnLateFrame()
     {
         // While a menu stops the game the finger steers nothing, so nothing is drawn; nor for a
-        // press on the HUD, nor while the keys or a stick steer (there is no thumb to show).
+        // press on the HUD, nor while the keys, a stick or the autopilot steer (no thumb to show).
         if (player is null || World.Input.TouchCount == 0 || World.Time.TimeScale <= 0 || player.TouchOnHud
-            || World.InputSource is DeviceInputSource { KeysSteer: true }
+            || World.Input.IsSynthesized(World.Input.GetTouch(0).FingerId)
             || Ring?.GetComponent<UIRect>() is not { } ringRect || Knob?.GetComponent<UIRect>() is not { } knobRect)
         {
             Show(false);

@@ -28,21 +28,5 @@ public sealed class FinishPallet : Component
     }
 
     /// <summary>Hands the top finished good to the player every two item delays while they have room; keeps polling while they stay.</summary>
-    public IEnumerator<Wait> GetItem()
-    {
-        var hub = Arc.Instance;
-        while (isPlayerIn)
-        {
-            if (SpawnLoc is { ChildCount: > 0 } stack && hub.PlayerHandFreeCount() >= 1)
-            {
-                SceneObject.AddComponent<Arc>().ArcToPlayer(stack.GetChild(stack.ChildCount - 1));
-                yield return Wait.Seconds(hub.DelayItem);
-                yield return Wait.Seconds(hub.DelayItem);
-            }
-            else
-            {
-                yield return Wait.Seconds(hub.DelayItem);
-            }
-        }
-    }
+    public IEnumerator<Wait> GetItem() => PlayerHandOver.Serve(this, () => SpawnLoc, () => isPlayerIn);
 }

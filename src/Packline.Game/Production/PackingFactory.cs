@@ -9,7 +9,7 @@ namespace Packline.Game;
 /// along a short rail to the packing point, are boxed in 1.4 seconds and travel along the path of
 /// <see cref="Spline"/> points to the packing pallet.
 /// </summary>
-public sealed class PackingFactory : Component
+public sealed class PackingFactory : IntakeStation
 {
     public SceneObject? FactoryLoc;
     public SceneObject? BoxLoc;
@@ -37,37 +37,19 @@ public sealed class PackingFactory : Component
     /// <summary>The pallet's stack point (its first child), where boxes pile up.</summary>
     public SceneObject? PalletStack => Pallet is { ChildCount: > 0 } ? Pallet.GetChild(0) : null;
 
-    /// <summary>Flights started by this factory that are still under way.</summary>
-    public int FlightsInProgress => Arc.FlightsOn(SceneObject);
-
     protected override void OnStart()
     {
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
         player = World.Find("Player")?.GetComponent<Player>();
     }
 
-    private int Level(string key) =>
-        gameMode?.UpgradeLevel(key) ?? 0;
-
-    protected override void OnTriggerEnter(Collider other)
+    protected override bool LiftTruckInside
     {
-        if (LiftTrucks.IsLiftTruck(other.SceneObject))
-        {
-            isLiftTruckIn = true;
-            StartRoutine(GetItem());
-        }
-    }
-
-    protected override void OnTriggerLeave(Collider other)
-    {
-        if (LiftTrucks.IsLiftTruck(other.SceneObject))
-        {
-            isLiftTruckIn = false;
-        }
+        set => isLiftTruckIn = value;
     }
 
     /// <summary>Unloads the lift truck into the input, one item every item delay, while the input has room.</summary>
-    public IEnumerator<Wait> GetItem()
+    public override IEnumerator<Wait> GetItem()
     {
         if (isGetItemRun)
         {
@@ -75,68 +57,32 @@ public sealed class PackingFactory : Component
         }
         isToFactory = false;
         isGetItemRun = true;
-        var hub = Arc.Instance;
-        var i = 0;
-        while (i < MaxCapacity)
+        yield return Wait.For(Unload(() => MaxCapacity, item =>
         {
-            var item = MaxCapacity > 0 ? hub.GetObjectFromLiftTruck() : null;
-            if (item is not null)
-            {
-                SceneObject.AddComponent<Arc>().ArcToRail(item);
-                MaxCapacity--;
-                yield return Wait.Seconds(hub.DelayItem);
-            }
-            else
-            {
-                i++;
-            }
-        }
+            SceneObject.AddComponent<Arc>().ArcToRail(item, this);
+            MaxCapacity--;
+        }));
         isToFactory = true;
         isGetItemRun = false;
     }
 
-    protected override void OnPhysicsStep()
-    {
-        if (ArrowHere is null)
-        {
-            return;
-        }
-        var driving = player is not null && player.IsDriving;
-        ArrowHere.SetActive(driving && Arc.Instance.LiftTruckItemsCount() > 3);
-    }
+    protected override void OnPhysicsStep() => PointArrow(ArrowHere, player);
 
     protected override void OnFrame()
     {
-        PalletMaxCapacity = Level("PackingFactoryCap") + DefaultPalletCapcity;
-        Speed = (Level("PackingFactorySpeed") * 0.05f) + 2.2f;
+        PalletMaxCapacity = PalletCapacity(gameMode, DefaultPalletCapcity);
+        Speed = RailSpeed(gameMode);
         MoveToFactory();
     }
 
-    /// <summary>One frame of the input rail.</summary>
+    /// <summary>One frame of the input rail: the bottom item slides to the packing point and is boxed there.</summary>
     public void MoveToFactory()
     {
-        if (PalletStack is { } stack && stack.ChildCount >= PalletMaxCapacity)
-        {
-            MaxObj?.SetActive(true);
-            return;
-        }
-        MaxObj?.SetActive(false);
-        if (ItemSpawnLoc is null || FactoryLoc is null || FlightsInProgress >= ItemSpawnLoc.ChildCount)
+        if (HaltWhileFull(Pallet, PalletMaxCapacity, MaxObj))
         {
             return;
         }
-        TrimOnRail();
-        if (ItemSpawnLoc.ChildCount == 0)
-        {
-            return;
-        }
-        var item = ItemSpawnLoc.GetChild(0);
-        item.Position = MathUtil.MoveTowards(item.Position, FactoryLoc.Position, Speed * World.Time.FrameDelta);
-        if (TrimLoc is not null && Vector3.Distance(item.Position, TrimLoc.Position) < 0.5f)
-        {
-            TrimOnRail();
-        }
-        if (Vector3.Distance(item.Position, FactoryLoc.Position) < 0.1f)
+        if (Slide(ItemSpawnLoc, FactoryLoc, TrimLoc, Speed) is { } item && Vector3.Distance(item.Position, FactoryLoc!.Position) < 0.1f)
         {
             item.SetParent(null);
             PackingItemName = item.Name;
@@ -146,13 +92,7 @@ public sealed class PackingFactory : Component
     }
 
     /// <summary>Re-stacks the settled input items; the newest ones, still flying in, are left alone.</summary>
-    public void TrimOnRail()
-    {
-        if (ItemSpawnLoc is not null)
-        {
-            Arc.RestackRail(ItemSpawnLoc, ItemSpawnLoc.ChildCount - FlightsInProgress);
-        }
-    }
+    public void TrimOnRail() => Restack(ItemSpawnLoc);
 
     /// <summary>Boxes one item: smoke and busy animation for 1.4 seconds, then the box look of its kind.</summary>
     public IEnumerator<Wait> Packing(SceneObject item)
@@ -186,7 +126,7 @@ public sealed class PackingFactory : Component
                 box.AddComponent<RedAlarm>();
             }
         }
-        item.AddComponent<Spline>();
+        item.AddComponent<Spline>().packingFactory = this;
         StartRoutine(WaitToReachPallet());
         if (FlightsInProgress == 0 && isLiftTruckIn)
         {

@@ -16,14 +16,18 @@ public sealed class Pallet : Component
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => ShowCount();
+
+    // Again before the frame is drawn: a box that jumped on in this frame's routines counts in it.
+    protected override void OnLateFrame() => ShowCount();
+
+    private void ShowCount()
     {
         if (Amount is null)
         {
             return;
         }
-        var level = gameMode?.UpgradeLevel("PackingFactoryCap") ?? 0;
-        Amount.SetCount(Stack?.ChildCount ?? 0, level + 10);
+        Amount.SetCount(Stack?.ChildCount ?? 0, IntakeStation.PalletCapacity(gameMode, 10));
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -43,26 +47,6 @@ public sealed class Pallet : Component
         }
     }
 
-    /// <summary>Hands the top box to the player every two item delays while they have room.</summary>
-    public IEnumerator<Wait> Project()
-    {
-        var hub = Arc.Instance;
-        while (isPlayer)
-        {
-            var stack = Stack;
-            if (stack is null || stack.ChildCount == 0)
-            {
-                yield return Wait.Seconds(hub.DelayItem);
-                continue;
-            }
-            if (hub.PlayerHandFreeCount() >= 1)
-            {
-                SceneObject.AddComponent<Arc>().ArcToPlayer(stack.GetChild(stack.ChildCount - 1));
-                yield return Wait.Seconds(hub.DelayItem);
-                yield return Wait.Seconds(hub.DelayItem);
-                continue;
-            }
-            isPlayer = false;
-        }
-    }
+    /// <summary>Hands the top box to the player every two item delays; a full hand ends the serving until they come back.</summary>
+    public IEnumerator<Wait> Project() => PlayerHandOver.Serve(this, () => Stack, () => isPlayer, () => isPlayer = false);
 }

@@ -8,7 +8,7 @@ namespace Packline.Game;
 /// lift truck or a forklift stack up on "RailSpawnLoc"; the bottom one slides to the waiting point
 /// and, one at a time and only while the packing factory's input is empty, on to that input.
 /// </summary>
-public sealed class RailFactory : Component
+public sealed class RailFactory : IntakeStation
 {
     public SceneObject? WaiteLoc;
     public SceneObject? EndLoc;
@@ -27,9 +27,6 @@ public sealed class RailFactory : Component
     public PackingFactory? packingFactory;
     public Player? player;
 
-    /// <summary>Flights into the input started by this factory that are still under way.</summary>
-    public int FlightsInProgress => Arc.FlightsOn(SceneObject);
-
     protected override void OnStart()
     {
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
@@ -38,87 +35,37 @@ public sealed class RailFactory : Component
         Pallet = packingFactory?.Pallet;
     }
 
-    private int Level(string key) =>
-        gameMode?.UpgradeLevel(key) ?? 0;
-
-    protected override void OnTriggerEnter(Collider other)
+    protected override bool LiftTruckInside
     {
-        if (LiftTrucks.IsLiftTruck(other.SceneObject))
-        {
-            isPlayerIn = true;
-            StartRoutine(GetItem());
-        }
-    }
-
-    protected override void OnTriggerLeave(Collider other)
-    {
-        if (LiftTrucks.IsLiftTruck(other.SceneObject))
-        {
-            isPlayerIn = false;
-        }
+        set => isPlayerIn = value;
     }
 
     /// <summary>Unloads the lift truck onto the input, one item every item delay, while the input has room.</summary>
-    public IEnumerator<Wait> GetItem()
+    public override IEnumerator<Wait> GetItem() => Unload(() => MaxCapacity, item =>
     {
-        var hub = Arc.Instance;
-        var i = 0;
-        while (i < MaxCapacity)
-        {
-            var item = MaxCapacity > 0 ? hub.GetObjectFromLiftTruck() : null;
-            if (item is not null)
-            {
-                SceneObject.AddComponent<Arc>().ArcToNewRail(item);
-                MaxCapacity--;
-                yield return Wait.Seconds(hub.DelayItem);
-            }
-            else
-            {
-                i++;
-            }
-        }
-    }
+        SceneObject.AddComponent<Arc>().ArcToNewRail(item);
+        MaxCapacity--;
+    });
 
     protected override void OnPhysicsStep()
     {
-        PalletMaxCapacity = Level("PackingFactoryCap") + DefaultPalletCapcity;
-        Speed = (Level("PackingFactorySpeed") * 0.05f) + 2.2f;
-        if (ArrowHere is null)
-        {
-            return;
-        }
-        var driving = player is not null && player.IsDriving;
-        ArrowHere.SetActive(driving && Arc.Instance.LiftTruckItemsCount() > 3);
+        PalletMaxCapacity = PalletCapacity(gameMode, DefaultPalletCapcity);
+        Speed = RailSpeed(gameMode);
+        PointArrow(ArrowHere, player);
     }
 
     protected override void OnFrame() => MoveToFactory();
 
-    /// <summary>One frame of the feeder.</summary>
+    /// <summary>One frame of the feeder: the bottom item slides to the waiting point and leaves it while the packing factory's input is empty.</summary>
     public void MoveToFactory()
     {
-        if (Pallet is { ChildCount: > 0 } pallet && pallet.GetChild(0).ChildCount >= PalletMaxCapacity)
-        {
-            MaxObj?.SetActive(true);
-            return;
-        }
-        MaxObj?.SetActive(false);
-        if (SpawnLoc is null || WaiteLoc is null || FlightsInProgress >= SpawnLoc.ChildCount)
+        if (HaltWhileFull(Pallet, PalletMaxCapacity, MaxObj))
         {
             return;
-        }
-        TrimOnRail();
-        if (SpawnLoc.ChildCount == 0)
-        {
-            return;
-        }
-        var item = SpawnLoc.GetChild(0);
-        item.Position = MathUtil.MoveTowards(item.Position, WaiteLoc.Position, Speed * World.Time.FrameDelta);
-        if (TrimLoc is not null && Vector3.Distance(item.Position, TrimLoc.Position) < 0.5f)
-        {
-            TrimOnRail();
         }
         var intake = packingFactory?.ItemSpawnLoc;
-        if (Vector3.Distance(item.Position, WaiteLoc.Position) < 0.1f && intake is { ChildCount: 0 } && !isToFactory)
+        if (Slide(SpawnLoc, WaiteLoc, TrimLoc, Speed) is { } item && Vector3.Distance(item.Position, WaiteLoc!.Position) < 0.1f
+            && intake is { ChildCount: 0 } && !isToFactory)
         {
             item.SetParent(null);
             StartRoutine(ToFactory(item));
@@ -127,13 +74,7 @@ public sealed class RailFactory : Component
     }
 
     /// <summary>Re-stacks the settled input items; the newest ones, still flying in, are left alone.</summary>
-    public void TrimOnRail()
-    {
-        if (SpawnLoc is not null)
-        {
-            Arc.RestackRail(SpawnLoc, SpawnLoc.ChildCount - FlightsInProgress);
-        }
-    }
+    public void TrimOnRail() => Restack(SpawnLoc);
 
     /// <summary>Carries one item from the waiting point to the packing factory's input.</summary>
     public IEnumerator<Wait> ToFactory(SceneObject item)

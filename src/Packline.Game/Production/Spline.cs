@@ -18,7 +18,7 @@ public sealed class Spline : Component
 
     protected override void OnStart()
     {
-        packingFactory = World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
+        packingFactory ??= World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
         if (packingFactory is not null)
         {
             PalletRef = packingFactory.Pallet;
@@ -79,14 +79,19 @@ public sealed class Spline : Component
         var marker = World.Spawn(Empty, SlotGrid.Pallet.WorldPoint(stack, stack.ChildCount), stack.Rotation);
         World.Destroy(marker, 2f);
         SceneObject.AddComponent<Arc>().ArcWithoutParrent(SceneObject, marker);
+        // The box is on the pallet from its jump on: the counter counts it while it lands, the
+        // next box takes the next place, and a hand-out may take it in mid-air (which ends this flight).
+        SceneObject.SetParent(stack, keepWorldPose: true);
         yield return Wait.Seconds(0.7f);
-        // The box now belongs to the pallet: its flight ends on its place, so that a hand-out
-        // starting right away is not pulled back towards the marker.
-        foreach (var flight in SceneObject.GetComponents<Arc>())
+        if (SceneObject.Parent == stack)
         {
-            World.Destroy(flight);
+            // Its flight ends on its place, so that a hand-out starting right away is not pulled
+            // back towards the marker.
+            foreach (var flight in SceneObject.GetComponents<Arc>())
+            {
+                World.Destroy(flight);
+            }
         }
-        SceneObject.SetParent(stack);
         World.Destroy(this);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ChainCelebration : Component, IUnlockListener
 
     public void Unlocked(Unlocker spot)
     {
-        switch (spot.Number)
+        switch (spot.Hall == 1 ? spot.Number : -1)
         {
             case LastRegular:
                 // The chain already sends the camera to the last spot, the far gate.

@@ -55,6 +55,11 @@ public sealed class UIUpgradeItems : Component
     public Color TitleColor = new(0.12f, 0.14f, 0.19f, 1f);
     public Color LockedTitleColor = new(0.6f, 0.63f, 0.68f, 1f);
 
+    // What the labels show now, so they are rewritten only when it changes.
+    private (int Level, int[]? Cost) capShown = (-1, null);
+    private (int Level, int[]? Cost) speedShown = (-1, null);
+    private bool? lockShown;
+
     /// <summary>True while the thing this row upgrades has not been unlocked.</summary>
     public bool IsLocked => UnlockIndex >= 0 && gameMode is not null && !gameMode.IsUnlocked(UnlockIndex);
 
@@ -79,14 +84,26 @@ public sealed class UIUpgradeItems : Component
         Bind();
         var cap = Level(ItemNameCap);
         var speed = Level(ItemNameSpeed);
-        ShowButton(cap, HasKey(ItemNameCap) ? CapCost : [], CapCashAmount, CapIMG);
-        ShowButton(speed, HasKey(ItemNameSpeed) ? SpeedCost : [], SpeedCashAmount, SpeedIMG);
-        ColourPips(CapProgress, cap);
-        ColourPips(SpeedProgress, speed);
-        Caption(CapValue, CapEffect, cap, HasKey(ItemNameCap) ? CapCost.Length : 0);
-        Caption(SpeedValue, SpeedEffect, speed, HasKey(ItemNameSpeed) ? SpeedCost.Length : 0);
+        var capCost = HasKey(ItemNameCap) ? CapCost : [];
+        var speedCost = HasKey(ItemNameSpeed) ? SpeedCost : [];
+        // The texts change only with a level or a price list; the backgrounds follow the cash every frame.
+        if (cap != capShown.Level || !ReferenceEquals(capCost, capShown.Cost))
+        {
+            capShown = (cap, capCost);
+            ShowLevel(cap, capCost, CapCashAmount, CapProgress, CapValue, CapEffect);
+        }
+        if (speed != speedShown.Level || !ReferenceEquals(speedCost, speedShown.Cost))
+        {
+            speedShown = (speed, speedCost);
+            ShowLevel(speed, speedCost, SpeedCashAmount, SpeedProgress, SpeedValue, SpeedEffect);
+        }
+        ShowAffordable(cap, capCost, CapIMG);
+        ShowAffordable(speed, speedCost, SpeedIMG);
         ShowLock();
     }
+
+    /// <summary>Raised after a level of <c>key</c> is bought (the menu's ceremony listens).</summary>
+    public event Action<string>? Bought;
 
     public void CapacityBTN()
     {
@@ -145,49 +162,53 @@ public sealed class UIUpgradeItems : Component
         // The labels carry the price of the next purchase, so bring them up to date at once.
         CheckMoney();
         gameMode.SaveSoon();
+        Bought?.Invoke(key);
         return true;
     }
 
-    private void ShowButton(int level, int[] cost, UIText? label, UIImage? background)
+    private static void ShowLevel(int level, int[] cost, UIText? label, UIImage[] pips, UIText? caption, UpgradeEffect? effect)
     {
-        if (label is null)
+        if (label is not null)
         {
-            return;
+            label.Text = level < cost.Length ? cost[level].ToString(CultureInfo.InvariantCulture) : MaxText;
         }
-        if (level < cost.Length)
+        ColourPips(pips, level);
+        if (caption is not null && effect is not null)
         {
-            var price = cost[level];
-            label.Text = price.ToString(CultureInfo.InvariantCulture);
-            if (background is not null)
-            {
-                background.Picture = uiManager is not null && uiManager.BeginCash >= price ? GreenSprite : GraySprite;
-            }
-        }
-        else
-        {
-            label.Text = MaxText;
-            if (background is not null)
-            {
-                // A finished upgrade is an achievement, not a disabled button: its own badge when the look has one.
-                background.Picture = MaxSprite ?? GraySprite;
-            }
+            caption.Text = effect.Describe(level, level >= cost.Length);
         }
     }
 
-    private static void Caption(UIText? label, UpgradeEffect? effect, int level, int levels)
+    private void ShowAffordable(int level, int[] cost, UIImage? background)
     {
-        if (label is not null && effect is not null)
+        if (background is null)
         {
-            label.Text = effect.Describe(level, level >= levels);
+            return;
         }
+        // A finished upgrade is an achievement, not a disabled button: its own badge when the look has one.
+        background.Picture = level >= cost.Length ? MaxSprite ?? GraySprite
+            : uiManager is not null && uiManager.BeginCash >= cost[level] ? GreenSprite : GraySprite;
     }
 
     private void ShowLock()
     {
         var locked = IsLocked;
+        if (locked == lockShown)
+        {
+            return;
+        }
+        lockShown = locked;
         if (LockedCover is not null && LockedCover.ActiveSelf != locked)
         {
             LockedCover.SetActive(locked);
+        }
+        // The captions stand above the buttons, wider than the cover: a locked row tells nothing it sells.
+        foreach (var caption in new[] { CapValue, SpeedValue })
+        {
+            if (caption is not null && caption.SceneObject.ActiveSelf == locked)
+            {
+                caption.SceneObject.SetActive(!locked);
+            }
         }
         if (locked && LockedText is not null && (uint)UnlockIndex < (uint)Unlocker.Names.Count)
         {

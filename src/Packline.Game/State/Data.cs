@@ -92,6 +92,20 @@ public sealed class Data
     /// <summary>Seconds the game has run, paused menus included.</summary>
     public double PlayedSeconds;
 
+    /// <summary>
+    /// A record of its own with the same values, for a save written on another thread while play goes
+    /// on. Every field is copied; the arrays and the map are new, so a field added later that holds an
+    /// array or a collection must be copied here too.
+    /// </summary>
+    public Data Copy()
+    {
+        var copy = (Data)MemberwiseClone();
+        copy.Unlock = [.. Unlock];
+        copy.UnlockCashAmount = [.. UnlockCashAmount];
+        copy.UpgradeValu = new Dictionary<string, int>(UpgradeValu, StringComparer.Ordinal);
+        return copy;
+    }
+
     /// <summary>A map with every upgrade key at level 0, in the fixed order.</summary>
     public static Dictionary<string, int> NewUpgradeLevels()
     {

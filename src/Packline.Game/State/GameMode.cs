@@ -11,7 +11,7 @@ namespace Packline.Game;
 /// the shared services (game sounds, the "MAX" marker, the first-run guide, the upgrade menu), and
 /// keeps the player's records: orders delivered, cash earned and time played.
 /// </summary>
-public sealed class GameMode : Component, IOrderPaidListener
+public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
 {
     public SoundSource? audioSource;
     public SoundClip[] Clip = [];
@@ -40,10 +40,9 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// <summary>While something changed, the record is written at least this often (real seconds).</summary>
     public const float SaveInterval = 30f;
 
-    private readonly SaveWriter writer = new();
+    private SaveWriter? writer;
     private SaveSlot? slot;
     private CashPileFile? pile;
-    private byte[]? lastWritten;
     private float lastSaveTime;
     private double unsavedPlay;
     private bool saveFailing;
@@ -52,8 +51,21 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// <remarks>Opened with the scene's unlock chain, so a record whose open spots break it is taken for damaged.</remarks>
     public SaveSlot Slot => slot ??= new SaveSlot(World.PersistentDataPath + SaveLoad.FileName, World.Files, Unlocker.ChainOf(World.FindComponents<Unlocker>(includeInactive: true)));
 
+    // On the world's write queue, so the record, the settings and the analytics reach the disk in the order they were taken.
+    private SaveWriter Writer => writer ??= new SaveWriter(World.Writes);
+
     /// <summary>The uncollected cash pile's file, written after the record at every save.</summary>
     public CashPileFile Pile => pile ??= new CashPileFile(World.DataDirectory, World.Files);
+
+    private OpenOrdersFile? orders;
+
+    /// <summary>The open orders kept beside the record, written after it on every save.</summary>
+    public OpenOrdersFile Orders => orders ??= new OpenOrdersFile(World.DataDirectory, World.Files);
+
+    private OpenOrders? keptOrders;
+
+    /// <summary>The open orders kept at the last save, read once at this launch (none for an old folder or a damaged file).</summary>
+    public OpenOrders KeptOrders => keptOrders ??= Orders.Open(World.Log);
 
     /// <summary>How many times the record has been written in this launch.</summary>
     public int SaveCount { get; private set; }
@@ -71,9 +83,9 @@ public sealed class GameMode : Component, IOrderPaidListener
             SaveFailed(failure);
         }
         GameData = opened.Data;
-        lastWritten = opened.Failure is null ? SaveSlot.Encode(GameData) : null;
+        Writer.Remember(opened.Failure is null ? SaveSlot.Encode(GameData) : null, GameData.PlayedSeconds);
         Loading();
-        Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true));
+        Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true).Where(static u => u.Hall == 1).ToList());
     }
 
     // A crash or power cut costs at most the last half-minute: a changed record is written on that beat.
@@ -128,14 +140,19 @@ public sealed class GameMode : Component, IOrderPaidListener
         {
             GameData.isFirstRun = false;
             isFirstRun = true;
-            StartRoutine(StartGuide(), nameof(StartGuide));
+            StartGuide();
         }
         isPlasticFirst = GameData.isPlasticFirst;
         if (UIRef?.CashTXT is { } label)
         {
             label.Text = GameData.CashCount.ToString(CultureInfo.InvariantCulture);
         }
-        isSFX = GameData.SFX;
+        // The effects volume took over from the save's sound switch: a switch turned off before is a volume of zero.
+        if (!GameData.SFX && !World.Settings.HasEffectsVolume)
+        {
+            World.Settings.EffectsVolume = 0f;
+        }
+        isSFX = GameData.SFX && World.Settings.EffectsVolume > 0f;
         MaxOrderNum = GameData.MaxOrderNum;
         UpgradeValuMode = GameData.UpgradeValu;
     }
@@ -150,70 +167,127 @@ public sealed class GameMode : Component, IOrderPaidListener
     /// </summary>
     public void Saving(bool onlyIfChanged)
     {
-        if (RecordToWrite(onlyIfChanged) is not { } bytes)
+        if (RecordToWrite(onlyIfChanged) is not { } record)
         {
             return;
         }
-        lastWritten = bytes;
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
-        writer.WaitIdle();
-        writer.WriteNow(Slot, bytes, PileWrite());
+        Writer.WaitIdle();
+        Writer.WriteNow(Slot, record, BesideWrites());
         TakeOutcomes();
         World.FlushStore();
     }
 
     /// <summary>
     /// The save of an unlock paid, an upgrade bought or the half-minute beat: the record and the
-    /// settings are taken now and written on the save writer's thread, so the frame does not wait for the disk.
+    /// settings are copied now and encoded, compared and written on the world's write queue, so the
+    /// frame waits neither for the encoding nor for the disk.
     /// </summary>
     public void SaveSoon(bool onlyIfChanged = false)
     {
-        if (RecordToWrite(onlyIfChanged) is not { } bytes)
-        {
-            return;
-        }
+        TakeRecord();
+        TakePlayTime();
+        var copy = GameData.Copy();
         var store = World.Store;
         var settings = store.TakeChanges();
-        lastWritten = bytes;
-        writer.Queue(Slot, bytes, settings is null ? null : () => store.WriteChanges(settings), PileWrite());
+        Writer.Queue(Slot, copy, onlyIfChanged, settings is null ? null : () => store.WriteChanges(settings), BesideWrites());
     }
 
     /// <summary>
-    /// The record to write, stamped with the play time; null when <paramref name="onlyIfChanged"/> and
-    /// it is the one last written.
+    /// The record to write at once, stamped with the play time; null when <paramref name="onlyIfChanged"/>
+    /// and it is the one last written.
     /// </summary>
-    private byte[]? RecordToWrite(bool onlyIfChanged)
+    private Data? RecordToWrite(bool onlyIfChanged)
     {
         TakeRecord();
-        // Compared before the running play time joins it, so the time alone never makes a write.
-        if (onlyIfChanged && IsLastWritten(SaveSlot.Encode(GameData)))
+        // Compared apart from the running play time, so the time alone never makes a write.
+        if (onlyIfChanged && Writer.IsLastWritten(GameData))
         {
             return null;
         }
+        TakePlayTime();
+        return GameData;
+    }
+
+    /// <summary>
+    /// Further files kept beside the record (a hall's progress): each takes its document when the record
+    /// is taken and hands back its write, run after the record's (a failure comes back as the message).
+    /// </summary>
+    public List<Func<Func<string?>>> BesideRecord { get; } = [];
+
+    // The pile and the other files beside the record, taken now, written after it in this order.
+    private Func<string?>? BesideWrites()
+    {
+        var writes = new List<Func<string?>>();
+        if (PileWrite() is { } pileWrite)
+        {
+            writes.Add(pileWrite);
+        }
+        foreach (var take in BesideRecord)
+        {
+            writes.Add(take());
+        }
+        if (writes.Count == 0)
+        {
+            return null;
+        }
+        return () =>
+        {
+            string? failure = null;
+            foreach (var write in writes)
+            {
+                var outcome = write();
+                failure ??= outcome;
+            }
+            return failure;
+        };
+    }
+
+    // The pile's size and the open orders taken now with the record, encoded and written after it
+    // (on whichever thread writes the record): the pile first, then the orders.
+    private Func<string?>? PileWrite()
+    {
+        var cashLoc = World.FindComponent<CashLoc>();
+        var keepers = World.FindComponents<OrderKeeper>();
+        if (cashLoc is null && keepers.Count == 0)
+        {
+            return null;
+        }
+        var pileFile = Pile;
+        var ordersFile = Orders;
+        var bills = cashLoc?.UncollectedBills();
+        OpenOrders? open = null;
+        foreach (var keeper in keepers)
+        {
+            var part = keeper.Capture();
+            open ??= new OpenOrders();
+            open.Cards.AddRange(part.Cards);
+            open.Trucks.AddRange(part.Trucks);
+        }
+        return () =>
+        {
+            string? error = null;
+            if (bills is { } b && !pileFile.TryWrite(CashPileFile.Encode(b), out error))
+            {
+                return error;
+            }
+            return open is not null && !ordersFile.TryWrite(OpenOrdersFile.Encode(open), out error) ? error : null;
+        };
+    }
+
+    private void TakePlayTime()
+    {
         if (unsavedPlay > 0)
         {
             GameData.PlayedSeconds += unsavedPlay;
             unsavedPlay = 0;
         }
-        return SaveSlot.Encode(GameData);
-    }
-
-    // The pile's size taken now with the record, written after it (on whichever thread writes the record).
-    private Func<string?>? PileWrite()
-    {
-        if (World.FindComponent<CashLoc>() is not { } cashLoc)
-        {
-            return null;
-        }
-        var file = Pile;
-        var bytes = CashPileFile.Encode(cashLoc.UncollectedBills());
-        return () => file.TryWrite(bytes, out var error) ? null : error;
     }
 
     /// <summary>Waits for the saves under way and takes their outcomes (tests, and before the game ends).</summary>
     public void WaitForSaves()
     {
-        writer.WaitIdle();
+        Writer.WaitIdle();
         TakeOutcomes();
     }
 
@@ -234,11 +308,9 @@ public sealed class GameMode : Component, IOrderPaidListener
         lastSaveTime = World.Time.UnscaledTime;
     }
 
-    private bool IsLastWritten(byte[] bytes) => lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten);
-
     private void TakeOutcomes()
     {
-        while (writer.TryTake(out var outcome))
+        while (Writer.TryTake(out var outcome))
         {
             foreach (var note in outcome.Notes)
             {
@@ -246,8 +318,6 @@ public sealed class GameMode : Component, IOrderPaidListener
             }
             if (outcome.Failure is { } failure)
             {
-                // Written again at the next beat.
-                lastWritten = null;
                 SaveFailed(failure);
                 continue;
             }
@@ -281,6 +351,18 @@ public sealed class GameMode : Component, IOrderPaidListener
 
     public void ActiveUnlocker(int Num) => GameData.Unlock[Num] = true;
 
+    int IUnlockLedger.Count => GameData.Unlock.Length;
+
+    bool IUnlockLedger.IsOpen(int index) => isUnlockerActive(index);
+
+    void IUnlockLedger.Open(int index) => ActiveUnlocker(index);
+
+    int IUnlockLedger.Remaining(int index) => GetUnlockerCashAmount(index);
+
+    void IUnlockLedger.SetRemaining(int index, int price) => SaveUnlockerPrice(price, index);
+
+    void IUnlockLedger.SaveSoon() => SaveSoon();
+
     public int GetUnlockerCashAmount(int Num) => GameData.UnlockCashAmount[Num];
 
     public void SaveUnlockerPrice(int Price, int num) => GameData.UnlockCashAmount[num] = Price;
@@ -309,12 +391,12 @@ public sealed class GameMode : Component, IOrderPaidListener
         MaxObj = null;
     }
 
-    public IEnumerator<Wait> StartGuide()
+    /// <summary>Spawns the first-run guide at once, so the first frame drawn already shows where to go.</summary>
+    public void StartGuide()
     {
-        yield return Wait.Seconds(1f);
         if (lineArrowObj is null)
         {
-            yield break;
+            return;
         }
         var arrow = World.Spawn(lineArrowObj, SceneObject);
         if (NewGuide?.Invoke() is { } guide)

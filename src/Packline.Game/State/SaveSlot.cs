@@ -15,12 +15,6 @@ public sealed class SaveSlot
     /// <summary>Largest save file that is read: a record is a few kilobytes.</summary>
     public const int ReadLimit = 1 << 20;
 
-    private static readonly JsonSerializerOptions Json = new(JsonText.Options)
-    {
-        AllowTrailingCommas = false,
-        MaxDepth = 16,
-    };
-
     private readonly DocumentSlot<Data> slot;
 
     /// <param name="path">The save file.</param>
@@ -50,7 +44,7 @@ public sealed class SaveSlot
     public IReadOnlyDictionary<int, int[]>? Chain { get; }
 
     /// <summary>The record as bytes on disk.</summary>
-    public static byte[] Encode(Data data) => JsonSerializer.SerializeToUtf8Bytes(data, Json);
+    public static byte[] Encode(Data data) => JsonSerializer.SerializeToUtf8Bytes(data, GameJson.Default.Data);
 
     /// <summary>A whole record, with its values brought into bounds; null for anything else.</summary>
     public static Data? Decode(ReadOnlySpan<byte> bytes) => Decode(bytes, null);
@@ -65,7 +59,7 @@ public sealed class SaveSlot
         Data? data;
         try
         {
-            data = JsonSerializer.Deserialize<Data>(JsonStrict.WithoutMark(bytes), Json);
+            data = JsonSerializer.Deserialize(JsonStrict.WithoutMark(bytes), GameJson.Default.Data);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {

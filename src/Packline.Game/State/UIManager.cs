@@ -35,6 +35,19 @@ public sealed class UIManager : Component
         ShowCash();
     }
 
+    /// <summary>Told the amount each time cash reaches the player (a bill from the pile or a paying card).</summary>
+    public event Action<int>? Collected;
+
+    /// <summary>Adds cash the player has just collected and tells <see cref="Collected"/>.</summary>
+    public void Collect(int amount)
+    {
+        SetCash(amount);
+        if (amount > 0)
+        {
+            Collected?.Invoke(amount);
+        }
+    }
+
     public void ShowUpgradeMenu()
     {
         UpgradeMenu?.SetActive(true);

@@ -38,7 +38,7 @@ public sealed class ForkliftAI : Component
         BeginLoc = SceneObject.Position;
         SpawnLoc ??= SceneObject.ChildCount > 2 ? SceneObject.GetChild(2) : null;
         Agent ??= SceneObject.GetComponent<NavAgent>();
-        packingFactory = World.Find("Packing_Factory");
+        packingFactory ??= World.Find("Packing_Factory");
         gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
         if (gameMode is not null)
         {
@@ -183,7 +183,7 @@ public sealed class ForkliftAI : Component
         while (Loaded > 0 && !(factory.isLiftTruckIn && hub.LiftTruckItemsCount() > 0) && factory.MaxCapacity > 0)
         {
             var item = SpawnLoc!.GetChild(Loaded - 1);
-            factory.SceneObject.AddComponent<Arc>().ArcToRail(item);
+            factory.SceneObject.AddComponent<Arc>().ArcToRail(item, factory);
             factory.MaxCapacity--;
             MaxCapacity++;
             yield return Wait.Seconds(hub.DelayItem);

@@ -23,6 +23,9 @@ public sealed class Shelf : Component
     public string ItemName = "";
     public float Glow;
 
+    /// <summary>Whether a picked good may turn out red while the plastic factory is open (the first hall's shelves).</summary>
+    public bool MakesDefects = true;
+
     /// <summary>The emission colour of a highlighted good at intensity <paramref name="g"/>.</summary>
     public static Color HighlightColor(float g) => new(0.8196f * g, 0.783f * g, 0f, g);
 
@@ -53,17 +56,20 @@ public sealed class Shelf : Component
     }
 
     /// <summary>Picks the order's goods off the display as glowing copies.</summary>
-    public void SelectItam()
+    public void SelectItam() => PickShare(OrderNeed);
+
+    /// <summary>Picks <paramref name="count"/> goods of the share off the display (a kept share picks only those it had not had).</summary>
+    public void PickShare(int count)
     {
         var order = OrderBoard?.GetComponent<EachOrder>();
         PickUpItem.Clear();
-        var plasticOpen = Objects.Exists(World.Find("PlasticFactory"));
+        var plasticOpen = MakesDefects && Objects.Exists(World.Find("PlasticFactory"));
         var taken = 0;
         if (Display is { } display)
         {
             foreach (var item in display.Children.ToArray())
             {
-                if (taken >= OrderNeed)
+                if (taken >= count)
                 {
                     break;
                 }

@@ -60,10 +60,7 @@ public sealed class Truck : Component
         {
             Full();
         }
-        if (AmountTXT is not null)
-        {
-            AmountTXT.SetCount(InitialCapacity - MaxCapacity, InitialCapacity);
-        }
+        ShowCount();
         if (SpawnLoc is { ChildCount: > 0 } && !isCleaning)
         {
             StartRoutine(CleanTruck());
@@ -74,6 +71,11 @@ public sealed class Truck : Component
             InitialCapacity = capacity;
         }
     }
+
+    // Again before the frame is drawn: a good loaded in this frame's routines counts in it, as the bed shows it.
+    protected override void OnLateFrame() => ShowCount();
+
+    private void ShowCount() => AmountTXT?.SetCount(InitialCapacity - MaxCapacity, InitialCapacity);
 
     private void SetFill(float amount)
     {

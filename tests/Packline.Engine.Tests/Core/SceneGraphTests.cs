@@ -89,6 +89,28 @@ public sealed class SceneGraphTests
     }
 
     [Fact]
+    public void Components_are_found_in_scene_order_and_a_reused_list_is_filled_without_allocating()
+    {
+        var world = TestWorlds.Create();
+        var hidden = world.CreateObject("Hidden").AddComponent<Probe>();
+        hidden.SceneObject.SetActive(false);
+        var group = world.CreateObject("Group");
+        var inner = group.CreateChild("Inner").AddComponent<Probe>();
+        var own = group.AddComponent<Probe>();
+        var last = world.CreateObject("Last").AddComponent<Probe>();
+
+        Assert.Equal([own, inner, last], world.FindComponents<Probe>());
+        Assert.Equal([hidden, own, inner, last], world.FindComponents<Probe>(includeInactive: true));
+
+        var reused = new List<Probe> { last };
+        world.FindComponents(reused);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.FindComponents(reused);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([own, inner, last], reused);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose_and_appends_as_last_child()
     {
         var world = TestWorlds.Create();

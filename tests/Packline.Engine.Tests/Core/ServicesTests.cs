@@ -77,6 +77,8 @@ public sealed class ServicesTests
         world.Store.SetInt("Sound", 0);
         Assert.False(File.Exists(world.Store.FilePath));
         world.Step(0.02f);
+        // Handed to the write queue at the end of the frame, written off the frame.
+        world.Writes.WaitIdle();
         Assert.Equal(0, new KeyValueStore(world.Store.FilePath).GetInt("Sound", 1));
     }
 
@@ -98,10 +100,7 @@ public sealed class ServicesTests
     [InlineData(null, null, "/home/u", "/home/u/.local/share/Packline")]
     public void The_data_folder_follows_the_override_then_xdg_then_home(string? over, string? xdg, string home, string expected)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: the data folder follows the Linux (XDG) rules");
         var root = TempDir();
         string? Env(string name) => name switch
         {
@@ -120,6 +119,7 @@ public sealed class ServicesTests
         world.Analytics.DesignEvent("progression:Shelf2");
         world.Step(0.5f);
         world.Analytics.DesignEvent("upgrade:PlayerCapacity");
+        world.Writes.WaitIdle();
         var lines = File.ReadAllLines(Path.Combine(world.DataDirectory, "analytics.jsonl"));
         Assert.Equal(2, lines.Length);
         Assert.Contains("\"event\":\"progression:Shelf2\"", lines[0], StringComparison.Ordinal);

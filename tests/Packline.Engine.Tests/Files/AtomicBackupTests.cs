@@ -107,12 +107,10 @@ public sealed class AtomicBackupTests
     }
 
     [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_read_only_save_and_backup_neither_stop_the_save_nor_pass_their_mode_on()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: read-only file modes are set with Linux calls");
         var dir = SafeReadTests.TempDir();
         var path = Path.Combine(dir, "save");
         File.WriteAllText(path, "good-1");

@@ -6,16 +6,13 @@ namespace Packline.Engine.Tests.Files;
 /// <summary>The data folder is always an absolute path and is checked at start, whichever source names it.</summary>
 public sealed class DataFolderTests
 {
-    public static TheoryData<string?> Homes => new() { null, "", "   ", "relative/home" };
+    public static TheoryData<string?> Homes => new() { (string?)null, "", "   ", "relative/home" };
 
     [Theory]
     [MemberData(nameof(Homes))]
     public void Without_a_usable_home_the_folder_is_never_under_the_current_directory(string? home)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: the data folder follows the Linux (XDG) rules");
         string? Env(string name) => name == "HOME" ? home : null;
 
         var found = DataFolder.Locate(Env);

@@ -34,10 +34,7 @@ public sealed class SafeReadTests
     [MemberData(nameof(Entries))]
     public async Task Only_a_regular_file_within_the_limit_is_opened_and_nothing_blocks(string kind, FileState expected)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: fifos, device links and sparse files are made with Linux calls");
         var path = Path.Combine(TempDir(), "save");
         OddEntries.Make(kind, path);
 

@@ -13,10 +13,7 @@ public sealed class SettingsFaultTests
     [MemberData(nameof(BadSettings))]
     public async Task A_settings_file_that_cannot_be_read_leaves_an_empty_store_and_a_warning(string kind)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: fifos and unreadable file modes are made with Linux calls");
         var dir = SafeReadTests.TempDir();
         var path = Path.Combine(dir, "prefs.json");
         var files = new FaultyFileSystem();
@@ -57,6 +54,9 @@ public sealed class SettingsFaultTests
         var world = TestWorlds.Create(log: log);
         Directory.CreateDirectory(Path.Combine(world.DataDirectory, "analytics.jsonl"));
         world.Analytics.DesignEvent("progression:Truck2");
+        // The line is written on the write queue; its failure is told with the next event.
+        world.Writes.WaitIdle();
+        world.Analytics.DesignEvent("progression:Truck3");
 
         world.Analytics = new Throwing();
         world.Analytics.DesignEvent("upgrade:PlayerCapacity");

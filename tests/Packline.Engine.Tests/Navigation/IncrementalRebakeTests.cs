@@ -189,9 +189,12 @@ public sealed class IncrementalRebakeTests
         var world = Floor(random, []);
         var nav = world.Navigation;
         var bakes = nav.FullBakeCount;
+        var gathers = nav.SolidGathers;
         nav.AgentRadius = 0.3f;
         world.StepFrames(1);
         Assert.Equal(bakes + 1, nav.FullBakeCount);
+        // The rebake that found the setting changed hands its solids on to the full bake.
+        Assert.Equal(gathers + 1, nav.SolidGathers);
         var walkable = (bool[])nav.Map.Walkable.Clone();
         nav.Bake();
         Assert.Equal(walkable, nav.Map.Walkable);

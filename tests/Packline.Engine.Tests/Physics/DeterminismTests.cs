@@ -5,6 +5,8 @@ namespace Packline.Engine.Tests.Physics;
 
 public sealed class DeterminismTests
 {
+    private static Vector3 Start(int i) => new(-8 + i * 1.3f, 0, -6 + (i % 3) * 4);
+
     // A crowded pen: bodies with seeded random velocities bounce off walls, crates and each other.
     private static List<Vector3> Run()
     {
@@ -19,7 +21,7 @@ public sealed class DeterminismTests
         var bodies = new List<Rigidbody>();
         for (var i = 0; i < 12; i++)
         {
-            var b = CapsuleBody(world, "Body" + i, new Vector3(-8 + i * 1.3f, 0, -6 + (i % 3) * 4));
+            var b = CapsuleBody(world, "Body" + i, Start(i));
             b.UseGravity = true;
             b.SceneObject.AddComponent<Wanderer>();
             bodies.Add(b);
@@ -39,7 +41,8 @@ public sealed class DeterminismTests
             Assert.Equal(BitConverter.SingleToInt32Bits(first[i].Y), BitConverter.SingleToInt32Bits(second[i].Y));
             Assert.Equal(BitConverter.SingleToInt32Bits(first[i].Z), BitConverter.SingleToInt32Bits(second[i].Z));
         }
-        // The bodies really moved and stayed inside the pen.
+        // The bodies really moved (each at least a metre across the floor) and stayed inside the pen.
+        Assert.All(first.Select((p, i) => Vector2.Distance(new(p.X, p.Z), new(Start(i).X, Start(i).Z))), d => Assert.True(d >= 1f, $"a body moved only {d} m"));
         Assert.All(first, p => Assert.InRange(MathF.Abs(p.X), 0, 9.5f));
         Assert.All(first, p => Assert.InRange(MathF.Abs(p.Z), 0, 9.5f));
     }

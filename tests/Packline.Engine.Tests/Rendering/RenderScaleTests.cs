@@ -31,7 +31,7 @@ public sealed class RenderScaleTests
     }
 
     [Fact]
-    public void Steps_up_only_after_two_calm_windows_in_a_row_and_one_slow_frame_moves_nothing()
+    public void Steps_up_only_after_two_windows_in_a_row_that_foresee_the_step_within_the_budget_and_slow_frames_move_nothing()
     {
         var scale = new RenderScale(Budget);
         Frames(scale, 0.020f, windows: 5);
@@ -47,9 +47,51 @@ public sealed class RenderScaleTests
         Assert.Equal((1f, true), (scale.Current, scale.Smoothing));
 
         var steady = new RenderScale(Budget);
-        steady.Report(0.05f);
+        for (var i = 0; i < 14; i++)
+        {
+            steady.Report(0.05f); // fewer than half the window: the median holds
+        }
         Frames(steady, 0.010f);
-        Assert.Equal(1f, steady.Current);
+        Assert.Equal((1f, true, 0), (steady.Current, steady.Smoothing, steady.Changes));
+    }
+
+    [Fact]
+    public void Stays_at_full_resolution_when_it_holds_the_budget_and_climbs_back_once_the_step_it_left_fits_again()
+    {
+        // 14 ms smoothed, 11 ms plain, 9 ms at 7/8: full resolution plain holds a 16.7 ms budget.
+        var scale = new RenderScale(Budget);
+        Frames(scale, 0.016f);
+        Frames(scale, 0.011f, windows: 8);
+        Assert.Equal((1f, false), (scale.Current, scale.Smoothing));
+
+        // A busy spell: 7/8, then the load goes and the frame at 7/8 is 8 ms. What the step down
+        // saved (16 ms against 12 ms) foresees 10.7 ms at full resolution: it goes back up.
+        Frames(scale, 0.016f);
+        Frames(scale, 0.012f);
+        Assert.Equal(0.875f, scale.Current);
+        Frames(scale, 0.012f); // learns the step: 16 / 12
+        Frames(scale, 0.008f, windows: 2);
+        Assert.Equal(1f, scale.Current);
+
+        // Foreseen over the budget: it stays down rather than stepping up and straight back.
+        var tight = new RenderScale(Budget);
+        Frames(tight, 0.020f, windows: 3);
+        Assert.Equal(0.875f, tight.Current);
+        Frames(tight, 0.011f, windows: 6); // 20 / 11 capped at 1.64: 18 ms foreseen
+        Assert.Equal(0.875f, tight.Current);
+    }
+
+    [Fact]
+    public void A_fixed_full_resolution_is_drawn_plain_unless_smoothing_is_chosen_and_auto_without_smoothing_never_smooths()
+    {
+        Assert.False(new RenderScale(Budget, 1f).Smoothing);
+        Assert.True(new RenderScale(Budget, 1f, smoothing: true).Smoothing);
+        Assert.False(new RenderScale(Budget, 0.75f, smoothing: false).Smoothing);
+
+        var auto = new RenderScale(Budget, smoothing: false);
+        Assert.False(auto.Smoothing);
+        Frames(auto, 0.002f, windows: 6);
+        Assert.Equal((1f, false), (auto.Current, auto.Smoothing));
     }
 
     [Fact]

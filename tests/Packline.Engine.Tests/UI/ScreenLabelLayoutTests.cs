@@ -51,11 +51,17 @@ public sealed class ScreenLabelLayoutTests
 
     [Theory]
     [InlineData(7f, 2f)]
-    [InlineData(3f, 2.5f)]
+    [InlineData(3f, 14f / 3f)]
     [InlineData(20f, 1f)]
+    [InlineData(40f, 0.75f)]
     [InlineData(0f, 1f)]
-    public void Small_world_text_grows_to_fourteen_pixels_by_at_most_two_and_a_half(float pixels, float grow) =>
-        Assert.Equal(grow, ScreenLabelLayout.Grow(pixels), 3);
+    [InlineData(float.NaN, 1f)]
+    public void World_text_is_brought_between_fourteen_and_thirty_pixels(float pixels, float grow) =>
+        Assert.Equal(grow, new WorldTextRange(14f, 30f).Grow(pixels), 3);
+
+    [Fact]
+    public void A_range_whose_top_lies_under_its_bottom_keeps_the_bottom() =>
+        Assert.Equal(2f, new WorldTextRange(14f, 10f).Grow(7f), 3);
 
     [Theory]
     [InlineData(1f, 0f, 990f, 300f)]

@@ -4,7 +4,7 @@ using Packline.Game.Tests.Support;
 
 namespace Packline.Game.Tests;
 
-/// <summary>The "+N" that floats into the cash pill when an order pays.</summary>
+/// <summary>The "+N" that floats into the cash pill as collected cash reaches the player, and never before.</summary>
 public sealed class CashGainTests
 {
     /// <summary>A real order card worth <paramref name="price"/>, its own routines stopped, ready to pay.</summary>
@@ -23,31 +23,55 @@ public sealed class CashGainTests
             .Select(static c => c.GetComponent<UIText>()!).ToList();
 
     [Fact]
-    public void Each_paying_order_floats_its_price_up_and_the_text_goes_once_faded()
+    public void An_order_paying_onto_the_pile_floats_nothing_until_the_player_collects_it_and_then_its_sum()
     {
         using var rig = GuideRig.Start();
         var game = rig.Game;
         game.Frames(1);
-        var first = Card(game.World, "12");
-        first.StartRoutine(first.PayCash());
+        var card = Card(game.World, "12");
+        card.StartRoutine(card.PayCash());
+        game.Seconds(1f);
+        var pile = game.World.Find("CashLoc")!;
+        Assert.Equal(12, pile.ChildCount);
+        Assert.Empty(Floating(game));
+
+        // Walked onto the pile: the bills fly to the player, and the text counts what has arrived.
+        var cashBefore = game.Hud.BeginCash;
+        game.PlayerObject.Position = CashSpotSection.Position;
+        var seen = new List<string>();
+        for (var i = 0; i < 200 && game.Hud.BeginCash < cashBefore + 12; i++)
+        {
+            game.Frames(1);
+            seen.AddRange(Floating(game).Select(static t => t.Text));
+        }
+        Assert.Equal(cashBefore + 12, game.Hud.BeginCash);
         game.Frames(1);
         var shown = Assert.Single(Floating(game));
         Assert.Equal("+12", shown.Text);
+        Assert.All(seen, t => Assert.True(int.Parse(t[1..], System.Globalization.CultureInfo.InvariantCulture) <= 12));
+
+        // Once the bills stop it rises, fades and goes.
         var rect = shown.SceneObject.GetComponent<UIRect>()!;
         var startY = rect.AnchoredPosition.Y;
-
-        game.Seconds(0.5f);
-        var second = Card(game.World, "7");
-        second.StartRoutine(second.PayCash());
-        game.Frames(1);
-        Assert.Equal(["+12", "+7"], Floating(game).Select(static t => t.Text));
-        Assert.True(rect.AnchoredPosition.Y > startY + 50);
-
-        game.Seconds(0.7f);
-        Assert.Equal(["+7"], Floating(game).Select(static t => t.Text));
-        Assert.True(Floating(game)[0].Color.A < 1f);
         game.Seconds(0.6f);
+        Assert.True(rect.AnchoredPosition.Y > startY + 50);
+        game.Seconds(0.7f);
         Assert.Empty(Floating(game));
+    }
+
+    [Fact]
+    public void An_order_paying_while_the_player_stands_on_the_cash_spot_floats_each_bill_as_it_is_counted()
+    {
+        using var rig = GuideRig.Start();
+        var game = rig.Game;
+        game.PlayerObject.Position = CashSpotSection.Position;
+        game.Frames(2);
+        var card = Card(game.World, "3");
+        card.StartRoutine(card.PayCash());
+        game.Frames(1);
+        Assert.Equal("+1", Assert.Single(Floating(game)).Text);
+        game.Seconds(0.5f);
+        Assert.Equal("+3", Assert.Single(Floating(game)).Text);
     }
 
     [Fact]

@@ -20,16 +20,19 @@ public sealed class GuideTests
     }
 
     [Fact]
-    public void Starts_one_second_into_a_first_launch_and_never_on_a_later_one()
+    public void Starts_on_the_first_frame_of_a_first_launch_and_never_on_a_later_one()
     {
         var dir = GameWorld.NewDataDirectory();
         try
         {
             using (var first = GuideRig.Start(dir))
             {
-                first.Game.Seconds(0.9f);
-                Assert.Null(first.Guide);
-                var guide = first.Started();
+                // The first frame drawn already shows the line to the lift truck.
+                first.Game.Frames(1);
+                var guide = first.Guide!;
+                Assert.NotNull(guide);
+                Assert.True(guide.lineArrow!.LineR!.PositionCount >= 2, "the line is not drawn on the first frame");
+                Assert.Equal(Lifted(first, Guide.LiftTruckPath), guide.lineArrow.LineR.GetPosition(1));
                 Assert.Same(first.Game.GameMode.SceneObject, guide.SceneObject.Parent);
                 Assert.Equal(0, guide.Queue);
                 Assert.True(guide.FirstGuide);

@@ -53,14 +53,14 @@ public sealed class ExpandAreaRoutesTests
         Assert.True(world.Find("Rail")!.ActiveInHierarchy);
         Assert.False(world.Find("ExpandWall") is { ActiveInHierarchy: true });
 
-        // (from, to): the shelf lanes to the plastic factory's near side, its finish pallet, the
-        // fourth truck's pad; and the expand area's lanes back to them.
+        // (from, to): the shelf lanes to where red goods are handed in to the plastic factory, its
+        // finish pallet, the fourth truck's pad; and the expand area's lanes back to them.
         (Vector3 From, Vector3 To)[] routes =
         [
-            (new(14f, 0, -0.5f), new(13.5f, 0, 7.5f)),
-            (new(18.5f, 0, -0.5f), new(12.5f, 0, 11f)),
+            (new(14f, 0, -0.5f), new(10f, 0, 10.4f)),
+            (new(18.5f, 0, -0.5f), new(9.6f, 0, 11.6f)),
             (new(11f, 0, -0.5f), new(8f, 0, 11f)),
-            (new(26f, 0, 0f), new(13.5f, 0, 7.5f)),
+            (new(26f, 0, 0f), new(10f, 0, 10.4f)),
         ];
         foreach (var (from, to) in routes)
         {
@@ -68,6 +68,31 @@ public sealed class ExpandAreaRoutesTests
             var length = PathLength(world, from, to);
             Assert.True(length <= (straight * 1.2f) + 1.5f, $"route {from} -> {to} is {length:0.0} m for {straight:0.0} m straight");
         }
+    }
+
+    [Fact]
+    public void Red_goods_go_in_a_few_steps_from_the_packing_pallet_and_come_back_a_step_from_the_first_dock()
+    {
+        using var game = ExpandedGame();
+        var world = game.World;
+        var plastic = world.FindComponent<PlasticFactory>()!;
+        var finish = world.FindComponent<FinishPallet>()!;
+        // Where the player takes boxes off the packing pallet, and where the first truck takes them.
+        var pallet = new Vector3(8f, 0, 10.7f);
+        var firstDock = new Vector3(8f, 0, 12.9f);
+        var handIn = new Vector3(10f, 0, 10.4f);
+        var pickUp = finish.SceneObject.Position + new Vector3(-1f, 0, -0.8f);
+        Assert.InRange(PathLength(world, pallet, handIn), 0f, 3f);
+        Assert.InRange(PathLength(world, pickUp, firstDock), 0f, 3f);
+
+        // Standing there is standing in the factory's intake and on the finish pallet.
+        game.PlayerObject.Position = handIn;
+        game.Frames(3);
+        Assert.True(plastic.isPlayerIn);
+        game.PlayerObject.Position = pickUp;
+        game.Frames(3);
+        Assert.False(plastic.isPlayerIn);
+        Assert.True(finish.isPlayerIn);
     }
 
     [Fact]

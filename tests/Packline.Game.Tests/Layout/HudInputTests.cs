@@ -43,12 +43,21 @@ public sealed class HudInputTests
         Assert.NotEqual(start, game.PlayerObject.Position);
     }
 
-    [Fact]
-    public void Keys_walk_the_player_without_drawing_the_joystick()
+    // Passes another source through, as a recording does while it listens.
+    private sealed class PassThrough(IInputSource inner) : IInputSource
+    {
+        public void Poll(World world) => inner.Poll(world);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Keys_walk_the_player_without_drawing_the_joystick(bool recorded)
     {
         using var game = GameWorld.Start();
         var keys = new Keyboard();
-        game.World.InputSource = new DeviceInputSource(keys);
+        var source = new DeviceInputSource(keys);
+        game.World.InputSource = recorded ? new PassThrough(source) : source;
         game.Frames(2);
         var start = game.PlayerObject.Position;
         keys.Held.Add(Key.W);
@@ -59,5 +68,21 @@ public sealed class HudInputTests
         }
         // Screen up walks along +x.
         Assert.True(game.PlayerObject.Position.X > start.X + 0.5f);
+    }
+
+    [Fact]
+    public void The_autopilot_walks_without_drawing_the_joystick()
+    {
+        using var game = GameWorld.Start(sections: Packline.Content.WarehouseScene.AllSections);
+        game.World.Screen.Set(540, 960);
+        game.World.InputSource = new Packline.Content.Autopilot(Packline.Content.FirstOrderRoute.Steps());
+        var start = game.PlayerObject.Position;
+        // The route waits for the first card, then walks to the lift truck.
+        for (var i = 0; i < 1800 && Vector3.Distance(start, game.PlayerObject.Position) < 2f; i++)
+        {
+            game.Frames(1);
+            Assert.False(game.World.Find("MainMenu/Joystick/Ring")!.ActiveSelf, $"ring drawn on frame {i}");
+        }
+        Assert.True(Vector3.Distance(start, game.PlayerObject.Position) >= 2f, "the autopilot did not walk");
     }
 }

@@ -56,6 +56,8 @@ public sealed class PackingFactoryTests
         }, 20f, 0.02f));
         Assert.Equal(5, mostInside);
         Assert.True(rig.World.StepUntil(() => factory.PalletStack!.ChildCount == 8, 30f, 0.02f));
+        // A box counts on the pallet from its jump; the last one lands within a second.
+        rig.Seconds(1f);
         Assert.Equal(5, factory.MaxCapacity);
         Assert.True(factory.isToFactory);
         // Every box stands on its own pallet place, with its kind's look.

@@ -19,13 +19,13 @@ public sealed class UpgradeMenuRowsTests
 
     [Theory]
     // The price table of docs/economy.md.
-    [InlineData("PlayerCapacity", new[] { 10, 15, 20, 25, 30, 35, 40, 45 })]
-    [InlineData("MaleWorkerCap", new[] { 10, 15, 20, 25, 30 })]
-    [InlineData("MaleWorkerSpeed", new[] { 10, 15, 20, 30, 45 })]
-    [InlineData("BookWorkerCap", new[] { 10, 15, 20, 25, 30 })]
-    [InlineData("ShoeWorkerSpeed", new[] { 10, 15, 20, 25, 30 })]
-    [InlineData("TruckCCap", new[] { 10, 15, 20, 25, 30, 35 })]
-    [InlineData("PackingFactorySpeed", new[] { 10, 15, 20, 25, 30 })]
+    [InlineData("PlayerCapacity", new[] { 20, 25, 35, 45, 45, 65, 95, 135 })]
+    [InlineData("MaleWorkerCap", new[] { 10, 15, 20, 30, 45, 65, 95, 135 })]
+    [InlineData("MaleWorkerSpeed", new[] { 15, 20, 25, 35, 105, 135, 150, 160 })]
+    [InlineData("BookWorkerCap", new[] { 20, 25, 25, 30, 45, 65, 95, 135 })]
+    [InlineData("ShoeWorkerSpeed", new[] { 10, 15, 20, 30, 45, 65, 95, 135 })]
+    [InlineData("TruckCCap", new[] { 10, 15, 20, 30, 45, 65, 95, 135 })]
+    [InlineData("PackingFactorySpeed", new[] { 10, 15, 20, 30, 45, 65, 95, 135 })]
     public void Each_row_sells_its_levels_at_the_documented_prices(string key, int[] prices)
     {
         var row = UpgradeMenuSection.Rows.Single(r => r.CapKey == key || r.SpeedKey == key);
@@ -36,17 +36,17 @@ public sealed class UpgradeMenuRowsTests
     // The effect rules of the upgrade keys: places 5 + level (player), 3 + level and 1.8 + 0.5 × level
     // (worker), 2 + level and 1.2 + 0.05 × level (forklifts), 7 + level (trucks), pallet 10 + level and
     // 2.2 + 0.05 × level (packing).
-    [InlineData("PlayerCapacity", 0, "5 » 6")]
-    [InlineData("PlayerCapacity", 3, "8 » 9")]
-    [InlineData("MaleWorkerCap", 0, "3 » 4")]
-    [InlineData("MaleWorkerSpeed", 1, "2.30 » 2.80 m/s")]
-    [InlineData("BookWorkerCap", 2, "4 » 5")]
-    [InlineData("ShoeWorkerSpeed", 0, "1.20 » 1.25 m/s")]
-    [InlineData("TruckACap", 2, "9 » 10")]
-    [InlineData("TruckDCap", 0, "7 » 8")]
-    [InlineData("PackingFactoryCap", 1, "11 » 12")]
-    [InlineData("PackingFactorySpeed", 0, "2.20 » 2.25 m/s")]
-    [InlineData("PackingFactorySpeed", 4, "2.40 » 2.45 m/s")]
+    [InlineData("PlayerCapacity", 0, "carry 5 » 6")]
+    [InlineData("PlayerCapacity", 3, "carry 8 » 9")]
+    [InlineData("MaleWorkerCap", 0, "carries 3 » 4")]
+    [InlineData("MaleWorkerSpeed", 1, "walks 2.30 » 2.80 m/s")]
+    [InlineData("BookWorkerCap", 2, "takes 4 » 5")]
+    [InlineData("ShoeWorkerSpeed", 0, "drives 1.20 » 1.25 m/s")]
+    [InlineData("TruckACap", 2, "takes 9 » 10")]
+    [InlineData("TruckDCap", 0, "takes 7 » 8")]
+    [InlineData("PackingFactoryCap", 1, "holds 11 » 12")]
+    [InlineData("PackingFactorySpeed", 0, "belt 2.20 » 2.25 m/s")]
+    [InlineData("PackingFactorySpeed", 4, "belt 2.40 » 2.45 m/s")]
     public void Each_button_tells_the_value_now_and_after_the_next_level(string key, int level, string shown)
     {
         using var rig = ProgressionRig.Start(prepare: d =>
@@ -70,8 +70,8 @@ public sealed class UpgradeMenuRowsTests
         rig.OpenMenu();
         var row = rig.Row("PackingFactoryCap");
         Assert.Equal(UIUpgradeItems.MaxText, row.CapCashAmount!.Text);
-        Assert.Equal((10 + row.CapCost.Length).ToString(System.Globalization.CultureInfo.InvariantCulture), row.CapValue!.Text);
-        Assert.Equal((2.2 + (0.05 * row.SpeedCost.Length)).ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " m/s", row.SpeedValue!.Text);
+        Assert.Equal("holds " + (10 + row.CapCost.Length).ToString(System.Globalization.CultureInfo.InvariantCulture), row.CapValue!.Text);
+        Assert.Equal("belt " + (2.2 + (0.05 * row.SpeedCost.Length)).ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " m/s", row.SpeedValue!.Text);
     }
 
     [Fact]
@@ -82,15 +82,41 @@ public sealed class UpgradeMenuRowsTests
         var player = rig.Row("PlayerCapacity");
         player.CapacityBTN();
         rig.Frames(1);
-        Assert.Equal("6 » 7", player.CapValue!.Text);
+        Assert.Equal("carry 6 » 7", player.CapValue!.Text);
         Assert.Equal(6, Arc.Instance.Capacity());
 
         var truck = rig.Row("TruckACap");
         truck.CapacityBTN();
         rig.Frames(2);
-        Assert.Equal("8 » 9", truck.CapValue!.Text);
+        Assert.Equal("takes 8 » 9", truck.CapValue!.Text);
         var truckA = rig.World.FindComponents<Truck>(includeInactive: true).Single(t => t.TruckName == "TruckACap");
         Assert.Equal(8, truckA.Capacity);
+    }
+
+    [Fact]
+    public void An_open_menu_writes_its_texts_only_when_a_level_changes_while_the_buttons_follow_the_cash()
+    {
+        using var rig = ProgressionRig.Start(cash: 30);
+        rig.OpenMenu();
+        rig.Frames(1);
+        var player = rig.Row("PlayerCapacity");
+        var (price, caption) = (player.CapCashAmount!.Text, player.CapValue!.Text);
+        rig.Frames(5);
+        Assert.Same(price, player.CapCashAmount.Text);
+        Assert.Same(caption, player.CapValue.Text);
+        Assert.Same(player.GreenSprite, player.CapIMG!.Picture);
+
+        // Spending elsewhere greys the button at once; the texts stay as they are.
+        rig.Hud.SetCash(-20);
+        rig.Frames(1);
+        Assert.Same(player.GraySprite, player.CapIMG.Picture);
+        Assert.Same(price, player.CapCashAmount.Text);
+
+        rig.Hud.SetCash(20);
+        player.CapacityBTN();
+        rig.Frames(1);
+        Assert.Equal("25", player.CapCashAmount.Text);
+        Assert.Equal("carry 6 » 7", player.CapValue.Text);
     }
 
     [Fact]
@@ -111,6 +137,7 @@ public sealed class UpgradeMenuRowsTests
             Assert.True(row.LockedCover!.ActiveSelf, key);
             Assert.Equal("Unlock " + unlock + " first", row.LockedText!.Text);
             Assert.Equal(row.LockedTitleColor, row.Title!.Color);
+            Assert.False(row.CapValue!.SceneObject.ActiveSelf, key);
             row.CapacityBTN();
             row.SpeedBTN();
         }
@@ -150,6 +177,7 @@ public sealed class UpgradeMenuRowsTests
         rig.Frames(1);
         Assert.False(row.LockedCover.ActiveSelf);
         Assert.Equal(row.TitleColor, row.Title!.Color);
+        Assert.True(row.CapValue!.SceneObject.ActiveSelf);
         var price = row.CapCost[0];
         row.CapacityBTN();
         Assert.Equal(1, rig.GameMode.UpgradeValuMode["TruckBCap"]);

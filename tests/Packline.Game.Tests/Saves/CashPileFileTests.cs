@@ -36,6 +36,7 @@ public sealed class CashPileFileTests
         {
             game.Frames(2);
             Assert.Equal(40, Bills(game));
+            game.World.Writes.WaitIdle(); // settings are written off the frame
             Assert.False(new KeyValueStore(Path.Combine(dir, DataFolder.PrefsFile)).HasKey(CashLoc.PileKey));
         }
         using var again = GameWorld.Start(dir, Sections);

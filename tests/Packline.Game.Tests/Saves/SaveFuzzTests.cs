@@ -10,10 +10,7 @@ public sealed class SaveFuzzTests
     [InlineData(2UL)]
     public void Damaged_save_folders_lose_nothing_crash_nothing_and_block_nothing(ulong seed)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: the fuzzer's damaged entries (fifos, links, file modes) are made with Linux calls");
         var root = Directory.CreateTempSubdirectory("packline-fuzz-").FullName;
         try
         {

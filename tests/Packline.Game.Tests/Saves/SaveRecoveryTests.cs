@@ -119,10 +119,7 @@ public sealed class SaveRecoveryTests
     [MemberData(nameof(OddSaves))]
     public async Task An_odd_entry_in_place_of_the_save_falls_back_on_the_backup_and_never_reaches_it(string kind)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "Linux only: fifos, device links and sparse files are made with Linux calls");
         var dir = TwoSaves();
         File.Delete(Save(dir));
         OddEntries.Make(kind, Save(dir));

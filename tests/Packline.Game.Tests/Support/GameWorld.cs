@@ -143,6 +143,7 @@ public sealed class GameWorld : IDisposable
     {
         // A save still being written would race the folder's removal.
         Scene.GameMode?.WaitForSaves();
+        World.Writes.WaitIdle();
         if (ownsDirectory)
         {
             try

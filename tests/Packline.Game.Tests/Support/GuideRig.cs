@@ -34,7 +34,7 @@ public sealed class GuideRig : IDisposable
     public static IEnumerable<IWarehouseSection> WithoutProgression =>
         WarehouseScene.AllSections.Where(static s => s.GetType().Namespace != typeof(WarehouseScene).Namespace || !s.GetType().Name.StartsWith("Unlock", StringComparison.Ordinal));
 
-    /// <summary>Runs the launch until the guide has started (it waits one second).</summary>
+    /// <summary>Runs the launch a little past the guide's start (it starts on the first frame).</summary>
     public Guide Started()
     {
         Game.Seconds(1.1f);

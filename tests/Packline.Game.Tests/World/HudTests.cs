@@ -2,7 +2,7 @@ using Packline.Game.Tests.Support;
 
 namespace Packline.Game.Tests;
 
-/// <summary>The running cash, the settings panel's sound toggle and the menus that stop the game.</summary>
+/// <summary>The running cash, the settings card's effects volume and the menus that stop the game.</summary>
 public sealed class HudTests
 {
     [Fact]
@@ -28,7 +28,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void Sound_toggle_mutes_footsteps_and_game_sounds_and_is_shown_when_reopened()
+    public void Effects_volume_at_zero_mutes_footsteps_and_game_sounds_and_is_shown_when_reopened()
     {
         using var game = GameWorld.Start();
         game.Frames(1);
@@ -39,14 +39,15 @@ public sealed class HudTests
         Assert.Equal(0f, game.World.Time.TimeScale);
         game.Frames(1);
         var panel = game.World.FindComponent<UISetting>()!;
-        Assert.Equal("SFX : ON", panel.SFXTXT!.Text);
-        Assert.Same(panel.SFXOnImg, panel.Img!.Picture);
+        Assert.Equal("100 %", panel.EffectsValue!.Text);
 
-        panel.SFXOnOff();
+        for (var i = 0; i < 10; i++)
+        {
+            panel.StepEffects(-1);
+        }
+        Assert.Equal("0 %", panel.EffectsValue.Text);
         Assert.False(game.GameMode.isSFX);
         Assert.True(game.Player.audioSource!.Mute);
-        Assert.Equal("SFX : OFF", panel.SFXTXT.Text);
-        Assert.Same(panel.SFXOffImg, panel.Img.Picture);
         var played = game.SoundsFrom(game.GameMode.SceneObject);
         game.GameMode.PlaySound(1);
         Assert.Equal(played, game.SoundsFrom(game.GameMode.SceneObject));
@@ -58,7 +59,10 @@ public sealed class HudTests
 
         game.Hud.ShowSetting();
         game.Frames(1);
-        Assert.Equal("SFX : OFF", game.World.FindComponent<UISetting>()!.SFXTXT!.Text);
+        Assert.Equal("0 %", game.World.FindComponent<UISetting>()!.EffectsValue!.Text);
+        game.World.FindComponent<UISetting>()!.StepEffects(1);
+        Assert.True(game.GameMode.isSFX);
+        Assert.False(game.Player.audioSource.Mute);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class SavedGameTests
     private static JsonObject ReadSave(GameWorld game) => JsonNode.Parse(File.ReadAllText(game.SavePath))!.AsObject();
 
     [Fact]
-    public void First_launch_writes_a_new_record_beside_the_data_folder_and_shows_the_guide_after_a_second()
+    public void First_launch_writes_a_new_record_beside_the_data_folder_and_shows_the_guide_on_the_first_frame()
     {
         using var game = GameWorld.Start();
 
@@ -30,9 +30,7 @@ public sealed class SavedGameTests
 
         Assert.True(game.GameMode.isFirstRun);
         Assert.Equal("0", game.Hud.CashTXT!.Text);
-        game.Seconds(0.9f);
-        Assert.Null(game.World.Find("GameMode/LineArrow(Clone)"));
-        game.Seconds(0.2f);
+        game.Frames(1);
         Assert.NotNull(game.World.Find("GameMode/LineArrow(Clone)"));
         Assert.True((bool)ReadSave(game)["isFirstRun"]!);
     }

@@ -21,7 +21,12 @@ internal sealed class KitWorld : IDisposable
     public string DataDirectory => dir;
 
     /// <summary>A world on the same data folder, as after a restart.</summary>
-    public World Reopen() => new(new WorldOptions { Seed = 1, DataDirectory = dir, LogSink = Log }) { RethrowErrors = true };
+    // Like a restart after a quit: the old world's writes are done first.
+    public World Reopen()
+    {
+        World.Writes.WaitIdle();
+        return new(new WorldOptions { Seed = 1, DataDirectory = dir, LogSink = Log }) { RethrowErrors = true };
+    }
 
     public void Dispose()
     {

@@ -26,7 +26,14 @@ public sealed class KitWorld : IDisposable
     public const float Frame = 1f / 60f;
 
     /// <summary>A world reopened on the same data folder, as after a restart.</summary>
-    public World Reopen() =>
+    // Like a restart after a quit: the old world's writes are done first.
+    public World Reopen()
+    {
+        World.Writes.WaitIdle();
+        return NewWorld();
+    }
+
+    private World NewWorld() =>
         new(new WorldOptions { Seed = 1, DataDirectory = Directory, LogSink = new MemoryLogSink() }) { RethrowErrors = true };
 
     public void Dispose()

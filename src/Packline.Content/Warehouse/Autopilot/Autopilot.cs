@@ -54,6 +54,9 @@ public sealed class Autopilot : IInputSource
 
     public bool IsFinished => index >= steps.Count;
 
+    /// <summary>The floor direction the pilot leans the joystick towards (zero while its finger is up): what a keyboard or stick driver follows.</summary>
+    public Vector3 Steering { get; private set; }
+
     /// <summary>Raised when a step ends, with its name.</summary>
     public event Action<string>? StepDone;
 
@@ -146,13 +149,14 @@ public sealed class Autopilot : IInputSource
         {
             return;
         }
+        Steering = towards;
         if (!down)
         {
-            world.Input.SetFinger(0, Anchor(world));
+            world.Input.SetFinger(0, Anchor(world), synthesized: true);
             down = true;
             return;
         }
-        world.Input.SetFinger(0, Lean(world, towards));
+        world.Input.SetFinger(0, Lean(world, towards), synthesized: true);
     }
 
     // Plans the navigation route to the step's point; without one (off the map), heads straight for it.
@@ -242,7 +246,7 @@ public sealed class Autopilot : IInputSource
                 return;
             }
             var r = rect.Rect;
-            world.Input.SetFinger(0, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)));
+            world.Input.SetFinger(0, new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2)), synthesized: true);
             down = true;
             tapPhase = 2;
             return;
@@ -272,6 +276,7 @@ public sealed class Autopilot : IInputSource
 
     private void Lift(World world)
     {
+        Steering = Vector3.Zero;
         if (down)
         {
             world.Input.ReleaseFinger(0);

@@ -25,6 +25,9 @@ public sealed class ShotPlace
     /// <summary>The record written before the scene loads, or null for a new game.</summary>
     public Data? Save { get; private init; }
 
+    /// <summary>Further files written into the data folder beside the record (name, bytes), e.g. a hall's progress.</summary>
+    public IReadOnlyList<(string Name, byte[] Bytes)> Files { get; private init; } = [];
+
     /// <summary>Where the player is put on the first frame, or null to leave them at the start.</summary>
     public Vector3? PlayerAt { get; private init; }
 
@@ -37,6 +40,9 @@ public sealed class ShotPlace
     /// <summary>Open the upgrade menu once there.</summary>
     public bool OpenUpgradeMenu { get; private init; }
 
+    /// <summary>Open a shell card once there, with the keyboard's focus ring showing on its first button.</summary>
+    public ShellShot Shell { get; private init; }
+
     public static IReadOnlyList<ShotPlace> All { get; } =
     [
         new("first-area", "a new game at the start, the guide showing") { Settle = 100 },
@@ -48,9 +54,19 @@ public sealed class ShotPlace
         new("upgrade-menu", "every unlock open, the upgrade menu shown") { Save = LateGame(), OpenUpgradeMenu = true, Settle = 60 },
         new("unlock-pad", "the first unlock pad part paid, the player on it") { Save = FirstPad(cash: 15), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 200 },
         new("unlock-open", "the first unlock pad just opened: the shelves popping in") { Save = FirstPad(cash: 100), PlayerAt = new Vector3(18.5f, 0, -11.7f), Settle = 150 },
+        new("plastic-factory", "every unlock open, the player at the packing pallet beside the plastic factory") { Save = LateGame(), PlayerAt = new Vector3(8, 0, 10.7f), Settle = 240 },
         new("late-game", "every unlock open, the player at the start (for frame timings)") { Save = LateGame(), Settle = 300 },
         new("menu-locked", "half an hour in, the upgrade menu with its locked rows") { Save = HalfHourIn(), OpenUpgradeMenu = true, Settle = 60 },
-        new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("first-hour-cash", "first order: the truck gone, its cash on the pile") { UntilStep = "over the cash", Settle = 1 },
+        new("first-hour-hint", "past the first run, an order waiting, the player idle for twelve seconds") { Save = new Data { isFirstRun = false }, Settle = 720 },
+        new("first-hour-pad", "two pads open, the player paying one: the other's arrow no longer affordable") { Save = TwoPads(cash: 60), PlayerAt = new Vector3(4f, 0, 11f), Settle = 300 },
+        new("first-hour-pallet", "first order: standing at the pallet, the boxes flying into the hands") { UntilStep = "boxes in hand", Settle = 12 },
+        new("first-hour-truck", "first order: the truck loaded full and leaving") { UntilStep = "truck loaded", Settle = 170 },
+        new("second-hall", "every unlock open, the player in the second hall, its chain new") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("second-warehouse", "the second hall twelve pads on: its forklifts, packing line and orders at work") { Save = LateGame(), Files = [SecondHallFile(paidThrough: 11)], PlayerAt = HallPlan.Second.At(6f, -2f), Settle = 1500 },
+        new("pause", "every unlock open, the pause card opened with Esc") { Save = LateGame(), Shell = ShellShot.Pause, Settle = 30 },
+        new("settings", "every unlock open, the settings card, the focus ring on its second row") { Save = LateGame(), Shell = ShellShot.Settings, Settle = 30 },
+        new("focus-ring", "every unlock open, playing, the focus ring on the upgrade button") { Save = LateGame(), Shell = ShellShot.Hud, Settle = 30 },
     ];
 
     public static ShotPlace? Find(string name) => All.FirstOrDefault(p => p.Name == name);
@@ -64,8 +80,29 @@ public sealed class ShotPlace
         return data;
     }
 
+    /// <summary>The second hall's file with its pads up to <paramref name="paidThrough"/> paid and the next one open.</summary>
+    public static (string Name, byte[] Bytes) SecondHallFile(int paidThrough)
+    {
+        var progress = HallProgress.New(SecondWarehouseSection.Prices);
+        for (var i = 0; i <= paidThrough + 1 && i < progress.Unlock.Length; i++)
+        {
+            progress.Unlock[i] = true;
+            progress.UnlockCashAmount[i] = i <= paidThrough ? 0 : progress.UnlockCashAmount[i];
+        }
+        return (SecondWarehouseSection.FileName, HallProgressFile.Encode(progress));
+    }
+
     /// <summary>A record past the first run with the first pad showing and <paramref name="cash"/> to pay it with.</summary>
     public static Data FirstPad(int cash) => new() { isFirstRun = false, CashCount = cash };
+
+    /// <summary>A record past the first run with the first pad paid and the two it opens showing, and <paramref name="cash"/> to spend.</summary>
+    public static Data TwoPads(int cash)
+    {
+        var data = new Data { isFirstRun = false, CashCount = cash };
+        data.Unlock[0] = data.Unlock[1] = data.Unlock[2] = true;
+        data.UnlockCashAmount[0] = 0;
+        return data;
+    }
 
     /// <summary>
     /// A record of about half an hour's play: unlocks 0–8 paid, the plastic factory's pad open, a few
@@ -107,6 +144,26 @@ public sealed class ShotPlace
         if (OpenUpgradeMenu)
         {
             world.FindComponent<GameMode>()?.ShowUpgrade();
+        }
+        if (Shell == ShellShot.None || world.FindComponent<ShellMenu>() is not { } shell || shell.Focus is not { } focus)
+        {
+            return;
+        }
+        var buttons = new List<UIButton>();
+        switch (Shell)
+        {
+            case ShellShot.Pause:
+                shell.Pause();
+                world.UI.CollectReachableButtons(buttons);
+                focus.Focus(buttons.Count > 0 ? FocusNavigator.First(buttons) : null);
+                break;
+            case ShellShot.Settings:
+                shell.Settings();
+                focus.Focus(world.Find("MainMenu/SettingsPanel(Clone)/Card/Effects/More")?.GetComponent<UIButton>());
+                break;
+            default:
+                focus.Focus(world.Find("MainMenu/UpgradeButton")?.GetComponent<UIButton>());
+                break;
         }
     }
 }

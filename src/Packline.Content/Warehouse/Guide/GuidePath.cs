@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -28,6 +29,9 @@ public sealed class GuidePath : Component
     public Mesh? RingMesh;
     public Material? Look;
 
+    /// <summary>The look while the line is dimmed (see <see cref="LineArrow.Dimmed"/>); faint and grey.</summary>
+    public Material? DimLook;
+
     private SceneObject? band;
     private SceneObject? startCap;
     private SceneObject? endCap;
@@ -44,6 +48,7 @@ public sealed class GuidePath : Component
     {
         // Parts are made per live path, never shared with the template.
         band = startCap = endCap = ring = null;
+        applied = null;
         chevrons.Clear();
     }
 
@@ -65,6 +70,7 @@ public sealed class GuidePath : Component
             return;
         }
         EnsureParts();
+        ApplyLook((GetComponent<LineArrow>() is { Dimmed: true } ? DimLook : null) ?? Look);
         var dir = along / along.Length();
         var from = a + (dir * StartGap);
         var to = from + (dir * length);
@@ -94,6 +100,28 @@ public sealed class GuidePath : Component
         ShownChevrons = shown;
         Shown = (from, to);
     }
+
+    private Material? applied;
+
+    /// <summary>Puts <paramref name="look"/> on every part, only when it changes.</summary>
+    private void ApplyLook(Material look)
+    {
+        if (ReferenceEquals(applied, look))
+        {
+            return;
+        }
+        applied = look;
+        foreach (var part in chevrons.Append(band!).Append(startCap!).Append(endCap!).Append(ring!))
+        {
+            if (part.GetComponent<MeshRenderer>() is { } r)
+            {
+                r.Material = look;
+            }
+        }
+    }
+
+    /// <summary>Whether the parts wear the dimmed look now (for tests).</summary>
+    public bool ShowsDimmed => applied is not null && ReferenceEquals(applied, DimLook);
 
     private void Place(SceneObject part, Vector3 position, Quaternion rotation, Vector3 scale)
     {

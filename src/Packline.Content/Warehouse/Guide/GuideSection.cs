@@ -7,7 +7,7 @@ namespace Packline.Content;
 /// <summary>
 /// Wires the first-run guide into the warehouse: the controller makes a <see cref="Guide"/> for the
 /// arrow it spawns on a first run, the first book shelf gets the point the line leads to (the
-/// middle of its loading lane), and the cash pill floats a "+N" when an order pays.
+/// middle of its loading lane), and the cash pill floats a "+N" as collected cash reaches the player.
 /// </summary>
 public sealed class GuideSection : IWarehouseSection
 {
@@ -20,6 +20,14 @@ public sealed class GuideSection : IWarehouseSection
     {
         var mark = TargetMark(context);
         context.GameMode.NewGuide = () => new Guide { TargetMark = mark };
+        if (context.Templates.TryGetValue("LineArrow", out var arrow))
+        {
+            // Once the guide is over, an idle player is led to the next useful step by the same band.
+            var hint = context.GameMode.SceneObject.AddComponent<Hint>();
+            hint.Template = arrow;
+            hint.Mark = mark;
+            hint.ShelfLane = ShelfTargetLocal;
+        }
         AddShelfTarget(context.World);
         AddCashGain(context);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Packline.Engine;
 
 namespace Packline.Content;
 
@@ -36,11 +37,17 @@ public sealed record HudPlan(
     /// <summary>Width and tallest height of one order card, and the gaps between cards.</summary>
     public const float CardWidth = 330f, CardHeight = 300f, RowSpacing = 345f, ColumnGap = 16f;
 
+    /// <summary>
+    /// The largest card scale of the landscape column: its compact form, so the cards leave the
+    /// working area most of the width (and the text stays readable, see the layout tests).
+    /// </summary>
+    public const float CompactCardScale = 0.75f;
+
     /// <summary>Landscape layouts start at this width-to-height ratio; squarer windows keep the portrait one.</summary>
     public const float LandscapeAspect = 1.2f;
 
     /// <summary>Sizes of the settings card and the upgrade card in one column and in two.</summary>
-    public static readonly Vector2 SettingsCard = new(760, 620);
+    public static readonly Vector2 SettingsCard = new(900, 1380);
 
     public static readonly Vector2 UpgradeOneColumn = new(UpgradeMenuSection.CardWidth, UpgradeMenuSection.CardHeight);
 
@@ -48,16 +55,45 @@ public sealed record HudPlan(
 
     public bool Landscape => CardsInColumn;
 
+    /// <summary>The HUD's smallest running text (card counters, menu captions), in reference pixels.</summary>
+    public const float SmallText = 40f, CardSmallText = 44f;
+
+    /// <summary>World labels are this tall on a window of the reference area, and never under <see cref="WorldTextFloor"/>.</summary>
+    public const float WorldTextAtReference = 14f, WorldTextFloor = 12f;
+
+    /// <summary>The HUD's smallest text on this window, in screen pixels.</summary>
+    public float SmallTextPixels => Scale * MathF.Min(SmallText, CardSmallText * CardScale);
+
+    /// <summary>
+    /// The size world labels are drawn at: 14 px on a window of the reference area, growing and
+    /// shrinking with the HUD, at least readable and never larger than the HUD's smallest text.
+    /// </summary>
+    public WorldTextRange WorldText
+    {
+        get
+        {
+            var max = MathF.Max(WorldTextFloor, SmallTextPixels);
+            return new WorldTextRange(Math.Clamp(WorldTextAtReference * Scale, WorldTextFloor, max), max);
+        }
+    }
+
     /// <summary>The screen's centre of the free part, as a share of the screen (0..1 from the bottom left).</summary>
     public Vector2 FreeCentre => (FreeMin + FreeMax) * 0.5f / Canvas;
 
-    /// <summary>The plan for a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public static HudPlan For(float width, float height)
+    /// <summary>The scale a card of <paramref name="size"/> is drawn at so it fits the window with a margin (at most 1).</summary>
+    public float CardFit(Vector2 size) => Fit(size, Canvas.X - (2 * Margin), Canvas.Y - (2 * Margin));
+
+    /// <summary>
+    /// The plan for a window of <paramref name="width"/> × <paramref name="height"/> pixels, the HUD
+    /// drawn <paramref name="uiScale"/> times its own size (the player's UI scale).
+    /// </summary>
+    public static HudPlan For(float width, float height, float uiScale = 1f)
     {
         width = MathF.Max(1f, width);
         height = MathF.Max(1f, height);
+        uiScale = float.IsFinite(uiScale) && uiScale > 0 ? uiScale : 1f;
         // The portrait reference (1080 × 1920) and its landscape twin scale alike by the area.
-        var scale = MathF.Max(MinScale, MathF.Sqrt(width * height / (1080f * 1920f)));
+        var scale = MathF.Max(MinScale, MathF.Sqrt(width * height / (1080f * 1920f))) * uiScale;
         var canvas = new Vector2(width, height) / scale;
         var landscape = width >= height * LandscapeAspect;
 
@@ -69,7 +105,7 @@ public sealed record HudPlan(
             // A column down the left edge under the cash pill, shrunk to fit three tall cards.
             column = true;
             var room = canvas.Y - CardsTop - Margin;
-            cardScale = Math.Clamp(room / ((3 * CardHeight) + (2 * ColumnGap)), 0.4f, 1f);
+            cardScale = Math.Clamp(room / ((3 * CardHeight) + (2 * ColumnGap)), 0.4f, CompactCardScale);
             anchor = new Vector2(0f, 1f);
             offset = new Vector2(Margin, -CardsTop);
             freeMin = new Vector2(Margin + (CardWidth * cardScale) + Margin, 0f);

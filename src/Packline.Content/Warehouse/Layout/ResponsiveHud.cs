@@ -15,6 +15,9 @@ public sealed class ResponsiveHud : Component
     public CardRowLayout? Cards;
     public UpgradeMenuLayout? UpgradeCard;
 
+    /// <summary>The pause card's panel (its "Card" child is fitted to the window).</summary>
+    public SceneObject? PauseCard;
+
     /// <summary>The furthest the camera's picture is moved off centre, as a share of the screen.</summary>
     public const float MaxShift = 0.12f;
 
@@ -26,7 +29,7 @@ public sealed class ResponsiveHud : Component
     /// <summary>The plan of the last frame (null before the first).</summary>
     public HudPlan? Plan { get; private set; }
 
-    private (int W, int H) planned;
+    private (int W, int H, float Ui) planned;
 
     protected override void OnFrame() => Apply();
 
@@ -34,12 +37,14 @@ public sealed class ResponsiveHud : Component
     public void Apply()
     {
         var screen = World.Screen;
-        if (Plan is null || planned != (screen.Width, screen.Height))
+        var ui = World.Settings.UiScale;
+        if (Plan is null || planned != (screen.Width, screen.Height, ui))
         {
-            Plan = HudPlan.For(screen.Width, screen.Height);
-            planned = (screen.Width, screen.Height);
+            Plan = HudPlan.For(screen.Width, screen.Height, ui);
+            planned = (screen.Width, screen.Height, ui);
         }
         var plan = Plan;
+        World.UI.WorldText = plan.WorldText;
         if (CameraView.Main(World) is { } camera)
         {
             // The player (whom the camera looks at) stands in the middle of what the HUD leaves
@@ -68,6 +73,11 @@ public sealed class ResponsiveHud : Component
             {
                 card.AnchoredPosition = new Vector2(0f, plan.UpgradeOffsetY);
             }
+        }
+        if (PauseCard is { ActiveSelf: true } && PauseCard.Find("Card") is { } pauseCard)
+        {
+            var k = plan.CardFit(ShellCards.PauseCardSize);
+            pauseCard.LocalScale = new Vector3(k, k, 1f);
         }
         for (var i = 0; i < SceneObject.ChildCount; i++)
         {

@@ -26,45 +26,49 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
     public const float ButtonWidth = 270f, ButtonHeight = 62f;
 
-    // Prices from measured payback (docs/economy.md): a level costs what it earns back in 5 game
-    // minutes at the first level, rising to 30 at the last, but never less than the floor of 10 plus
-    // 5 for each level before it. Only the worker's pace earns enough to rise above the floor; the
-    // other rows' effects are small next to what holds the order road up, so they sell at the floor.
-    private static readonly int[] PlayerCost = Floor(8);
-    private static readonly int[] WorkerSpeedCost = [10, 15, 20, 30, 45];
-    private static readonly int[] FiveLevels = Floor(5);
-    private static readonly int[] TruckCost = Floor(6);
+    // Prices from measured payback (docs/economy.md): each level costs what it earns back at the stage
+    // an eager buyer reaches it, over a payback that rises from 10 game minutes at the first level to
+    // about an hour at the last, and never less than the floor (10, rising by half again per level).
+    // A row earns where it shortens the order road at that stage: the hands and the trucks early, the
+    // forklifts' loads in the first area, the walking worker's pace once it carries the boxes.
+    private static readonly int[] HandCost = [20, 25, 35, 45, 45, 65, 95, 135];
+    private static readonly int[] TruckCost = [10, 15, 20, 30, 45, 65, 95, 135];
+    private static readonly int[] ForkliftLoadCost = [20, 25, 25, 30, 45, 65, 95, 135];
+    private static readonly int[] ForkliftPaceCost = Floor(8);
+    private static readonly int[] WorkerLoadCost = Floor(8);
+    private static readonly int[] WorkerPaceCost = [15, 20, 25, 35, 105, 135, 150, 160];
+    private static readonly int[] PackingCost = Floor(8);
 
     // What each level buys, by the effect rules of the upgrade keys: capacities in places, speeds in metres per second.
-    private static readonly UpgradeEffect HandPlaces = new(5, 1);
-    private static readonly UpgradeEffect WorkerLoad = new(3, 1);
-    private static readonly UpgradeEffect WorkerPace = new(1.8, 0.5, 2, "m/s");
-    private static readonly UpgradeEffect ForkliftPlaces = new(2, 1);
-    private static readonly UpgradeEffect ForkliftPace = new(1.2, 0.05, 2, "m/s");
-    private static readonly UpgradeEffect TruckPlaces = new(7, 1);
-    private static readonly UpgradeEffect PalletPlaces = new(10, 1);
-    private static readonly UpgradeEffect PackingPace = new(2.2, 0.05, 2, "m/s");
+    private static readonly UpgradeEffect HandPlaces = new(5, 1, Verb: "carry");
+    private static readonly UpgradeEffect WorkerLoad = new(3, 1, Verb: "carries");
+    private static readonly UpgradeEffect WorkerPace = new(1.8, 0.5, 2, "m/s", "walks");
+    private static readonly UpgradeEffect ForkliftPlaces = new(2, 1, Verb: "takes");
+    private static readonly UpgradeEffect ForkliftPace = new(1.2, 0.05, 2, "m/s", "drives");
+    private static readonly UpgradeEffect TruckPlaces = new(7, 1, Verb: "takes");
+    private static readonly UpgradeEffect PalletPlaces = new(10, 1, Verb: "holds");
+    private static readonly UpgradeEffect PackingPace = new(2.2, 0.05, 2, "m/s", "belt");
 
     /// <summary>Every row, top to bottom. The first is the player's, which the tutorial points at.</summary>
     public static readonly IReadOnlyList<UpgradeRow> Rows =
     [
-        new("You", "PlayerCapacity", PlayerCost, "", [], HandPlaces),
-        new("Worker", "MaleWorkerCap", FiveLevels, "MaleWorkerSpeed", WorkerSpeedCost, WorkerLoad, WorkerPace, 12),
-        new("Book forklift", "BookWorkerCap", FiveLevels, "BookWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 1),
-        new("Digital forklift", "DigitalWorkerCap", FiveLevels, "DigitalWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 11),
-        new("Cleaner forklift", "CleanWorkerCap", FiveLevels, "CleanWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 17),
-        new("Shoe forklift", "ShoeWorkerCap", FiveLevels, "ShoeWorkerSpeed", FiveLevels, ForkliftPlaces, ForkliftPace, 19),
+        new("You", "PlayerCapacity", HandCost, "", [], HandPlaces),
+        new("Worker", "MaleWorkerCap", WorkerLoadCost, "MaleWorkerSpeed", WorkerPaceCost, WorkerLoad, WorkerPace, 12),
+        new("Book forklift", "BookWorkerCap", ForkliftLoadCost, "BookWorkerSpeed", ForkliftPaceCost, ForkliftPlaces, ForkliftPace, 1),
+        new("Digital forklift", "DigitalWorkerCap", ForkliftLoadCost, "DigitalWorkerSpeed", ForkliftPaceCost, ForkliftPlaces, ForkliftPace, 11),
+        new("Cleaner forklift", "CleanWorkerCap", ForkliftLoadCost, "CleanWorkerSpeed", ForkliftPaceCost, ForkliftPlaces, ForkliftPace, 17),
+        new("Shoe forklift", "ShoeWorkerCap", ForkliftLoadCost, "ShoeWorkerSpeed", ForkliftPaceCost, ForkliftPlaces, ForkliftPace, 19),
         new("Truck 1", "TruckACap", TruckCost, "", [], TruckPlaces),
         new("Truck 2", "TruckBCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 2),
         new("Truck 3", "TruckCCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 20),
         new("Truck 4", "TruckDCap", TruckCost, "", [], TruckPlaces, UnlockIndex: 29),
-        new("Packing", "PackingFactoryCap", FiveLevels, "PackingFactorySpeed", FiveLevels, PalletPlaces, PackingPace),
+        new("Packing", "PackingFactoryCap", PackingCost, "PackingFactorySpeed", PackingCost, PalletPlaces, PackingPace),
     ];
 
     public int Order => 200;
 
-    /// <summary>The lowest prices a row of <paramref name="levels"/> levels sells at: 10, then 5 more per level.</summary>
-    public static int[] Floor(int levels) => [.. Enumerable.Range(0, levels).Select(static k => 10 + (5 * k))];
+    /// <summary>The lowest prices a row of <paramref name="levels"/> levels sells at: 10, then half again per level, rounded to 5.</summary>
+    public static int[] Floor(int levels) => [.. Enumerable.Range(0, levels).Select(static k => 5 * (int)Math.Round(2 * Math.Pow(1.45, k)))];
 
     /// <summary>Centre of row <paramref name="index"/> from the centre of a card <paramref name="cardHeight"/> tall (y up).</summary>
     public static float RowY(int index, float cardHeight = CardHeight) => (cardHeight / 2) - HeaderHeight - (RowHeight / 2) - (index * (RowHeight + RowGap));
@@ -142,6 +146,9 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         items.Title = title;
         items.TitleColor = Palette.Ink;
         items.LockedTitleColor = Palette.Steel;
+        var ceremony = row.AddComponent<UpgradeCeremony>();
+        ceremony.Items = items;
+        ceremony.Row = row.GetComponent<UIImage>();
 
         var (capImg, capText, capPips, capValue) = Button(row, "Cap", CapX);
         items.CapIMG = capImg;

@@ -13,6 +13,9 @@ public sealed class LiftTruckSection : IWarehouseSection
 {
     public static readonly Vector3 SpotPosition = new(-3f, 0f, -5f);
 
+    /// <summary>The parking spot's painted size (X by Z), which its trigger covers.</summary>
+    public static readonly Vector2 SpotPaint = new(3.6f, 2.8f);
+
     /// <summary>The driver's seat in the truck's own frame (the truck faces its +Z).</summary>
     public static readonly Vector3 SeatInTruck = new(0f, 0f, -0.3f);
 
@@ -28,18 +31,31 @@ public sealed class LiftTruckSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
+        var location = Build(context, HallPlan.First, "LiftTruck");
+        var puff = Effects.Puff(context, "ExplodePs");
+        location.ExplodePs = puff;
+        context.AddTemplate("Puff", puff);
+    }
+
+    /// <summary>The parking spot of <paramref name="hall"/> with its own lift truck, named <paramref name="truckName"/> (it starts with "LiftTruck").</summary>
+    public static LiftTruckLocation Build(WarehouseContext context, HallPlan hall, string truckName)
+    {
         var world = context.World;
         var facing = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
 
-        var spot = world.CreateObject("LiftTruckLoc");
-        spot.Position = SpotPosition;
-        Boxes.Trigger(spot, new Vector3(3.4f, 1.5f, 2.6f), new Vector3(0, 0.75f, 0));
+        var spot = world.CreateObject("LiftTruckLoc", hall.Root(world));
+        spot.Position = hall.At(SpotPosition);
+        // The whole painted spot, its dark rim included, is the trigger.
+        Boxes.Trigger(spot, new Vector3(SpotPaint.X, 1.5f, SpotPaint.Y), new Vector3(0, 0.75f, 0));
         var decal = new MeshBuilder()
-            .AddRoundedBox(new Vector3(3.6f, 0.02f, 2.8f), 0.4f, Palette.LiftTruck)
+            .AddRoundedBox(new Vector3(SpotPaint.X, 0.02f, SpotPaint.Y), 0.4f, Palette.LiftTruck)
             .AddRoundedBox(new Vector3(3.2f, 0.024f, 2.4f), 0.3f, Palette.DecalYellow)
             .ToMesh("LiftTruckDecal");
         var decalObj = context.Model("Decal", spot, decal, new Vector3(0, 0.01f, 0));
         decalObj.GetComponent<MeshRenderer>()!.CastShadows = false;
+        var glow = spot.AddComponent<AreaGlow>();
+        glow.HalfSize = SpotPaint / 2;
+        glow.Paint.Add(decalObj.GetComponent<MeshRenderer>()!);
 
         var standBy = spot.CreateChild("StandByLoc");
         standBy.LocalRotation = facing;
@@ -49,7 +65,7 @@ public sealed class LiftTruckSection : IWarehouseSection
         var playerLoc = spot.CreateChild("PlayerLoc");
         playerLoc.LocalPosition = new Vector3(0, 0, 2.6f);
 
-        var truck = BuildTruck(context);
+        var truck = BuildTruck(context, truckName, hall.Root(world));
         truck.SetPositionAndRotation(standBy.Position, standBy.Rotation);
 
         var location = spot.AddComponent<LiftTruckLocation>();
@@ -58,16 +74,18 @@ public sealed class LiftTruckSection : IWarehouseSection
         location.StandByLoc = standBy;
         location.LiftTruck = truck;
         location.OwnLiftTruck = truck;
-        var puff = Effects.Puff(context, "ExplodePs");
-        location.ExplodePs = puff;
-        context.AddTemplate("Puff", puff);
+        if (context.Templates.TryGetValue("Puff", out var puff))
+        {
+            location.ExplodePs = puff;
+        }
+        return location;
     }
 
-    private static SceneObject BuildTruck(WarehouseContext context)
+    private static SceneObject BuildTruck(WarehouseContext context, string name, SceneObject? parent)
     {
         var world = context.World;
         var white = context.Material(Palette.White);
-        var truck = world.CreateObject("LiftTruck");
+        var truck = world.CreateObject(name, parent);
         var body = truck.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

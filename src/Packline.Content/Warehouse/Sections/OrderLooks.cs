@@ -54,6 +54,9 @@ internal sealed class OrderLooks
         0 => Book(OrderPalette.Books[variant % OrderPalette.Books.Length]),
         1 => Device(OrderPalette.Screens[variant % OrderPalette.Screens.Length]),
         2 => Bottle(OrderPalette.Bottles[variant % OrderPalette.Bottles.Length]),
+        4 => Teddy(OrderPalette.Toys[variant % OrderPalette.Toys.Length]),
+        5 => Jar(OrderPalette.Jars[variant % OrderPalette.Jars.Length]),
+        6 => Plant(OrderPalette.Flowers[variant % OrderPalette.Flowers.Length]),
         _ => bag ? Bag(OrderPalette.Bags[variant % OrderPalette.Bags.Length]) : Shoe(OrderPalette.Shoes[variant % OrderPalette.Shoes.Length]),
     });
 
@@ -90,6 +93,42 @@ internal sealed class OrderLooks
         b.AddBox(new Vector3(0.05f, 0.12f, 0.05f), OrderPalette.Darker(body), Matrix4x4.CreateTranslation(0, 0.3f, 0.13f));
         b.AddBox(new Vector3(0.2f, 0.16f, 0.02f), OrderPalette.Cap, Matrix4x4.CreateTranslation(0, -0.05f, 0.165f));
         return b.ToMesh("Bottle");
+    }
+
+    // A sitting plush bear: round body and head, two ears and a pale muzzle.
+    private static Mesh Teddy(Color fur)
+    {
+        var b = new MeshBuilder();
+        b.AddSphere(0.2f, fur, Matrix4x4.CreateScale(1f, 0.9f, 0.85f) * Matrix4x4.CreateTranslation(0, -0.1f, 0), 14);
+        b.AddSphere(0.15f, fur, Matrix4x4.CreateTranslation(0, 0.17f, 0), 14);
+        b.AddSphere(0.06f, fur, Matrix4x4.CreateTranslation(-0.12f, 0.29f, 0), 8);
+        b.AddSphere(0.06f, fur, Matrix4x4.CreateTranslation(0.12f, 0.29f, 0), 8);
+        b.AddSphere(0.06f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 0.8f, 0.7f) * Matrix4x4.CreateTranslation(0, 0.14f, 0.13f), 8);
+        b.AddSphere(0.07f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, -0.08f, 0.16f), 8);
+        return b.ToMesh("Teddy");
+    }
+
+    // A preserve jar: glass body in the filling's colour, a white lid and a paper label.
+    private static Mesh Jar(Color filling)
+    {
+        var b = new MeshBuilder();
+        b.AddCylinder(0.17f, 0.34f, filling, Matrix4x4.CreateTranslation(0, -0.06f, 0), 16);
+        b.AddCylinder(0.15f, 0.08f, OrderPalette.Lid, Matrix4x4.CreateTranslation(0, 0.15f, 0), 16);
+        b.AddCylinder(0.175f, 0.12f, OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0, -0.06f, 0), 16);
+        b.AddBox(new Vector3(0.12f, 0.05f, 0.02f), OrderPalette.Darker(filling), Matrix4x4.CreateTranslation(0, -0.06f, 0.176f));
+        return b.ToMesh("Jar");
+    }
+
+    // A potted plant: a terracotta pot, a green crown and a flower on top in the shelf's colour.
+    private static Mesh Plant(Color flower)
+    {
+        var b = new MeshBuilder();
+        b.AddFrustum(0.13f, 0.17f, 0.2f, OrderPalette.Pot, Matrix4x4.CreateTranslation(0, -0.14f, 0), 14);
+        b.AddCylinder(0.18f, 0.04f, OrderPalette.Darker(OrderPalette.Pot), Matrix4x4.CreateTranslation(0, -0.02f, 0), 14);
+        b.AddSphere(0.17f, OrderPalette.Leaf, Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 0.12f, 0), 12);
+        b.AddSphere(0.07f, flower, Matrix4x4.CreateTranslation(0.05f, 0.25f, 0.05f), 8);
+        b.AddSphere(0.06f, flower, Matrix4x4.CreateTranslation(-0.08f, 0.2f, -0.04f), 8);
+        return b.ToMesh("Plant");
     }
 
     private static Mesh Shoe(Color upper)

@@ -27,10 +27,20 @@ internal static class PackingFactoryBuilder
     private static readonly Vector3 Lane = new(-3.4f, 0f, -2.6f);
     private static readonly Vector3 PalletAt = new(-1f, 0f, 4f);
 
-    public static PackingFactory Build(World world, OrderLooks looks, SceneObject? parent = null)
+    /// <summary>The pallet's painted area in its own frame: the 2.2 m deck and the 1.4 m mat before it (X by Z), and its middle's Z.</summary>
+    public static readonly Vector2 PalletPaint = new(2.2f, 3.7f);
+    public const float PalletPaintCentreZ = 0.75f;
+
+    /// <summary>How far the pallet's trigger reaches past its paint, so the solid deck never holds a body just outside it.</summary>
+    public const float DeckMargin = 0.08f;
+
+    public static PackingFactory Build(World world, OrderLooks looks, SceneObject? parent = null) => Build(world, looks, HallPlan.First, parent);
+
+    /// <summary>Builds the packing factory of <paramref name="hall"/>, at its place in the hall's plan.</summary>
+    public static PackingFactory Build(World world, OrderLooks looks, HallPlan hall, SceneObject? parent)
     {
         var root = world.CreateObject("Packing_Factory", parent);
-        root.Position = PackingPoint;
+        root.Position = hall.At(PackingPoint);
         var factory = root.AddComponent<PackingFactory>();
 
         // The lift truck unloads from the lane in front of the intake.
@@ -40,7 +50,11 @@ internal static class PackingFactoryBuilder
         input.LocalPosition = Intake;
         factory.ItemSpawnLoc = input;
 
-        var packAt = new Vector3(0f, RailHeight + Ride, 0f);
+        // Goods are packed inside the machine, 2.1 m along the rail: the rail moves one good at a time,
+        // so its length sets how fast the line packs (a good every 0.95 s at 2.2 m/s). It is kept long
+        // enough that boxes reach the pallet more than 0.7 s apart even at the fastest belt, so each
+        // lands on a place of its own.
+        var packAt = Vector3.Lerp(Intake, new Vector3(0f, RailHeight + Ride, 0f), 0.7f);
         factory.FactoryLoc = Point(world, root, "FactoryLoc", packAt);
         factory.TrimLoc = Point(world, root, "TrimLoc", Intake + (Vector3.Normalize(packAt - Intake) * 0.6f));
         factory.BoxLoc = Point(world, root, "BoxLoc", new Vector3(0f, RailHeight + 0.3f, 0f));
@@ -215,7 +229,9 @@ internal static class PackingFactoryBuilder
         stack.LocalPosition = new Vector3(-0.6f, 0.46f, -0.7f);
         stack.Tag = "PackingPalletLoc";
 
-        Boxes.Trigger(pallet, new Vector3(2.6f, 2f, 3.6f), new Vector3(0f, 1f, 0.9f));
+        // The trigger covers the painted area (the deck and the mat before it) and a hair more, so a
+        // body pressed against the solid deck from any side is on it.
+        Boxes.Trigger(pallet, new Vector3(PalletPaint.X + (2 * DeckMargin), 2f, PalletPaint.Y + (2 * DeckMargin)), new Vector3(0f, 1f, PalletPaintCentreZ));
 
         var wood = looks.Plain(OrderPalette.PalletWood);
         var deck = ShelfBuilder.Part(world, pallet, "Deck", looks.Cached("palletDeck", () => Mesh.Box(2.2f, 0.08f, 2.2f)), wood, new Vector3(0, 0.18f, 0));
@@ -228,6 +244,11 @@ internal static class PackingFactoryBuilder
         var decal = world.CreateObject("Decal", pallet);
         decal.LocalPosition = new Vector3(0, 0.011f, 1.9f);
         decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.2f, 1.4f), looks.Plain(OrderPalette.DecalTruck)).CastShadows = false;
+        var glow = pallet.AddComponent<AreaGlow>();
+        glow.Centre = new Vector3(0, 0, PalletPaintCentreZ);
+        glow.HalfSize = PalletPaint / 2;
+        glow.Paint.Add(deck.GetComponent<MeshRenderer>()!);
+        glow.Paint.Add(decal.GetComponent<MeshRenderer>()!);
 
         // The count stands beside the pallet, towards the belt: above its middle the guide's arrow points down.
         var counter = WorldSign.Canvas(world, "Counter", pallet, new Vector3(0, 2.3f, -1.6f), new Vector2(170, 70));

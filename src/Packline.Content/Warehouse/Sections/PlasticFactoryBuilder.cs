@@ -13,13 +13,19 @@ namespace Packline.Content;
 /// </summary>
 internal static class PlasticFactoryBuilder
 {
-    public static readonly Vector3 FactoryAt = new(17f, 0f, 9f);
+    // Beside the packing pallet: red goods come off the pallet with the rest, so their input lies two
+    // steps east of where the player takes the boxes, and the reworked goods wait on the finish pallet
+    // one step from the first truck's dock.
+    public static readonly Vector3 FactoryAt = new(13.3f, 0f, 10.8f);
     /// <summary>The finished good's icon on the rework bar: a pale blue box.</summary>
     private static readonly Lazy<Picture> FinishedIcon = new(() =>
         new Picture("FinishedIcon", 192, 192).FillRoundedRect(24, 48, 144, 120, 16, OrderPalette.PaleBlue).FillRect(80, 48, 32, 120, Color.FromHex("#E8F4FC")));
 
-    public static readonly Vector3 InputPalletAt = new(15f, 0f, 7.5f);
-    public static readonly Vector3 FinishPalletAt = new(13.5f, 0f, 11f);
+    public static readonly Vector3 InputPalletAt = new(11.3f, 0f, 9.3f);
+    public static readonly Vector3 FinishPalletAt = new(10.6f, 0f, 12.4f);
+
+    /// <summary>Where the player stands to hand red goods in: inside the input's trigger, clear of its deck.</summary>
+    public static readonly Vector3 HandInAt = new(10f, 0f, 10.4f);
 
     /// <summary>Height of a pallet's deck top, where the first layer of boxes stands.</summary>
     public const float DeckTop = 0.24f;

@@ -5,7 +5,7 @@ using Packline.Game;
 namespace Packline.Content;
 
 /// <summary>
-/// The game controller, the HUD (cash pill, settings gear and panel, the upgrade menu's place), the
+/// The game controller, the HUD (cash pill, settings gear and card, the pause card, the focus ring, the upgrade menu's place), the
 /// light, and the templates other sections share: the "MAX" marker, the guide arrow, the tutorial hand.
 /// </summary>
 public sealed class StateSection : IWarehouseSection
@@ -37,6 +37,13 @@ public sealed class StateSection : IWarehouseSection
         gameMode.Notice = SaveNoticeLine(context.Canvas);
         context.GameMode = gameMode;
         context.AddTemplate("MAX", gameMode.MaxUI);
+
+        // The music: a soft loop from the start, at the music volume of the settings.
+        var music = world.CreateObject("Music").AddComponent<SoundSource>();
+        music.IsMusic = true;
+        music.Loop = true;
+        music.Clip = MusicLoop.Clip;
+        music.PlayOnEnable = true;
         context.AddTemplate("LineArrow", gameMode.lineArrowObj);
     }
 
@@ -66,13 +73,22 @@ public sealed class StateSection : IWarehouseSection
         Ui.Image(gearIcon, Color.White, HudPictures.Gear).RaycastTarget = false;
         gear.AddComponent<UIButton>().OnClick.AddListener(hud, static h => h.ShowSetting());
 
-        hud.SettingPrefab = SettingsPanel();
+        hud.SettingPrefab = ShellCards.SettingsPanel();
 
         // The upgrade menu lives on the HUD, hidden until opened; the progression content fills it.
         var upgrade = Ui.Fill(canvasObject, "UpgradeMenu");
         Ui.Image(upgrade, new Color(0.08f, 0.1f, 0.14f, 0.55f));
         upgrade.SetActive(false);
         hud.UpgradeMenu = upgrade;
+
+        // Esc opens the pause card over everything but the joystick; the keyboard and pad move a focus ring.
+        var shell = canvasObject.AddComponent<ShellMenu>();
+        shell.Hud = hud;
+        shell.PauseCard = ShellCards.PauseCard(canvasObject, shell);
+        canvasObject.GetComponent<ResponsiveHud>()!.PauseCard = shell.PauseCard;
+        var focus = canvasObject.AddComponent<FocusNavigator>();
+        focus.Ring = ShellCards.FocusRing(context.World);
+        shell.Focus = focus;
 
         var joystick = Ui.Fill(canvasObject, "Joystick");
         var ring = Ui.Element(joystick, "Ring", Vector2.Zero, new Vector2(240, 240));
@@ -94,34 +110,6 @@ public sealed class StateSection : IWarehouseSection
         notice.Label = Ui.Text(Ui.Element(line, "Label", new Vector2(0.5f, 0.5f), new Vector2(940, 100)), SaveNotice.CannotSaveText, 44, Palette.White);
         line.SetActive(false);
         return notice;
-    }
-
-    private static SceneObject SettingsPanel()
-    {
-        var panel = new SceneObject("SettingsPanel");
-        panel.AddComponent<UIRect>().Stretch();
-        Ui.Image(panel, new Color(0.08f, 0.1f, 0.14f, 0.5f));
-        var setting = panel.AddComponent<UISetting>();
-        setting.SFXOnImg = HudPictures.SoundOn;
-        setting.SFXOffImg = HudPictures.SoundOff;
-
-        var card = Ui.Element(panel, "Card", new Vector2(0.5f, 0.5f), HudPlan.SettingsCard);
-        Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
-        Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 120), new Vector2(0, -40)), "Settings", 76, Palette.Ink);
-
-        var toggle = Ui.Element(card, "SoundToggle", new Vector2(0.5f, 0.5f), new Vector2(560, 170), new Vector2(0, 10));
-        Ui.Image(toggle, Color.FromHex("#EEF2F6"), cornerRadius: 40);
-        var toggleIcon = Ui.Element(toggle, "Icon", new Vector2(0, 0.5f), new Vector2(120, 120), new Vector2(30, 0));
-        setting.Img = Ui.Image(toggleIcon, Color.White, HudPictures.SoundOn);
-        setting.Img.RaycastTarget = false;
-        setting.SFXTXT = Ui.Text(Ui.Element(toggle, "Label", new Vector2(1, 0.5f), new Vector2(360, 120), new Vector2(-30, 0)), UISetting.OnText, 64, Palette.Ink);
-        toggle.AddComponent<UIButton>().OnClick.AddListener(setting, static s => s.SFXOnOff());
-
-        var close = Ui.Element(card, "Close", new Vector2(0.5f, 0), new Vector2(420, 130), new Vector2(0, 50));
-        Ui.Image(close, Palette.Cash, cornerRadius: 40, shadow: true);
-        Ui.Text(Ui.Element(close, "Label", new Vector2(0.5f, 0.5f), new Vector2(400, 120)), "Close", 64, Palette.White);
-        close.AddComponent<UIButton>().OnClick.AddListener(setting, static s => s.Close());
-        return panel;
     }
 
     /// <summary>"MAX" as a reward, not a warning: white letters on a green pill with a darker rim, turned to the camera.</summary>
@@ -170,6 +158,7 @@ public sealed class StateSection : IWarehouseSection
             .AddRing(Vector3.Zero, 0.8f, 0.74f, Palette.White, 28)
             .ToMesh("GuideRing");
         path.Look = context.Material(Palette.White);
+        path.DimLook = new Material("Lit", "GuideDimmed") { Color = new Color(0.72f, 0.74f, 0.78f, 0.45f) };
         return arrow;
     }
 

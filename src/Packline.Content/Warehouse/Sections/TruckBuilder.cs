@@ -12,6 +12,14 @@ namespace Packline.Content;
 /// </summary>
 internal static class TruckBuilder
 {
+    /// <summary>The cargo bed's floor (its middle, at floor height) and inner size, in the truck's frame; the cab is towards −Z.</summary>
+    public static readonly Vector3 BedFloorCentre = new(0f, 1.0f, 0.4f);
+    public static readonly Vector2 BedFloorSize = new(2.0f, 3.7f);
+
+    /// <summary>The loading area painted behind the truck (X by Z, in the bay's frame) and its middle's Z; the truck's trigger covers it.</summary>
+    public static readonly Vector2 BayPaint = new(2.4f, 1.8f);
+    public const float BayPaintZ = 3.7f;
+
     public static Truck Build(World world, OrderLooks looks, string truckName, string upgradeKey, Color stripe, Vector3 bayPosition, float yaw, SceneObject? parent = null)
     {
         var yawRot = MathUtil.FromEulerDegrees(0, yaw, 0);
@@ -55,6 +63,17 @@ internal static class TruckBuilder
         truck.CounterObj = counter;
         truck.AmountTXT = amount;
         truck.TruckName = upgradeKey;
+
+        // The bed shows one box per loaded place, as the counter counts them, and drives off with them.
+        var bed = root.AddComponent<TruckBed>();
+        bed.Truck = truck;
+        bed.Holder = world.CreateObject("Load", model);
+        bed.FloorCentre = BedFloorCentre;
+        bed.FloorSize = BedFloorSize;
+        bed.CabTowardsMinusZ = true;
+        var look = new SceneObject("BedBoxLook");
+        look.AddComponent<MeshRenderer>().Set(looks.Box(OrderPalette.VariantColor(0, 0)), looks.VertexColored);
+        bed.DefaultLook = look;
         return truck;
     }
 
@@ -68,8 +87,8 @@ internal static class TruckBuilder
         body.IsKinematic = true;
         body.UseGravity = false;
 
-        // The trigger reaches out behind the open door, over the bay's decal.
-        Boxes.Trigger(root, new Vector3(2.6f, 2f, 2.4f), new Vector3(0, 1f, 3.7f));
+        // The trigger lies behind the open door, over the bay's painted decal and no further.
+        Boxes.Trigger(root, new Vector3(BayPaint.X, 2f, BayPaint.Y), new Vector3(0, 1f, BayPaintZ));
 
         var hull = world.CreateObject("Hull", root);
         Boxes.Solid(hull, new Vector3(2.4f, 2.4f, 5.6f), new Vector3(0, 1.2f, -0.4f));
@@ -132,8 +151,11 @@ internal static class TruckBuilder
         show.Source = root;
         show.Target = marks;
         var decal = world.CreateObject("Decal", marks);
-        decal.LocalPosition = new Vector3(0, 0.011f, 3.7f);
-        decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.4f, 1.8f), looks.Plain(OrderPalette.DecalTruck)).CastShadows = false;
+        decal.LocalPosition = new Vector3(0, 0.011f, BayPaintZ);
+        decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(BayPaint.X, BayPaint.Y), looks.Plain(OrderPalette.DecalTruck)).CastShadows = false;
+        var glow = decal.AddComponent<AreaGlow>();
+        glow.HalfSize = BayPaint / 2;
+        glow.Paint.Add(decal.GetComponent<MeshRenderer>()!);
         var stripeMark = world.CreateObject("BayLines", marks);
         stripeMark.LocalPosition = new Vector3(0, 0.006f, 0);
         stripeMark.AddComponent<MeshRenderer>().Set(looks.Cached("bayLines", () =>

@@ -1,0 +1,268 @@
+#!/usr/bin/env python3
+"""A newcomer's first order, played through the window with input only.
+
+It looks at the screen the way a new player does and acts with the mouse alone (a held drag steers
+the floating joystick): while the orange guide band is out it walks from the player's end of the
+band towards the other end; with no band it heads for the green cash on the floor; it stands still
+while the band's end is reached (a wait); it side-steps when the picture stops moving while it
+steers (stuck on a wall). It stops when the cash figure in the top-left pill changes, that is when
+the first cash is collected, and closes the game (SIGTERM, which saves and ends the recording).
+
+Used by scripts/newcomer-run.sh; needs xdotool and ImageMagick's `import` on the display in DISPLAY.
+"""
+import json
+import os
+import signal
+import subprocess
+import sys
+import time
+
+SCALE = 4  # the screen is read at a quarter of its size
+
+
+def grab(width, height):
+    """The screen as (w, h, bytes) of RGB, shrunk by SCALE."""
+    w, h = width // SCALE, height // SCALE
+    out = subprocess.run(["import", "-silent", "-window", "root", "-depth", "8", "-resize", f"{w}x{h}!", "ppm:-"],
+                         stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, check=True).stdout
+    # P6\n<w> <h>\n255\n<data>
+    parts = out.split(b"\n", 3)
+    pw, ph = (int(v) for v in parts[1].split())
+    assert parts[2] == b"255", "expected an 8-bit picture"
+    return pw, ph, parts[3]
+
+
+def classify(img):
+    """Orange band pixels, shirt-blue pixels and cash-green pixels, as lists of (x, y) in shrunk pixels."""
+    w, h, data = img
+    orange, blue, green = [], [], []
+
+    # The HUD's corner (cash pill, order cards) is not the floor: its greens are no cash to walk to.
+    def hud(x, y):
+        return y < h * 0.25 if w < h else (y < h * 0.15 or x < w * 0.22)
+    for y in range(h):
+        row = y * w * 3
+        for x in range(w):
+            i = row + x * 3
+            r, g, b = data[i], data[i + 1], data[i + 2]
+            if r > 230 and 115 < g < 170 and b < 70:
+                orange.append((x, y))
+            elif b > 190 and r < 90 and 85 < g < 170:
+                blue.append((x, y))
+            elif g > 150 and r < 110 and b < 140 and g - r > 70 and not hud(x, y):
+                green.append((x, y))
+    return orange, blue, green
+
+
+def menu_close_button(img):
+    """The red X of an open menu card (a large white card over the middle), or None."""
+    w, h, data = img
+    white = total = 0
+    for y in range(int(h * 0.3), int(h * 0.7), 2):
+        for x in range(int(w * 0.2), int(w * 0.8), 2):
+            i = (y * w + x) * 3
+            total += 1
+            if data[i] >= 238 and data[i + 1] >= 238 and data[i + 2] >= 238:
+                white += 1
+    if white < 0.15 * total:
+        return None
+    red = []
+    # The X sits at the card's top right corner.
+    for y in range(int(h * 0.45)):
+        for x in range(int(w * 0.6), w):
+            i = (y * w + x) * 3
+            if data[i] > 200 and data[i + 1] < 90 and data[i + 2] < 90:
+                red.append((x, y))
+    # The X is a large red disc; a truck's cab or a few red goods are not.
+    if len(red) < 0.0015 * w * h:
+        return None
+    return (int(sum(p[0] for p in red) / len(red)), int(sum(p[1] for p in red) / len(red)))
+
+
+def band_ends(points):
+    """The two ends of the band along its main axis (robust to the arrow mark's blob)."""
+    n = len(points)
+    mx = sum(p[0] for p in points) / n
+    my = sum(p[1] for p in points) / n
+    sxx = sum((p[0] - mx) ** 2 for p in points) / n
+    syy = sum((p[1] - my) ** 2 for p in points) / n
+    sxy = sum((p[0] - mx) * (p[1] - my) for p in points) / n
+    # Main axis of the covariance.
+    import math
+    angle = 0.5 * math.atan2(2 * sxy, sxx - syy)
+    ax, ay = math.cos(angle), math.sin(angle)
+    proj = sorted(((p[0] - mx) * ax + (p[1] - my) * ay, p) for p in points)
+    lo = proj[max(0, int(n * 0.02))][1]
+    hi = proj[min(n - 1, int(n * 0.98))][1]
+    return lo, hi
+
+
+def near(points, p, radius):
+    r2 = radius * radius
+    return sum(1 for q in points if (q[0] - p[0]) ** 2 + (q[1] - p[1]) ** 2 <= r2)
+
+
+def pill_signature(width, height):
+    """Where the cash figure in the top-left pill begins (its leftmost dark column, full pixels):
+    the figure is right-aligned, so each new digit moves it left. -1 when nothing dark shows."""
+    if width < height:
+        x0, x1, y0, y1 = int(width * 0.12), int(width * 0.37), int(height * 0.045), int(height * 0.08)
+    else:
+        x0, x1, y0, y1 = int(width * 0.07), int(width * 0.2), int(height * 0.09), int(height * 0.13)
+    w, h = x1 - x0, y1 - y0
+    out = subprocess.run(["import", "-silent", "-window", "root", "-depth", "8", "-crop", f"{w}x{h}+{x0}+{y0}", "+repage", "ppm:-"],
+                         stdout=subprocess.PIPE, stderr=subprocess.DEVNULL, check=True).stdout
+    parts = out.split(b"\n", 3)
+    pw, ph = (int(v) for v in parts[1].split())
+    data = parts[3]
+    dark_columns = []
+    for x in range(pw):
+        dark = 0
+        for y in range(ph):
+            i = (y * pw + x) * 3
+            if data[i] + data[i + 1] + data[i + 2] < 240:
+                dark += 1
+        dark_columns.append(dark)
+    # A black window (before the first picture) is dark everywhere: no reading.
+    if sum(1 for d in dark_columns if d > 0) > 0.8 * pw:
+        return None
+    # The figure's dark columns, by column: "0" and "1" differ as much as "9" and "10".
+    return tuple(dark_columns)
+
+
+def figure_changed(now, base):
+    """True when the figure now differs from the first one read: another shape or another width."""
+    if now is None or base is None:
+        return False
+    moved = sum(abs(a - b) for a, b in zip(now, base))
+    return moved > max(12, 0.2 * sum(base))
+
+
+def difference(a, b):
+    """Mean absolute difference of two shrunk pictures, sampled."""
+    da, db = a[2], b[2]
+    n = min(len(da), len(db))
+    step = 97
+    total = sum(abs(da[i] - db[i]) for i in range(0, n, step))
+    return total / max(1, n // step)
+
+
+class Mouse:
+    def __init__(self, anchor):
+        self.anchor = anchor
+        self.down = False
+
+    def steer(self, dx, dy, reach):
+        import math
+        length = math.hypot(dx, dy) or 1.0
+        x = int(self.anchor[0] + dx / length * reach)
+        y = int(self.anchor[1] + dy / length * reach)
+        if not self.down:
+            subprocess.run(["xdotool", "mousemove", str(self.anchor[0]), str(self.anchor[1]), "mousedown", "1"], check=False)
+            self.down = True
+            time.sleep(0.05)
+        subprocess.run(["xdotool", "mousemove", str(x), str(y)], check=False)
+
+    def release(self):
+        if self.down:
+            subprocess.run(["xdotool", "mouseup", "1"], check=False)
+            self.down = False
+
+
+def main():
+    width, height, game_pid, limit = int(sys.argv[1]), int(sys.argv[2]), int(sys.argv[3]), float(sys.argv[4])
+    log = sys.argv[5] if len(sys.argv) > 5 else None
+    lines = []
+    # Steer from the lower middle of the screen, clear of the HUD; the drag reach is a thumb's.
+    mouse = Mouse((width // 2, int(height * 0.7)))
+    reach = max(60, min(width, height) // 8)
+    started = time.time()
+    # Wait for the game's picture: the cash figure reads the same three times running.
+    seen = []
+    while time.time() - started < 60:
+        first = grab(width, height)
+        seen.append(pill_signature(width, height))
+        if len(seen) >= 3 and seen[-1] is not None and sum(seen[-1]) > 0 and seen[-1] == seen[-2] == seen[-3]:
+            break
+        time.sleep(0.2)
+    base = seen[-1]
+    started = time.time()
+    last_img, still_since, sidestep_until, side, stucks = first, None, 0.0, 1, 0
+    outcome = "time limit"
+    while time.time() - started < limit:
+        img = grab(width, height)
+        now = time.time()
+        if figure_changed(pill_signature(width, height), base):
+            outcome = "cash collected"
+            break
+        sw, sh = img[0], img[1]
+        close = menu_close_button(img)
+        if close is not None:
+            # A menu opened (the player walked onto its pad): close it with its red X, as a newcomer would.
+            mouse.release()
+            subprocess.run(["xdotool", "mousemove", str(close[0] * SCALE), str(close[1] * SCALE), "click", "1"], check=False)
+            lines.append({"t": round(now - started, 2), "action": "close menu"})
+            time.sleep(0.5)
+            continue
+        orange, blue, green = classify(img)
+        action = "wait"
+        direction = None
+        if len(orange) > 40:
+            a, b = band_ends(orange)
+            radius = max(8, sh // 10)
+            # The band's far end runs off the screen's edge or carries the big arrow above it; the
+            # player is never at the edge and has his shirt beside him.
+            def score(p):
+                edge = min(p[0], p[1], sw - 1 - p[0], sh - 1 - p[1]) < max(2, sw * 0.03)
+                return (1000 if edge else 0) + near(orange, p, sh // 7) - 2 * near(blue, p, radius)
+            player, target = (a, b) if score(a) <= score(b) else (b, a)
+            dx, dy = target[0] - player[0], target[1] - player[1]
+            if dx * dx + dy * dy > (sh * 0.06) ** 2:
+                direction = (dx, dy)
+                action = "band"
+        elif len(green) > 30:
+            # No guide: the money on the floor, from where the player stands (the middle of the view).
+            gx = sum(p[0] for p in green) / len(green)
+            gy = sum(p[1] for p in green) / len(green)
+            px, py = sw * 0.55, sh * 0.6
+            direction = (gx - px, gy - py)
+            action = "cash"
+        if direction is not None:
+            moving = difference(img, last_img)
+            if moving < 1.5:
+                still_since = still_since or now
+            else:
+                still_since = None
+            if still_since and now - still_since > 1.2 and now > sidestep_until:
+                # Along the wall, one way then the other, further each time (a door is somewhere).
+                stucks += 1
+                sidestep_until, side, still_since = now + 0.9 * stucks, -side, None
+            if moving >= 1.5 and now > sidestep_until + 4:
+                stucks = 0
+            if now < sidestep_until:
+                direction = (-direction[1] * side, direction[0] * side)
+                action += "+sidestep"
+            mouse.steer(direction[0], direction[1], reach)
+        else:
+            mouse.release()
+        last_img = img
+        lines.append({"t": round(now - started, 2), "action": action, "orange": len(orange), "green": len(green)})
+        time.sleep(0.05)
+    mouse.release()
+    elapsed = time.time() - started
+    shot = os.environ.get("NEWCOMER_SHOT")
+    if shot:
+        subprocess.run(["import", "-silent", "-window", "root", "-depth", "8", shot], check=False)
+    try:
+        os.kill(game_pid, signal.SIGTERM)
+    except ProcessLookupError:
+        pass
+    if log:
+        with open(log, "w") as f:
+            for line in lines:
+                f.write(json.dumps(line) + "\n")
+    print(json.dumps({"outcome": outcome, "wall_seconds": round(elapsed, 1)}))
+
+
+if __name__ == "__main__":
+    main()

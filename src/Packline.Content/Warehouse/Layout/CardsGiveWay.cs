@@ -1,0 +1,149 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Keeps the order cards off what the player needs to see: a card over the player, over the place
+/// the guide or a hint leads to (with its arrow), over the station the player works at, or over the
+/// cash mat fades nearly out until the view clears again. Sits on the board's card row.
+/// </summary>
+public sealed class CardsGiveWay : Component
+{
+    /// <summary>A card's opacity while it gives way, and how fast it fades (opacity per second).</summary>
+    public const float FadedAlpha = 0.15f, FadeSpeed = 5f;
+
+    /// <summary>Stations this close to the player count as the one worked at (metres).</summary>
+    public const float WorkReach = 5f;
+
+    /// <summary>The columns kept clear: a station (half width, height), the guide's target with its arrow above, and the cash mat.</summary>
+    public const float StationRadius = 1.5f, StationHeight = 2.5f, TargetRadius = 1f, TargetHeight = 3.8f, CashRadius = 1.3f, CashHeight = 0.2f;
+
+    /// <summary>How often the stations are looked up again (seconds): unlocks add new ones.</summary>
+    public const float RescanSeconds = 2f;
+
+    // Each station as the points it covers on the floor (a packing line: its machine, intake and pallet).
+    private readonly List<SceneObject[]> stations = [];
+    private float rescanAt = -1f;
+    private SceneObject? player;
+    private Camera? follow;
+    private SceneObject? cashMat;
+
+    /// <summary>What is kept clear this frame, in screen pixels (bottom-left origin).</summary>
+    public List<ScreenRect> Kept { get; } = [];
+
+    protected override void OnLateFrame()
+    {
+        CollectKept();
+        var dt = World.Time.UnscaledDeltaTime;
+        for (var i = 0; i < SceneObject.ChildCount; i++)
+        {
+            var card = SceneObject.GetChild(i);
+            if (card.GetComponent<UIRect>() is not { } rect)
+            {
+                continue;
+            }
+            var group = card.GetComponent<UIGroup>() ?? card.AddComponent<UIGroup>();
+            var covers = false;
+            foreach (var kept in Kept)
+            {
+                covers |= ScreenLabelLayout.Overlaps(rect.Rect, kept);
+            }
+            group.Alpha = MathUtil.MoveTowards(group.Alpha, covers ? FadedAlpha : 1f, FadeSpeed * dt);
+        }
+    }
+
+    private void CollectKept()
+    {
+        Kept.Clear();
+        if (CameraView.Main(World) is not { } camera)
+        {
+            return;
+        }
+        if (World.Time.UnscaledTime >= rescanAt)
+        {
+            Rescan();
+        }
+        if (Objects.Exists(player))
+        {
+            if (player.GetComponent<LabelClearance>() is { } clearance && clearance.ScreenBox(camera, out var box))
+            {
+                Kept.Add(box);
+            }
+            foreach (var station in stations)
+            {
+                if (!Worked(station, player.Position))
+                {
+                    continue;
+                }
+                foreach (var point in station)
+                {
+                    if (Objects.Exists(point))
+                    {
+                        Keep(camera, point.Position, StationRadius, StationHeight);
+                    }
+                }
+            }
+        }
+        if (follow?.Guidance is { Points.Count: >= 2 } line && Objects.Exists(line.Points[^1]))
+        {
+            Keep(camera, line.Points[^1].Position, TargetRadius, TargetHeight);
+        }
+        if (Objects.Exists(cashMat) && cashMat.ActiveInHierarchy)
+        {
+            Keep(camera, cashMat.Position, CashRadius, CashHeight);
+        }
+    }
+
+    private static bool Worked(SceneObject[] station, Vector3 player)
+    {
+        foreach (var point in station)
+        {
+            if (Objects.Exists(point) && point.ActiveInHierarchy && Vector3.Distance(point.Position, player) <= WorkReach)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Keep(CameraView camera, Vector3 foot, float radius, float height)
+    {
+        if (ScreenLabelLayout.ProjectColumn(camera, foot, radius, height, out var box))
+        {
+            Kept.Add(box);
+        }
+    }
+
+    private void Rescan()
+    {
+        rescanAt = World.Time.UnscaledTime + RescanSeconds;
+        player = World.Find(Guide.PlayerPath);
+        follow = World.Find(Guide.CameraPath)?.GetComponent<Camera>();
+        // The cash mat of the hall the player is in: the nearest one.
+        cashMat = World.FindComponents<CashLoc>()
+            .OrderBy(c => player is null ? 0 : System.Numerics.Vector3.DistanceSquared(player.Position, c.SceneObject.Position))
+            .FirstOrDefault()?.SceneObject;
+        stations.Clear();
+        Add(World.FindComponents<Shelf>());
+        Add(World.FindComponents<PlasticFactory>());
+        Add(World.FindComponents<Truck>());
+        Add(World.FindComponents<LiftTruckLocation>());
+        Add(World.FindComponents<Unlocker>());
+        foreach (var line in World.FindComponents<PackingFactory>())
+        {
+            var machine = line.SceneObject;
+            stations.Add([.. new[] { machine, machine.Find("SpawnLoc/Loc1"), machine.Find("Pallet") }.OfType<SceneObject>()]);
+        }
+
+        void Add<T>(IEnumerable<T> found)
+            where T : Component
+        {
+            foreach (var c in found)
+            {
+                stations.Add([c.SceneObject]);
+            }
+        }
+    }
+}

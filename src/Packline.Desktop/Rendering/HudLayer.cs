@@ -1,0 +1,190 @@
+using System.Numerics;
+using Packline.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Packline.Desktop;
+
+/// <summary>
+/// The screen's UI, drawn into a texture of its own only when its content changes (<see cref="HudLook"/>)
+/// and copied to the window every frame where it lies: the HUD is still most of the time, and a copy
+/// of the pixels it covers costs a fraction of laying out and filling its panels, shadows and text
+/// again. While the content changes frame after frame (an animation), it is drawn straight into the
+/// window instead, and cached again once it holds still.
+/// </summary>
+internal sealed class HudLayer : IDisposable
+{
+    /// <summary>Side of the squares the copy is made of, in pixels.</summary>
+    public const int Tile = 64;
+
+    /// <summary>Room left around each item for its shadow and outline.</summary>
+    public const float Margin = 40f;
+
+    // glBlendFuncSeparate factors and equation: colour over as usual, alpha accumulated, so the
+    // texture holds premultiplied colour and is copied with premultiplied blending.
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly HudLook look = new();
+    private RenderTexture2D target;
+    private bool hasTarget;
+    private bool cached;
+    private int changedRun;
+    private bool[] tiles = [];
+
+    /// <summary>Cache the HUD (on by default; the benchmark turns it off to weigh it).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Frames the HUD was drawn afresh (into the texture or the window) and frames it was only copied, for the benchmark.</summary>
+    public int Redrawn { get; private set; }
+
+    public int Copied { get; private set; }
+
+    public void Draw(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
+    {
+        if (!Enabled)
+        {
+            look.Forget();
+            cached = false;
+            ui.Draw(system, camera, screenW, screenH, world: false);
+            return;
+        }
+        if (look.Matches(system, screenW, screenH))
+        {
+            changedRun = 0;
+        }
+        else
+        {
+            look.Take(system, screenW, screenH);
+            cached = false;
+            changedRun++;
+        }
+        if (!cached)
+        {
+            Redrawn++;
+            if (changedRun >= 2)
+            {
+                // Moving: straight into the window until it holds still.
+                ui.Draw(system, camera, screenW, screenH, world: false);
+                return;
+            }
+            Render(ui, system, camera, screenW, screenH);
+        }
+        else
+        {
+            Copied++;
+        }
+        CopyToWindow(screenW, screenH);
+    }
+
+    private void Render(UiRenderer ui, UISystem system, CameraView? camera, int w, int h)
+    {
+        if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            if (hasTarget)
+            {
+                UnloadRenderTexture(target);
+            }
+            target = LoadRenderTexture(w, h);
+            SetTextureFilter(target.Texture, TextureFilter.Point);
+            hasTarget = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        BeginTextureMode(target);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        ui.Draw(system, camera, w, h, world: false);
+        EndBlendMode();
+        EndTextureMode();
+        MarkTiles(w, h);
+        cached = true;
+    }
+
+    // The squares any item (with room for its shadow, and its text's overhang) may have drawn into.
+    private void MarkTiles(int w, int h)
+    {
+        var cols = (w + Tile - 1) / Tile;
+        var rows = (h + Tile - 1) / Tile;
+        if (tiles.Length != cols * rows)
+        {
+            tiles = new bool[cols * rows];
+        }
+        Array.Clear(tiles);
+        foreach (ref readonly var item in look.Items)
+        {
+            if (item.Color.A <= 0 && !item.DropShadow)
+            {
+                continue;
+            }
+            var r = item.Rect;
+            var spill = Margin;
+            var side = spill;
+            if (item.Kind == UIDrawKind.Text && item.Text is { Length: > 0 } text)
+            {
+                // Text may run past its box: as wide as its characters could be.
+                side = MathF.Max(spill, text.Length * item.FontSize * 0.7f);
+                spill = MathF.Max(spill, item.FontSize);
+            }
+            // Engine rectangles have the origin at the bottom left; the window's rows run top-down.
+            var x0 = Math.Clamp((int)((r.X - side) / Tile), 0, cols - 1);
+            var x1 = Math.Clamp((int)((r.X + r.Width + side) / Tile), 0, cols - 1);
+            var top = h - (r.Y + r.Height);
+            var y0 = Math.Clamp((int)((top - spill) / Tile), 0, rows - 1);
+            var y1 = Math.Clamp((int)((top + r.Height + spill) / Tile), 0, rows - 1);
+            if (r.X + r.Width + side < 0 || r.X - side > w || top + r.Height + spill < 0 || top - spill > h)
+            {
+                continue;
+            }
+            for (var y = y0; y <= y1; y++)
+            {
+                Array.Fill(tiles, true, (y * cols) + x0, x1 - x0 + 1);
+            }
+        }
+    }
+
+    // Runs of marked squares, row by row, each one quad of the texture.
+    private void CopyToWindow(int w, int h)
+    {
+        var cols = (w + Tile - 1) / Tile;
+        var rows = (h + Tile - 1) / Tile;
+        Rlgl.DrawRenderBatchActive();
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var y = 0; y < rows; y++)
+        {
+            var x = 0;
+            while (x < cols)
+            {
+                if (!tiles[(y * cols) + x])
+                {
+                    x++;
+                    continue;
+                }
+                var start = x;
+                while (x < cols && tiles[(y * cols) + x])
+                {
+                    x++;
+                }
+                var px = start * Tile;
+                var py = y * Tile;
+                var pw = Math.Min(x * Tile, w) - px;
+                var ph = Math.Min(py + Tile, h) - py;
+                // Render targets are stored bottom-up: the rows counted from the bottom, and a negative height turns them over.
+                var src = new Rectangle(px, h - py - ph, pw, -ph);
+                DrawTexturePro(target.Texture, src, new Rectangle(px, py, pw, ph), Vector2.Zero, 0, Raylib_cs.Color.White);
+            }
+        }
+        EndBlendMode();
+    }
+
+    public void Dispose()
+    {
+        if (hasTarget)
+        {
+            UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Packline.Engine;
+using static Raylib_cs.Raylib;
+
+namespace Packline.Desktop;
+
+/// <summary>
+/// Switches the window between windowed and fullscreen, keeping its own account of which it is in
+/// (the window library's flags lag behind a window manager's answer). Fullscreen covers the monitor
+/// the window is on at the monitor's own resolution, so the display mode never changes; leaving it
+/// puts the window back at the size and place it had. A maximized window is restored first, since
+/// window managers ignore size changes to one.
+/// </summary>
+internal sealed class WindowModeSwitch
+{
+    private WindowGeometry before;
+
+    public WindowMode Mode { get; private set; } = WindowMode.Windowed;
+
+    public bool IsFullscreen => Mode == WindowMode.Fullscreen;
+
+    /// <summary>The windowed size and place to come back to (the live one while windowed).</summary>
+    public WindowGeometry Windowed => before;
+
+    public void Remember(WindowGeometry geometry) => before = geometry;
+
+    public void Toggle() => Set(IsFullscreen ? WindowMode.Windowed : WindowMode.Fullscreen);
+
+    public void Set(WindowMode mode)
+    {
+        if (mode == Mode)
+        {
+            return;
+        }
+        if (mode == WindowMode.Fullscreen)
+        {
+            if (IsWindowMaximized())
+            {
+                RestoreWindow();
+            }
+            var pos = GetWindowPosition();
+            before = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+            var monitor = GetCurrentMonitor();
+            // At the monitor's own size the window library asks for the mode the monitor is in already.
+            SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            if (!IsWindowFullscreen())
+            {
+                ToggleFullscreen();
+            }
+        }
+        else
+        {
+            if (IsWindowFullscreen())
+            {
+                ToggleFullscreen();
+            }
+            SetWindowSize(before.Width, before.Height);
+            if (before.HasPosition)
+            {
+                SetWindowPosition(before.X, before.Y);
+            }
+        }
+        Mode = mode;
+    }
+
+    /// <summary>The monitor's top-left corner on the desktop, for placing a first window on it.</summary>
+    public static Vector2 MonitorCorner(int monitor) => GetMonitorPosition(monitor);
+}

@@ -1,0 +1,320 @@
+using System.Numerics;
+using Packline.Engine;
+
+namespace Packline.Game;
+
+/// <summary>
+/// The hint beside the first-run guide: once the guide has ended (or in a launch without one), when
+/// the player has made no progress for <see cref="IdleSeconds"/>, the guide's band leads to the most
+/// useful next step (<see cref="HintPlanner"/>), and goes as soon as something moves on. Progress is
+/// any change in the cash, the carried goods, the pallet, the cash pile, the trucks' loads or the pads
+/// (a new card is not the player's doing, so it does not hold the hint back).
+/// </summary>
+public sealed class Hint : Component
+{
+    /// <summary>Seconds without progress before the hint shows, and between looks at the scene.</summary>
+    public float IdleSeconds = 4f;
+    public float LookEvery = 0.25f;
+
+    /// <summary>The line-arrow template (the guide's band); a copy of it is the hint's line.</summary>
+    public SceneObject? Template;
+
+    /// <summary>Optional marker template (a <see cref="GuideTargetMark"/>) shown over the hint's target.</summary>
+    public SceneObject? Mark;
+
+    /// <summary>Where a shelf's loading lane lies in the shelf's own frame.</summary>
+    public Vector3 ShelfLane = new(0f, 0f, 1.5f);
+
+    /// <summary>What the hint leads to now; <see cref="HintStep.None"/> while hidden.</summary>
+    public HintStep Showing { get; private set; }
+
+    /// <summary>The point the hint leads to while it shows.</summary>
+    public Vector3 TargetPoint => target?.Position ?? Vector3.Zero;
+
+    private SceneObject? arrow;
+    private SceneObject? target;
+    private long lastProgress = long.MinValue;
+    private float idleSince;
+    private float nextLook;
+    private bool guideSeen;
+    private GameMode? gameMode;
+    private UIManager? hud;
+
+    protected override void OnStart()
+    {
+        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        target = World.CreateObject("HintTarget", SceneObject);
+        idleSince = World.Time.Time;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var now = World.Time.Time;
+        if (now < nextLook)
+        {
+            return;
+        }
+        nextLook = now + LookEvery;
+        if (!GuideOver())
+        {
+            idleSince = now;
+            Show(HintStep.None, null);
+            return;
+        }
+        var progress = ProgressMark();
+        if (progress != lastProgress)
+        {
+            lastProgress = progress;
+            idleSince = now;
+            Show(HintStep.None, null);
+            return;
+        }
+        if (now - idleSince < IdleSeconds)
+        {
+            return;
+        }
+        var (step, at) = Choose();
+        Show(step, at);
+    }
+
+    private bool GuideOver()
+    {
+        if (World.FindComponent<Guide>() is not null)
+        {
+            guideSeen = true;
+            return false;
+        }
+        return gameMode is null || !gameMode.isFirstRun || guideSeen;
+    }
+
+    /// <summary>A number that changes whenever the game moves on for the player.</summary>
+    private long ProgressMark()
+    {
+        var hub = Arc.Instance;
+        long mark = hud?.BeginCash ?? 0;
+        void Add(long v) => mark = unchecked((mark * 1_000_003) + v);
+        Add(hub.PlayerHandItemsCount());
+        Add(hub.LiftTruckItemsCount());
+        Add(Player()?.IsDriving == true ? 1 : 0);
+        Add(Factory()?.PalletStack?.ChildCount ?? 0);
+        Add(World.Find("CashLoc")?.ChildCount ?? 0);
+        foreach (var truck in World.FindComponents<Truck>())
+        {
+            Add(truck.MaxCapacity);
+        }
+        foreach (var pad in World.FindComponents<Unlocker>())
+        {
+            Add(pad.Price);
+        }
+        return mark;
+    }
+
+    /// <summary>The step to lead to now and the point it lies at.</summary>
+    public (HintStep Step, Vector3? At) Choose()
+    {
+        var pile = World.Find("CashLoc");
+        var pad = AffordablePad();
+        var baseline = Situation(null, pile, pad);
+        var first = HintPlanner.Choose(baseline);
+        if (first is HintStep.Cash or HintStep.Pad)
+        {
+            return (first, PointOf(first, null, pad));
+        }
+        // The oldest card whose next step can be taken now.
+        foreach (var card in Cards())
+        {
+            var (situation, shelf) = ForCard(baseline, card);
+            var step = HintPlanner.Choose(situation);
+            if (step != HintStep.None)
+            {
+                return (step, PointOf(step, shelf, pad));
+            }
+        }
+        return (first, first == HintStep.None ? null : PointOf(first, null, pad));
+    }
+
+    private HintSituation Situation(EachOrder? card, SceneObject? pile, Unlocker? pad)
+    {
+        var hub = Arc.Instance;
+        var hand = World.Find(Arc.HandPath);
+        return new HintSituation
+        {
+            PileBills = pile?.ChildCount ?? 0,
+            AffordablePad = pad?.Number ?? -1,
+            Driving = Player()?.IsDriving == true,
+            LiftTruckRoom = hub.LiftTruckFreeCount(),
+            HandRoom = hub.PlayerHandFreeCount(),
+            OnLiftTruck = card is null ? hub.LiftTruckItemsCount() : 0,
+            PalletBoxes = Factory()?.PalletStack?.ChildCount ?? 0,
+            HandBoxes = TruckGoodsIn(hand),
+            OpenTruck = OpenTruck() is not null,
+        };
+    }
+
+    /// <summary>Goods in <paramref name="hand"/> a truck takes (every one but the red).</summary>
+    private static int TruckGoodsIn(SceneObject? hand)
+    {
+        var n = 0;
+        for (var i = 0; hand is not null && i < hand.ChildCount; i++)
+        {
+            if (hand.GetChild(i).Name != Arc.RedKind)
+            {
+                n++;
+            }
+        }
+        return n;
+    }
+
+    private (HintSituation Situation, Shelf? Shelf) ForCard(HintSituation baseline, EachOrder card)
+    {
+        var liftTruck = Arc.Instance.LiftTruckHolder();
+        var factory = Factory();
+        var shelves = World.FindComponents<Shelf>();
+        Shelf? waitingAt = null;
+        int atShelf = 0, onTruck = 0, packing = 0;
+        foreach (var good in card.AllItems)
+        {
+            if (!Objects.Exists(good))
+            {
+                continue;
+            }
+            if (ShelfHolding(shelves, good) is { } shelf)
+            {
+                atShelf++;
+                waitingAt ??= shelf;
+            }
+            else if (liftTruck is not null && OrderKeeper.IsUnder(good, liftTruck))
+            {
+                onTruck++;
+            }
+            else if (good.GetComponent<Spline>() is not null || (factory?.ItemSpawnLoc is { } intake && good.Parent == intake) || good.Parent is null)
+            {
+                packing++;
+            }
+        }
+        var situation = baseline with
+        {
+            AtShelf = atShelf,
+            Shelf = waitingAt is null ? -1 : shelves.IndexOf(waitingAt),
+            OnLiftTruck = onTruck,
+            Packing = packing,
+        };
+        return (situation, waitingAt);
+    }
+
+    private static Shelf? ShelfHolding(List<Shelf> shelves, SceneObject good)
+    {
+        foreach (var shelf in shelves)
+        {
+            if (shelf.PickUpItem.Contains(good))
+            {
+                return shelf;
+            }
+        }
+        return null;
+    }
+
+    private Vector3? PointOf(HintStep step, Shelf? shelf, Unlocker? pad) => step switch
+    {
+        HintStep.Cash => (World.Find("CashMat") ?? World.Find("CashLoc"))?.Position,
+        HintStep.Pad => pad?.SceneObject.Position,
+        HintStep.Shelf => shelf?.SceneObject.TransformPoint(ShelfLane),
+        HintStep.Intake => World.Find(Guide.PackingFactoryPath)?.Position,
+        HintStep.Park => World.Find(Guide.LiftTruckPath)?.Position,
+        HintStep.Pallet => Factory()?.Pallet?.Position,
+        HintStep.Truck => OpenTruck() is { } truck ? truck.SceneObject.TransformPoint(truck.TriggerVolume?.Center ?? Vector3.Zero) with { Y = 0 } : null,
+        _ => null,
+    };
+
+    /// <summary>The nearest open pad whose remaining price the cash pays now.</summary>
+    private Unlocker? AffordablePad()
+    {
+        var cash = hud?.BeginCash ?? 0;
+        var player = World.Find("Player");
+        Unlocker? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var pad in World.FindComponents<Unlocker>())
+        {
+            if (!pad.SceneObject.ActiveInHierarchy || pad.Price <= 0 || pad.Price > cash)
+            {
+                continue;
+            }
+            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, pad.SceneObject.Position);
+            if (d < bestDistance)
+            {
+                best = pad;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest truck parked open at its bay with a free place.</summary>
+    private Truck? OpenTruck()
+    {
+        var player = World.Find("Player");
+        Truck? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var t in World.FindComponents<Truck>())
+        {
+            if (!t.SceneObject.ActiveInHierarchy || !t.isReadyForAI || t.MaxCapacity < 1)
+            {
+                continue;
+            }
+            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, t.SceneObject.Position);
+            if (d < bestDistance)
+            {
+                best = t;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The open cards on the board, oldest first.</summary>
+    private IEnumerable<EachOrder> Cards()
+    {
+        var board = OrderManager.Shown(World)?.OrderContent;
+        if (board is null)
+        {
+            yield break;
+        }
+        for (var i = 0; i < board.ChildCount; i++)
+        {
+            if (board.GetChild(i).GetComponent<EachOrder>() is { IsDestroyed: false } card)
+            {
+                yield return card;
+            }
+        }
+    }
+
+    private Player? Player() => World.Find("Player")?.GetComponent<Player>();
+
+    private PackingFactory? Factory() => World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
+
+    private void Show(HintStep step, Vector3? at)
+    {
+        if (step == HintStep.None || at is null || Template is null || target is null)
+        {
+            Showing = HintStep.None;
+            arrow?.SetActive(false);
+            return;
+        }
+        target.Position = at.Value;
+        if (arrow is null || !Objects.Exists(arrow))
+        {
+            arrow = World.Spawn(Template, SceneObject);
+            if (Mark is not null && World.Spawn(Mark, arrow).GetComponent<GuideTargetMark>() is { } mark)
+            {
+                mark.Line = arrow.GetComponent<LineArrow>();
+            }
+        }
+        arrow.SetActive(true);
+        if (Showing == HintStep.None && arrow.GetComponent<LineArrow>() is { } line)
+        {
+            line.SetupLine(target);
+        }
+        Showing = step;
+    }
+}
