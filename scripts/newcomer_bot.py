@@ -36,6 +36,10 @@ def classify(img):
     """Orange band pixels, shirt-blue pixels and cash-green pixels, as lists of (x, y) in shrunk pixels."""
     w, h, data = img
     orange, blue, green = [], [], []
+
+    # The HUD's corner (cash pill, order cards) is not the floor: its greens are no cash to walk to.
+    def hud(x, y):
+        return y < h * 0.25 if w < h else (y < h * 0.15 or x < w * 0.22)
     for y in range(h):
         row = y * w * 3
         for x in range(w):
@@ -45,7 +49,7 @@ def classify(img):
                 orange.append((x, y))
             elif b > 190 and r < 90 and 85 < g < 170:
                 blue.append((x, y))
-            elif g > 150 and r < 110 and b < 140 and g - r > 70:
+            elif g > 150 and r < 110 and b < 140 and g - r > 70 and not hud(x, y):
                 green.append((x, y))
     return orange, blue, green
 
@@ -60,7 +64,7 @@ def menu_close_button(img):
             total += 1
             if data[i] >= 238 and data[i + 1] >= 238 and data[i + 2] >= 238:
                 white += 1
-    if white < 0.35 * total:
+    if white < 0.15 * total:
         return None
     red = []
     # The X sits at the card's top right corner.
@@ -69,7 +73,8 @@ def menu_close_button(img):
             i = (y * w + x) * 3
             if data[i] > 200 and data[i + 1] < 90 and data[i + 2] < 90:
                 red.append((x, y))
-    if len(red) < 4:
+    # The X is a large red disc; a truck's cab or a few red goods are not.
+    if len(red) < 0.0015 * w * h:
         return None
     return (int(sum(p[0] for p in red) / len(red)), int(sum(p[1] for p in red) / len(red)))
 
@@ -120,8 +125,17 @@ def pill_signature(width, height):
         dark_columns.append(dark)
     # A black window (before the first picture) is dark everywhere: no reading.
     if sum(1 for d in dark_columns if d > 0) > 0.8 * pw:
-        return -2
-    return next((x for x, d in enumerate(dark_columns) if d >= 2), -1)
+        return None
+    # The figure's dark columns, by column: "0" and "1" differ as much as "9" and "10".
+    return tuple(dark_columns)
+
+
+def figure_changed(now, base):
+    """True when the figure now differs from the first one read: another shape or another width."""
+    if now is None or base is None:
+        return False
+    moved = sum(abs(a - b) for a, b in zip(now, base))
+    return moved > max(12, 0.2 * sum(base))
 
 
 def difference(a, b):
@@ -168,18 +182,17 @@ def main():
     while time.time() - started < 60:
         first = grab(width, height)
         seen.append(pill_signature(width, height))
-        if len(seen) >= 3 and seen[-1] >= 0 and seen[-1] == seen[-2] == seen[-3]:
+        if len(seen) >= 3 and seen[-1] is not None and sum(seen[-1]) > 0 and seen[-1] == seen[-2] == seen[-3]:
             break
         time.sleep(0.2)
     base = seen[-1]
     started = time.time()
-    last_img, still_since, sidestep_until, side = first, None, 0.0, 1
+    last_img, still_since, sidestep_until, side, stucks = first, None, 0.0, 1, 0
     outcome = "time limit"
     while time.time() - started < limit:
         img = grab(width, height)
         now = time.time()
-        figure = pill_signature(width, height)
-        if figure >= 0 and base - figure > min(width, height) * 0.02:
+        if figure_changed(pill_signature(width, height), base):
             outcome = "cash collected"
             break
         sw, sh = img[0], img[1]
@@ -221,7 +234,11 @@ def main():
             else:
                 still_since = None
             if still_since and now - still_since > 1.2 and now > sidestep_until:
-                sidestep_until, side, still_since = now + 0.8, -side, None
+                # Along the wall, one way then the other, further each time (a door is somewhere).
+                stucks += 1
+                sidestep_until, side, still_since = now + 0.9 * stucks, -side, None
+            if moving >= 1.5 and now > sidestep_until + 4:
+                stucks = 0
             if now < sidestep_until:
                 direction = (-direction[1] * side, direction[0] * side)
                 action += "+sidestep"

@@ -211,11 +211,7 @@ public sealed class HudClearanceTests
         var game = GameWorld.Start(sections: WarehouseScene.AllSections);
         game.World.Screen.Set(width, height);
         game.Seconds(4);
-        var board = game.World.FindComponent<OrderManager>()!;
-        while (board.OrderContent!.ChildCount < board.MaxOrder)
-        {
-            game.World.Spawn(board.OrderItem!, board.OrderContent);
-        }
+        HudLayoutTests.FillBoard(game);
         game.Seconds(2);
         Assert.NotNull(game.World.Find(Guide.CameraPath)!.GetComponent<Camera>()!.Guidance);
         return game;

@@ -139,15 +139,20 @@ public sealed class HudLayoutTests
         var game = GameWorld.Start(dir, WarehouseScene.AllSections, deleteDirectory: true);
         game.World.Screen.Set(width, height);
         game.Seconds(4);
-        var board = game.World.FindComponent<OrderManager>()!;
-        while (board.OrderContent!.ChildCount < board.MaxOrder)
-        {
-            // The few open shelves are all taken: the rest of the board's cards, blank.
-            game.World.Spawn(board.OrderItem!, board.OrderContent);
-        }
+        FillBoard(game);
         // Every card has popped in and slid to its place by now.
         game.Seconds(3);
         return game;
+    }
+
+    /// <summary>Fills the order board: the few open shelves are all taken, so the rest of its cards are blank.</summary>
+    internal static void FillBoard(GameWorld game)
+    {
+        var board = game.World.FindComponent<OrderManager>()!;
+        while (board.OrderContent!.ChildCount < board.MaxOrder)
+        {
+            game.World.Spawn(board.OrderItem!, board.OrderContent);
+        }
     }
 
     private static ScreenRect[] CardRects(GameWorld game)
