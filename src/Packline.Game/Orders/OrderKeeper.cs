@@ -18,6 +18,9 @@ public sealed class OrderKeeper : Component
     /// <summary>The lift truck's fork holder below the lift truck itself (body, mast, forks).</summary>
     public static readonly IReadOnlyList<int> ForksChain = [0, 1, 0];
 
+    /// <summary>The object the second hall's stations hang under (they share the first hall's names).</summary>
+    public const string LaterHallRoot = "NewWorld";
+
     /// <summary>The hall whose board this keeper keeps; the first hall's also keeps the trucks' loads.</summary>
     public int Hall = 1;
 
@@ -55,7 +58,7 @@ public sealed class OrderKeeper : Component
         var doc = new OpenOrders();
         foreach (var truck in Hall == 1 ? World.FindComponents<Truck>() : [])
         {
-            if (truck.SceneObject.ActiveInHierarchy && truck is { isInGarage: true, isReadyForAI: true } && truck.InitialCapacity - truck.MaxCapacity is var loaded and > 0)
+            if (truck.SceneObject.ActiveInHierarchy && HallRoot(truck.SceneObject) is null && truck is { isInGarage: true, isReadyForAI: true } && truck.InitialCapacity - truck.MaxCapacity is var loaded and > 0)
             {
                 doc.Trucks.Add(new KeptTruck { Name = truck.SceneObject.Name, Loaded = loaded });
             }
@@ -64,8 +67,8 @@ public sealed class OrderKeeper : Component
         {
             return doc;
         }
-        var shelves = World.FindComponents<Shelf>();
-        var forks = Forks();
+        var shelves = OwnShelves();
+        var forks = Hall == 1 ? Forks() : null;
         var trucks = World.FindComponents<Truck>().Select(static t => t.SpawnLoc).OfType<SceneObject>().ToList();
         for (var i = 0; i < board.ChildCount; i++)
         {
@@ -156,7 +159,7 @@ public sealed class OrderKeeper : Component
     {
         foreach (var load in Hall == 1 ? kept.Trucks : [])
         {
-            if (World.FindComponents<Truck>().Find(t => t.SceneObject.Name == load.Name && t.SceneObject.ActiveInHierarchy) is { } truck)
+            if (World.FindComponents<Truck>().Find(t => t.SceneObject.Name == load.Name && t.SceneObject.ActiveInHierarchy && HallRoot(t.SceneObject) is null) is { } truck)
             {
                 var capacity = truck.Capacity;
                 if (load.Loaded > 0 && load.Loaded < capacity)
@@ -243,7 +246,7 @@ public sealed class OrderKeeper : Component
                 card.AllItems.Add(made);
             }
         }
-        if (Forks() is { } forks)
+        if (Hall == 1 && Forks() is { } forks)
         {
             Arc.Restack(forks, modelIsChild: false);
         }
@@ -264,8 +267,9 @@ public sealed class OrderKeeper : Component
         {
             shown.Enabled = true;
         }
-        var factory = World.FindComponent<PackingFactory>();
-        if (kept.Place == GoodPlace.LiftTruck && Forks() is { } forks)
+        var root = HallRoot(shelf.SceneObject);
+        var factory = World.FindComponents<PackingFactory>().Find(f => HallRoot(f.SceneObject) == root);
+        if (kept.Place == GoodPlace.LiftTruck && Hall == 1 && Forks() is { } forks)
         {
             if (kept.Red)
             {
@@ -299,6 +303,33 @@ public sealed class OrderKeeper : Component
         }
         good.SetParent(stack, keepWorldPose: true);
         return good;
+    }
+
+    /// <summary>The shelves this keeper's board asks.</summary>
+    private List<Shelf> OwnShelves()
+    {
+        var own = new List<Shelf>();
+        foreach (var o in manager?.AllShelf ?? [])
+        {
+            if (Objects.Exists(o) && o.GetComponent<Shelf>() is { } shelf)
+            {
+                own.Add(shelf);
+            }
+        }
+        return own;
+    }
+
+    /// <summary>The later hall an object belongs to (its nearest ancestor named <see cref="LaterHallRoot"/>), or null for the first hall.</summary>
+    private static SceneObject? HallRoot(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p.Name == LaterHallRoot)
+            {
+                return p;
+            }
+        }
+        return null;
     }
 
     /// <summary>The lift truck's forks, driven or parked.</summary>
