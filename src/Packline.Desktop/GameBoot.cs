@@ -14,7 +14,7 @@ internal static class GameBoot
     /// <summary>The game with its first scene loaded, or null with a message on stderr.</summary>
     /// <param name="save">A record to start from (a fixed place), written into the data folder first.</param>
     /// <param name="log">Where the log goes instead of the terminal (the benchmark keeps it quiet).</param>
-    public static HostSession? Start(HostOptions options, Packline.Game.Data? save = null, ILogSink? log = null)
+    public static HostSession? Start(HostOptions options, Packline.Game.Data? save = null, ILogSink? log = null, IReadOnlyList<(string Name, byte[] Bytes)>? files = null)
     {
         SessionReplay? replay = null;
         if (options.ReplayPath is { } replayPath && (replay = LoadReplay(replayPath)) is null)
@@ -72,6 +72,11 @@ internal static class GameBoot
             // A fixed place starts from its own record in its own data folder.
             Packline.Game.SaveLoad.PersistentDataPath = world.PersistentDataPath;
             Packline.Game.SaveLoad.Save(save);
+        }
+        foreach (var (name, bytes) in files ?? [])
+        {
+            // The place's own files beside the record, in its own data folder (names are the content's, never input).
+            File.WriteAllBytes(Path.Combine(world.DataDirectory, Path.GetFileName(name)), bytes);
         }
         SessionRecorder? recorder = null;
         if (options.RecordPath is { } recordPath && (recorder = OpenRecording(world, options, scene, recordPath)) is null)
@@ -182,6 +187,11 @@ internal static class GameBoot
         try
         {
             var full = Path.GetFullPath(path);
+            if (NoFollowFile.IsPipe(full))
+            {
+                Console.Error.WriteLine($"Packline: {full} is a pipe, not a file; --record writes a file.");
+                return null;
+            }
             if (File.Exists(full) && !IsRecording(full))
             {
                 Console.Error.WriteLine($"Packline: {full} exists and is not a recording; --record only replaces earlier recordings.");

@@ -42,8 +42,8 @@ public sealed class Hint : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        gameMode = World.FindGameMode();
+        hud = World.FindMainCanvas();
         target = World.CreateObject("HintTarget", SceneObject);
         idleSince = World.Time.Time;
     }
@@ -98,7 +98,7 @@ public sealed class Hint : Component
         Add(hub.LiftTruckItemsCount());
         Add(Player()?.IsDriving == true ? 1 : 0);
         Add(Factory()?.PalletStack?.ChildCount ?? 0);
-        Add(World.Find("CashLoc")?.ChildCount ?? 0);
+        Add(World.Find(Places.CashLocName)?.ChildCount ?? 0);
         foreach (var truck in World.FindComponents<Truck>())
         {
             Add(truck.MaxCapacity);
@@ -113,7 +113,7 @@ public sealed class Hint : Component
     /// <summary>The step to lead to now and the point it lies at.</summary>
     public (HintStep Step, Vector3? At) Choose()
     {
-        var pile = World.Find("CashLoc");
+        var pile = World.Find(Places.CashLocName);
         var pad = AffordablePad();
         var baseline = Situation(null, pile, pad);
         var first = HintPlanner.Choose(baseline);
@@ -147,9 +147,23 @@ public sealed class Hint : Component
             HandRoom = hub.PlayerHandFreeCount(),
             OnLiftTruck = card is null ? hub.LiftTruckItemsCount() : 0,
             PalletBoxes = Factory()?.PalletStack?.ChildCount ?? 0,
-            HandBoxes = hand?.Children.Count(static c => c.Name != Arc.RedKind) ?? 0,
+            HandBoxes = TruckGoodsIn(hand),
             OpenTruck = OpenTruck() is not null,
         };
+    }
+
+    /// <summary>Goods in <paramref name="hand"/> a truck takes (every one but the red).</summary>
+    private static int TruckGoodsIn(SceneObject? hand)
+    {
+        var n = 0;
+        for (var i = 0; hand is not null && i < hand.ChildCount; i++)
+        {
+            if (hand.GetChild(i).Name != Arc.RedKind)
+            {
+                n++;
+            }
+        }
+        return n;
     }
 
     private (HintSituation Situation, Shelf? Shelf) ForCard(HintSituation baseline, EachOrder card)
@@ -165,7 +179,7 @@ public sealed class Hint : Component
             {
                 continue;
             }
-            if (shelves.FirstOrDefault(s => s.PickUpItem.Contains(good)) is { } shelf)
+            if (ShelfHolding(shelves, good) is { } shelf)
             {
                 atShelf++;
                 waitingAt ??= shelf;
@@ -189,9 +203,21 @@ public sealed class Hint : Component
         return (situation, waitingAt);
     }
 
+    private static Shelf? ShelfHolding(List<Shelf> shelves, SceneObject good)
+    {
+        foreach (var shelf in shelves)
+        {
+            if (shelf.PickUpItem.Contains(good))
+            {
+                return shelf;
+            }
+        }
+        return null;
+    }
+
     private Vector3? PointOf(HintStep step, Shelf? shelf, Unlocker? pad) => step switch
     {
-        HintStep.Cash => (World.Find("CashMat") ?? World.Find("CashLoc"))?.Position,
+        HintStep.Cash => (World.Find(Guide.CashMatName) ?? World.Find(Places.CashLocName))?.Position,
         HintStep.Pad => pad?.SceneObject.Position,
         HintStep.Shelf => shelf?.SceneObject.TransformPoint(ShelfLane),
         HintStep.Intake => World.Find(Guide.PackingFactoryPath)?.Position,
@@ -205,7 +231,7 @@ public sealed class Hint : Component
     private Unlocker? AffordablePad()
     {
         var cash = hud?.BeginCash ?? 0;
-        var player = World.Find("Player");
+        var player = World.FindPlayerObject();
         Unlocker? best = null;
         var bestDistance = float.MaxValue;
         foreach (var pad in World.FindComponents<Unlocker>())
@@ -227,17 +253,29 @@ public sealed class Hint : Component
     /// <summary>The nearest truck parked open at its bay with a free place.</summary>
     private Truck? OpenTruck()
     {
-        var player = World.Find("Player");
-        return World.FindComponents<Truck>()
-            .Where(static t => t.SceneObject.ActiveInHierarchy && t.isReadyForAI && t.MaxCapacity >= 1)
-            .OrderBy(t => player is null ? 0 : Vector3.DistanceSquared(player.Position, t.SceneObject.Position))
-            .FirstOrDefault();
+        var player = World.FindPlayerObject();
+        Truck? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var t in World.FindComponents<Truck>())
+        {
+            if (!t.SceneObject.ActiveInHierarchy || !t.isReadyForAI || t.MaxCapacity < 1)
+            {
+                continue;
+            }
+            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, t.SceneObject.Position);
+            if (d < bestDistance)
+            {
+                best = t;
+                bestDistance = d;
+            }
+        }
+        return best;
     }
 
     /// <summary>The open cards on the board, oldest first.</summary>
     private IEnumerable<EachOrder> Cards()
     {
-        var board = World.FindComponent<OrderManager>()?.OrderContent;
+        var board = OrderManager.Shown(World)?.OrderContent;
         if (board is null)
         {
             yield break;
@@ -251,9 +289,9 @@ public sealed class Hint : Component
         }
     }
 
-    private Player? Player() => World.Find("Player")?.GetComponent<Player>();
+    private Player? Player() => World.FindPlayer();
 
-    private PackingFactory? Factory() => World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
+    private PackingFactory? Factory() => World.FindPackingFactory();
 
     private void Show(HintStep step, Vector3? at)
     {

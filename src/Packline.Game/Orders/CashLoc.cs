@@ -23,11 +23,21 @@ public sealed class CashLoc : Component
     /// <summary>One bill, used to lay out a kept pile again.</summary>
     public SceneObject? CashPrefab;
 
+    /// <summary>
+    /// Whether this spot lays out the kept pile at launch: the first hall's does. Another hall's spot
+    /// counts into that pile when the game saves, so its bills come back on the first hall's spot.
+    /// </summary>
+    public bool KeepsPile = true;
+
     private GameMode? gameMode;
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
+        if (!KeepsPile)
+        {
+            return;
+        }
         var kept = gameMode?.Pile.Open(World.Store, World.Log) ?? 0;
         if (kept > MaxPileBills)
         {
@@ -44,11 +54,13 @@ public sealed class CashLoc : Component
     }
 
     /// <summary>
-    /// Bills not yet in the cash: on the pile, released but still flying to the player, and those a
-    /// delivered card has still to pay out (they are earned, so a save in the middle keeps them).
+    /// Bills not yet in the cash: on the pile (and on the other halls' piles, which this one keeps),
+    /// released but still flying to the player, and those a delivered card has still to pay out (they
+    /// are earned, so a save in the middle keeps them).
     /// </summary>
     public int UncollectedBills() =>
         SceneObject.ChildCount
+        + (KeepsPile ? World.FindComponents<CashLoc>().Sum(c => c != this && !c.KeepsPile ? c.SceneObject.ChildCount : 0) : 0)
         + World.FindComponents<CashEffect>().Count(e => e.Enabled && !e.IsDestroyed)
         + World.FindComponents<EachOrder>().Sum(o => o.IsDestroyed ? 0 : o.UnpaidBills);
 
@@ -56,12 +68,12 @@ public sealed class CashLoc : Component
     private IEnumerator<Wait> PayStraight(int bills)
     {
         yield return Wait.EndOfFrame;
-        World.FindWithTag("MainCanvas")?.GetComponent<UIManager>()?.SetCash(bills);
+        World.FindMainCanvas()?.SetCash(bills);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = true;
         }
@@ -69,7 +81,7 @@ public sealed class CashLoc : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }
@@ -95,7 +107,7 @@ public sealed class CashLoc : Component
         var count = 0;
         while (SceneObject.ChildCount > 0 && isPlayer)
         {
-            var bill = SceneObject.GetChild(0);
+            var bill = SceneObject.Bottom()!;
             bill.AddComponent<CashEffect>();
             bill.SetParent(null);
             count++;

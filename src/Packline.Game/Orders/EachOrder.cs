@@ -31,6 +31,15 @@ public sealed class EachOrder : Component
     public SceneObject? CashPrefab;
     public List<SceneObject> AllItems = [];
 
+    /// <summary>The hall of the board that made this card (1 the first hall, 2 the second).</summary>
+    public int Hall = 1;
+
+    /// <summary>Where the card's bills pile up; none: the first hall's "CashLoc".</summary>
+    public SceneObject? CashSpot;
+
+    /// <summary>Where the card's bills appear: <see cref="CashSpawnPoint"/>, or the same place of another hall.</summary>
+    public Vector3 BillsFrom = CashSpawnPoint;
+
     /// <summary>The shelf each line asks (by the shelf's name), for keeping the card across a quit.</summary>
     public string[] LineShelves = ["", ""];
 
@@ -102,11 +111,11 @@ public sealed class EachOrder : Component
     {
         Paying = true;
         _ = int.TryParse(CashAmount?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
-        var spot = World.Find("CashLoc");
+        var spot = Objects.Exists(CashSpot) ? CashSpot : World.Find(Places.CashLocName);
         var cashLoc = spot?.GetComponent<CashLoc>();
-        var player = World.Find("Player");
-        var gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        var hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        var player = World.FindPlayerObject();
+        var gameMode = World.FindGameMode();
+        var hud = World.FindMainCanvas();
         if (count > 0)
         {
             foreach (var listener in World.FindComponents<IOrderPaidListener>())
@@ -117,7 +126,7 @@ public sealed class EachOrder : Component
         UnpaidBills = CashPrefab is null ? 0 : Math.Max(0, count);
         for (var i = 0; i < count && CashPrefab is not null; i++)
         {
-            var bill = World.Spawn(CashPrefab, CashSpawnPoint, Quaternion.Identity);
+            var bill = World.Spawn(CashPrefab, BillsFrom, Quaternion.Identity);
             if (cashLoc is { isPlayer: true } && player is not null)
             {
                 SceneObject.AddComponent<Arc>().ArcWithoutParrent(bill, player);

@@ -31,7 +31,7 @@ public sealed class OrderKeeper : Component
     protected override void OnStart()
     {
         manager = GetComponent<OrderManager>();
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         if (gameMode is { isFirstRun: false })
         {
             pending = gameMode.KeptOrders;
@@ -80,23 +80,23 @@ public sealed class OrderKeeper : Component
     private KeptCard? CardOf(EachOrder card, List<Shelf> shelves, SceneObject? forks, List<SceneObject> truckLoads)
     {
         var o = card.SceneObject;
-        if (o.ChildCount < 5)
+        if (o.ChildCount <= OrderCard.Price)
         {
             return null;
         }
         var kept = new KeptCard { Hall = Hall, Price = Math.Max(0, ParseInt(card.CashAmount?.Text)) };
-        if (o.GetChild(1).GetComponent<UIImage>() is { Picture: { } face } && manager is not null)
+        if (o.GetChild(OrderCard.Portrait).GetComponent<UIImage>() is { Picture: { } face } && manager is not null)
         {
             kept.Portrait = Array.IndexOf(manager.Kids, face);
         }
         for (var l = 0; l < 2; l++)
         {
-            var line = o.GetChild(2 + l);
-            if ((l == 1 && !line.ActiveSelf) || string.IsNullOrEmpty(card.LineShelves[l]) || line.ChildCount < 4)
+            var line = o.GetChild(OrderCard.FirstLine + l);
+            if ((l == 1 && !line.ActiveSelf) || string.IsNullOrEmpty(card.LineShelves[l]) || line.ChildCount <= OrderCard.LineTick)
             {
                 continue;
             }
-            var (_, need) = ParseCount(line.GetChild(1).GetComponent<UIText>()?.Text);
+            var (_, need) = ParseCount(line.GetChild(OrderCard.LineCounter).GetComponent<UIText>()?.Text);
             if (need < 1)
             {
                 return null;
@@ -170,7 +170,7 @@ public sealed class OrderKeeper : Component
         {
             return;
         }
-        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, manager.MaxOrder)))
+        foreach (var card in kept.Cards.Where(c => c.Hall == Hall).Take(Math.Max(1, gameMode?.MaxOrderNum ?? manager.MaxOrder)))
         {
             if (LayOut(card))
             {
@@ -197,42 +197,42 @@ public sealed class OrderKeeper : Component
             }
             shelves[l] = shelf;
         }
-        var cardObject = World.Spawn(manager!.OrderItem!, manager.OrderContent!);
+        var cardObject = manager!.SpawnCard(manager.OrderItem!, manager.OrderContent!);
         var card = cardObject.GetComponent<EachOrder>()!;
         if (card.CashAmount is { } price)
         {
             price.Text = kept.Price.ToString(CultureInfo.InvariantCulture);
         }
-        if (kept.Portrait >= 0 && kept.Portrait < manager.Kids.Length && cardObject.GetChild(1).GetComponent<UIImage>() is { } face)
+        if (kept.Portrait >= 0 && kept.Portrait < manager.Kids.Length && cardObject.GetChild(OrderCard.Portrait).GetComponent<UIImage>() is { } face)
         {
             face.Picture = manager.Kids[kept.Portrait];
         }
         for (var l = 0; l < kept.Lines.Count; l++)
         {
             var line = kept.Lines[l];
-            var lineObject = cardObject.GetChild(2 + l);
+            var lineObject = cardObject.GetChild(OrderCard.FirstLine + l);
             lineObject.SetActive(true);
             manager.SetLineHeader(lineObject, line.Shelf, line.Need);
             card.LineShelves[l] = line.Shelf;
-            if (lineObject.GetChild(1).GetComponent<UIText>() is { } counter)
+            if (lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>() is { } counter)
             {
                 counter.Text = line.Got.ToString(CultureInfo.InvariantCulture) + "/" + line.Need.ToString(CultureInfo.InvariantCulture);
             }
             if (line.Got >= line.Need)
             {
-                lineObject.GetChild(0).SetActive(true);
-                lineObject.GetChild(3).SetActive(true);
+                lineObject.GetChild(OrderCard.LineDone).SetActive(true);
+                lineObject.GetChild(OrderCard.LineTick).SetActive(true);
             }
             else
             {
                 var shelf = shelves[l];
                 shelf.OrderBoard = cardObject;
                 shelf.isOrderSet = true;
-                shelf.OrderText = lineObject.GetChild(1).GetComponent<UIText>();
+                shelf.OrderText = lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
                 shelf.OrderNeed = line.Need;
                 shelf.OrderGot = line.Got;
-                shelf.BGOrderIMG = lineObject.GetChild(0).GetComponent<UIImage>();
-                shelf.TickOrderIMG = lineObject.GetChild(3).GetComponent<UIImage>();
+                shelf.BGOrderIMG = lineObject.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
+                shelf.TickOrderIMG = lineObject.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
                 shelf.PickShare(line.Need - line.Got);
             }
         }
@@ -253,11 +253,10 @@ public sealed class OrderKeeper : Component
     /// <summary>A good of <paramref name="shelf"/>'s kind made again where it was kept.</summary>
     private SceneObject? Good(Shelf shelf, KeptGood kept)
     {
-        if (shelf.Display is not { ChildCount: > 0 } display)
+        if (shelf.Display.Bottom() is not { } look)
         {
             return null;
         }
-        var look = display.GetChild(0);
         var good = World.Spawn(look, look.Position, look.Rotation);
         good.Name = shelf.ItemName;
         good.LocalScale = look.LossyScale + new Vector3(0.6f);
@@ -309,7 +308,7 @@ public sealed class OrderKeeper : Component
         {
             return driven;
         }
-        var node = World.Find("LiftTruck");
+        var node = World.Find(LiftTrucks.Name);
         foreach (var index in ForksChain)
         {
             if (node is null || node.ChildCount <= index)

@@ -15,6 +15,10 @@ public static class OrderPricing
         ["BookShelf1N"] = 8, ["BookShelf2N"] = 8, ["BookShelf3N"] = 8,
         ["DigitalShelf1N"] = 9, ["DigitalShelf2N"] = 9, ["DigitalShelf3N"] = 9,
         ["CleanerShelf1N"] = 10, ["CleanerShelf2N"] = 10, ["CleanerShelf3N"] = 10,
+        // The second hall's goods.
+        ["ToyShelf1"] = 11, ["ToyShelf2"] = 11, ["ToyShelf3"] = 11, ["ToyShelf4"] = 11,
+        ["FoodShelf1"] = 12, ["FoodShelf2"] = 12, ["FoodShelf3"] = 12, ["FoodShelf4"] = 12,
+        ["PlantShelf1"] = 14, ["PlantShelf2"] = 14, ["PlantShelf3"] = 14, ["PlantShelf4"] = 14,
     };
 
     /// <summary>

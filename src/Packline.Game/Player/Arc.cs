@@ -174,16 +174,19 @@ public sealed partial class Arc : Component
 
     public void ArcToForkLiftAI(SceneObject Obj, SceneObject Target)
     {
-        if (Obj is null || Target is null || Target.ChildCount <= 2)
+        if (Obj is null || Target is null || Target.ChildCount <= ForkliftAI.LoadIndex)
         {
             return;
         }
-        var holder = Target.GetChild(2);
+        var holder = Target.GetChild(ForkliftAI.LoadIndex);
         AimAtTop(holder, modelIsChild: false);
         Launch(Obj, holder, TargetObj!);
     }
 
     public void ArcToRail(SceneObject Obj) => ArcToIntake(Obj, World.Find(PackingIntakePath));
+
+    /// <summary>Flies <paramref name="Obj"/> onto the input of <paramref name="factory"/> (a hall's own packing line).</summary>
+    public void ArcToRail(SceneObject Obj, PackingFactory factory) => ArcToIntake(Obj, factory.ItemSpawnLoc ?? World.Find(PackingIntakePath));
 
     public void ArcToNewRail(SceneObject Obj) => ArcToIntake(Obj, World.Find(RailIntakeName));
 
@@ -225,7 +228,7 @@ public sealed partial class Arc : Component
 
     public void MoneyToPlayer(SceneObject Obj)
     {
-        var player = World.Find("Player");
+        var player = World.FindPlayerObject();
         if (player is null || Obj is null)
         {
             return;

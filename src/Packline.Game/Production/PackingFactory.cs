@@ -35,12 +35,12 @@ public sealed class PackingFactory : IntakeStation
     public Player? player;
 
     /// <summary>The pallet's stack point (its first child), where boxes pile up.</summary>
-    public SceneObject? PalletStack => Pallet is { ChildCount: > 0 } ? Pallet.GetChild(0) : null;
+    public SceneObject? PalletStack => Pallet.StackPoint();
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        player = World.Find("Player")?.GetComponent<Player>();
+        gameMode = World.FindGameMode();
+        player = World.FindPlayer();
     }
 
     protected override bool LiftTruckInside
@@ -59,7 +59,7 @@ public sealed class PackingFactory : IntakeStation
         isGetItemRun = true;
         yield return Wait.For(Unload(() => MaxCapacity, item =>
         {
-            SceneObject.AddComponent<Arc>().ArcToRail(item);
+            SceneObject.AddComponent<Arc>().ArcToRail(item, this);
             MaxCapacity--;
         }));
         isToFactory = true;
@@ -126,7 +126,7 @@ public sealed class PackingFactory : IntakeStation
                 box.AddComponent<RedAlarm>();
             }
         }
-        item.AddComponent<Spline>();
+        item.AddComponent<Spline>().packingFactory = this;
         StartRoutine(WaitToReachPallet());
         if (FlightsInProgress == 0 && isLiftTruckIn)
         {

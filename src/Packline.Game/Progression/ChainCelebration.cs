@@ -32,7 +32,7 @@ public sealed class ChainCelebration : Component, IUnlockListener
 
     public void Unlocked(Unlocker spot)
     {
-        switch (spot.Number)
+        switch (spot.Hall == 1 ? spot.Number : -1)
         {
             case LastRegular:
                 // The chain already sends the camera to the last spot, the far gate.
@@ -68,7 +68,7 @@ public sealed class ChainCelebration : Component, IUnlockListener
                 PopIn.Play(Banner, null);
             }
         }
-        if (Confetti is not null && World.Find("Player") is { } player)
+        if (Confetti is not null && World.FindPlayerObject() is { } player)
         {
             World.Spawn(Confetti, player.Position + new System.Numerics.Vector3(0, 2.5f, 0), System.Numerics.Quaternion.Identity);
         }

@@ -41,6 +41,12 @@ public sealed class Unlocker : Component
     public int Number;
     public int NextNumber;
 
+    /// <summary>The hall whose chain this spot belongs to: 1 the first hall (the saved record), 2 the second.</summary>
+    public int Hall = 1;
+
+    /// <summary>Where this spot's chain keeps its progress; none: the game controller's record.</summary>
+    public IUnlockLedger? Ledger;
+
     /// <summary>The analytics name of every index, which is also how the game names the unlock.</summary>
     public static readonly IReadOnlyList<string> Names =
     [
@@ -65,15 +71,16 @@ public sealed class Unlocker : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        uIManager = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
-        if (gameMode is null)
+        gameMode = World.FindGameMode();
+        uIManager = World.FindMainCanvas();
+        Ledger ??= gameMode;
+        if (Ledger is null)
         {
             return;
         }
-        Price = gameMode.GetUnlockerCashAmount(Number);
+        Price = Ledger.Remaining(Number);
         ShowPrice();
-        if (gameMode.isUnlockerActive(Number))
+        if (Ledger.IsOpen(Number))
         {
             if (Price > 0)
             {
@@ -108,7 +115,7 @@ public sealed class Unlocker : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name != "Player" || isOpening)
+        if (!other.SceneObject.IsPlayer() || isOpening)
         {
             return;
         }
@@ -120,7 +127,7 @@ public sealed class Unlocker : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }
@@ -164,7 +171,7 @@ public sealed class Unlocker : Component
             World.Analytics.DesignEvent("progression:" + NameAnalytics[Number]);
         }
         OpenNextInRecord();
-        gameMode?.SaveSoon();
+        Ledger?.SaveSoon();
         while (GetComponent<Arc>() is not null)
         {
             yield return Wait.Seconds(0.1f);
@@ -176,7 +183,7 @@ public sealed class Unlocker : Component
         {
             listener.Unlocked(this);
         }
-        if (Number == 4)
+        if (Number == 4 && Hall == 1)
         {
             gameMode?.UpgradeTutorial();
         }
@@ -191,7 +198,7 @@ public sealed class Unlocker : Component
     {
         foreach (var next in NextNumbers())
         {
-            gameMode?.ActiveUnlocker(next);
+            Ledger?.Open(next);
         }
     }
 
@@ -259,30 +266,36 @@ public sealed class Unlocker : Component
     /// after it, repeated until nothing changes, so a save cut off between the last coin and the next
     /// spots never stops progress. Runs when the record is loaded, before any spot's start hook.
     /// </summary>
-    public static void RepairChain(GameMode gameMode, IReadOnlyList<Unlocker> spots)
+    public static void RepairChain(GameMode gameMode, IReadOnlyList<Unlocker> spots) => RepairChain(gameMode, gameMode.World.Log, spots);
+
+    /// <summary>Mends the chain of <paramref name="ledger"/> as <see cref="RepairChain(GameMode, IReadOnlyList{Unlocker})"/> does the record's.</summary>
+    public static void RepairChain(IUnlockLedger ledger, EngineLog log, IReadOnlyList<Unlocker> spots)
     {
-        var unlock = gameMode.GameData.Unlock;
         for (var changed = true; changed;)
         {
             changed = false;
             foreach (var spot in spots)
             {
-                if (!gameMode.IsUnlocked(spot.Number))
+                if (!IsPaid(ledger, spot.Number))
                 {
                     continue;
                 }
                 foreach (var next in spot.NextNumbers())
                 {
-                    if ((uint)next < (uint)unlock.Length && !unlock[next])
+                    if ((uint)next < (uint)ledger.Count && !ledger.IsOpen(next))
                     {
-                        gameMode.ActiveUnlocker(next);
-                        gameMode.World.Log.Warning($"The saved unlock chain was broken after spot {spot.Number}; opened spot {next}.");
+                        ledger.Open(next);
+                        log.Warning($"The saved unlock chain was broken after spot {spot.Number}; opened spot {next}.");
                         changed = true;
                     }
                 }
             }
         }
     }
+
+    /// <summary>Spot <paramref name="index"/> of <paramref name="ledger"/> is paid in full.</summary>
+    public static bool IsPaid(IUnlockLedger ledger, int index) =>
+        (uint)index < (uint)ledger.Count && ledger.IsOpen(index) && ledger.Remaining(index) == 0;
 
     public IEnumerator<Wait> CameraInStart(SceneObject obj)
     {
@@ -328,9 +341,9 @@ public sealed class Unlocker : Component
         }
     }
 
-    public void SaveCash() => gameMode?.SaveUnlockerPrice(Price, Number);
+    public void SaveCash() => Ledger?.SetRemaining(Number, Price);
 
-    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
+    private Camera? FollowCamera() => World.FindFollowCamera();
 
     private void ShowPrice()
     {
@@ -347,9 +360,9 @@ public sealed class Unlocker : Component
             return;
         }
         var from = player.Position + new Vector3(0, CashHeight, 0);
-        if (player.GetComponent<Player>()?.IsDriving == true && player.ChildCount > 5 && player.GetChild(5).ChildCount > 0)
+        if (player.GetComponent<Player>()?.IsDriving == true && player.DrivenLiftTruck().Bottom() is { } truckBody)
         {
-            from = player.GetChild(5).GetChild(0).Position + new Vector3(0, CashHeightDriving, 0);
+            from = truckBody.Position + new Vector3(0, CashHeightDriving, 0);
         }
         var cash = World.Spawn(CashObj, from, Quaternion.Identity);
         SceneObject.AddComponent<Arc>().ArcWithoutParrent(cash, SceneObject);

@@ -11,7 +11,7 @@ namespace Packline.Game;
 /// the shared services (game sounds, the "MAX" marker, the first-run guide, the upgrade menu), and
 /// keeps the player's records: orders delivered, cash earned and time played.
 /// </summary>
-public sealed class GameMode : Component, IOrderPaidListener
+public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
 {
     public SoundSource? audioSource;
     public SoundClip[] Clip = [];
@@ -85,7 +85,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         GameData = opened.Data;
         Writer.Remember(opened.Failure is null ? SaveSlot.Encode(GameData) : null, GameData.PlayedSeconds);
         Loading();
-        Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true));
+        Unlocker.RepairChain(this, World.FindComponents<Unlocker>(includeInactive: true).Where(static u => u.Hall == 1).ToList());
     }
 
     // A crash or power cut costs at most the last half-minute: a changed record is written on that beat.
@@ -100,7 +100,7 @@ public sealed class GameMode : Component, IOrderPaidListener
 
     protected override void OnStart()
     {
-        player = World.Find("Player");
+        player = World.FindPlayerObject();
     }
 
     // Real seconds, so time spent in the menus counts as played. The running time joins the record
@@ -173,7 +173,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         }
         // The app may end right after: what is queued goes first, so nothing taken is left unwritten.
         Writer.WaitIdle();
-        Writer.WriteNow(Slot, record, PileWrite());
+        Writer.WriteNow(Slot, record, BesideWrites());
         TakeOutcomes();
         World.FlushStore();
     }
@@ -190,7 +190,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         var copy = GameData.Copy();
         var store = World.Store;
         var settings = store.TakeChanges();
-        Writer.Queue(Slot, copy, onlyIfChanged, settings is null ? null : () => store.WriteChanges(settings), PileWrite());
+        Writer.Queue(Slot, copy, onlyIfChanged, settings is null ? null : () => store.WriteChanges(settings), BesideWrites());
     }
 
     /// <summary>
@@ -207,6 +207,40 @@ public sealed class GameMode : Component, IOrderPaidListener
         }
         TakePlayTime();
         return GameData;
+    }
+
+    /// <summary>
+    /// Further files kept beside the record (a hall's progress): each takes its document when the record
+    /// is taken and hands back its write, run after the record's (a failure comes back as the message).
+    /// </summary>
+    public List<Func<Func<string?>>> BesideRecord { get; } = [];
+
+    // The pile and the other files beside the record, taken now, written after it in this order.
+    private Func<string?>? BesideWrites()
+    {
+        var writes = new List<Func<string?>>();
+        if (PileWrite() is { } pileWrite)
+        {
+            writes.Add(pileWrite);
+        }
+        foreach (var take in BesideRecord)
+        {
+            writes.Add(take());
+        }
+        if (writes.Count == 0)
+        {
+            return null;
+        }
+        return () =>
+        {
+            string? failure = null;
+            foreach (var write in writes)
+            {
+                var outcome = write();
+                failure ??= outcome;
+            }
+            return failure;
+        };
     }
 
     // The pile's size and the open orders taken now with the record, encoded and written after it
@@ -317,6 +351,18 @@ public sealed class GameMode : Component, IOrderPaidListener
 
     public void ActiveUnlocker(int Num) => GameData.Unlock[Num] = true;
 
+    int IUnlockLedger.Count => GameData.Unlock.Length;
+
+    bool IUnlockLedger.IsOpen(int index) => isUnlockerActive(index);
+
+    void IUnlockLedger.Open(int index) => ActiveUnlocker(index);
+
+    int IUnlockLedger.Remaining(int index) => GetUnlockerCashAmount(index);
+
+    void IUnlockLedger.SetRemaining(int index, int price) => SaveUnlockerPrice(price, index);
+
+    void IUnlockLedger.SaveSoon() => SaveSoon();
+
     public int GetUnlockerCashAmount(int Num) => GameData.UnlockCashAmount[Num];
 
     public void SaveUnlockerPrice(int Price, int num) => GameData.UnlockCashAmount[num] = Price;
@@ -327,7 +373,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         {
             return;
         }
-        player ??= World.Find("Player");
+        player ??= World.FindPlayerObject();
         if (player is null)
         {
             return;
@@ -359,7 +405,7 @@ public sealed class GameMode : Component, IOrderPaidListener
         }
     }
 
-    public void ShowUpgrade() => World.Find("MainMenu")?.GetComponent<UIManager>()?.ShowUpgradeMenu();
+    public void ShowUpgrade() => World.FindMainMenu()?.ShowUpgradeMenu();
 
     public void UpgradeTutorial()
     {

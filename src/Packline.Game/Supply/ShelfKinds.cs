@@ -6,7 +6,7 @@ namespace Packline.Game;
 /// </summary>
 public static class ShelfKinds
 {
-    /// <summary>Every kind, in the store's fixed order.</summary>
+    /// <summary>Every kind of the first hall, in the store's fixed order.</summary>
     public static readonly IReadOnlyList<string> Names =
     [
         "BookShelf1", "BookShelf2", "BookShelf3", "BookShelf4",
@@ -18,12 +18,30 @@ public static class ShelfKinds
         "CleanerShelf1N", "CleanerShelf2N", "CleanerShelf3N",
     ];
 
+    /// <summary>The second hall's kinds: toys, pantry goods and plants, four shelves of each.</summary>
+    public static readonly IReadOnlyList<string> SecondHallNames =
+    [
+        "ToyShelf1", "ToyShelf2", "ToyShelf3", "ToyShelf4",
+        "FoodShelf1", "FoodShelf2", "FoodShelf3", "FoodShelf4",
+        "PlantShelf1", "PlantShelf2", "PlantShelf3", "PlantShelf4",
+    ];
+
+    /// <summary>Every kind of both halls: the first hall's, then the second's.</summary>
+    public static readonly IReadOnlyList<string> All = [.. Names, .. SecondHallNames];
+
+    /// <summary>Number of goods families over both halls.</summary>
+    public const int FamilyCount = 7;
+
     /// <summary>
     /// The goods family of a shelf name: 0 books, 1 digital goods, 2 cleaning goods, 3 shoes and bags,
-    /// or -1 for a name that is no shelf kind.
+    /// and in the second hall 4 toys, 5 pantry goods, 6 plants; or -1 for a name that is no shelf kind.
     /// </summary>
     public static int Family(string name)
     {
+        if (SecondHallFamily(name) is { } second)
+        {
+            return second;
+        }
         if (name.StartsWith("BookShelf", StringComparison.Ordinal))
         {
             return 0;
@@ -38,4 +56,12 @@ public static class ShelfKinds
         }
         return name is "ShoeBagShelf1" or "ShoeBagShelf2" or "ShoeBagShelf3" or "ShoeBagShelf4" ? 3 : -1;
     }
+
+    private static int? SecondHallFamily(string name) => name switch
+    {
+        "ToyShelf1" or "ToyShelf2" or "ToyShelf3" or "ToyShelf4" => 4,
+        "FoodShelf1" or "FoodShelf2" or "FoodShelf3" or "FoodShelf4" => 5,
+        "PlantShelf1" or "PlantShelf2" or "PlantShelf3" or "PlantShelf4" => 6,
+        _ => null,
+    };
 }

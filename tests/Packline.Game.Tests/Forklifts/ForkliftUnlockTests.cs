@@ -25,7 +25,7 @@ public sealed class ForkliftUnlockTests
         Assert.False(rail.ActiveInHierarchy);
 
         // A paid-up pad shows its forklift, which goes to work.
-        var pad = game.World.FindComponents<Unlocker>(includeInactive: true).First(u => u.Number == 1);
+        var pad = game.World.FindComponents<Unlocker>(includeInactive: true).First(u => u.Number == 1 && u.Hall == 1);
         Assert.Equal("ForkliftBook", pad.UnlockObj!.Name);
         game.GameMode.UpgradeValuMode["BookWorkerCap"] = 3;
         pad.UnlockObj.SetActive(true);

@@ -31,7 +31,7 @@ public sealed class SecondHallTests
         return game;
     }
 
-    private static Unlocker Pad(GameWorld game, int n) => game.World.FindComponents<Unlocker>(includeInactive: true).Single(u => u.Number == n);
+    private static Unlocker Pad(GameWorld game, int n) => game.World.FindComponents<Unlocker>(includeInactive: true).Single(u => u.Number == n && u.Hall == 1);
 
     private static void Pay(GameWorld game, int n)
     {

@@ -85,7 +85,9 @@ public sealed class PropsTests
                 Assert.Equal(a, b);
                 if (a)
                 {
-                    Assert.True(Length(with) <= Length(without) + 0.05f, $"the way from {from} to {to} is {Length(with) - Length(without):0.00} m longer with the props");
+                    // Grid routes of equal cost can pull tight to corners a cell apart (the search's estimates
+                    // depend on the whole floor), so a route is longer for the props only past one cell.
+                    Assert.True(Length(with) <= Length(without) + bare.World.Navigation.CellSize, $"the way from {from} to {to} is {Length(with) - Length(without):0.00} m longer with the props");
                 }
             }
         }

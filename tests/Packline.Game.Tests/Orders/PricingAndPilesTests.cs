@@ -10,12 +10,20 @@ public sealed class PricingAndPilesTests
     public void Every_shelf_kind_has_a_price_and_a_family()
     {
         var table = OrderPricing.DefaultCostPerItem();
-        Assert.Equal(25, table.Count);
+        Assert.Equal(37, table.Count);
         foreach (var name in ShelfKinds.Names)
         {
             Assert.True(table.ContainsKey(name), name);
             Assert.InRange(ShelfKinds.Family(name), 0, 3);
         }
+        // The second hall's twelve shelves: four each of toys, pantry goods and plants.
+        Assert.Equal(12, ShelfKinds.SecondHallNames.Count);
+        foreach (var name in ShelfKinds.SecondHallNames)
+        {
+            Assert.True(table.ContainsKey(name), name);
+            Assert.InRange(ShelfKinds.Family(name), 4, 6);
+        }
+        Assert.Equal([4, 4, 4], ShelfKinds.SecondHallNames.GroupBy(ShelfKinds.Family).Select(g => g.Count()));
         Assert.Equal(-1, ShelfKinds.Family("ShoeBagShelf1N"));
         Assert.Equal(-1, ShelfKinds.Family("Truck"));
     }

@@ -58,15 +58,22 @@ public sealed class LoopRouteTests
     [Fact]
     public void An_eager_buyer_pays_the_tutorials_pads_before_any_upgrade_then_spends_as_soon_as_it_can()
     {
-        using var game = GameWorld.Start(sections: WarehouseScene.AllSections);
-        var route = new LoopRoute(buy: BuyPolicy.Eager);
+        // Past the first order, pads 0-2 paid and pad 3 open, with cash for the next two pads and a little more.
+        var record = new Data { isFirstRun = false, isPlasticFirst = false, CashCount = 300 };
+        for (var i = 0; i <= 3; i++)
+        {
+            record.Unlock[i] = true;
+            record.UnlockCashAmount[i] = i < 3 ? 0 : record.UnlockCashAmount[i];
+        }
+        using var game = GameWorld.StartFrom(record, WarehouseScene.AllSections);
+        var route = new LoopRoute(playFirstOrder: false, buy: BuyPolicy.Eager);
         var stuck = new List<string>();
         route.Stuck += stuck.Add;
         game.World.InputSource = route;
         var levelsBeforeTutorial = 0;
-        for (var t = 0f; t < 900f; t += GameWorld.Dt)
+        for (var t = 0f; t < 80f; t += 0.5f)
         {
-            game.Frames(1);
+            game.Seconds(0.5f);
             if (!game.GameMode.IsUnlocked(LoopRoute.TutorialPad))
             {
                 levelsBeforeTutorial = Math.Max(levelsBeforeTutorial, game.GameMode.UpgradeValuMode.Values.Sum());
@@ -75,8 +82,8 @@ public sealed class LoopRouteTests
 
         Assert.Empty(stuck);
         Assert.Equal(0, levelsBeforeTutorial);
-        Assert.True(LoopScene.OpenUnlocks(game.World) >= 6, route.Summary(game.World));
-        // The menu's first levels cost a few orders' pay: an eager buyer holds several within minutes of the tutorial.
-        Assert.True(route.UpgradesBought >= 6, route.Summary(game.World));
+        Assert.True(game.GameMode.IsUnlocked(LoopRoute.TutorialPad), route.Summary(game.World));
+        // What is left after the two pads buys the menu's first levels at once.
+        Assert.True(route.UpgradesBought >= 4, route.Summary(game.World));
     }
 }

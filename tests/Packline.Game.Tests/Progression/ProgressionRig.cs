@@ -70,7 +70,7 @@ internal sealed class ProgressionRig : IDisposable
     }
 
     public Unlocker Pad(int number) =>
-        World.FindComponents<Unlocker>(includeInactive: true).Single(u => u.Number == number);
+        World.FindComponents<Unlocker>(includeInactive: true).Single(u => u.Number == number && u.Hall == 1);
 
     public SceneObject Object(string name) => UnlockSpotsSection.FindAnywhere(World, name)!;
 

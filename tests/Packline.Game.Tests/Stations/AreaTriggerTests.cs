@@ -56,7 +56,14 @@ public sealed class AreaTriggerTests
         yield return ("parking spot", Trigger(spot), Painted(spot.Find("Decal")!));
         foreach (var truck in world.FindComponents<Truck>(includeInactive: true))
         {
-            var bay = UnlockSpotsSection.FindAnywhere(world, truck.SceneObject.Name + "Bay")!;
+            // The second hall's trucks have the first hall's names; their bays stand under the second hall.
+            var root = truck.SceneObject;
+            while (root.Parent is { } up)
+            {
+                root = up;
+            }
+            var hall = root.Name == HallPlan.Second.RootName ? HallPlan.Second : HallPlan.First;
+            var bay = hall.Find(world, truck.SceneObject.Name + "Bay")!;
             yield return (truck.SceneObject.Name + " loading area", Trigger(truck.SceneObject), Painted(bay.Find("Marks/Decal")!));
         }
     }
@@ -66,7 +73,9 @@ public sealed class AreaTriggerTests
     {
         using var game = Game();
         var areas = Areas(game.World).ToList();
-        Assert.Equal(36 + 4 + 3, areas.Count);
+        // The first hall's 36 pads, pallet, cash mat, parking spot and three truck bays, and the second hall's areas beside them.
+        Assert.Equal(36, game.World.FindComponents<Unlocker>(includeInactive: true).Count(static p => p.Hall == 1));
+        Assert.True(areas.Count > 36 + 4 + 3, $"only {areas.Count} areas");
         var wrong = new List<string>();
         foreach (var (area, trigger, paint) in areas)
         {

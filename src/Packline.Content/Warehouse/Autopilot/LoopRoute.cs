@@ -77,7 +77,7 @@ public sealed class LoopRoute : IInputSource
         if (leg is not null && !leg.IsFinished && world.Time.Time - legStart > LegTimeout && world.Time.TimeScale > 0)
         {
             StuckLegs++;
-            var at = world.Find("Player")?.Position ?? default;
+            var at = world.FindPlayerObject()?.Position ?? default;
             Stuck?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{legName} / {leg.Current?.Name} at ({at.X:0.0}, {at.Z:0.0})"));
             leg.Stop(world);
             leg = null;
@@ -144,7 +144,7 @@ public sealed class LoopRoute : IInputSource
             cards.Remove(card);
             OrdersPaid++;
         }
-        if (world.FindComponent<OrderManager>()?.OrderContent is { } board)
+        foreach (var board in world.FindComponents<OrderManager>().Select(static m => m.OrderContent).OfType<SceneObject>())
         {
             foreach (var card in board.Children)
             {
@@ -159,11 +159,11 @@ public sealed class LoopRoute : IInputSource
 
     private (string Name, IReadOnlyList<AutopilotStep> Steps) Plan(World world)
     {
-        var player = world.Find("Player")?.GetComponent<Player>();
+        var player = world.FindPlayer();
         var hud = world.FindComponent<UIManager>();
         if (player is null || hud is null)
         {
-            return ("idle", [AutopilotStep.Wait("a player", w => w.Find("Player") is not null)]);
+            return ("idle", [AutopilotStep.Wait("a player", w => w.FindPlayerObject() is not null)]);
         }
         if (MenuTaps.TutorialTaps(world, hud) is { } tutorial)
         {
@@ -172,64 +172,103 @@ public sealed class LoopRoute : IInputSource
         var hub = Arc.Instance;
         var driving = player.IsDriving;
         var at = player.SceneObject.Position;
-        var shelf = LoopScene.ShelfWithGoods(world, at);
+        // Once the second hall is open the loop plays there (the first hall's workers keep it going),
+        // after finishing what the first hall holds: the lift truck parked, the hands and the forks empty.
+        var hall = LoopScene.PlayHall(world);
+        if (hall == 2 && LoopScene.HallOf(at) == 1)
+        {
+            if (!driving && hub.PlayerHandItemsCount() == 0 && LoopScene.ParkedGoods(world, 1) == 0)
+            {
+                return ("to the second hall", LoopLegs.ToSecondHall(at));
+            }
+            hall = 1;
+        }
+        if (hall == 2 && !driving && hub.PlayerHandItemsCount() == 0 && FirstHallCash(world, hud) is { } firstPile)
+        {
+            return ("collect the first hall's cash", LoopLegs.ToFirstHallCash(firstPile, at));
+        }
+        return PlanIn(world, hud, hall, player);
+    }
 
-        var factory = world.FindComponent<PackingFactory>();
+    /// <summary>Bills on the first hall's pile worth the walk from the second: once they reach the next pad's price, or a few hundred.</summary>
+    public const int FirstHallFetch = 400;
+
+    private static CashLoc? FirstHallCash(World world, UIManager hud)
+    {
+        if (LoopScene.Pile(world, 1) is not { } pile)
+        {
+            return null;
+        }
+        var bills = pile.SceneObject.ChildCount;
+        var next = LoopScene.CheapestPad(world, 2)?.Price ?? 0;
+        return bills >= FirstHallFetch || (bills > 0 && hud.BeginCash < next && hud.BeginCash + bills >= next) ? pile : null;
+    }
+
+    // The loop's next leg among the stations of hall (1 or 2), whose lanes are the first hall's moved by its offset.
+    private (string Name, IReadOnlyList<AutopilotStep> Steps) PlanIn(World world, UIManager hud, int hall, Player player)
+    {
+        var o = hall == 2 ? HallPlan.Second.Offset : Vector3.Zero;
+        var hub = Arc.Instance;
+        var driving = player.IsDriving;
+        var at = player.SceneObject.Position;
+        var shelf = LoopScene.ShelfWithGoods(world, at, hall);
+
+        var factory = LoopScene.Packing(world, hall);
         var boxesWaiting = factory?.PalletStack?.ChildCount ?? 0;
         var palletFull = factory is not null && boxesWaiting >= factory.PalletMaxCapacity;
         if (driving)
         {
             // Boxes on the pallet earn nothing until they are in a truck: deliver them between trips.
-            if ((palletFull || ((boxesWaiting > 0 || LoopScene.TruckGoodsInHand(world) > 0) && lastLegPacked)) && LoopScene.OpenTruck(world) is not null)
+            if ((palletFull || ((boxesWaiting > 0 || LoopScene.TruckGoodsInHand(world) > 0) && lastLegPacked)) && LoopScene.OpenTruck(world, hall) is not null)
             {
                 lastLegPacked = false;
-                return ("park", LoopLegs.Park(at));
+                return ("park", LoopLegs.Park(at, o));
             }
             lastLegPacked = false;
             if (shelf is not null && hub.LiftTruckFreeCount() > 0)
             {
-                return ("to " + shelf.SceneObject.Name, LoopLegs.ToShelf(shelf, at));
+                return ("to " + shelf.SceneObject.Name, LoopLegs.ToShelf(shelf, at, o));
             }
             if (hub.LiftTruckItemsCount() > 0 && !palletFull)
             {
                 lastLegPacked = true;
-                return ("to the packing line", LoopLegs.ToPacking(at));
+                return ("to the packing line", LoopLegs.ToPacking(at, factory, o));
             }
-            return ("park", LoopLegs.Park(at));
+            return ("park", LoopLegs.Park(at, o));
         }
 
-        if (hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is not null)
+        if (hall == 1 && hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is not null)
         {
             return ("to the plastic factory", LoopLegs.ToPlastic(at));
         }
-        if (world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world) is not null)
+        if (hall == 1 && world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world, hall) is not null)
         {
             return ("to the finish pallet", LoopLegs.ToFinishPallet(finished, at));
         }
         if (hub.PlayerHandItemsCount() > 0)
         {
-            if (LoopScene.OpenTruck(world) is { } truck)
+            if (LoopScene.OpenTruck(world, hall) is { } truck)
             {
-                return ("to " + truck.SceneObject.Name, LoopLegs.ToTruck(truck, at));
+                return ("to " + truck.SceneObject.Name, LoopLegs.ToTruck(truck, at, o));
             }
             // Every truck is away: rather than stand with the boxes, fetch picked goods or drive those
             // left on the parked lift truck to the packing line (the boxes ride along, hidden in the hands).
-            if ((LoopScene.ParkedGoods(world) > 0 || shelf is not null) && !palletFull)
+            if ((LoopScene.ParkedGoods(world, hall) > 0 || shelf is not null) && !palletFull)
             {
-                return ("into the lift truck", LoopLegs.IntoLiftTruck(at));
+                return ("into the lift truck", LoopLegs.IntoLiftTruck(at, o));
             }
             return ("wait for a truck", [LoopLegs.Pause(1.5f)]);
         }
-        if (world.FindComponent<PackingFactory>()?.PalletStack is { ChildCount: > 0 } && LoopScene.OpenTruck(world) is not null)
+        if (factory?.PalletStack is { ChildCount: > 0 } && LoopScene.OpenTruck(world, hall) is not null)
         {
-            return ("to the pallet", LoopLegs.ToPallet(at));
+            return ("to the pallet", LoopLegs.ToPallet(at, factory, o));
         }
-        if (world.FindComponent<CashLoc>() is { } pile && pile.SceneObject.ChildCount > 0)
+        if (LoopScene.Pile(world, hall) is { } pile && pile.SceneObject.ChildCount > 0)
         {
             cashVisits++;
-            return ("collect the cash", LoopLegs.ToCash(pile, at));
+            return ("collect the cash", LoopLegs.ToCash(pile, at, o));
         }
-        if (spend && buy == BuyPolicy.Eager && EagerPurchase(world, hud, at) is { } purchase)
+        if (spend && buy == BuyPolicy.Eager && EagerPurchase(world, hud, at, hall) is { } purchase)
         {
             return purchase;
         }
@@ -238,14 +277,14 @@ public sealed class LoopRoute : IInputSource
             cashVisits = 0;
             return ("buy an upgrade", upgrade);
         }
-        if (spend && LoopScene.CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
+        if (spend && LoopScene.CheapestPad(world, hall) is { } pad && hud.BeginCash >= pad.Price)
         {
-            return ("unlock " + pad.SceneObject.Name, LoopLegs.ToPad(pad, at));
+            return ("unlock " + pad.SceneObject.Name, LoopLegs.ToPad(pad, at, o));
         }
         // Goods left on the parked lift truck are still owed to their cards: drive them on.
-        if ((shelf is not null || LoopScene.ParkedGoods(world) > 0) && !palletFull)
+        if ((shelf is not null || LoopScene.ParkedGoods(world, hall) > 0) && !palletFull)
         {
-            return ("into the lift truck", LoopLegs.IntoLiftTruck(at));
+            return ("into the lift truck", LoopLegs.IntoLiftTruck(at, o));
         }
         return ("wait", [LoopLegs.Pause(1f)]);
     }
@@ -270,11 +309,11 @@ public sealed class LoopRoute : IInputSource
 
     // The eager buyer's next purchase: the cheapest open pad once the cash covers it, else (after the
     // tutorial's pads) the cheapest upgrade level in use that the cash covers.
-    private (string Name, IReadOnlyList<AutopilotStep> Steps)? EagerPurchase(World world, UIManager hud, Vector3 at)
+    private (string Name, IReadOnlyList<AutopilotStep> Steps)? EagerPurchase(World world, UIManager hud, Vector3 at, int hall)
     {
-        if (LoopScene.CheapestPad(world) is { } pad && hud.BeginCash >= pad.Price)
+        if (LoopScene.CheapestPad(world, hall) is { } pad && hud.BeginCash >= pad.Price)
         {
-            return ("unlock " + pad.SceneObject.Name, LoopLegs.ToPad(pad, at));
+            return ("unlock " + pad.SceneObject.Name, LoopLegs.ToPad(pad, at, hall == 2 ? HallPlan.Second.Offset : Vector3.Zero));
         }
         if (world.FindComponent<GameMode>() is not { } mode || !mode.IsUnlocked(TutorialPad))
         {

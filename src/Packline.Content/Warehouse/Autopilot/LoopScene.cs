@@ -25,13 +25,31 @@ public static class LoopScene
         return open;
     }
 
-    public static Shelf? ShelfWithGoods(World world, Vector3 at)
+    /// <summary>The hall a floor point lies in: 2 past the expand area's far wall, else 1.</summary>
+    public static int HallOf(Vector3 at) => at.X >= SecondHallSection.MinX ? 2 : 1;
+
+    // Whether o stands in hall (0: any hall).
+    private static bool In(int hall, SceneObject o) => hall == 0 || HallOf(o.Position) == hall;
+
+    /// <summary>The hall the loop plays: the second once "New World" has opened it, else the first.</summary>
+    public static int PlayHall(World world) =>
+        world.FindComponent<GameMode>() is { } mode && mode.IsUnlocked(Data.UnlockCount - 1) ? 2 : 1;
+
+    /// <summary>The packing line of <paramref name="hall"/>.</summary>
+    public static PackingFactory? Packing(World world, int hall = 0) =>
+        world.FindComponents<PackingFactory>().FirstOrDefault(f => In(hall, f.SceneObject));
+
+    /// <summary>The cash spot of <paramref name="hall"/>.</summary>
+    public static CashLoc? Pile(World world, int hall = 0) =>
+        world.FindComponents<CashLoc>().FirstOrDefault(c => In(hall, c.SceneObject));
+
+    public static Shelf? ShelfWithGoods(World world, Vector3 at, int hall = 0)
     {
         Shelf? best = null;
         var bestDistance = float.MaxValue;
         foreach (var shelf in world.FindComponents<Shelf>())
         {
-            if (shelf.PickUpItem.Count == 0 || !shelf.isOrderSet)
+            if (shelf.PickUpItem.Count == 0 || !shelf.isOrderSet || !In(hall, shelf.SceneObject))
             {
                 continue;
             }
@@ -46,25 +64,23 @@ public static class LoopScene
     }
 
     /// <summary>Goods riding the parked lift truck (none while the player drives it).</summary>
-    public static int ParkedGoods(World world)
+    public static int ParkedGoods(World world, int hall = 1)
     {
-        var truck = world.FindComponent<LiftTruckLocation>()?.LiftTruck;
+        var truck = world.FindComponents<LiftTruckLocation>().FirstOrDefault(l => In(hall, l.SceneObject))?.LiftTruck;
         if (truck is null || truck.Parent is not null)
         {
             return 0;
         }
-        return truck.Find(LiftTruckForks)?.ChildCount ?? 0;
+        return truck.Find(LiftTruckSection.ForksPath)?.ChildCount ?? 0;
     }
-
-    private const string LiftTruckForks = "Body/Mast/Forks";
 
     /// <summary>Goods in the player's hands that a delivery truck takes (all but the red ones).</summary>
     public static int TruckGoodsInHand(World world) =>
         world.Find(Arc.HandPath)?.Children.Count(static c => c.Name != Arc.RedKind) ?? 0;
 
-    public static Truck? OpenTruck(World world) =>
-        world.FindComponents<Truck>().FirstOrDefault(t => t.isInGarage && !t.isOccupied && t.isReadyForAI && t.MaxCapacity > 0);
+    public static Truck? OpenTruck(World world, int hall = 0) =>
+        world.FindComponents<Truck>().FirstOrDefault(t => t.isInGarage && !t.isOccupied && t.isReadyForAI && t.MaxCapacity > 0 && In(hall, t.SceneObject));
 
-    public static Unlocker? CheapestPad(World world) =>
-        world.FindComponents<Unlocker>().Where(u => u.Price > 0).OrderBy(u => u.Price).ThenBy(u => u.Number).FirstOrDefault();
+    public static Unlocker? CheapestPad(World world, int hall = 0) =>
+        world.FindComponents<Unlocker>().Where(u => u.Price > 0 && In(hall, u.SceneObject)).OrderBy(u => u.Price).ThenBy(u => u.Number).FirstOrDefault();
 }

@@ -17,6 +17,7 @@ public sealed class ProgressReport
 {
     private readonly TextWriter output;
     private readonly float[] unlockedAt = new float[Data.UnlockCount];
+    private readonly float[] hallUnlockedAt = new float[SecondWarehouseSection.Prices.Count];
     private ProgressListener? listener;
     private float nextMinute = 60f;
     private int minuteIncome;
@@ -34,6 +35,7 @@ public sealed class ProgressReport
     {
         this.output = output;
         Array.Fill(unlockedAt, -1f);
+        Array.Fill(hallUnlockedAt, -1f);
     }
 
     /// <summary>Whether a report may be written at <paramref name="path"/>: no file there, an empty one, or an earlier report.</summary>
@@ -67,6 +69,9 @@ public sealed class ProgressReport
     /// <summary>Game second at which unlock <paramref name="index"/> opened, or -1.</summary>
     public float UnlockedAt(int index) => unlockedAt[index];
 
+    /// <summary>Game second at which the second hall's unlock <paramref name="index"/> opened, or -1.</summary>
+    public float SecondHallUnlockedAt(int index) => hallUnlockedAt[index];
+
     /// <summary>Call once per frame after the world stepped.</summary>
     public void Observe(World world)
     {
@@ -84,6 +89,16 @@ public sealed class ProgressReport
                 if (unlockedAt[i] < 0 && mode.IsUnlocked(i))
                 {
                     unlockedAt[i] = now;
+                }
+            }
+        }
+        if (world.FindComponent<HallLedger>() is { } hall)
+        {
+            for (var i = 0; i < hallUnlockedAt.Length && i < hall.Count; i++)
+            {
+                if (hallUnlockedAt[i] < 0 && hall.IsUnlocked(i))
+                {
+                    hallUnlockedAt[i] = now;
                 }
             }
         }
@@ -126,6 +141,18 @@ public sealed class ProgressReport
                     json.WriteEndObject();
                 }
             }
+            // The second hall's pads, by their index in its own chain.
+            for (var i = 0; i < hallUnlockedAt.Length; i++)
+            {
+                if (hallUnlockedAt[i] >= 0)
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("hall", 2);
+                    json.WriteNumber("index", i);
+                    json.WriteNumber("minute", Round(hallUnlockedAt[i] / 60f));
+                    json.WriteEndObject();
+                }
+            }
             json.WriteEndArray();
         });
     }
@@ -143,7 +170,7 @@ public sealed class ProgressReport
     // each step up is a purchase, and the stretch since the last one ends there.
     private void CountPurchases(GameMode mode, float now)
     {
-        var held = unlockedAt.Count(t => t >= 0);
+        var held = unlockedAt.Count(t => t >= 0) + hallUnlockedAt.Count(t => t >= 0);
         foreach (var key in Data.UpgradeKeys)
         {
             held += mode.UpgradeLevel(key);
@@ -188,6 +215,7 @@ public sealed class ProgressReport
             json.WriteNumber("income", minuteIncome);
             json.WriteNumber("ordersPaid", ordersPaid);
             json.WriteNumber("unlocksOpen", unlockedAt.Count(t => t >= 0));
+            json.WriteNumber("secondHallUnlocksOpen", hallUnlockedAt.Count(t => t >= 0));
             json.WriteNumber("highestUnlock", HighestUnlock());
             json.WriteNumber("giveUps", GiveUps);
             json.WriteNumber("purchases", purchases);

@@ -25,6 +25,9 @@ public sealed class ShotPlace
     /// <summary>The record written before the scene loads, or null for a new game.</summary>
     public Data? Save { get; private init; }
 
+    /// <summary>Further files written into the data folder beside the record (name, bytes), e.g. a hall's progress.</summary>
+    public IReadOnlyList<(string Name, byte[] Bytes)> Files { get; private init; } = [];
+
     /// <summary>Where the player is put on the first frame, or null to leave them at the start.</summary>
     public Vector3? PlayerAt { get; private init; }
 
@@ -59,9 +62,10 @@ public sealed class ShotPlace
         new("first-hour-pad", "two pads open, the player paying one: the other's arrow no longer affordable") { Save = TwoPads(cash: 60), PlayerAt = new Vector3(4f, 0, 11f), Settle = 300 },
         new("first-hour-pallet", "first order: standing at the pallet, the boxes flying into the hands") { UntilStep = "boxes in hand", Settle = 12 },
         new("first-hour-truck", "first order: the truck loaded full and leaving") { UntilStep = "truck loaded", Settle = 170 },
-        new("second-hall", "every unlock open, the player in the second hall before the records") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("second-hall", "every unlock open, the player in the second hall, its chain new") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
+        new("second-warehouse", "the second hall twelve pads on: its forklifts, packing line and orders at work") { Save = LateGame(), Files = [SecondHallFile(paidThrough: 11)], PlayerAt = HallPlan.Second.At(4f, 1f), Settle = 1500 },
         new("pause", "every unlock open, the pause card opened with Esc") { Save = LateGame(), Shell = ShellShot.Pause, Settle = 30 },
-        new("settings", "every unlock open, the settings card, the focus ring on its second row") { Save = LateGame(), Shell = ShellShot.Settings, Settle = 30 },
+        new("settings", "every unlock open, the settings card, the focus ring on its first button") { Save = LateGame(), Shell = ShellShot.Settings, Settle = 30 },
         new("focus-ring", "every unlock open, playing, the focus ring on the upgrade button") { Save = LateGame(), Shell = ShellShot.Hud, Settle = 30 },
     ];
 
@@ -74,6 +78,18 @@ public sealed class ShotPlace
         Array.Fill(data.Unlock, true);
         Array.Fill(data.UnlockCashAmount, 0);
         return data;
+    }
+
+    /// <summary>The second hall's file with its pads up to <paramref name="paidThrough"/> paid and the next one open.</summary>
+    public static (string Name, byte[] Bytes) SecondHallFile(int paidThrough)
+    {
+        var progress = HallProgress.New(SecondWarehouseSection.Prices);
+        for (var i = 0; i <= paidThrough + 1 && i < progress.Unlock.Length; i++)
+        {
+            progress.Unlock[i] = true;
+            progress.UnlockCashAmount[i] = i <= paidThrough ? 0 : progress.UnlockCashAmount[i];
+        }
+        return (SecondWarehouseSection.FileName, HallProgressFile.Encode(progress));
     }
 
     /// <summary>A record past the first run with the first pad showing and <paramref name="cash"/> to pay it with.</summary>
@@ -116,7 +132,7 @@ public sealed class ShotPlace
     /// <summary>Called once on the first frame after the scene loaded.</summary>
     public void Arrive(World world)
     {
-        if (PlayerAt is { } at && world.Find("Player") is { } player)
+        if (PlayerAt is { } at && world.FindPlayerObject() is { } player)
         {
             player.Position = at;
         }
@@ -133,20 +149,18 @@ public sealed class ShotPlace
         {
             return;
         }
-        var buttons = new List<UIButton>();
         switch (Shell)
         {
             case ShellShot.Pause:
                 shell.Pause();
-                world.UI.CollectReachableButtons(buttons);
-                focus.Focus(buttons.Count > 0 ? FocusNavigator.First(buttons) : null);
+                focus.Refocus(show: true);
                 break;
             case ShellShot.Settings:
                 shell.Settings();
-                focus.Focus(world.Find("MainMenu/SettingsPanel(Clone)/Card/Effects/More")?.GetComponent<UIButton>());
+                focus.Refocus(show: true);
                 break;
             default:
-                focus.Focus(world.Find("MainMenu/UpgradeButton")?.GetComponent<UIButton>());
+                focus.Focus(world.Find(HudNames.UpgradeButtonPath)?.GetComponent<UIButton>());
                 break;
         }
     }

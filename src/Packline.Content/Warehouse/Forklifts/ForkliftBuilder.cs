@@ -14,10 +14,10 @@ internal static class ForkliftBuilder
     /// <summary>Height of the load holder above the floor: goods ride on the tines.</summary>
     public const float ForkHeight = 0.3f;
 
-    public static ForkliftAI Build(WarehouseContext context, string name, Vector3 home, Color paint, bool nFork)
+    public static ForkliftAI Build(WarehouseContext context, string name, Vector3 home, Color paint, bool nFork, SceneObject? parent = null)
     {
         var world = context.World;
-        var root = world.CreateObject(name);
+        var root = world.CreateObject(name, parent);
         root.Position = home;
         // Parked facing the shelves (−X).
         root.Rotation = MathUtil.FromEulerDegrees(0, -90, 0);

@@ -29,33 +29,55 @@ public sealed class ForkliftsSection : IWarehouseSection
         new("ForkliftCleanerN", "CleanerShelf", "Clean", new(46f, 0, 5f), new(29.8f, 0, 4.2f), true),
     ];
 
+    /// <summary>
+    /// The second hall's three forklifts, at the places of the first hall's first three in the hall's
+    /// plan (see <see cref="HallPlan.At(Vector3)"/>); they share those forklifts' upgrade keys.
+    /// </summary>
+    public static readonly IReadOnlyList<Plan> SecondHallForklifts =
+    [
+        new("ForkliftToy", "ToyShelf", "Book", Forklifts[0].Home, Forklifts[0].Unload, false),
+        new("ForkliftFood", "FoodShelf", "Digital", Forklifts[1].Home, Forklifts[1].Unload, false),
+        new("ForkliftPlant", "PlantShelf", "Clean", Forklifts[2].Home, Forklifts[2].Unload, false),
+    ];
+
     public int Order => 160;
 
     public void Build(WarehouseContext context)
     {
-        var world = context.World;
         foreach (var plan in Forklifts)
         {
-            var family = ShelfKinds.Family(plan.Family + "1");
-            var paint = ForkliftPaint(family);
-            var ai = ForkliftBuilder.Build(context, plan.Name, plan.Home, paint, plan.NFork);
-            ai.CapName = plan.Keys + "WorkerCap";
-            ai.SpeedName = plan.Keys + "WorkerSpeed";
-            var count = plan.NFork ? 3 : 4;
-            for (var i = 1; i <= count; i++)
-            {
-                var shelfName = plan.Family + i.ToString(CultureInfo.InvariantCulture) + (plan.NFork ? "N" : "");
-                if (UnlockSpotsSection.FindAnywhere(world, shelfName) is { } shelf)
-                {
-                    ai.TargetShelfs.Add(shelf);
-                }
-            }
-            var stand = world.CreateObject(plan.Name + "Unload");
-            stand.Position = plan.Unload;
-            ai.TargetRail = stand;
-            // Hidden until its unlock pad opens it.
-            ai.SceneObject.SetActive(false);
+            Build(context, HallPlan.First, plan, null);
         }
+    }
+
+    /// <summary>
+    /// Builds the forklift of <paramref name="plan"/> in <paramref name="hall"/>, hidden until its pad opens
+    /// it, serving its family's shelves of that hall and unloading into <paramref name="packing"/> (none: the first hall's line).
+    /// </summary>
+    public static ForkliftAI Build(WarehouseContext context, HallPlan hall, Plan plan, PackingFactory? packing)
+    {
+        var world = context.World;
+        var family = ShelfKinds.Family(plan.Family + "1");
+        var paint = ForkliftPaint(family);
+        var ai = ForkliftBuilder.Build(context, plan.Name, hall.At(plan.Home), paint, plan.NFork, hall.Root(world));
+        ai.CapName = plan.Keys + "WorkerCap";
+        ai.SpeedName = plan.Keys + "WorkerSpeed";
+        ai.packingFactory = packing?.SceneObject;
+        var count = plan.NFork ? 3 : 4;
+        for (var i = 1; i <= count; i++)
+        {
+            var shelfName = plan.Family + i.ToString(CultureInfo.InvariantCulture) + (plan.NFork ? "N" : "");
+            if (hall.Find(world, shelfName) is { } shelf)
+            {
+                ai.TargetShelfs.Add(shelf);
+            }
+        }
+        var stand = world.CreateObject(plan.Name + "Unload", hall.Root(world));
+        stand.Position = hall.At(plan.Unload);
+        ai.TargetRail = stand;
+        // Hidden until its unlock pad opens it.
+        ai.SceneObject.SetActive(false);
+        return ai;
     }
 
     /// <summary>A bright body colour per shelf family, none of them the player's yellow.</summary>
@@ -64,6 +86,9 @@ public sealed class ForkliftsSection : IWarehouseSection
         0 => Color.FromHex("#FF7A45"),
         1 => Color.FromHex("#3A86FF"),
         2 => Color.FromHex("#22B8A7"),
+        4 => Color.FromHex("#F25F9C"),
+        5 => Color.FromHex("#F49D37"),
+        6 => Color.FromHex("#4CAF50"),
         _ => Color.FromHex("#B36BFF"),
     };
 }

@@ -5,26 +5,29 @@ using Packline.Game;
 namespace Packline.Content;
 
 /// <summary>
-/// The second hall behind the expand area's far gate ("NewWorld", opened by the last unlock): a
-/// walkable floor with its own night-blue look, the board of the player's records at its far end,
-/// free bays marked for what comes later, and the banner and confetti that mark the end of the
-/// chain. Built before the unlock pads, so the "New World" pad opens this hall.
+/// The second hall behind the expand area's far gate ("NewWorld", opened by the last unlock): a floor
+/// with its own night-blue look, walls with four truck docks, the board of the player's records at its
+/// far end, and the banner and confetti that mark the end of the first chain. Built before the unlock
+/// pads, so the "New World" pad opens this hall; its stations are <see cref="SecondWarehouseSection"/>'s.
 /// </summary>
 public sealed class SecondHallSection : IWarehouseSection
 {
     public const string HallName = "NewWorld";
 
-    /// <summary>The hall's floor, in world metres: from the expand area's far wall to its own.</summary>
-    public const float MinX = ExpandAreaBuilder.MaxX, MaxX = 70.5f, MinZ = -2f, MaxZ = FloorSection.MaxZ;
+    /// <summary>The hall's floor, in world metres: the first area's size, from the expand area's far wall on.</summary>
+    public const float MinX = ExpandAreaBuilder.MaxX, MaxX = MinX + (FloorSection.MaxX - FloorSection.MinX), MinZ = FloorSection.MinZ, MaxZ = FloorSection.MaxZ;
 
     /// <summary>The opening in the expand area's far wall, along Z.</summary>
     public const float GateMinZ = 7.5f, GateMaxZ = 11.5f;
 
-    /// <summary>Where the records board stands, facing the camera (−X).</summary>
-    public static readonly Vector3 BoardFoot = new(MaxX - 2.2f, 0, 5.5f);
+    /// <summary>Where the records board stands, facing the camera (−X): against the far wall, past the forklifts' homes.</summary>
+    public static readonly Vector3 BoardFoot = new(MaxX - 1.7f, 0, 10.6f);
 
-    /// <summary>Where the "second-hall" screenshot place puts the player: on the walkway, the board ahead.</summary>
-    public static readonly Vector3 PlayerSpot = new(65f, 0, 5.5f);
+    /// <summary>Where the "second-hall" screenshot place puts the player: between the lift truck's spot and the packing line.</summary>
+    public static readonly Vector3 PlayerSpot = HallPlan.Second.At(2f, 1.5f);
+
+    /// <summary>Just inside the far gate, on the hall's side.</summary>
+    public static readonly Vector3 GateInside = new(MinX + 1.5f, 0, (GateMinZ + GateMaxZ) / 2);
 
     public static readonly Color HallFloor = Color.FromHex("#2D3A52");
     public static readonly Color HallFloorLine = Color.FromHex("#3B4B68");
@@ -44,7 +47,8 @@ public sealed class SecondHallSection : IWarehouseSection
         BuildFloor(context, hall, centre);
         BuildWalls(context, hall, centre);
         var board = BuildBoard(context, hall);
-        BuildLaterBays(context, hall, centre);
+        // The first area's lane and dock markings, in the same place of this hall's plan.
+        context.Model("FloorMarkings", hall, FloorSection.Markings(), HallPlan.Second.Offset - centre).GetComponent<MeshRenderer>()!.CastShadows = false;
         // Hidden until its unlock pad opens it.
         hall.SetActive(false);
 
@@ -70,15 +74,10 @@ public sealed class SecondHallSection : IWarehouseSection
         {
             floor.AddPlane(width, 0.08f, HallFloorLine, Matrix4x4.CreateTranslation(0, 0.003f, z - centre.Z));
         }
-        // A yellow walkway from the gate to the board.
+        // A yellow mat inside the gate, where the player walks in.
         var gateZ = (GateMinZ + GateMaxZ) / 2;
-        var walk = new Vector2(MinX, gateZ);
-        var end = new Vector2(BoardFoot.X - 1.2f, BoardFoot.Z);
-        var length = Vector2.Distance(walk, end);
-        var mid = (walk + end) / 2;
-        var angle = MathF.Atan2(end.Y - walk.Y, end.X - walk.X);
-        floor.AddPlane(length, 0.25f, HallStripe, Matrix4x4.CreateRotationY(-angle) * Matrix4x4.CreateTranslation(mid.X - centre.X, 0.006f, mid.Y - centre.Z + 1.1f));
-        floor.AddPlane(length, 0.25f, HallStripe, Matrix4x4.CreateRotationY(-angle) * Matrix4x4.CreateTranslation(mid.X - centre.X, 0.006f, mid.Y - centre.Z - 1.1f));
+        floor.AddPlane(2.4f, GateMaxZ - GateMinZ, HallStripe, Matrix4x4.CreateTranslation(MinX + 1.2f - centre.X, 0.006f, gateZ - centre.Z));
+        floor.AddPlane(2.2f, GateMaxZ - GateMinZ - 0.3f, HallFloorLine, Matrix4x4.CreateTranslation(MinX + 1.2f - centre.X, 0.007f, gateZ - centre.Z));
         context.Model("Floor", hall, floor.ToMesh("HallFloor"), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
@@ -89,7 +88,8 @@ public sealed class SecondHallSection : IWarehouseSection
         var depth = MaxZ - MinZ;
         Wall(context, hall, "WallFar", new Vector3(MaxX + (t / 2), 0, centre.Z), new Vector3(t, h, depth + (2 * t)));
         Wall(context, hall, "WallRight", new Vector3(centre.X, 0, MinZ - (t / 2)), new Vector3(width, h, t));
-        Wall(context, hall, "WallLeft", new Vector3(centre.X, 0, MaxZ + (t / 2)), new Vector3(width, h, t));
+        // The left wall has the docks of the hall's four trucks, where the first area has its own.
+        FloorSection.DockWall(context, hall, MinX, MaxX, [.. FloorSection.DockX.Select(x => HallPlan.Second.At(x, 0).X)], (name, foot, size, colour) => colour is null ? Wall(context, hall, name, foot, size with { Y = h }) : FloorSection.Wall(context, hall, name, foot, size, colour));
     }
 
     private static SceneObject Wall(WarehouseContext context, SceneObject parent, string name, Vector3 foot, Vector3 size)
@@ -107,7 +107,7 @@ public sealed class SecondHallSection : IWarehouseSection
     {
         var board = hall.CreateChild("RecordsBoard");
         board.Position = BoardFoot;
-        const float wide = 7.6f, tall = 3.2f, lift = 0.3f;
+        const float wide = 6f, tall = 3.2f, lift = 0.3f;
         var mesh = new MeshBuilder()
             .AddBox(new Vector3(0.6f, lift, wide + 0.4f), Palette.Black, Matrix4x4.CreateTranslation(0, lift / 2, 0))
             .AddRoundedBox(new Vector3(0.3f, tall, wide), 0.12f, BoardFace, Matrix4x4.CreateTranslation(0, lift + (tall / 2), 0))
@@ -121,11 +121,11 @@ public sealed class SecondHallSection : IWarehouseSection
 
         var records = board.AddComponent<RecordsBoard>();
         WorldSign.Label(board, "Title", "Your records", new Vector3(-0.2f, lift + tall - 0.5f, 0), 0.5f, Palette.Ink, Palette.White);
-        (string Title, float Z)[] lines = [("Orders delivered", 2.5f), ("Cash earned", 0f), ("Time played", -2.5f)];
+        (string Title, float Z)[] lines = [("Orders delivered", 2f), ("Cash earned", 0f), ("Time played", -2f)];
         var values = new WorldLabel[lines.Length];
         for (var i = 0; i < lines.Length; i++)
         {
-            WorldSign.Label(board, "Caption" + i, lines[i].Title, new Vector3(-0.2f, lift + 1.9f, lines[i].Z), 0.28f, Color.FromHex("#AFC3E6"), BoardFace);
+            WorldSign.Label(board, "Caption" + i, lines[i].Title, new Vector3(-0.2f, lift + 1.9f, lines[i].Z), 0.24f, Color.FromHex("#AFC3E6"), BoardFace);
             values[i] = WorldSign.Label(board, "Value" + i, "0", new Vector3(-0.2f, lift + 1.0f, lines[i].Z), 0.55f, Palette.White, BoardFace);
         }
         records.Orders = values[0];
@@ -138,29 +138,8 @@ public sealed class SecondHallSection : IWarehouseSection
             .AddRoundedBox(new Vector3(0.8f, 0.8f, 0.8f), 0.08f, Palette.Glow, Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0, 1f, 0))
             .AddBox(new Vector3(0.82f, 0.14f, 0.3f), Palette.Red, Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(0, 1.36f, 0))
             .ToMesh("HallTrophy");
-        context.Model("Trophy", board, trophy, new Vector3(-1.2f, 0, -(wide / 2) - 1.3f));
+        context.Model("Trophy", board, trophy, new Vector3(-1.4f, 0, (wide / 2) - 0.6f));
         return board;
-    }
-
-    // Free bays outlined on the floor: the hall has room for the stations that come later.
-    private static void BuildLaterBays(WarehouseContext context, SceneObject hall, Vector3 centre)
-    {
-        var b = new MeshBuilder();
-        foreach (var bay in new[] { new Vector2(54f, 1.5f), new Vector2(60f, 1.5f), new Vector2(54f, 12f), new Vector2(60f, 12f) })
-        {
-            const float w = 4.4f, d = 2.6f, line = 0.12f;
-            for (var x = -w / 2; x < w / 2; x += 0.6f)
-            {
-                b.AddPlane(0.35f, line, HallBayLine, Matrix4x4.CreateTranslation(bay.X + x + 0.17f - centre.X, 0.005f, bay.Y - (d / 2) - centre.Z));
-                b.AddPlane(0.35f, line, HallBayLine, Matrix4x4.CreateTranslation(bay.X + x + 0.17f - centre.X, 0.005f, bay.Y + (d / 2) - centre.Z));
-            }
-            for (var z = -d / 2; z < d / 2; z += 0.6f)
-            {
-                b.AddPlane(line, 0.35f, HallBayLine, Matrix4x4.CreateTranslation(bay.X - (w / 2) - centre.X, 0.005f, bay.Y + z + 0.17f - centre.Z));
-                b.AddPlane(line, 0.35f, HallBayLine, Matrix4x4.CreateTranslation(bay.X + (w / 2) - centre.X, 0.005f, bay.Y + z + 0.17f - centre.Z));
-            }
-        }
-        context.Model("LaterBays", hall, b.ToMesh("HallBays"), Vector3.Zero).GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 
     private static SceneObject Confetti(WarehouseContext context)

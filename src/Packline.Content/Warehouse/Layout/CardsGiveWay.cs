@@ -121,7 +121,10 @@ public sealed class CardsGiveWay : Component
         rescanAt = World.Time.UnscaledTime + RescanSeconds;
         player = World.Find(Guide.PlayerPath);
         follow = World.Find(Guide.CameraPath)?.GetComponent<Camera>();
-        cashMat = World.FindComponent<CashLoc>()?.SceneObject;
+        // The cash mat of the hall the player is in: the nearest one.
+        cashMat = World.FindComponents<CashLoc>()
+            .OrderBy(c => player is null ? 0 : System.Numerics.Vector3.DistanceSquared(player.Position, c.SceneObject.Position))
+            .FirstOrDefault()?.SceneObject;
         stations.Clear();
         Add(World.FindComponents<Shelf>());
         Add(World.FindComponents<PlasticFactory>());
@@ -131,7 +134,7 @@ public sealed class CardsGiveWay : Component
         foreach (var line in World.FindComponents<PackingFactory>())
         {
             var machine = line.SceneObject;
-            stations.Add([.. new[] { machine, machine.Find("SpawnLoc/Loc1"), machine.Find("Pallet") }.OfType<SceneObject>()]);
+            stations.Add([.. new[] { machine, machine.Find(Places.PackingLaneEnd), machine.Find(Places.PackingPalletName) }.OfType<SceneObject>()]);
         }
 
         void Add<T>(IEnumerable<T> found)

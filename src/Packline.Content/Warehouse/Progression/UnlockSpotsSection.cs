@@ -37,7 +37,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(18, "ShoeBagShelf4", "Shoe shelf", new(3.5f, -13.5f), 19),
         new(19, "ForkliftShoe", "Shoe forklift", new(21f, 7f), 20),
         new(20, "Truck3", "Truck 3", new(0f, 11f), 21),
-        new(21, "ExpandArea", "New area", new(22f, -6f), 22),
+        new(21, ExpandAreaBuilder.AreaName, "New area", new(22f, -6f), 22),
         new(22, "BookShelf1N", "Book shelf", new(28.5f, -3f), 23),
         new(23, "BookShelf2N", "Book shelf", new(28.5f, -6.5f), 24),
         new(24, "BookShelf3N", "Book shelf", new(28.5f, -10f), 25),
@@ -99,34 +99,46 @@ public sealed class UnlockSpotsSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
+        context.AddTemplate("UnlockCelebration", Effects.Celebration(context));
+        // The moment a station opens: punch-in, a "NEW" badge (the pad pops it in with the burst and the chime).
+        var ceremony = context.World.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>();
+        ceremony.BadgeColor = Palette.GuidePath;
+        ceremony.Badge = NewBadge();
+        BuildChain(context, HallPlan.First, Spots, Data.StartPrices, null, spot => UnlockObject(context, spot));
+    }
+
+    /// <summary>
+    /// Builds the pads of one hall's chain: each pad of <paramref name="spots"/> at its place in
+    /// <paramref name="hall"/>'s plan, priced by <paramref name="prices"/>, keeping its progress in
+    /// <paramref name="ledger"/> (none: the saved record), wired to what <paramref name="opens"/> gives
+    /// for it and to the pads that follow.
+    /// </summary>
+    public static IReadOnlyList<Unlocker> BuildChain(WarehouseContext context, HallPlan hall, IReadOnlyList<UnlockSpot> spots, IReadOnlyList<int> prices, IUnlockLedger? ledger, Func<UnlockSpot, SceneObject> opens)
+    {
         var world = context.World;
         var cash = context.Templates.TryGetValue("Cash", out var bill) ? bill : CashSpotBuilder.BillTemplate(OrderLooks.For(world));
-        var puff = Effects.Celebration(context);
-        context.AddTemplate("UnlockCelebration", puff);
+        context.Templates.TryGetValue("UnlockCelebration", out var puff);
         context.Templates.TryGetValue("LineArrow", out var arrow);
         var padMesh = PadMesh();
         var fillMesh = new MeshBuilder().AddBox(new Vector3(1.8f, 0.02f, 1.8f), Palette.Cash, Matrix4x4.CreateTranslation(0.9f, 0, 0)).ToMesh("UnlockPadFill");
 
-        // The moment a station opens: punch-in, a "NEW" badge (the pad pops it in with the burst and the chime).
-        var ceremony = world.CreateObject("UnlockCeremony").AddComponent<UnlockCeremony>();
-        ceremony.BadgeColor = Palette.GuidePath;
-        ceremony.Badge = NewBadge();
-
-        var pads = new Unlocker[Spots.Count];
-        for (var i = 0; i < Spots.Count; i++)
+        var pads = new Unlocker[spots.Count];
+        for (var i = 0; i < spots.Count; i++)
         {
-            pads[i] = BuildPad(context, Spots[i], padMesh, fillMesh);
+            pads[i] = BuildPad(context, hall, spots[i], prices[spots[i].Number], padMesh, fillMesh);
             pads[i].CashObj = cash;
             pads[i].OpenPuff = puff;
             pads[i].lineArrowObj = arrow;
-            var opens = UnlockObject(context, Spots[i]);
+            pads[i].Hall = hall.Number;
+            pads[i].Ledger = ledger;
+            var opened = opens(spots[i]);
             // Hidden until its pad says otherwise at start.
-            opens.SetActive(false);
-            pads[i].UnlockObj = opens;
+            opened.SetActive(false);
+            pads[i].UnlockObj = opened;
         }
-        for (var i = 0; i < Spots.Count; i++)
+        for (var i = 0; i < spots.Count; i++)
         {
-            var spot = Spots[i];
+            var spot = spots[i];
             var pad = pads[i];
             if (spot.OpensTwo)
             {
@@ -144,13 +156,14 @@ public sealed class UnlockSpotsSection : IWarehouseSection
                 pad.isOpenNext = false;
             }
         }
+        return pads;
     }
 
-    private static Unlocker BuildPad(WarehouseContext context, UnlockSpot spot, Mesh padMesh, Mesh fillMesh)
+    private static Unlocker BuildPad(WarehouseContext context, HallPlan hall, UnlockSpot spot, int fullPrice, Mesh padMesh, Mesh fillMesh)
     {
         var world = context.World;
-        var pad = world.CreateObject(PadName(spot));
-        pad.Position = new Vector3(spot.Pad.X, 0, spot.Pad.Y);
+        var pad = world.CreateObject(PadName(spot), hall.Root(world));
+        pad.Position = hall.At(spot.Pad.X, spot.Pad.Y);
         Boxes.Trigger(pad, new Vector3(PadSize, 1.5f, PadSize), new Vector3(0, 0.75f, 0));
 
         var outline = context.Model("Outline", pad, padMesh, new Vector3(0, 0.01f, 0)).GetComponent<MeshRenderer>()!;
@@ -184,7 +197,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         var view = pad.AddComponent<UnlockerFill>();
         view.unlocker = unlocker;
         view.Fill = fill;
-        view.FullPrice = Data.StartPrices[spot.Number];
+        view.FullPrice = fullPrice;
         return unlocker;
     }
 
@@ -221,16 +234,12 @@ public sealed class UnlockSpotsSection : IWarehouseSection
                     return third;
                 }
                 return ComingSoonProp.Build(context, "BookShelf3And4", "Book shelves", new Vector3(20f, 0, -11.75f));
-            case "ExpandArea":
+            case ExpandAreaBuilder.AreaName:
                 return ExpandAreaBuilder.Build(context);
         }
         if (FindAnywhere(world, spot.Opens) is { } built)
         {
-            if (built.GetComponent<Truck>() is { EndLoc: { } away })
-            {
-                built.AddComponent<UnlockLinks>().Show.Add(away);
-            }
-            return built;
+            return Opening(built);
         }
         var home = PlannedHomes.TryGetValue(spot.Opens, out var planned)
             ? planned
@@ -242,8 +251,18 @@ public sealed class UnlockSpotsSection : IWarehouseSection
             _ => 1.3f,
         };
         // Stand-ins in the new area go with it, so they never show through the wall.
-        var parent = home.X > FloorSection.MaxX ? world.Find("ExpandArea") ?? FindAnywhere(world, "ExpandArea") : null;
+        var parent = home.X > FloorSection.MaxX ? world.Find(ExpandAreaBuilder.AreaName) ?? FindAnywhere(world, ExpandAreaBuilder.AreaName) : null;
         return ComingSoonProp.Build(context, spot.Opens, spot.Caption, home, size, parent);
+    }
+
+    /// <summary>A station a pad opens, with what shows along with it (a truck's bay).</summary>
+    public static SceneObject Opening(SceneObject built)
+    {
+        if (built.GetComponent<Truck>() is { EndLoc: { } away })
+        {
+            built.AddComponent<UnlockLinks>().Show.Add(away);
+        }
+        return built;
     }
 
     /// <summary>The first object named <paramref name="name"/>, shown or hidden.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -15,10 +16,17 @@ public sealed class CashSpotSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
-        var looks = OrderLooks.For(context.World);
-        var spot = CashSpotBuilder.Build(context.World, looks, Position, 0f);
-        var bill = CashSpotBuilder.BillTemplate(looks);
-        spot.CashPrefab = bill;
+        var bill = CashSpotBuilder.BillTemplate(OrderLooks.For(context.World));
         context.AddTemplate("Cash", bill);
+        Build(context, HallPlan.First);
+    }
+
+    /// <summary>The cash spot of <paramref name="hall"/>, at its place in the hall's plan.</summary>
+    public static CashLoc Build(WarehouseContext context, HallPlan hall)
+    {
+        var looks = OrderLooks.For(context.World);
+        var spot = CashSpotBuilder.Build(context.World, looks, hall.At(Position), 0f, hall.Root(context.World));
+        spot.CashPrefab = context.Templates.TryGetValue("Cash", out var bill) ? bill : CashSpotBuilder.BillTemplate(looks);
+        return spot;
     }
 }

@@ -12,6 +12,9 @@ public sealed class FloorSection : IWarehouseSection
     /// <summary>The first area, in world metres.</summary>
     public const float MinX = -8f, MaxX = 24f, MinZ = -16f, MaxZ = 14f;
 
+    /// <summary>The first hall's floor object.</summary>
+    public const string AreaName = "Area1";
+
     public const float WallHeight = 2f;
     public const float WallThickness = 0.5f;
     public const float KerbHeight = 0.4f;
@@ -25,7 +28,7 @@ public sealed class FloorSection : IWarehouseSection
     public void Build(WarehouseContext context)
     {
         var world = context.World;
-        var area = world.CreateObject("Area1");
+        var area = world.CreateObject(AreaName);
 
         var floor = new MeshBuilder();
         var width = MaxX - MinX;
@@ -48,26 +51,32 @@ public sealed class FloorSection : IWarehouseSection
         Wall(context, area, "WallRight", new Vector3(centre.X, 0, MinZ - (WallThickness / 2)), new Vector3(width, WallHeight, WallThickness));
         Wall(context, area, "WallNear", new Vector3(MinX - (WallThickness / 2), 0, centre.Z), new Vector3(WallThickness, KerbHeight, depth + (2 * WallThickness)));
 
-        // Left wall with the four dock openings; each opening has a low bumper so goods go by truck.
-        var from = MinX;
-        foreach (var dock in DockX)
-        {
-            var to = dock - (DockWidth / 2);
-            Wall(context, area, "WallLeft", new Vector3((from + to) / 2, 0, MaxZ + (WallThickness / 2)), new Vector3(to - from, WallHeight, WallThickness));
-            var bumper = Wall(context, area, "DockBumper", new Vector3(dock, 0, MaxZ + (WallThickness / 2)), new Vector3(DockWidth, 0.3f, WallThickness), Palette.Black);
-            bumper.Name = $"DockBumper{Array.IndexOf(DockX, dock) + 1}";
-            from = dock + (DockWidth / 2);
-        }
-        Wall(context, area, "WallLeft", new Vector3((from + MaxX) / 2, 0, MaxZ + (WallThickness / 2)), new Vector3(MaxX - from, WallHeight, WallThickness));
-
-        for (var i = 0; i < DockX.Length; i++)
-        {
-            context.Model($"DockDoor{i + 1}", area, DockDoor(), new Vector3(DockX[i], 0, MaxZ + (WallThickness / 2))).GetComponent<MeshRenderer>()!.CastShadows = false;
-        }
+        DockWall(context, area, MinX, MaxX, DockX, (name, foot, size, colour) => Wall(context, area, name, foot, size, colour));
         var yard = context.Model("Yard", area, Yard(), Vector3.Zero).GetComponent<MeshRenderer>()!;
         yard.CastShadows = false;
         var markings = context.Model("FloorMarkings", area, Markings(), Vector3.Zero).GetComponent<MeshRenderer>()!;
         markings.CastShadows = false;
+    }
+
+    /// <summary>
+    /// A left wall (Z = <see cref="MaxZ"/>) from <paramref name="minX"/> to <paramref name="maxX"/> with a dock
+    /// opening at each of <paramref name="docks"/>, each with a low bumper (so goods go by truck) and a door
+    /// frame; <paramref name="wall"/> makes each piece (name, foot, size, colour or null for the wall's own).
+    /// </summary>
+    public static void DockWall(WarehouseContext context, SceneObject parent, float minX, float maxX, IReadOnlyList<float> docks, Func<string, Vector3, Vector3, Color?, SceneObject> wall)
+    {
+        var from = minX;
+        for (var i = 0; i < docks.Count; i++)
+        {
+            var dock = docks[i];
+            var to = dock - (DockWidth / 2);
+            wall("WallLeft", new Vector3((from + to) / 2, 0, MaxZ + (WallThickness / 2)), new Vector3(to - from, WallHeight, WallThickness), null);
+            var bumper = wall("DockBumper", new Vector3(dock, 0, MaxZ + (WallThickness / 2)), new Vector3(DockWidth, 0.3f, WallThickness), Palette.Black);
+            bumper.Name = $"DockBumper{i + 1}";
+            from = dock + (DockWidth / 2);
+            context.Model($"DockDoor{i + 1}", parent, DockDoor(), new Vector3(dock, 0, MaxZ + (WallThickness / 2)) - parent.Position).GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
+        wall("WallLeft", new Vector3((from + maxX) / 2, 0, MaxZ + (WallThickness / 2)), new Vector3(maxX - from, WallHeight, WallThickness), null);
     }
 
     /// <summary>
@@ -109,7 +118,7 @@ public sealed class FloorSection : IWarehouseSection
     }
 
     /// <summary>Painted lines: the lanes round the shelf block, a walkway along the docks, hatching before each dock.</summary>
-    private static Mesh Markings()
+    internal static Mesh Markings()
     {
         var lane = Color.FromHex("#F2C94C");
         var b = new MeshBuilder();

@@ -12,8 +12,8 @@ internal static class GoodsKinds
     public const int Finished = 15;
 
     // The store's shelf order with the two reserved numbers left out, so the first two shelves
-    // (the first-run orders' shelves) give goods "0" and "1".
-    private static readonly string[] ByKind = [.. ShelfKinds.Names.Take(3), "", .. ShelfKinds.Names.Skip(3).Take(11), "", .. ShelfKinds.Names.Skip(14)];
+    // (the first-run orders' shelves) give goods "0" and "1"; the second hall's kinds follow.
+    private static readonly string[] ByKind = [.. ShelfKinds.Names.Take(3), "", .. ShelfKinds.Names.Skip(3).Take(11), "", .. ShelfKinds.Names.Skip(14), .. ShelfKinds.SecondHallNames];
 
     /// <summary>How many kind numbers there are (box looks are needed for each).</summary>
     public static int Count => ByKind.Length;
@@ -38,7 +38,7 @@ internal static class GoodsKinds
     {
         var family = ShelfKinds.Family(shelfName);
         var index = -1;
-        foreach (var name in ShelfKinds.Names)
+        foreach (var name in ShelfKinds.All)
         {
             if (ShelfKinds.Family(name) == family)
             {

@@ -22,6 +22,12 @@ public sealed class LiftTruckSection : IWarehouseSection
     /// <summary>The truck's extent in its own frame: body from −0.8 to the fork tips at 1.95.</summary>
     public const float BackZ = -0.8f, FrontZ = 1.95f, Width = 1.3f, Height = 1.2f;
 
+    /// <summary>The truck's body, its mast and the fork carriage that holds the load, by name.</summary>
+    public const string Body = "Body", Mast = "Mast", Forks = "Forks";
+
+    /// <summary>The fork carriage under the truck's root object.</summary>
+    public const string ForksPath = Body + "/" + Mast + "/" + Forks;
+
     /// <summary>The truck's extent relative to the seated player, for the collision while driving.</summary>
     public static Vector3 DrivenFootprint => new(Width, Height, FrontZ - BackZ);
 
@@ -31,11 +37,20 @@ public sealed class LiftTruckSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
+        var location = Build(context, HallPlan.First, LiftTrucks.Name);
+        var puff = Effects.Puff(context, "ExplodePs");
+        location.ExplodePs = puff;
+        context.AddTemplate("Puff", puff);
+    }
+
+    /// <summary>The parking spot of <paramref name="hall"/> with its own lift truck, named <paramref name="truckName"/> (it starts with "LiftTruck").</summary>
+    public static LiftTruckLocation Build(WarehouseContext context, HallPlan hall, string truckName)
+    {
         var world = context.World;
         var facing = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
 
-        var spot = world.CreateObject("LiftTruckLoc");
-        spot.Position = SpotPosition;
+        var spot = world.CreateObject("LiftTruckLoc", hall.Root(world));
+        spot.Position = hall.At(SpotPosition);
         // The whole painted spot, its dark rim included, is the trigger.
         Boxes.Trigger(spot, new Vector3(SpotPaint.X, 1.5f, SpotPaint.Y), new Vector3(0, 0.75f, 0));
         var decal = new MeshBuilder()
@@ -56,7 +71,7 @@ public sealed class LiftTruckSection : IWarehouseSection
         var playerLoc = spot.CreateChild("PlayerLoc");
         playerLoc.LocalPosition = new Vector3(0, 0, 2.6f);
 
-        var truck = BuildTruck(context);
+        var truck = BuildTruck(context, truckName, hall.Root(world));
         truck.SetPositionAndRotation(standBy.Position, standBy.Rotation);
 
         var location = spot.AddComponent<LiftTruckLocation>();
@@ -65,16 +80,18 @@ public sealed class LiftTruckSection : IWarehouseSection
         location.StandByLoc = standBy;
         location.LiftTruck = truck;
         location.OwnLiftTruck = truck;
-        var puff = Effects.Puff(context, "ExplodePs");
-        location.ExplodePs = puff;
-        context.AddTemplate("Puff", puff);
+        if (context.Templates.TryGetValue("Puff", out var puff))
+        {
+            location.ExplodePs = puff;
+        }
+        return location;
     }
 
-    private static SceneObject BuildTruck(WarehouseContext context)
+    private static SceneObject BuildTruck(WarehouseContext context, string name, SceneObject? parent)
     {
         var world = context.World;
         var white = context.Material(Palette.White);
-        var truck = world.CreateObject("LiftTruck");
+        var truck = world.CreateObject(name, parent);
         var body = truck.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
@@ -82,7 +99,7 @@ public sealed class LiftTruckSection : IWarehouseSection
         truck.AddComponent<BlobShadow>().Radius = 1.1f;
 
         // 0: the body with the chassis model first and the mast second.
-        var frame = truck.CreateChild("Body");
+        var frame = truck.CreateChild(Body);
         var chassis = new MeshBuilder()
             .AddRoundedBox(new Vector3(1.2f, 0.5f, 1.6f), 0.12f, Palette.LiftTruck, Matrix4x4.CreateTranslation(0, 0.42f, 0))
             .AddRoundedBox(new Vector3(1.16f, 0.42f, 0.4f), 0.1f, Palette.Black, Matrix4x4.CreateTranslation(0, 0.62f, -0.66f))
@@ -103,9 +120,9 @@ public sealed class LiftTruckSection : IWarehouseSection
         context.Model("Chassis", frame, chassis.ToMesh("LiftTruckChassis"), Vector3.Zero).GetComponent<MeshRenderer>()!.Material = white;
 
         // 1: the mast; its first child is the fork carriage holding the load.
-        var mast = frame.CreateChild("Mast");
+        var mast = frame.CreateChild(Mast);
         mast.LocalPosition = new Vector3(0, 0, 0.9f);
-        var forks = mast.CreateChild("Forks");
+        var forks = mast.CreateChild(Forks);
         forks.LocalPosition = new Vector3(0, 0.12f, 0.55f);
         var tines = new MeshBuilder()
             .AddBox(new Vector3(0.12f, 0.05f, 1.0f), Palette.Black, Matrix4x4.CreateTranslation(-0.28f, -0.03f, 0))

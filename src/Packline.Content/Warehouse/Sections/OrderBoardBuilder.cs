@@ -13,9 +13,9 @@ internal static class OrderBoardBuilder
     private static readonly Vector2 CardSize = new(HudPlan.CardWidth, HudPlan.CardHeight);
 
     /// <summary>Builds the board into <paramref name="world"/>; the caller sets <see cref="OrderManager.AllShelf"/>.</summary>
-    public static OrderManager Build(World world, OrderLooks looks, SceneObject bill)
+    public static OrderManager Build(World world, OrderLooks looks, SceneObject bill, string name = "OrderBoard")
     {
-        var canvasObj = world.CreateObject("OrderBoard");
+        var canvasObj = world.CreateObject(name);
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortOrder = 5;
         canvasObj.AddComponent<UIRect>().Stretch();
@@ -29,7 +29,7 @@ internal static class OrderBoardBuilder
         canvasObj.AddComponent<OrderKeeper>();
         manager.OrderContent = content;
         manager.Icons = OrderPictures.FamilyIcons();
-        foreach (var shelf in ShelfKinds.Names)
+        foreach (var shelf in ShelfKinds.All)
         {
             manager.ShelfIcons[shelf] = OrderPictures.ShelfIcon(shelf);
         }

@@ -10,19 +10,30 @@ public sealed class OrderBoardSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
-        var looks = OrderLooks.For(context.World);
-        var bill = context.Templates.TryGetValue("Cash", out var t) ? t : CashSpotBuilder.BillTemplate(looks);
-        var board = OrderBoardBuilder.Build(context.World, looks, bill);
-        board.OrderContent?.AddComponent<CardsGiveWay>();
+        var board = Build(context, HallPlan.First, ShelfKinds.Names, "OrderBoard");
         if (context.Canvas.GetComponent<ResponsiveHud>() is { } layout)
         {
             layout.OrderBoard = board.GetComponent<Canvas>();
             layout.Cards = board.OrderContent?.GetComponent<CardRowLayout>();
         }
-        var shelves = context.World.FindComponents<Shelf>(includeInactive: true);
-        board.AllShelf = [.. ShelfKinds.Names
-            .Select(n => shelves.FirstOrDefault(s => s.Name == n)?.SceneObject)
-            .Where(static s => s is not null)
+    }
+
+    /// <summary>The order board <paramref name="name"/> of <paramref name="hall"/>, serving its shelves <paramref name="shelfNames"/> in that order.</summary>
+    public static OrderManager Build(WarehouseContext context, HallPlan hall, IEnumerable<string> shelfNames, string name)
+    {
+        var looks = OrderLooks.For(context.World);
+        var bill = context.Templates.TryGetValue("Cash", out var t) ? t : CashSpotBuilder.BillTemplate(looks);
+        var board = OrderBoardBuilder.Build(context.World, looks, bill, name);
+        board.OrderContent?.AddComponent<CardsGiveWay>();
+        board.Hall = hall.Number;
+        if (board.GetComponent<OrderKeeper>() is { } keeper)
+        {
+            keeper.Hall = hall.Number;
+        }
+        board.AllShelf = [.. shelfNames
+            .Select(n => hall.Find(context.World, n))
+            .Where(static s => s?.GetComponent<Shelf>() is not null)
             .Select(static s => s!)];
+        return board;
     }
 }

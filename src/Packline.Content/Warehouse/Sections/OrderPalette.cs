@@ -55,12 +55,24 @@ internal static class OrderPalette
     public static readonly Color[] Bags = [ShoeBag[1], Color.FromHex("#C9A227"), Color.FromHex("#3F7D58"), Color.FromHex("#6B4E9B")];
     public static readonly Color Sole = Color.FromHex("#F4EDE1");
 
+    // The second hall's families: plush toys, pantry jars, potted plants (their flowers).
+    public static readonly Color[] Toys = [Color.FromHex("#C97B4A"), Color.FromHex("#F27BB5"), Color.FromHex("#5BC0EB"), Color.FromHex("#9BC53D")];
+    public static readonly Color[] Jars = [Color.FromHex("#D7263D"), Color.FromHex("#F49D37"), Color.FromHex("#7B2D8B"), Color.FromHex("#3F88C5")];
+    public static readonly Color[] Flowers = [Color.FromHex("#FF5D8F"), Color.FromHex("#FFD23F"), Color.FromHex("#B388EB"), Color.FromHex("#FF8C42")];
+    public static readonly Color Leaf = Color.FromHex("#3FA34D");
+    public static readonly Color Pot = Color.FromHex("#C8553D");
+    public static readonly Color Lid = Color.FromHex("#E9ECEF");
+    public static readonly Color Muzzle = Color.FromHex("#F5DEC4");
+
     /// <summary>The colour that tells shelf <paramref name="variant"/> of <paramref name="family"/> from its neighbours.</summary>
     public static Color VariantColor(int family, int variant) => family switch
     {
         0 => Books[variant % Books.Length],
         1 => Screens[variant % Screens.Length],
         2 => Bottles[variant % Bottles.Length],
+        4 => Toys[variant % Toys.Length],
+        5 => Jars[variant % Jars.Length],
+        6 => Flowers[variant % Flowers.Length],
         _ => Shoes[variant % Shoes.Length],
     };
 
@@ -73,6 +85,9 @@ internal static class OrderPalette
         0 => Books[0],
         1 => Screen,
         2 => Bottles[0],
+        4 => Toys[0],
+        5 => Jars[0],
+        6 => Leaf,
         _ => ShoeBag[0],
     };
 }

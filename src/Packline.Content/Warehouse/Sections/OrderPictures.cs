@@ -24,11 +24,24 @@ internal static class OrderPictures
         Color.FromHex("#FFC6FF"), Color.FromHex("#FDFFB6"), Color.FromHex("#A0C4FF"),
     ];
 
-    /// <summary>The four goods-family icons: books, digital goods, cleaning goods, shoes and bags.</summary>
-    public static Picture[] FamilyIcons() => [Icon("IconBooks", 0, 0), Icon("IconDigital", 1, 0), Icon("IconCleaning", 2, 0), Icon("IconShoes", 3, 0)];
+    /// <summary>The goods-family icons: books, digital goods, cleaning goods, shoes and bags, then the second hall's toys, pantry goods and plants.</summary>
+    public static Picture[] FamilyIcons() =>
+        [Icon("IconBooks", 0, 0), Icon("IconDigital", 1, 0), Icon("IconCleaning", 2, 0), Icon("IconShoes", 3, 0), Icon("IconToys", 4, 0), Icon("IconPantry", 5, 0), Icon("IconPlants", 6, 0)];
 
-    /// <summary>The icon of one shelf's goods: its family's shape in the shelf's own colour.</summary>
-    public static Picture ShelfIcon(string shelfName) =>
+    /// <summary>
+    /// The icon of one shelf's goods: its family's shape in the shelf's own colour, with the shelf's
+    /// pips in a corner (the cue that does not need colour).
+    /// </summary>
+    public static Picture ShelfIcon(string shelfName)
+    {
+        var variant = GoodsKinds.VariantOf(shelfName);
+        var icon = ColourOnlyIcon(shelfName);
+        VariantMarks.Badge(icon, 71 * IconScale, 71 * IconScale, 46 * IconScale, variant);
+        return icon;
+    }
+
+    /// <summary>The shelf's icon without its pips: the family's shape in the shelf's colour alone.</summary>
+    public static Picture ColourOnlyIcon(string shelfName) =>
         Icon("Icon" + shelfName, Math.Max(0, ShelfKinds.Family(shelfName)), GoodsKinds.VariantOf(shelfName));
 
     /// <summary>Icons are drawn at twice the 96-pixel layout below, so they stay crisp on large screens.</summary>
@@ -67,6 +80,32 @@ internal static class OrderPictures
                 Rect(34, 10, 38, 14, 5, OrderPalette.Cap);
                 Rect(64, 12, 16, 7, 3, OrderPalette.Cap);
                 Rect(35, 52, 26, 22, 5, OrderPalette.Cap);
+                break;
+            case 4:
+                // A plush bear's head: ears, face and muzzle in the shelf's colour.
+                p.FillCircle(24 * k, 24 * k, 14 * k, OrderPalette.Darker(colour, 0.85f));
+                p.FillCircle(72 * k, 24 * k, 14 * k, OrderPalette.Darker(colour, 0.85f));
+                p.FillCircle(48 * k, 52 * k, 36 * k, colour);
+                p.FillCircle(48 * k, 64 * k, 15 * k, OrderPalette.Muzzle);
+                p.FillCircle(35 * k, 44 * k, 4.5f * k, OrderPalette.Ink);
+                p.FillCircle(61 * k, 44 * k, 4.5f * k, OrderPalette.Ink);
+                p.FillCircle(48 * k, 59 * k, 5 * k, OrderPalette.Ink);
+                break;
+            case 5:
+                // A preserve jar: the filling in the shelf's colour, a white lid and a label.
+                Rect(20, 26, 56, 62, 14, colour);
+                Rect(24, 12, 48, 16, 5, OrderPalette.Lid);
+                Rect(22, 46, 52, 24, 4, OrderPalette.PageEdge);
+                Rect(36, 54, 24, 8, 4, OrderPalette.Darker(colour));
+                break;
+            case 6:
+                // A potted plant: terracotta pot, green leaves and a flower in the shelf's colour.
+                p.FillPolygon([(22 * k, 58 * k), (74 * k, 58 * k), (66 * k, 90 * k), (30 * k, 90 * k)], OrderPalette.Pot);
+                Rect(18, 54, 60, 10, 4, OrderPalette.Darker(OrderPalette.Pot));
+                p.FillCircle(34 * k, 40 * k, 16 * k, OrderPalette.Leaf);
+                p.FillCircle(62 * k, 40 * k, 16 * k, OrderPalette.Leaf);
+                p.FillCircle(48 * k, 22 * k, 14 * k, colour);
+                p.FillCircle(48 * k, 22 * k, 5 * k, Palette.Glow);
                 break;
             default:
                 // A trainer in the shelf's colour with a white sole, and its bag's handle behind.

@@ -1,4 +1,5 @@
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -7,6 +8,9 @@ public sealed class PackingFactorySection : IWarehouseSection
 {
     public int Order => 110;
 
-    public void Build(WarehouseContext context) =>
-        PackingFactoryBuilder.Build(context.World, OrderLooks.For(context.World));
+    public void Build(WarehouseContext context) => Build(context, HallPlan.First);
+
+    /// <summary>The packing line of <paramref name="hall"/>.</summary>
+    public static PackingFactory Build(WarehouseContext context, HallPlan hall) =>
+        PackingFactoryBuilder.Build(context.World, OrderLooks.For(context.World), hall, hall.Root(context.World));
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -32,19 +33,29 @@ public sealed class TrucksSection : IWarehouseSection
 
     public int Order => 120;
 
-    public void Build(WarehouseContext context)
+    public void Build(WarehouseContext context) => Build(context, HallPlan.First);
+
+    /// <summary>
+    /// The four trucks of <paramref name="hall"/> at the docks of its plan, the first working from the start.
+    /// A hall's trucks share the first hall's upgrade keys: a truck upgrade counts in every hall.
+    /// </summary>
+    public static IReadOnlyList<Truck> Build(WarehouseContext context, HallPlan hall)
     {
         var looks = OrderLooks.For(context.World);
+        var parent = hall.Root(context.World);
+        var built = new List<Truck>();
         for (var i = 0; i < Trucks.Length; i++)
         {
             var (name, key, stripe) = Trucks[i];
             // Rear towards the dock (-Z); it leaves to the left, off screen.
-            var truck = TruckBuilder.Build(context.World, looks, name, key, Color.FromHex(stripe), new Vector3(DockX(i), 0f, ParkZ), 180f);
+            var truck = TruckBuilder.Build(context.World, looks, name, key, Color.FromHex(stripe), hall.At(DockX(i), ParkZ), 180f, parent);
             if (i > 0)
             {
                 // Its bay stays, so the truck can park there once unlocked; the bay's marks show with it.
                 truck.SceneObject.SetActive(false);
             }
+            built.Add(truck);
         }
+        return built;
     }
 }
