@@ -8,7 +8,7 @@ namespace Packline.Desktop;
 /// <summary>Runs the game with no window as fast as it goes, in fixed 1/60 s frames (or a recording's own), and prints one summary line.</summary>
 internal static class HeadlessRunner
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = GameClock.StandardFrame;
 
     public static int Run(HostOptions options)
     {
@@ -52,6 +52,11 @@ internal static class HeadlessRunner
             try
             {
                 var full = Path.GetFullPath(reportPath);
+                if (NoFollowFile.IsPipe(full))
+                {
+                    Console.Error.WriteLine($"Packline: '{reportPath}' is a pipe, not a file; --report writes a file.");
+                    return 1;
+                }
                 // Only an earlier report is replaced: a save or any other file given by mistake is kept.
                 if (!Packline.Content.ProgressReport.MayReplace(full))
                 {
@@ -68,7 +73,7 @@ internal static class HeadlessRunner
             report = new Packline.Content.ProgressReport(reportFile);
         }
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
-        var player = world.Find("Player");
+        var player = world.FindPlayerObject();
         var last = (player?.Position ?? default) with { Y = 0 };
         var travelled = 0.0;
         long done = 0;

@@ -7,6 +7,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // First of all: before the console starts the runtime's signal handling.
+        StopSignals.RestoreIgnoredInterrupt();
         WindowsConsole.AttachToParent();
         CrashLog.InstallHandler();
         try

@@ -21,7 +21,7 @@ namespace Packline.Desktop;
 /// </summary>
 internal static class RendererBench
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = GameClock.StandardFrame;
     private const float SettleSeconds = 20f;
     private const int WarmupFrames = 30;
     private const int Rounds = 10;

@@ -7,7 +7,7 @@ namespace Packline.Desktop;
 /// <summary>One frame of a screenshot run, at the fixed 1/60 s step, read back into a PNG when asked.</summary>
 internal static class ShotFrame
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = GameClock.StandardFrame;
 
     /// <summary>
     /// Steps and draws one frame; with a <paramref name="path"/>, writes the drawn frame there.

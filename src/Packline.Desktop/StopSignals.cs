@@ -19,12 +19,23 @@ internal sealed partial class StopSignals : IDisposable
 
     public StopSignals()
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        RestoreIgnoredInterrupt();
+        onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+    }
+
+    /// <summary>
+    /// Puts back the default handling of an inherited, ignored Ctrl+C. It must run before anything
+    /// starts the runtime's signal handling (the console does): that keeps a signal ignored at its start
+    /// ignored for good, and replacing its handler afterwards would let Ctrl+C kill the game unsaved.
+    /// Any other handling in place is left alone.
+    /// </summary>
+    public static void RestoreIgnoredInterrupt()
+    {
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && IsIgnored(SigInt))
         {
             _ = Signal(SigInt, DefaultAction);
         }
-        onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-        onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
     }
 
     /// <summary>True once either signal has come.</summary>
@@ -35,6 +46,19 @@ internal sealed partial class StopSignals : IDisposable
         ctx.Cancel = true;
         Interlocked.Exchange(ref requested, 1);
     }
+
+    private static readonly IntPtr IgnoreAction = 1;
+
+    // The handler is the first field of the system's sigaction record on Linux and macOS alike; the
+    // buffer is larger than either record.
+    private static unsafe bool IsIgnored(int signal)
+    {
+        var record = stackalloc byte[512];
+        return SigAction(signal, null, record) == 0 && *(IntPtr*)record == IgnoreAction;
+    }
+
+    [LibraryImport("libc", EntryPoint = "sigaction")]
+    private static unsafe partial int SigAction(int signal, byte* action, byte* old);
 
     [LibraryImport("libc", EntryPoint = "signal")]
     private static partial IntPtr Signal(int signal, IntPtr handler);

@@ -12,7 +12,7 @@ namespace Packline.Desktop;
 /// </summary>
 internal static class WindowHost
 {
-    private static float frameBudget = 1f / 60f;
+    private static float frameBudget = GameClock.StandardFrame;
     private static bool? appliedSmoothing;
 
     /// <summary>The render scale: the one given on the command line (and remembered), else the remembered one, else automatic.</summary>
@@ -130,7 +130,7 @@ internal static class WindowHost
             }
             return shot is not null ? Screenshot(world, renderer, shot, options.Frames)
                 : session.Replay is not null ? ReplayLoop(session, renderer, sound)
-                : Loop(session, renderer, sound);
+                : Loop(session, renderer, sound, geometry);
         }
         finally
         {
@@ -140,7 +140,7 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
+    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound, WindowGeometry startWindow)
     {
         var world = session.World;
         var focused = true;
@@ -152,7 +152,11 @@ internal static class WindowHost
         // Made once: a lambda written into the step call would be a new closure on every frame.
         Action draw = () => renderer.Draw(world);
         var frames = new FrameAllocations();
-        var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        // PACKLINE_ALLOC_TYPES=1: the runtime's allocation samples by type, printed at quit, to find what still allocates.
+        using var sampler = Environment.GetEnvironmentVariable("PACKLINE_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        sampler?.Start();
+        // The window as placed at start (a window opened maximized reports the monitor's size: not the one to keep).
+        var windowed = startWindow.HasPosition ? startWindow : startWindow with { X = (int)GetWindowPosition().X, Y = (int)GetWindowPosition().Y, HasPosition = true };
         var mode = new WindowModeSwitch();
         mode.Remember(windowed);
         var maximized = (bool)IsWindowMaximized();
@@ -259,6 +263,10 @@ internal static class WindowHost
         Keep();
         session.RaiseAppQuit();
         world.Log.Info(frames.Describe());
+        foreach (var (type, samples) in sampler?.Top(20) ?? [])
+        {
+            Console.WriteLine($"allocation samples {samples,5} x {type}");
+        }
         return 0;
     }
 

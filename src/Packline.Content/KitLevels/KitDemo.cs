@@ -60,7 +60,7 @@ public sealed class KitDemo : Component
         {
             levelLabel.Text = text;
         }
-        if (startPanel?.content?.Find("Card/LevelTitle")?.GetComponent<UIText>() is { } title)
+        if (startPanel?.content?.Find(KitSceneBuilder.LevelTitlePath)?.GetComponent<UIText>() is { } title)
         {
             title.Text = text;
         }
@@ -123,7 +123,7 @@ public sealed class KitDemo : Component
     }
 
     private static void ShowCircle(bool visible) =>
-        LevelProgress_Circle.instance?.SceneObject.Find("Disc")?.SetActive(visible);
+        LevelProgress_Circle.instance?.SceneObject.Find(KitSceneBuilder.Disc)?.SetActive(visible);
 
     public void Advance() => LevelManager.NextLevel();
 

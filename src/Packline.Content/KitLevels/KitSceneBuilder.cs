@@ -14,6 +14,11 @@ internal static class KitSceneBuilder
     /// <summary>The level scenes, in level order.</summary>
     public static readonly string[] LevelScenes = ["KitLevel1", "KitLevel2", "KitLevel3"];
 
+    /// <summary>The start panel's level title under its content, and the progress circle's disc: the demo shows and hides them.</summary>
+    public const string LevelTitlePath = "Card/" + LevelTitle, Disc = "Disc";
+
+    private const string LevelTitle = "LevelTitle";
+
     private static readonly Color[] Accents =
     [
         Color.FromHex("#3DBE6B"),
@@ -149,7 +154,7 @@ internal static class KitSceneBuilder
         KitUi.Label(card.SceneObject, "Title", "Packline Kit", 104, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(760, 130), new Vector2(0, -90));
         KitUi.Label(card.SceneObject, "Subtitle", "Events, panels, levels, settings and pools", 40, KitUi.Grey * 0.8f, new Vector2(0.5f, 1), new Vector2(760, 60), new Vector2(0, -235));
         var level = KitUi.Label(card.SceneObject, "Level", "Level", 56, KitUi.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, -10));
-        level.SceneObject.Name = "LevelTitle";
+        level.SceneObject.Name = LevelTitle;
         var tap = KitUi.Panel(card.SceneObject, "TapToStart", new Vector2(0.5f, 0), new Vector2(560, 150), new Vector2(0, 70), KitUi.Blue, 75);
         tap.RaycastTarget = false;
         KitUi.Label(tap.SceneObject, "Caption", "Tap to start", 64, Color.White, new Vector2(0.5f, 0.5f), new Vector2(520, 120));
@@ -261,7 +266,7 @@ internal static class KitSceneBuilder
         // canvas's level card; the start panel has a canvas of its own above both.
         var root = KitUi.Canvas(world, "LevelCanvas", 1);
         var circle = root.AddComponent<LevelProgress_Circle>();
-        var disc = KitUi.Panel(root, "Disc", new Vector2(0.5f, 0), new Vector2(250, 250), new Vector2(-330, 550), KitUi.Card, 125);
+        var disc = KitUi.Panel(root, Disc, new Vector2(0.5f, 0), new Vector2(250, 250), new Vector2(-330, 550), KitUi.Card, 125);
         disc.RaycastTarget = false;
         const float ring = 176;
         var centre = new Vector2(0.5f, 0.5f);

@@ -123,11 +123,11 @@ public static class CharacterAnimations
         return clip;
     }
 
-    /// <summary>The fork rising on the truck: the carriage at "Body/Mast/Forks" climbs the mast.</summary>
+    /// <summary>The fork rising on the truck: the fork carriage climbs the mast.</summary>
     public static AnimationClip ForkRise(Vector3 low)
     {
         var clip = new AnimationClip(ForkLift.ForkClip);
-        clip.SetCurve("Body/Mast/Forks", TransformChannel.Position, (0f, low), (0.6f, low + new Vector3(0, 0.9f, 0)));
+        clip.SetCurve(LiftTruckSection.ForksPath, TransformChannel.Position, (0f, low), (0.6f, low + new Vector3(0, 0.9f, 0)));
         return clip;
     }
 }

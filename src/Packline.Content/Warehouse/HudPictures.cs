@@ -2,7 +2,11 @@ using Packline.Engine;
 
 namespace Packline.Content;
 
-/// <summary>The HUD's icons, drawn in code once per process (the repository ships no image files).</summary>
+/// <summary>
+/// The HUD's icons, drawn in code once per process: the game loads no picture files for its HUD (the
+/// only image the program reads is the window's icon, src/Packline.Desktop/Icon/packline.png, itself
+/// drawn by scripts/make-icon.py).
+/// </summary>
 public static class HudPictures
 {
     private static readonly Lazy<Picture> GearPicture = new(MakeGear);

@@ -28,8 +28,8 @@ public sealed class PropsSection : IWarehouseSection
     public void Build(WarehouseContext context)
     {
         var world = context.World;
-        var expand = UnlockSpotsSection.FindAnywhere(world, "ExpandArea");
-        var first = world.Find("Area1");
+        var expand = UnlockSpotsSection.FindAnywhere(world, ExpandAreaBuilder.AreaName);
+        var first = world.Find(FloorSection.AreaName);
         // One mesh per look, so props of a kind go out in one instanced draw.
         var looks = new Dictionary<string, Mesh>(StringComparer.Ordinal);
         foreach (var (name, at, yaw, footprint) in Props)

@@ -33,7 +33,7 @@ internal sealed class GameRenderer : IDisposable
     public SceneRenderer Scene => scene;
 
     /// <summary>The share of the window's resolution the 3D pass is drawn at; the host reports frame times to it.</summary>
-    public RenderScale Scale { get; set; } = new(1f / 60f);
+    public RenderScale Scale { get; set; } = new(GameClock.StandardFrame);
 
     /// <summary>The pass that carries the 3D picture to the window.</summary>
     public SceneTarget Target => target;

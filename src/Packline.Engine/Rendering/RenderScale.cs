@@ -57,7 +57,7 @@ public sealed class RenderScale
     /// </param>
     public RenderScale(float frameBudgetSeconds, float? fixedScale = null, bool? smoothing = null)
     {
-        budget = frameBudgetSeconds > 0 && float.IsFinite(frameBudgetSeconds) ? frameBudgetSeconds : 1f / 60f;
+        budget = frameBudgetSeconds > 0 && float.IsFinite(frameBudgetSeconds) ? frameBudgetSeconds : GameClock.StandardFrame;
         Fixed = fixedScale is { } f ? Clamp(f) : null;
         smoothingChoice = smoothing;
         level = Fixed is null && smoothing == false ? 1 : 0;

@@ -68,12 +68,12 @@ public static class DataSnapshot
     {
         var name = relative[(relative.LastIndexOf('/') + 1)..];
         return !name.StartsWith(DataFolder.AnalyticsFile, StringComparison.Ordinal)
-            && name != DataFolderLock.FileName
+            && name != DataFolder.LockFile
             && !name.EndsWith(".log", StringComparison.Ordinal)
-            && !name.EndsWith(".tmp", StringComparison.Ordinal)
+            && !name.EndsWith(AtomicFile.TempSuffix, StringComparison.Ordinal)
             && !name.StartsWith(DataFolder.ProbePrefix, StringComparison.Ordinal)
-            && !name.Contains(".corrupt-", StringComparison.Ordinal)
-            && !name.Contains(".bad-", StringComparison.Ordinal);
+            && !name.Contains("." + AtomicFile.CorruptTag + "-", StringComparison.Ordinal)
+            && !name.Contains("." + AtomicFile.BadTag + "-", StringComparison.Ordinal);
     }
 
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>; refuses anything that is not a plain relative path inside it.</summary>

@@ -20,7 +20,7 @@ public static class StateDigest
         foreach (var (path, data) in DataSnapshot.Read(folder, skip))
         {
             hash.AppendData(Encoding.UTF8.GetBytes(path + "\n"));
-            hash.AppendData(path == "prefs.json" ? WithoutHostKeys(data) : data);
+            hash.AppendData(path == DataFolder.PrefsFile ? WithoutHostKeys(data) : data);
             hash.AppendData("\n"u8);
         }
         return Convert.ToHexStringLower(hash.GetHashAndReset());

@@ -88,7 +88,7 @@ public sealed partial class World
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> real seconds each.</summary>
-    public void StepFrames(int frames, float frameTime = 1f / 60f)
+    public void StepFrames(int frames, float frameTime = GameClock.StandardFrame)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -97,14 +97,14 @@ public sealed partial class World
     }
 
     /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="realSeconds"/> real seconds have passed.</summary>
-    public void StepSeconds(float realSeconds, float frameTime = 1f / 60f)
+    public void StepSeconds(float realSeconds, float frameTime = GameClock.StandardFrame)
     {
         var frames = (int)Math.Round(realSeconds / frameTime);
         StepFrames(Math.Max(frames, 1), frameTime);
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds; false if it did not within <paramref name="maxRealSeconds"/>.</summary>
-    public bool StepUntil(Func<bool> condition, float maxRealSeconds, float frameTime = 1f / 60f)
+    public bool StepUntil(Func<bool> condition, float maxRealSeconds, float frameTime = GameClock.StandardFrame)
     {
         var frames = (int)Math.Ceiling(maxRealSeconds / frameTime);
         for (var i = 0; i < frames; i++)

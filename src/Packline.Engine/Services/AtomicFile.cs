@@ -66,17 +66,23 @@ public sealed class AtomicFile
         return notes;
     }
 
+    /// <summary>Endings of the backup and of the temporary file beside a file written here.</summary>
+    public const string BackupSuffix = ".bak", TempSuffix = ".tmp";
+
+    /// <summary>Tags of a copy set aside: one that could not be used, one that failed to parse (the settings).</summary>
+    public const string BadTag = "bad", CorruptTag = "corrupt";
+
     /// <summary>Path of the backup kept by <see cref="Write"/>.</summary>
-    public static string BackupPath(string path) => Path.GetFullPath(path) + ".bak";
+    public static string BackupPath(string path) => Path.GetFullPath(path) + BackupSuffix;
 
     /// <summary>Path of the temporary file that <see cref="Write"/> renames into place.</summary>
-    public static string TempPath(string path) => Path.GetFullPath(path) + ".tmp";
+    public static string TempPath(string path) => Path.GetFullPath(path) + TempSuffix;
 
     /// <summary>
     /// Renames whatever is at <paramref name="path"/> to <c>&lt;path&gt;.bad-&lt;time&gt;</c> (a free name)
     /// and returns the new path.
     /// </summary>
-    public static string SetAside(IFileSystem files, string path, string tag = "bad")
+    public static string SetAside(IFileSystem files, string path, string tag = BadTag)
     {
         DateTime when;
         try

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Packline.Engine;
 
 /// <summary>
@@ -121,7 +123,7 @@ public static class DataFolder
             }
             files.CreateDirectory(dir);
             RemoveOldProbes(dir, files);
-            var probe = Path.Combine(dir, ProbePrefix + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var probe = Path.Combine(dir, ProbePrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
             try
             {
                 files.WriteDurably(probe, "ok"u8);

@@ -268,7 +268,7 @@ public sealed class KeyValueStore
             var why = read.IsRead ? "not a settings file" : read.Problem;
             try
             {
-                var aside = AtomicFile.SetAside(writer.Files, FilePath, "corrupt");
+                var aside = AtomicFile.SetAside(writer.Files, FilePath, AtomicFile.CorruptTag);
                 log?.Warning($"Settings file '{FilePath}' was unreadable ({why}); kept it as '{aside}' and started fresh.");
             }
             catch (Exception e) when (DiskFileSystem.IsFileError(e))

@@ -11,6 +11,12 @@ public sealed class GameClock
     internal const double Epsilon = 1e-6;
     private float timeScale = 1f;
 
+    /// <summary>
+    /// The frame time of every run that must repeat (headless runs, screenshots, recordings played back,
+    /// benchmarks, tests) and the frame budget a window aims for: 1/60 s.
+    /// </summary>
+    public const float StandardFrame = 1f / 60f;
+
     /// <summary>Length of one physics step in game seconds.</summary>
     public float FixedStep { get; set; } = 0.02f;
 

@@ -67,7 +67,7 @@ public sealed class AreaGlow : Component
 
     protected override void OnLateFrame()
     {
-        player = Objects.Exists(player) ? player : World.Find("Player");
+        player = Objects.Exists(player) ? player : World.FindPlayerObject();
         if (player is null)
         {
             return;

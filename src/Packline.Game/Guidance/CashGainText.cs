@@ -33,7 +33,7 @@ public sealed class CashGainText : Component
 
     protected override void OnStart()
     {
-        hud = GetComponent<UIManager>() ?? World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        hud = GetComponent<UIManager>() ?? World.FindMainCanvas();
         if (hud is not null)
         {
             hud.Collected += Add;

@@ -11,16 +11,16 @@ namespace Packline.Game;
 /// </summary>
 public sealed class Guide : Component
 {
-    public const string PlayerPath = "Player";
-    public const string HandPath = "Player/SpawnLoc";
+    public const string PlayerPath = Places.PlayerName;
+    public const string HandPath = Places.PlayerHandPath;
     public const string LiftTruckPath = "LiftTruckLoc";
     public const string ShelfPath = "BookShelf1/wall_book_shelf";
-    public const string PackingFactoryPath = "Packing_Factory/SpawnLoc/Loc1";
-    public const string PalletPath = "Packing_Factory/Pallet";
+    public const string PackingFactoryPath = Places.PackingFactoryName + "/" + Places.PackingLaneEnd;
+    public const string PalletPath = Places.PackingFactoryName + "/" + Places.PackingPalletName;
     public const string TruckPath = "Truck";
     public const string FirstUnlockerName = "UnlockerBookShelf3And4";
-    public const string CameraPath = "Main Camera";
-    public const string CashPilePath = "CashLoc";
+    public const string CameraPath = Places.MainCameraName;
+    public const string CashPilePath = Places.CashLocName;
     public const string CashMatName = "CashMat";
 
     /// <summary>How close the player must come to each spot for its step to count as done.</summary>
@@ -138,7 +138,7 @@ public sealed class Guide : Component
                     Advance(5, truck);
                     break;
                 }
-                Waiting = Objects.Exists(pallet) && (pallet.ChildCount == 0 || pallet.GetChild(0).ChildCount == 0) && Near(pallet, PalletReach);
+                Waiting = Objects.Exists(pallet) && pallet.StackPoint() is not { ChildCount: > 0 } && Near(pallet, PalletReach);
                 break;
             case 5:
                 StepAtTruck();

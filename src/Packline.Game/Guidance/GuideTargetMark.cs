@@ -24,18 +24,21 @@ public sealed class GuideTargetMark : Component
     /// <summary>Turn in degrees per second.</summary>
     public float Spin = 90f;
 
+    private const int Model = 0;
+    private const int WaitingSign = 1;
+
     protected override void OnLateFrame()
     {
         var target = Line is { Points.Count: >= 2 } ? Line.Points[1] : null;
         var shown = Objects.Exists(target);
-        if (SceneObject.ChildCount > 0 && SceneObject.GetChild(0).ActiveSelf != shown)
+        if (SceneObject.ChildCount > Model && SceneObject.GetChild(Model).ActiveSelf != shown)
         {
-            SceneObject.GetChild(0).SetActive(shown);
+            SceneObject.GetChild(Model).SetActive(shown);
         }
         var waiting = shown && (IsWaiting?.Invoke() ?? false);
-        if (SceneObject.ChildCount > 1 && SceneObject.GetChild(1).ActiveSelf != waiting)
+        if (SceneObject.ChildCount > WaitingSign && SceneObject.GetChild(WaitingSign).ActiveSelf != waiting)
         {
-            SceneObject.GetChild(1).SetActive(waiting);
+            SceneObject.GetChild(WaitingSign).SetActive(waiting);
         }
         if (!shown)
         {

@@ -42,8 +42,8 @@ public sealed class Hint : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        gameMode = World.FindGameMode();
+        hud = World.FindMainCanvas();
         target = World.CreateObject("HintTarget", SceneObject);
         idleSince = World.Time.Time;
     }
@@ -98,7 +98,7 @@ public sealed class Hint : Component
         Add(hub.LiftTruckItemsCount());
         Add(Player()?.IsDriving == true ? 1 : 0);
         Add(Factory()?.PalletStack?.ChildCount ?? 0);
-        Add(World.Find("CashLoc")?.ChildCount ?? 0);
+        Add(World.Find(Places.CashLocName)?.ChildCount ?? 0);
         foreach (var truck in World.FindComponents<Truck>())
         {
             Add(truck.MaxCapacity);
@@ -113,7 +113,7 @@ public sealed class Hint : Component
     /// <summary>The step to lead to now and the point it lies at.</summary>
     public (HintStep Step, Vector3? At) Choose()
     {
-        var pile = World.Find("CashLoc");
+        var pile = World.Find(Places.CashLocName);
         var pad = AffordablePad();
         var baseline = Situation(null, pile, pad);
         var first = HintPlanner.Choose(baseline);
@@ -217,7 +217,7 @@ public sealed class Hint : Component
 
     private Vector3? PointOf(HintStep step, Shelf? shelf, Unlocker? pad) => step switch
     {
-        HintStep.Cash => (World.Find("CashMat") ?? World.Find("CashLoc"))?.Position,
+        HintStep.Cash => (World.Find(Guide.CashMatName) ?? World.Find(Places.CashLocName))?.Position,
         HintStep.Pad => pad?.SceneObject.Position,
         HintStep.Shelf => shelf?.SceneObject.TransformPoint(ShelfLane),
         HintStep.Intake => World.Find(Guide.PackingFactoryPath)?.Position,
@@ -231,7 +231,7 @@ public sealed class Hint : Component
     private Unlocker? AffordablePad()
     {
         var cash = hud?.BeginCash ?? 0;
-        var player = World.Find("Player");
+        var player = World.FindPlayerObject();
         Unlocker? best = null;
         var bestDistance = float.MaxValue;
         foreach (var pad in World.FindComponents<Unlocker>())
@@ -253,7 +253,7 @@ public sealed class Hint : Component
     /// <summary>The nearest truck parked open at its bay with a free place.</summary>
     private Truck? OpenTruck()
     {
-        var player = World.Find("Player");
+        var player = World.FindPlayerObject();
         Truck? best = null;
         var bestDistance = float.MaxValue;
         foreach (var t in World.FindComponents<Truck>())
@@ -289,9 +289,9 @@ public sealed class Hint : Component
         }
     }
 
-    private Player? Player() => World.Find("Player")?.GetComponent<Player>();
+    private Player? Player() => World.FindPlayer();
 
-    private PackingFactory? Factory() => World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
+    private PackingFactory? Factory() => World.FindPackingFactory();
 
     private void Show(HintStep step, Vector3? at)
     {

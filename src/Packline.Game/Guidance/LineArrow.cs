@@ -37,7 +37,7 @@ public sealed class LineArrow : Component
         }
     }
 
-    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
+    private Camera? FollowCamera() => World.FindFollowCamera();
 
     public void SetupLine(SceneObject target)
     {
@@ -46,7 +46,7 @@ public sealed class LineArrow : Component
         {
             LineR.PositionCount = 2;
         }
-        if (World.Find("Player") is { } player)
+        if (World.FindPlayerObject() is { } player)
         {
             Points.Add(player);
         }

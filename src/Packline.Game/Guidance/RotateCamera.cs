@@ -11,7 +11,7 @@ public sealed class RotateCamera : Component
 
     protected override void OnStart()
     {
-        MainCamera = World.FindWithTag("MainCamera")?.GetComponent<CameraView>();
+        MainCamera = World.FindWithTag(RenderRegistry.MainCameraTag)?.GetComponent<CameraView>();
     }
 
     protected override void OnPhysicsStep()

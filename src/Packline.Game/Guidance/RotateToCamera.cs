@@ -9,7 +9,7 @@ public sealed class RotateToCamera : Component
 
     protected override void OnStart()
     {
-        MainCamera = World.FindWithTag("MainCamera")?.GetComponent<CameraView>();
+        MainCamera = World.FindWithTag(RenderRegistry.MainCameraTag)?.GetComponent<CameraView>();
     }
 
     protected override void OnLateFrame()

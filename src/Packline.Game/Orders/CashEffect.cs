@@ -20,7 +20,7 @@ public sealed class CashEffect : Component
         var a = World.Random.Range(-2, 2);
         var b = World.Random.Range(-2, 2);
         ToLoc = SceneObject.Position + new Vector3(a, 3, b);
-        uiManager = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        uiManager = World.FindMainCanvas();
     }
 
     protected override void OnPhysicsStep()
@@ -49,7 +49,7 @@ public sealed class CashEffect : Component
 
     private void ToPlayer()
     {
-        player = Objects.Exists(player) ? player : World.Find("Player");
+        player = Objects.Exists(player) ? player : World.FindPlayerObject();
         if (player is null)
         {
             return;

@@ -33,7 +33,7 @@ public sealed class CashLoc : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         if (!KeepsPile)
         {
             return;
@@ -68,12 +68,12 @@ public sealed class CashLoc : Component
     private IEnumerator<Wait> PayStraight(int bills)
     {
         yield return Wait.EndOfFrame;
-        World.FindWithTag("MainCanvas")?.GetComponent<UIManager>()?.SetCash(bills);
+        World.FindMainCanvas()?.SetCash(bills);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = true;
         }
@@ -81,7 +81,7 @@ public sealed class CashLoc : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }
@@ -107,7 +107,7 @@ public sealed class CashLoc : Component
         var count = 0;
         while (SceneObject.ChildCount > 0 && isPlayer)
         {
-            var bill = SceneObject.GetChild(0);
+            var bill = SceneObject.Bottom()!;
             bill.AddComponent<CashEffect>();
             bill.SetParent(null);
             count++;

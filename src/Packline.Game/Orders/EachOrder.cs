@@ -111,11 +111,11 @@ public sealed class EachOrder : Component
     {
         Paying = true;
         _ = int.TryParse(CashAmount?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count);
-        var spot = Objects.Exists(CashSpot) ? CashSpot : World.Find("CashLoc");
+        var spot = Objects.Exists(CashSpot) ? CashSpot : World.Find(Places.CashLocName);
         var cashLoc = spot?.GetComponent<CashLoc>();
-        var player = World.Find("Player");
-        var gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        var hud = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        var player = World.FindPlayerObject();
+        var gameMode = World.FindGameMode();
+        var hud = World.FindMainCanvas();
         if (count > 0)
         {
             foreach (var listener in World.FindComponents<IOrderPaidListener>())

@@ -18,6 +18,9 @@ public sealed class OrderKeeper : Component
     /// <summary>The lift truck's fork holder below the lift truck itself (body, mast, forks).</summary>
     public static readonly IReadOnlyList<int> ForksChain = [0, 1, 0];
 
+    /// <summary>The object the second hall's stations hang under (they share the first hall's names).</summary>
+    public const string LaterHallRoot = "NewWorld";
+
     /// <summary>The hall whose board this keeper keeps; the first hall's also keeps the trucks' loads.</summary>
     public int Hall = 1;
 
@@ -31,7 +34,7 @@ public sealed class OrderKeeper : Component
     protected override void OnStart()
     {
         manager = GetComponent<OrderManager>();
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         if (gameMode is { isFirstRun: false })
         {
             pending = gameMode.KeptOrders;
@@ -55,7 +58,7 @@ public sealed class OrderKeeper : Component
         var doc = new OpenOrders();
         foreach (var truck in Hall == 1 ? World.FindComponents<Truck>() : [])
         {
-            if (truck.SceneObject.ActiveInHierarchy && truck is { isInGarage: true, isReadyForAI: true } && truck.InitialCapacity - truck.MaxCapacity is var loaded and > 0)
+            if (truck.SceneObject.ActiveInHierarchy && HallRoot(truck.SceneObject) is null && truck is { isInGarage: true, isReadyForAI: true } && truck.InitialCapacity - truck.MaxCapacity is var loaded and > 0)
             {
                 doc.Trucks.Add(new KeptTruck { Name = truck.SceneObject.Name, Loaded = loaded });
             }
@@ -64,8 +67,8 @@ public sealed class OrderKeeper : Component
         {
             return doc;
         }
-        var shelves = World.FindComponents<Shelf>();
-        var forks = Forks();
+        var shelves = OwnShelves();
+        var forks = Hall == 1 ? Forks() : null;
         var trucks = World.FindComponents<Truck>().Select(static t => t.SpawnLoc).OfType<SceneObject>().ToList();
         for (var i = 0; i < board.ChildCount; i++)
         {
@@ -80,23 +83,23 @@ public sealed class OrderKeeper : Component
     private KeptCard? CardOf(EachOrder card, List<Shelf> shelves, SceneObject? forks, List<SceneObject> truckLoads)
     {
         var o = card.SceneObject;
-        if (o.ChildCount < 5)
+        if (o.ChildCount <= OrderCard.Price)
         {
             return null;
         }
         var kept = new KeptCard { Hall = Hall, Price = Math.Max(0, ParseInt(card.CashAmount?.Text)) };
-        if (o.GetChild(1).GetComponent<UIImage>() is { Picture: { } face } && manager is not null)
+        if (o.GetChild(OrderCard.Portrait).GetComponent<UIImage>() is { Picture: { } face } && manager is not null)
         {
             kept.Portrait = Array.IndexOf(manager.Kids, face);
         }
         for (var l = 0; l < 2; l++)
         {
-            var line = o.GetChild(2 + l);
-            if ((l == 1 && !line.ActiveSelf) || string.IsNullOrEmpty(card.LineShelves[l]) || line.ChildCount < 4)
+            var line = o.GetChild(OrderCard.FirstLine + l);
+            if ((l == 1 && !line.ActiveSelf) || string.IsNullOrEmpty(card.LineShelves[l]) || line.ChildCount <= OrderCard.LineTick)
             {
                 continue;
             }
-            var (_, need) = ParseCount(line.GetChild(1).GetComponent<UIText>()?.Text);
+            var (_, need) = ParseCount(line.GetChild(OrderCard.LineCounter).GetComponent<UIText>()?.Text);
             if (need < 1)
             {
                 return null;
@@ -156,7 +159,7 @@ public sealed class OrderKeeper : Component
     {
         foreach (var load in Hall == 1 ? kept.Trucks : [])
         {
-            if (World.FindComponents<Truck>().Find(t => t.SceneObject.Name == load.Name && t.SceneObject.ActiveInHierarchy) is { } truck)
+            if (World.FindComponents<Truck>().Find(t => t.SceneObject.Name == load.Name && t.SceneObject.ActiveInHierarchy && HallRoot(t.SceneObject) is null) is { } truck)
             {
                 var capacity = truck.Capacity;
                 if (load.Loaded > 0 && load.Loaded < capacity)
@@ -203,36 +206,36 @@ public sealed class OrderKeeper : Component
         {
             price.Text = kept.Price.ToString(CultureInfo.InvariantCulture);
         }
-        if (kept.Portrait >= 0 && kept.Portrait < manager.Kids.Length && cardObject.GetChild(1).GetComponent<UIImage>() is { } face)
+        if (kept.Portrait >= 0 && kept.Portrait < manager.Kids.Length && cardObject.GetChild(OrderCard.Portrait).GetComponent<UIImage>() is { } face)
         {
             face.Picture = manager.Kids[kept.Portrait];
         }
         for (var l = 0; l < kept.Lines.Count; l++)
         {
             var line = kept.Lines[l];
-            var lineObject = cardObject.GetChild(2 + l);
+            var lineObject = cardObject.GetChild(OrderCard.FirstLine + l);
             lineObject.SetActive(true);
             manager.SetLineHeader(lineObject, line.Shelf, line.Need);
             card.LineShelves[l] = line.Shelf;
-            if (lineObject.GetChild(1).GetComponent<UIText>() is { } counter)
+            if (lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>() is { } counter)
             {
                 counter.Text = line.Got.ToString(CultureInfo.InvariantCulture) + "/" + line.Need.ToString(CultureInfo.InvariantCulture);
             }
             if (line.Got >= line.Need)
             {
-                lineObject.GetChild(0).SetActive(true);
-                lineObject.GetChild(3).SetActive(true);
+                lineObject.GetChild(OrderCard.LineDone).SetActive(true);
+                lineObject.GetChild(OrderCard.LineTick).SetActive(true);
             }
             else
             {
                 var shelf = shelves[l];
                 shelf.OrderBoard = cardObject;
                 shelf.isOrderSet = true;
-                shelf.OrderText = lineObject.GetChild(1).GetComponent<UIText>();
+                shelf.OrderText = lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
                 shelf.OrderNeed = line.Need;
                 shelf.OrderGot = line.Got;
-                shelf.BGOrderIMG = lineObject.GetChild(0).GetComponent<UIImage>();
-                shelf.TickOrderIMG = lineObject.GetChild(3).GetComponent<UIImage>();
+                shelf.BGOrderIMG = lineObject.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
+                shelf.TickOrderIMG = lineObject.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
                 shelf.PickShare(line.Need - line.Got);
             }
         }
@@ -243,7 +246,7 @@ public sealed class OrderKeeper : Component
                 card.AllItems.Add(made);
             }
         }
-        if (Forks() is { } forks)
+        if (Hall == 1 && Forks() is { } forks)
         {
             Arc.Restack(forks, modelIsChild: false);
         }
@@ -253,11 +256,10 @@ public sealed class OrderKeeper : Component
     /// <summary>A good of <paramref name="shelf"/>'s kind made again where it was kept.</summary>
     private SceneObject? Good(Shelf shelf, KeptGood kept)
     {
-        if (shelf.Display is not { ChildCount: > 0 } display)
+        if (shelf.Display.Bottom() is not { } look)
         {
             return null;
         }
-        var look = display.GetChild(0);
         var good = World.Spawn(look, look.Position, look.Rotation);
         good.Name = shelf.ItemName;
         good.LocalScale = look.LossyScale + new Vector3(0.6f);
@@ -265,8 +267,9 @@ public sealed class OrderKeeper : Component
         {
             shown.Enabled = true;
         }
-        var factory = World.FindComponent<PackingFactory>();
-        if (kept.Place == GoodPlace.LiftTruck && Forks() is { } forks)
+        var root = HallRoot(shelf.SceneObject);
+        var factory = World.FindComponents<PackingFactory>().Find(f => HallRoot(f.SceneObject) == root);
+        if (kept.Place == GoodPlace.LiftTruck && Hall == 1 && Forks() is { } forks)
         {
             if (kept.Red)
             {
@@ -302,6 +305,33 @@ public sealed class OrderKeeper : Component
         return good;
     }
 
+    /// <summary>The shelves this keeper's board asks.</summary>
+    private List<Shelf> OwnShelves()
+    {
+        var own = new List<Shelf>();
+        foreach (var o in manager?.AllShelf ?? [])
+        {
+            if (Objects.Exists(o) && o.GetComponent<Shelf>() is { } shelf)
+            {
+                own.Add(shelf);
+            }
+        }
+        return own;
+    }
+
+    /// <summary>The later hall an object belongs to (its nearest ancestor named <see cref="LaterHallRoot"/>), or null for the first hall.</summary>
+    private static SceneObject? HallRoot(SceneObject o)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            if (p.Name == LaterHallRoot)
+            {
+                return p;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The lift truck's forks, driven or parked.</summary>
     private SceneObject? Forks()
     {
@@ -309,7 +339,7 @@ public sealed class OrderKeeper : Component
         {
             return driven;
         }
-        var node = World.Find("LiftTruck");
+        var node = World.Find(LiftTrucks.Name);
         foreach (var index in ForksChain)
         {
             if (node is null || node.ChildCount <= index)

@@ -59,7 +59,7 @@ public sealed class OrderManager : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         // The introduction belongs to the first hall; any other board starts with its regular flow.
         if (gameMode is { isFirstRun: true } && Hall == 1)
         {
@@ -128,9 +128,9 @@ public sealed class OrderManager : Component
         var k = OrderPricing.DrawCount(World.Random, s1.isReadyForOrder(), MaxItemInOrder);
         Cost += k * OrderPricing.PriceOf(CostPerItem, s1.Name);
         var card = SpawnCard(OrderItem, OrderContent);
-        var first = card.GetChild(2);
+        var first = card.GetChild(OrderCard.FirstLine);
         SetLineHeader(first, s1.Name, k);
-        if (Kids.Length > 0 && card.GetChild(1).GetComponent<UIImage>() is { } portrait)
+        if (Kids.Length > 0 && card.GetChild(OrderCard.Portrait).GetComponent<UIImage>() is { } portrait)
         {
             portrait.Picture = Kids[World.Random.Range(0, Math.Min(14, Kids.Length))];
         }
@@ -139,7 +139,7 @@ public sealed class OrderManager : Component
         {
             var m = OrderPricing.DrawCount(World.Random, s2.isReadyForOrder(), 6);
             Cost += m * OrderPricing.PriceOf(CostPerItem, s2.Name);
-            var second = card.GetChild(3);
+            var second = card.GetChild(OrderCard.SecondLine);
             second.SetActive(true);
             SetLineHeader(second, s2.Name, m);
             HandShare(card, second, s2, m);
@@ -154,13 +154,13 @@ public sealed class OrderManager : Component
         if (OrderContent is not null && OrderItem is not null && AllShelf.Length > 0 && AllShelf[0].GetComponent<Shelf>() is { } s1)
         {
             var card = SpawnCard(OrderItem, OrderContent);
-            var first = card.GetChild(2);
+            var first = card.GetChild(OrderCard.FirstLine);
             Cost += val * OrderPricing.PriceOf(CostPerItem, s1.Name);
             SetLineHeader(first, s1.Name, val);
             HandShare(card, first, s1, val);
             if (isTwoOrder && AllShelf.Length > 1 && AllShelf[1].GetComponent<Shelf>() is { } s2)
             {
-                var second = card.GetChild(3);
+                var second = card.GetChild(OrderCard.SecondLine);
                 second.SetActive(true);
                 Cost += 4 * OrderPricing.PriceOf(CostPerItem, s2.Name);
                 SetLineHeader(second, s2.Name, 4);
@@ -168,7 +168,7 @@ public sealed class OrderManager : Component
             }
             SetPrice(card);
         }
-        while (Objects.Exists(World.Find("0")) || Objects.Exists(World.Find("1")))
+        while (Objects.Exists(World.Find(FirstShelfKind)) || Objects.Exists(World.Find(SecondShelfKind)))
         {
             yield return Wait.Seconds(1f);
         }
@@ -183,6 +183,9 @@ public sealed class OrderManager : Component
         yield return Wait.Seconds(1f);
         InvokeRepeating(nameof(OrderLoop), 1f, NewOrderTimer);
     }
+
+    // Goods are named by their kind: the introduction waits until no goods of its two shelves' kinds are left anywhere.
+    private const string FirstShelfKind = "0", SecondShelfKind = "1";
 
     // A card of this board: it knows its hall and where its bills go.
     internal SceneObject SpawnCard(SceneObject template, SceneObject content)
@@ -199,11 +202,11 @@ public sealed class OrderManager : Component
 
     internal void SetLineHeader(SceneObject line, string shelfName, int count)
     {
-        if (line.GetChild(2).GetComponent<UIImage>() is { } icon)
+        if (line.GetChild(OrderCard.LineIcon).GetComponent<UIImage>() is { } icon)
         {
             icon.Picture = SetIcon(shelfName);
         }
-        if (line.GetChild(1).GetComponent<UIText>() is { } counter)
+        if (line.GetChild(OrderCard.LineCounter).GetComponent<UIText>() is { } counter)
         {
             counter.Text = "0/" + count.ToString(CultureInfo.InvariantCulture);
         }
@@ -213,20 +216,20 @@ public sealed class OrderManager : Component
     {
         if (card.GetComponent<EachOrder>() is { } order)
         {
-            order.LineShelves[card.ChildCount > 3 && line == card.GetChild(3) ? 1 : 0] = shelf.SceneObject.Name;
+            order.LineShelves[card.ChildCount > OrderCard.SecondLine && line == card.GetChild(OrderCard.SecondLine) ? 1 : 0] = shelf.SceneObject.Name;
         }
         shelf.OrderBoard = card;
         shelf.isOrderSet = true;
-        shelf.OrderText = line.GetChild(1).GetComponent<UIText>();
+        shelf.OrderText = line.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
         shelf.OrderNeed = count;
-        shelf.BGOrderIMG = line.GetChild(0).GetComponent<UIImage>();
-        shelf.TickOrderIMG = line.GetChild(3).GetComponent<UIImage>();
+        shelf.BGOrderIMG = line.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
+        shelf.TickOrderIMG = line.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
         shelf.SelectItam();
     }
 
     internal void SetPrice(SceneObject card)
     {
-        if (card.GetChild(4).GetChild(2).GetComponent<UIText>() is { } price)
+        if (card.GetChild(OrderCard.Price).GetChild(OrderCard.PriceAmount).GetComponent<UIText>() is { } price)
         {
             price.Text = Cost.ToString(CultureInfo.InvariantCulture);
         }

@@ -4,8 +4,8 @@ namespace Packline.Game;
 
 public sealed partial class Arc
 {
-    public const string HandPath = "Player/SpawnLoc";
-    public const string WorkerHandPath = "MaleWorker/SpawnLoc";
+    public const string HandPath = Places.PlayerHandPath;
+    public const string WorkerHandPath = "MaleWorker/" + Places.HandName;
     public const string PackingIntakePath = "Packing_Factory/ItemSpawnLoc";
     public const string RailIntakeName = "RailSpawnLoc";
 
@@ -147,7 +147,7 @@ public sealed partial class Arc
     /// </summary>
     public SceneObject? LiftTruckHolder()
     {
-        var node = World.Find("Player");
+        var node = World.FindPlayerObject();
         foreach (var index in LiftTruckChain)
         {
             if (node is null || node.ChildCount <= index)
@@ -160,7 +160,7 @@ public sealed partial class Arc
     }
 
     /// <summary>Child indices from the player to the lift-truck stack holder.</summary>
-    public static IReadOnlyList<int> LiftTruckChain { get; } = [5, 0, 1, 0];
+    public static IReadOnlyList<int> LiftTruckChain { get; } = [Places.DrivenLiftTruckIndex, 0, 1, 0];
 
     /// <summary>Height of an item's own rendered bounds.</summary>
     public static float OwnHeight(SceneObject item) => item.GetComponent<MeshRenderer>()?.Bounds.Size.Y ?? 0f;
@@ -214,8 +214,8 @@ public sealed partial class Arc
         }
     }
 
-    private GameMode? FindGameMode() => World.Find("GameMode")?.GetComponent<GameMode>();
+    private GameMode? FindGameMode() => World.FindGameMode();
 
     private void SetCarry(bool value) =>
-        World.Find("Player")?.GetComponent<Player>()?.AnimController?.SetBool(Player.CarryParam, value);
+        World.FindPlayer()?.AnimController?.SetBool(Player.CarryParam, value);
 }

@@ -174,11 +174,11 @@ public sealed partial class Arc : Component
 
     public void ArcToForkLiftAI(SceneObject Obj, SceneObject Target)
     {
-        if (Obj is null || Target is null || Target.ChildCount <= 2)
+        if (Obj is null || Target is null || Target.ChildCount <= ForkliftAI.LoadIndex)
         {
             return;
         }
-        var holder = Target.GetChild(2);
+        var holder = Target.GetChild(ForkliftAI.LoadIndex);
         AimAtTop(holder, modelIsChild: false);
         Launch(Obj, holder, TargetObj!);
     }
@@ -228,7 +228,7 @@ public sealed partial class Arc : Component
 
     public void MoneyToPlayer(SceneObject Obj)
     {
-        var player = World.Find("Player");
+        var player = World.FindPlayerObject();
         if (player is null || Obj is null)
         {
             return;

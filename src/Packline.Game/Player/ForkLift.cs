@@ -21,7 +21,7 @@ public sealed class ForkLift : Component
         {
             SceneObject.Rotation = Original.Rotation;
         }
-        player = World.Find("Player")?.GetComponent<Player>();
+        player = World.FindPlayer();
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -19,7 +19,7 @@ public sealed class JoystickView : Component
 
     protected override void OnStart()
     {
-        player = World.Find("Player")?.GetComponent<Player>();
+        player = World.FindPlayer();
         Show(false);
     }
 

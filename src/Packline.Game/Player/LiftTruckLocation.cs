@@ -32,8 +32,8 @@ public sealed class LiftTruckLocation : Component
     protected override void OnStart()
     {
         PlayerSpawnLoc = World.Find(Arc.HandPath);
-        player = World.Find("Player")?.GetComponent<Player>();
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        player = World.FindPlayer();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -44,7 +44,7 @@ public sealed class LiftTruckLocation : Component
             isLifttruckExit = false;
             StartRoutine(CheckOut(body), nameof(CheckOut));
         }
-        if (body.Name == "Player" && player is not null && !player.IsDriving)
+        if (body.IsPlayer() && player is not null && !player.IsDriving)
         {
             gameMode?.DestoryMaxUI();
             player.AnimController?.SetBool(Player.CarryParam, false);

@@ -23,7 +23,7 @@ public sealed class MoveUP : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             Destination = UP;
             isMove = true;
@@ -32,7 +32,7 @@ public sealed class MoveUP : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             Destination = Down;
             isMove = true;

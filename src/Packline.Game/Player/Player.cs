@@ -64,7 +64,7 @@ public sealed class Player : Component
     {
         // A radius of 0 would make the anchor drag divide by zero; treat it as the default.
         TouchArea = World.Screen.Width / (JoystickRadious > 0 ? JoystickRadious : 10);
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnFrame()

@@ -10,7 +10,7 @@ public sealed class FinishPallet : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name != "Player")
+        if (!other.SceneObject.IsPlayer())
         {
             return;
         }
@@ -21,7 +21,7 @@ public sealed class FinishPallet : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayerIn = false;
         }

@@ -83,7 +83,7 @@ public abstract class IntakeStation : Component
     /// <summary>True, with <paramref name="fullSign"/> shown, while the pallet's stack point holds <paramref name="capacity"/> or more boxes.</summary>
     protected static bool HaltWhileFull(SceneObject? pallet, int capacity, SceneObject? fullSign)
     {
-        var full = pallet is { ChildCount: > 0 } && pallet.GetChild(0).ChildCount >= capacity;
+        var full = pallet.StackPoint() is { } stack && stack.ChildCount >= capacity;
         fullSign?.SetActive(full);
         return full;
     }
@@ -100,11 +100,10 @@ public abstract class IntakeStation : Component
             return null;
         }
         Restack(holder);
-        if (holder.ChildCount == 0)
+        if (holder.Bottom() is not { } item)
         {
             return null;
         }
-        var item = holder.GetChild(0);
         item.Position = MathUtil.MoveTowards(item.Position, end.Position, speed * World.Time.FrameDelta);
         if (trim is not null && Vector3.Distance(item.Position, trim.Position) < 0.5f)
         {

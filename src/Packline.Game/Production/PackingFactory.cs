@@ -35,12 +35,12 @@ public sealed class PackingFactory : IntakeStation
     public Player? player;
 
     /// <summary>The pallet's stack point (its first child), where boxes pile up.</summary>
-    public SceneObject? PalletStack => Pallet is { ChildCount: > 0 } ? Pallet.GetChild(0) : null;
+    public SceneObject? PalletStack => Pallet.StackPoint();
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        player = World.Find("Player")?.GetComponent<Player>();
+        gameMode = World.FindGameMode();
+        player = World.FindPlayer();
     }
 
     protected override bool LiftTruckInside

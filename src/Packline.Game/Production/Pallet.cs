@@ -9,11 +9,11 @@ public sealed class Pallet : Component
     public UIText? Amount;
     public GameMode? gameMode;
 
-    private SceneObject? Stack => SceneObject.ChildCount > 0 ? SceneObject.GetChild(0) : null;
+    private SceneObject? Stack => SceneObject.StackPoint();
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnPhysicsStep() => ShowCount();
@@ -32,7 +32,7 @@ public sealed class Pallet : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = true;
             StartRoutine(Project());
@@ -41,7 +41,7 @@ public sealed class Pallet : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }

@@ -35,7 +35,7 @@ public sealed class PlasticFactory : Component
     public UIText? Amount;
 
     /// <summary>The finish pallet's stack point: the first child of <see cref="FinishLoc"/>.</summary>
-    public SceneObject? OutputStack => FinishLoc is { ChildCount: > 0 } ? FinishLoc.GetChild(0) : null;
+    public SceneObject? OutputStack => FinishLoc.StackPoint();
 
     /// <summary>Flights this factory started that are still under way.</summary>
     public int FlightsInProgress => Arc.FlightsOn(SceneObject);
@@ -64,12 +64,12 @@ public sealed class PlasticFactory : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name != "Player")
+        if (!other.SceneObject.IsPlayer())
         {
             return;
         }
@@ -86,7 +86,7 @@ public sealed class PlasticFactory : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayerIn = false;
         }
@@ -176,7 +176,7 @@ public sealed class PlasticFactory : Component
             isBounding = false;
             yield break;
         }
-        if (item.ChildCount > 0 && item.GetChild(0).GetComponent<MeshRenderer>() is { } look)
+        if (item.Bottom()?.GetComponent<MeshRenderer>() is { } look)
         {
             look.Enabled = false;
         }

@@ -29,9 +29,9 @@ public sealed class RailFactory : IntakeStation
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        packingFactory = World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
-        player = World.Find("Player")?.GetComponent<Player>();
+        gameMode = World.FindGameMode();
+        packingFactory = World.FindPackingFactory();
+        player = World.FindPlayer();
         Pallet = packingFactory?.Pallet;
     }
 

@@ -18,7 +18,7 @@ public sealed class Spline : Component
 
     protected override void OnStart()
     {
-        packingFactory ??= World.Find("Packing_Factory")?.GetComponent<PackingFactory>();
+        packingFactory ??= World.FindPackingFactory();
         if (packingFactory is not null)
         {
             PalletRef = packingFactory.Pallet;
@@ -27,7 +27,7 @@ public sealed class Spline : Component
         }
     }
 
-    private SceneObject? Stack => PalletRef is { ChildCount: > 0 } ? PalletRef.GetChild(0) : null;
+    private SceneObject? Stack => PalletRef.StackPoint();
 
     protected override void OnPhysicsStep()
     {

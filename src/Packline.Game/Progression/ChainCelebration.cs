@@ -68,7 +68,7 @@ public sealed class ChainCelebration : Component, IUnlockListener
                 PopIn.Play(Banner, null);
             }
         }
-        if (Confetti is not null && World.Find("Player") is { } player)
+        if (Confetti is not null && World.FindPlayerObject() is { } player)
         {
             World.Spawn(Confetti, player.Position + new System.Numerics.Vector3(0, 2.5f, 0), System.Numerics.Quaternion.Identity);
         }

@@ -7,9 +7,9 @@ public sealed class HR : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
-            World.Find("MainMenu")?.GetComponent<UIManager>()?.ShowUpgradeMenu();
+            World.FindMainMenu()?.ShowUpgradeMenu();
         }
     }
 }

@@ -32,7 +32,7 @@ public sealed class HallLedger : Component, IUnlockLedger
     protected override void OnCreate()
     {
         progress = HallProgress.New(Prices);
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         progress = File.Open(World.Log, message => World.Log.Error(message));
         gameMode?.BesideRecord.Add(TakeWrite);
     }

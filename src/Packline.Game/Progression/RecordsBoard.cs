@@ -32,7 +32,7 @@ public sealed class RecordsBoard : Component
     public void Refresh()
     {
         nextRefresh = World.Time.Time + RefreshEvery;
-        gameMode ??= World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode ??= World.FindGameMode();
         if (gameMode is null)
         {
             return;

@@ -11,6 +11,6 @@ public sealed class ShowUpgrade : Component
     public IEnumerator<Wait> ShowUp()
     {
         yield return Wait.Seconds(Delay);
-        World.Find("MainMenu")?.GetComponent<UIManager>()?.ShowUpgradeMenu();
+        World.FindMainMenu()?.ShowUpgradeMenu();
     }
 }

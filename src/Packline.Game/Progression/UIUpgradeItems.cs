@@ -65,8 +65,8 @@ public sealed class UIUpgradeItems : Component
 
     protected override void OnStart()
     {
-        uiManager = World.Find("MainMenu")?.GetComponent<UIManager>();
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        uiManager = World.FindMainMenu();
+        gameMode = World.FindGameMode();
         HidePipsBeyond(CapProgress, CapCost.Length);
         HidePipsBeyond(SpeedProgress, SpeedCost.Length);
         CheckMoney();
@@ -142,8 +142,8 @@ public sealed class UIUpgradeItems : Component
     // before that (from code) still finds what it needs.
     private void Bind()
     {
-        uiManager ??= World.Find("MainMenu")?.GetComponent<UIManager>();
-        gameMode ??= World.Find("GameMode")?.GetComponent<GameMode>();
+        uiManager ??= World.FindMainMenu();
+        gameMode ??= World.FindGameMode();
     }
 
     private bool Buy(string key, UIText? shown)

@@ -71,8 +71,8 @@ public sealed class Unlocker : Component
 
     protected override void OnStart()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
-        uIManager = World.FindWithTag("MainCanvas")?.GetComponent<UIManager>();
+        gameMode = World.FindGameMode();
+        uIManager = World.FindMainCanvas();
         Ledger ??= gameMode;
         if (Ledger is null)
         {
@@ -115,7 +115,7 @@ public sealed class Unlocker : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name != "Player" || isOpening)
+        if (!other.SceneObject.IsPlayer() || isOpening)
         {
             return;
         }
@@ -127,7 +127,7 @@ public sealed class Unlocker : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayer = false;
         }
@@ -343,7 +343,7 @@ public sealed class Unlocker : Component
 
     public void SaveCash() => Ledger?.SetRemaining(Number, Price);
 
-    private Camera? FollowCamera() => World.Find("Main Camera")?.GetComponent<Camera>();
+    private Camera? FollowCamera() => World.FindFollowCamera();
 
     private void ShowPrice()
     {
@@ -360,9 +360,9 @@ public sealed class Unlocker : Component
             return;
         }
         var from = player.Position + new Vector3(0, CashHeight, 0);
-        if (player.GetComponent<Player>()?.IsDriving == true && player.ChildCount > 5 && player.GetChild(5).ChildCount > 0)
+        if (player.GetComponent<Player>()?.IsDriving == true && player.DrivenLiftTruck().Bottom() is { } truckBody)
         {
-            from = player.GetChild(5).GetChild(0).Position + new Vector3(0, CashHeightDriving, 0);
+            from = truckBody.Position + new Vector3(0, CashHeightDriving, 0);
         }
         var cash = World.Spawn(CashObj, from, Quaternion.Identity);
         SceneObject.AddComponent<Arc>().ArcWithoutParrent(cash, SceneObject);

@@ -61,7 +61,7 @@ public sealed class UpgradeCeremony : Component
         ResetPop();
         popped = Items is null ? null : key == Items.ItemNameCap ? Items.CapValue : Items.SpeedValue;
         popLeft = PopSeconds;
-        World.Find("GameMode")?.GetComponent<GameMode>()?.PlaySound(PopSound);
+        World.FindGameMode()?.PlaySound(PopSound);
     }
 
     protected override void OnLateFrame()

@@ -100,7 +100,7 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
 
     protected override void OnStart()
     {
-        player = World.Find("Player");
+        player = World.FindPlayerObject();
     }
 
     // Real seconds, so time spent in the menus counts as played. The running time joins the record
@@ -373,7 +373,7 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
         {
             return;
         }
-        player ??= World.Find("Player");
+        player ??= World.FindPlayerObject();
         if (player is null)
         {
             return;
@@ -405,7 +405,7 @@ public sealed class GameMode : Component, IOrderPaidListener, IUnlockLedger
         }
     }
 
-    public void ShowUpgrade() => World.Find("MainMenu")?.GetComponent<UIManager>()?.ShowUpgradeMenu();
+    public void ShowUpgrade() => World.FindMainMenu()?.ShowUpgradeMenu();
 
     public void UpgradeTutorial()
     {

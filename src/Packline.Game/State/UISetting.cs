@@ -42,7 +42,7 @@ public sealed class UISetting : Component
 
     protected override void OnCreate()
     {
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     protected override void OnStart()
@@ -188,7 +188,7 @@ public sealed class UISetting : Component
         {
             mode.isSFX = on;
         }
-        if (world.Find("Player")?.GetComponent<Player>()?.audioSource is { } footsteps)
+        if (world.FindPlayer()?.audioSource is { } footsteps)
         {
             footsteps.Mute = !on;
         }

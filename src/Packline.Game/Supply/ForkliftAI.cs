@@ -12,6 +12,9 @@ namespace Packline.Game;
 /// </summary>
 public sealed class ForkliftAI : Component
 {
+    /// <summary>Where the forklift's load holder stands among its children.</summary>
+    public const int LoadIndex = 2;
+
     public NavAgent? Agent;
     public List<SceneObject> TargetShelfs = [];
     public SceneObject? SpawnLoc;
@@ -36,10 +39,10 @@ public sealed class ForkliftAI : Component
     protected override void OnStart()
     {
         BeginLoc = SceneObject.Position;
-        SpawnLoc ??= SceneObject.ChildCount > 2 ? SceneObject.GetChild(2) : null;
+        SpawnLoc ??= SceneObject.ChildCount > LoadIndex ? SceneObject.GetChild(LoadIndex) : null;
         Agent ??= SceneObject.GetComponent<NavAgent>();
-        packingFactory ??= World.Find("Packing_Factory");
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        packingFactory ??= World.Find(Places.PackingFactoryName);
+        gameMode = World.FindGameMode();
         if (gameMode is not null)
         {
             gameMode.MaxOrderNum = 3;
@@ -79,7 +82,7 @@ public sealed class ForkliftAI : Component
             GoTo(BeginLoc);
             yield return Wait.Seconds(2f);
         }
-        var stand = found.SceneObject.ChildCount > 2 ? found.SceneObject.GetChild(2).Position : found.SceneObject.Position;
+        var stand = found.Stand?.Position ?? found.SceneObject.Position;
         GoTo(stand);
         SelectedShelf = found;
         while (DistanceTo(found.SceneObject.Position) > 6.3f)
@@ -210,7 +213,7 @@ public sealed class ForkliftAI : Component
     /// <summary>At the rail factory: feeds the goods onto its input while it has places.</summary>
     public IEnumerator<Wait> ItemToRail()
     {
-        RailOBJ = World.Find("Rail");
+        RailOBJ = World.Find(Places.RailName);
         railFactory = RailOBJ?.GetComponent<RailFactory>();
         if (RailOBJ is null || railFactory is null)
         {

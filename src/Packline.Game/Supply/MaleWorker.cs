@@ -60,13 +60,13 @@ public sealed class MaleWorker : Component
     protected override void OnEnable()
     {
         StartRoutine(StartRound());
-        plasticFactory = World.Find("PlasticFactory")?.GetComponent<PlasticFactory>();
+        plasticFactory = World.FindPlasticFactory();
     }
 
     protected override void OnStart()
     {
         StartLoc = SceneObject.Position;
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
     }
 
     private int Level(string key) =>
@@ -75,7 +75,7 @@ public sealed class MaleWorker : Component
     // The factory may open after the worker was enabled.
     private PlasticFactory? Factory => Objects.Exists(plasticFactory)
         ? plasticFactory
-        : plasticFactory = World.Find("PlasticFactory")?.GetComponent<PlasticFactory>();
+        : plasticFactory = World.FindPlasticFactory();
 
     private void WalkTo(Vector3 target)
     {
@@ -147,7 +147,7 @@ public sealed class MaleWorker : Component
     /// <summary>At the packing pallet: picks up boxes, one a second, leaving the player the first go.</summary>
     public IEnumerator<Wait> GetItemPallet()
     {
-        var waiting = World.FindWithTag("PackingPalletLoc") ?? PalletPackingFactory;
+        var waiting = World.FindWithTag(Places.PackingPalletTag) ?? PalletPackingFactory;
         var hub = Arc.Instance;
         while (Carried < MaxInHand)
         {
@@ -173,7 +173,7 @@ public sealed class MaleWorker : Component
         {
             Direction = TruckLoc.Position;
         }
-        if (CarriesRed && World.Find("PlasticFactory/Blue_Pallet") is { } bluePallet)
+        if (CarriesRed && World.Find(Places.BluePalletPath) is { } bluePallet)
         {
             Situation = SituationPlastic;
             Direction = bluePallet.Position;

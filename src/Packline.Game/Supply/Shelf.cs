@@ -35,7 +35,13 @@ public sealed class Shelf : Component
     }
 
     /// <summary>The display holder: the shelf's second child.</summary>
-    public SceneObject? Display => SceneObject.ChildCount > 1 ? SceneObject.GetChild(1) : null;
+    public SceneObject? Display => SceneObject.ChildCount > DisplayIndex ? SceneObject.GetChild(DisplayIndex) : null;
+
+    /// <summary>Where a forklift stops to pick: the shelf's third child, when it has one.</summary>
+    public SceneObject? Stand => SceneObject.ChildCount > StandIndex ? SceneObject.GetChild(StandIndex) : null;
+
+    private const int DisplayIndex = 1;
+    private const int StandIndex = 2;
 
     /// <summary>0 while a share is assigned, else the number of goods the display shows.</summary>
     public int isReadyForOrder()
@@ -63,7 +69,7 @@ public sealed class Shelf : Component
     {
         var order = OrderBoard?.GetComponent<EachOrder>();
         PickUpItem.Clear();
-        var plasticOpen = MakesDefects && Objects.Exists(World.Find("PlasticFactory"));
+        var plasticOpen = MakesDefects && Objects.Exists(World.Find(Places.PlasticFactoryName));
         var taken = 0;
         if (Display is { } display)
         {

@@ -46,7 +46,7 @@ public sealed class Truck : Component
         {
             TriggerVolume.Enabled = false;
         }
-        gameMode = World.Find("GameMode")?.GetComponent<GameMode>();
+        gameMode = World.FindGameMode();
         MaxCapacity = InitialCapacity = gameMode is { isFirstRun: true } ? 5 : Capacity;
     }
 
@@ -157,7 +157,7 @@ public sealed class Truck : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayerIn = true;
             StartRoutine(GetItem());
@@ -166,7 +166,7 @@ public sealed class Truck : Component
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.IsPlayer())
         {
             isPlayerIn = false;
         }
@@ -175,7 +175,7 @@ public sealed class Truck : Component
     /// <summary>Takes the player's carried goods, one every item delay, while free places remain.</summary>
     public IEnumerator<Wait> GetItem()
     {
-        var hand = World.Find("Player/SpawnLoc");
+        var hand = World.Find(Places.PlayerHandPath);
         var snapshot = hand is null ? [] : hand.Children.Where(c => c.Name != "3").ToList();
         var hub = Arc.Instance;
         foreach (var listed in snapshot)
@@ -239,9 +239,9 @@ public sealed class Truck : Component
     {
         isCleaning = true;
         yield return Wait.Seconds(1.1f);
-        if (SpawnLoc is { ChildCount: > 0 })
+        if (SpawnLoc.Bottom() is { } load)
         {
-            World.Destroy(SpawnLoc.GetChild(0));
+            World.Destroy(load);
         }
         isCleaning = false;
     }

@@ -6,8 +6,8 @@ namespace Packline.Game.Tests.Layout;
 
 /// <summary>
 /// World labels (pad names and prices, station labels) read beside the HUD: 14 px on a 1920 × 1080
-/// window, growing and shrinking with the window, never under 12 px and never larger than the HUD's
-/// smallest text.
+/// window, growing with a larger window, never under 14 px and never larger than the HUD's smallest
+/// text (where that is smaller still, 14 px).
 /// </summary>
 public sealed class WorldTextTests
 {
@@ -17,8 +17,8 @@ public sealed class WorldTextTests
     {
         var plan = HudPlan.For(width, height);
         var range = plan.WorldText;
-        Assert.InRange(range.Min, 12f, range.Max);
-        Assert.True(range.Max <= MathF.Max(12f, plan.SmallTextPixels) + 0.01f, $"{range} is above the HUD's small text {plan.SmallTextPixels} at {width}x{height}");
+        Assert.InRange(range.Min, 14f, range.Max);
+        Assert.True(range.Max <= MathF.Max(14f, plan.SmallTextPixels) + 0.01f, $"{range} is above the HUD's small text {plan.SmallTextPixels} at {width}x{height}");
     }
 
     [Fact]
@@ -28,7 +28,8 @@ public sealed class WorldTextTests
         Assert.Equal(14f, HudPlan.For(1080, 1920).WorldText.Min, 2);
         Assert.True(HudPlan.For(2560, 1440).WorldText.Min > 18f);
         Assert.True(HudPlan.For(3840, 2160).WorldText.Min > 26f);
-        Assert.Equal(12f, HudPlan.For(800, 600).WorldText.Min, 2);
+        Assert.Equal(14f, HudPlan.For(800, 600).WorldText.Min, 2);
+        Assert.Equal(14f, HudPlan.For(540, 960).WorldText.Min, 2);
     }
 
     [Theory]

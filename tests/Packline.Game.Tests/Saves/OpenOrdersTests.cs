@@ -148,6 +148,45 @@ public sealed class OpenOrdersTests
         }
     }
 
+    [Fact]
+    public void Each_halls_cards_come_back_on_its_own_board_asking_its_own_shelves()
+    {
+        var dir = GameWorld.NewDataDirectory();
+        try
+        {
+            SaveLoad.PersistentDataPath = Path.Combine(dir, "player");
+            SaveLoad.Save(ShotPlace.LateGame());
+            string[] Lines(GameWorld g, int hall) =>
+                [.. OrderManager.ForHall(g.World, hall)!.OrderContent!.Children.Select(c => LineText(c.GetComponent<EachOrder>()!, 0))];
+            string[] first, second;
+            using (var game = GameWorld.Start(dir, WarehouseScene.AllSections))
+            {
+                game.Seconds(6f);
+                first = Lines(game, 1);
+                second = Lines(game, 2);
+                Assert.NotEmpty(first);
+                Assert.NotEmpty(second);
+                game.World.RaiseAppQuit();
+            }
+            using var again = GameWorld.Start(dir, WarehouseScene.AllSections);
+            again.Frames(3);
+            Assert.Equal(first, Lines(again, 1));
+            Assert.Equal(second, Lines(again, 2));
+            var hall2 = OrderManager.ForHall(again.World, 2)!;
+            var hall2Shelves = hall2.AllShelf.Select(static s => s.GetComponent<Shelf>()!).ToList();
+            foreach (var card in hall2.OrderContent!.Children)
+            {
+                var asked = again.World.FindComponents<Shelf>().Where(s => s.isOrderSet && s.OrderBoard == card).ToList();
+                Assert.NotEmpty(asked);
+                Assert.All(asked, s => Assert.Contains(s, hall2Shelves));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     public static TheoryData<string, string> Damaged => new()
     {
         { "another version", "{\"Version\":2,\"Cards\":[],\"Trucks\":[]}" },

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -72,7 +73,7 @@ public sealed class Autopilot : IInputSource
     public void Poll(World world)
     {
         var step = Current;
-        var player = world.Find("Player");
+        var player = world.FindPlayerObject();
         if (step is null || player is null)
         {
             Lift(world);

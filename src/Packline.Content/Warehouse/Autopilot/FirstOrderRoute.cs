@@ -34,5 +34,5 @@ public static class FirstOrderRoute
         AutopilotStep.Drive("over the cash", CashSpotSection.Position.X, CashSpotSection.Position.Z, 0.3f),
     ];
 
-    private static Player? Player(World w) => w.Find("Player")?.GetComponent<Player>();
+    private static Player? Player(World w) => w.FindPlayer();
 }

@@ -91,7 +91,7 @@ internal static class LoopLegs
         }
         steps.Add(Drive(o, "towards the spot", 2f, -2f, 0.6f));
         steps.Add(Drive(o, "park", ParkPoint.X, ParkPoint.Z, 0.3f));
-        steps.Add(WaitAtMost("on foot", 3f, w => w.Find("Player")?.GetComponent<Player>()?.IsDriving == false));
+        steps.Add(WaitAtMost("on foot", 3f, w => w.FindPlayer()?.IsDriving == false));
         return steps;
     }
 
@@ -101,7 +101,7 @@ internal static class LoopLegs
         List<AutopilotStep> steps = [];
         ToNearSide(steps, at + o, o);
         steps.Add(Drive(o, "to the lift truck", ParkPoint.X, ParkPoint.Z, 0.6f));
-        steps.Add(WaitAtMost("in the lift truck", 3f, w => w.Find("Player")?.GetComponent<Player>()?.IsDriving == true));
+        steps.Add(WaitAtMost("in the lift truck", 3f, w => w.FindPlayer()?.IsDriving == true));
         steps.Add(Drive(o, "out of the spot", -1f, -4f, 0.6f));
         return steps;
     }

@@ -77,7 +77,7 @@ public sealed class LoopRoute : IInputSource
         if (leg is not null && !leg.IsFinished && world.Time.Time - legStart > LegTimeout && world.Time.TimeScale > 0)
         {
             StuckLegs++;
-            var at = world.Find("Player")?.Position ?? default;
+            var at = world.FindPlayerObject()?.Position ?? default;
             Stuck?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{legName} / {leg.Current?.Name} at ({at.X:0.0}, {at.Z:0.0})"));
             leg.Stop(world);
             leg = null;
@@ -159,11 +159,11 @@ public sealed class LoopRoute : IInputSource
 
     private (string Name, IReadOnlyList<AutopilotStep> Steps) Plan(World world)
     {
-        var player = world.Find("Player")?.GetComponent<Player>();
+        var player = world.FindPlayer();
         var hud = world.FindComponent<UIManager>();
         if (player is null || hud is null)
         {
-            return ("idle", [AutopilotStep.Wait("a player", w => w.Find("Player") is not null)]);
+            return ("idle", [AutopilotStep.Wait("a player", w => w.FindPlayerObject() is not null)]);
         }
         if (MenuTaps.TutorialTaps(world, hud) is { } tutorial)
         {

@@ -71,10 +71,8 @@ public static class LoopScene
         {
             return 0;
         }
-        return truck.Find(LiftTruckForks)?.ChildCount ?? 0;
+        return truck.Find(LiftTruckSection.ForksPath)?.ChildCount ?? 0;
     }
-
-    private const string LiftTruckForks = "Body/Mast/Forks";
 
     /// <summary>Goods in the player's hands that a delivery truck takes (all but the red ones).</summary>
     public static int TruckGoodsInHand(World world) =>

@@ -24,13 +24,13 @@ internal static class MenuTaps
         List<AutopilotStep> steps = [];
         if (!menuOpen)
         {
-            steps.Add(AutopilotStep.TapOn("open the upgrades", w => Rect(w, "MainMenu/UpgradeButton")));
+            steps.Add(AutopilotStep.TapOn("open the upgrades", w => Rect(w, HudNames.UpgradeButtonPath)));
         }
-        if (overlay is not null && overlay.Find("Canvas/BG3") is not { ActiveSelf: true })
+        if (overlay is not null && overlay.Find(HudNames.HandCanvas + "/" + HudNames.HandOnClose) is not { ActiveSelf: true })
         {
-            steps.Add(AutopilotStep.TapOn("buy capacity", w => MenuRect(w, hud, "Card/Row0/CapBTN")));
+            steps.Add(AutopilotStep.TapOn("buy capacity", w => MenuRect(w, hud, HudNames.RowButtonPath(0, HudNames.CapButton))));
         }
-        steps.Add(AutopilotStep.TapOn("close the upgrades", w => MenuRect(w, hud, "Card/Close")));
+        steps.Add(AutopilotStep.TapOn("close the upgrades", w => MenuRect(w, hud, HudNames.ClosePath)));
         steps.Add(AutopilotStep.Wait("game running", w => w.Time.TimeScale > 0 || w.Find(UIManager.HandOverlayName) is not null));
         return steps;
     }
@@ -46,10 +46,10 @@ internal static class MenuTaps
             {
                 continue;
             }
-            foreach (var (kind, key) in new[] { ("CapBTN", row.CapKey), ("SpeedBTN", row.SpeedKey) })
+            foreach (var (kind, key) in new[] { (HudNames.CapButton, row.CapKey), (HudNames.SpeedButton, row.SpeedKey) })
             {
-                var button = string.Create(CultureInfo.InvariantCulture, $"Card/Row{i}/{kind}");
-                var label = hud.UpgradeMenu?.Find(button + "/Price")?.GetComponent<UIText>();
+                var button = HudNames.RowButtonPath(i, kind);
+                var label = hud.UpgradeMenu?.Find(button + "/" + HudNames.Price)?.GetComponent<UIText>();
                 if (key.Length > 0 && label is not null && int.TryParse(label.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var price)
                     && price <= budget)
                 {

@@ -10,7 +10,7 @@ namespace Packline.Content;
 public sealed class FeelSection : IWarehouseSection
 {
     /// <summary>The lift truck's load holder under the truck's root object.</summary>
-    public const string LiftTruckLoadPath = "LiftTruck/Body/Mast/Forks";
+    public const string LiftTruckLoadPath = LiftTrucks.Name + "/" + LiftTruckSection.ForksPath;
 
     public int Order => 400;
 
@@ -18,7 +18,7 @@ public sealed class FeelSection : IWarehouseSection
     {
         var world = context.World;
         var player = context.Player.SceneObject;
-        Attach(player, player.Find("SpawnLoc"), player);
+        Attach(player, player.Find(Places.HandName), player);
         if (world.Find(LiftTruckLoadPath) is { } forks)
         {
             Attach(forks, forks, carrier: null);

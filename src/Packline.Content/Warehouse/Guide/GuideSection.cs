@@ -82,7 +82,7 @@ public sealed class GuideSection : IWarehouseSection
 
     private static void AddCashGain(WarehouseContext context)
     {
-        if (context.Canvas.Find("CashPill") is not { } pill)
+        if (context.Canvas.Find(HudNames.CashPill) is not { } pill)
         {
             return;
         }

@@ -134,7 +134,7 @@ public sealed class CardsGiveWay : Component
         foreach (var line in World.FindComponents<PackingFactory>())
         {
             var machine = line.SceneObject;
-            stations.Add([.. new[] { machine, machine.Find("SpawnLoc/Loc1"), machine.Find("Pallet") }.OfType<SceneObject>()]);
+            stations.Add([.. new[] { machine, machine.Find(Places.PackingLaneEnd), machine.Find(Places.PackingPalletName) }.OfType<SceneObject>()]);
         }
 
         void Add<T>(IEnumerable<T> found)

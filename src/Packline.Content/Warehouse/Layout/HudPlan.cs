@@ -59,7 +59,7 @@ public sealed record HudPlan(
     public const float SmallText = 40f, CardSmallText = 44f;
 
     /// <summary>World labels are this tall on a window of the reference area, and never under <see cref="WorldTextFloor"/>.</summary>
-    public const float WorldTextAtReference = 14f, WorldTextFloor = 12f;
+    public const float WorldTextAtReference = 14f, WorldTextFloor = 14f;
 
     /// <summary>The HUD's smallest text on this window, in screen pixels.</summary>
     public float SmallTextPixels => Scale * MathF.Min(SmallText, CardSmallText * CardScale);

@@ -74,7 +74,7 @@ public sealed class ResponsiveHud : Component
                 card.AnchoredPosition = new Vector2(0f, plan.UpgradeOffsetY);
             }
         }
-        if (PauseCard is { ActiveSelf: true } && PauseCard.Find("Card") is { } pauseCard)
+        if (PauseCard is { ActiveSelf: true } && PauseCard.Find(HudNames.Card) is { } pauseCard)
         {
             var k = plan.CardFit(ShellCards.PauseCardSize);
             pauseCard.LocalScale = new Vector3(k, k, 1f);
@@ -83,7 +83,7 @@ public sealed class ResponsiveHud : Component
         {
             // The settings panel, spawned onto the HUD while it is open.
             var child = SceneObject.GetChild(i);
-            if (child.GetComponent<UISetting>() is not null && child.Find("Card") is { } settingsCard)
+            if (child.GetComponent<UISetting>() is not null && child.Find(HudNames.Card) is { } settingsCard)
             {
                 settingsCard.LocalScale = new Vector3(plan.SettingsScale, plan.SettingsScale, 1f);
             }
@@ -103,7 +103,7 @@ public sealed class ResponsiveHud : Component
         {
             if (root.Name == UIManager.HandOverlayName && root.ActiveInHierarchy && !root.IsDestroyed)
             {
-                return root.Find("Canvas");
+                return root.Find(HudNames.HandCanvas);
             }
         }
         return null;
@@ -125,9 +125,9 @@ public sealed class ResponsiveHud : Component
     // while a hint shows).
     private void PointHands(SceneObject hands, HudPlan plan)
     {
-        Point(hands, "BG1", SceneObject.Find("UpgradeButton"), new Vector2(0, -20));
-        Point(hands, "BG2", UpgradeCard?.SceneObject.Find("Row0/CapBTN"), new Vector2(30, -10));
-        Point(hands, "BG3", UpgradeCard?.SceneObject.Find("Close"), new Vector2(0, -40));
+        Point(hands, HudNames.HandOnUpgradeButton, SceneObject.Find(HudNames.UpgradeButton), new Vector2(0, -20));
+        Point(hands, HudNames.HandOnCapButton, UpgradeCard?.SceneObject.Find(HudNames.FirstRowCapButtonPath), new Vector2(30, -10));
+        Point(hands, HudNames.HandOnClose, UpgradeCard?.SceneObject.Find(HudNames.Close), new Vector2(0, -40));
 
         void Point(SceneObject canvas, string panel, SceneObject? target, Vector2 fingertip)
         {

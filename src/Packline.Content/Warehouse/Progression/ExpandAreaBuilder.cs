@@ -12,10 +12,13 @@ internal static class ExpandAreaBuilder
 {
     public const float MinX = FloorSection.MaxX, MaxX = 48f;
 
+    /// <summary>The new area's floor object, which its unlock opens.</summary>
+    public const string AreaName = "ExpandArea";
+
     public static SceneObject Build(WarehouseContext context)
     {
         var world = context.World;
-        var area = world.CreateObject("ExpandArea");
+        var area = world.CreateObject(AreaName);
         // Hidden from the start: showing it is what takes the wall away.
         area.SetActive(false);
         const float minZ = FloorSection.MinZ, maxZ = FloorSection.MaxZ, t = FloorSection.WallThickness;
@@ -53,7 +56,7 @@ internal static class ExpandAreaBuilder
         FloorSection.Wall(context, area, "WallLeft", new Vector3(centre.X, 0, maxZ + (t / 2)), new Vector3(width, FloorSection.WallHeight, t));
 
         // The rail factory opens with the area; a stand-in waits at its intake when it is not built.
-        if (UnlockSpotsSection.FindAnywhere(world, "Rail") is { } rail)
+        if (UnlockSpotsSection.FindAnywhere(world, Places.RailName) is { } rail)
         {
             rail.SetParent(area, keepWorldPose: true);
             rail.SetActive(true);

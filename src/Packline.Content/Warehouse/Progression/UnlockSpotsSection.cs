@@ -37,7 +37,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(18, "ShoeBagShelf4", "Shoe shelf", new(3.5f, -13.5f), 19),
         new(19, "ForkliftShoe", "Shoe forklift", new(21f, 7f), 20),
         new(20, "Truck3", "Truck 3", new(0f, 11f), 21),
-        new(21, "ExpandArea", "New area", new(22f, -6f), 22),
+        new(21, ExpandAreaBuilder.AreaName, "New area", new(22f, -6f), 22),
         new(22, "BookShelf1N", "Book shelf", new(28.5f, -3f), 23),
         new(23, "BookShelf2N", "Book shelf", new(28.5f, -6.5f), 24),
         new(24, "BookShelf3N", "Book shelf", new(28.5f, -10f), 25),
@@ -234,7 +234,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
                     return third;
                 }
                 return ComingSoonProp.Build(context, "BookShelf3And4", "Book shelves", new Vector3(20f, 0, -11.75f));
-            case "ExpandArea":
+            case ExpandAreaBuilder.AreaName:
                 return ExpandAreaBuilder.Build(context);
         }
         if (FindAnywhere(world, spot.Opens) is { } built)
@@ -251,7 +251,7 @@ public sealed class UnlockSpotsSection : IWarehouseSection
             _ => 1.3f,
         };
         // Stand-ins in the new area go with it, so they never show through the wall.
-        var parent = home.X > FloorSection.MaxX ? world.Find("ExpandArea") ?? FindAnywhere(world, "ExpandArea") : null;
+        var parent = home.X > FloorSection.MaxX ? world.Find(ExpandAreaBuilder.AreaName) ?? FindAnywhere(world, ExpandAreaBuilder.AreaName) : null;
         return ComingSoonProp.Build(context, spot.Opens, spot.Caption, home, size, parent);
     }
 

@@ -78,7 +78,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         var menu = context.UIManager.UpgradeMenu ?? throw new InvalidOperationException("The HUD has no upgrade menu object.");
         var manager = menu.AddComponent<UIUpgradeManager>();
 
-        var card = Ui.Element(menu, "Card", new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0, CardOffsetY));
+        var card = Ui.Element(menu, HudNames.Card, new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), new Vector2(0, CardOffsetY));
         Ui.Image(card, Palette.White, cornerRadius: 48, shadow: true);
         Ui.Text(Ui.Element(card, "Title", new Vector2(0.5f, 1), new Vector2(600, 100), new Vector2(0, -18)), "Upgrades", 80, Palette.Ink);
         var layout = card.AddComponent<UpgradeMenuLayout>();
@@ -97,7 +97,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
             head.SetActive(false);
         }
 
-        var close = Ui.Element(card, "Close", new Vector2(1, 1), new Vector2(110, 110), new Vector2(-30, -30));
+        var close = Ui.Element(card, HudNames.Close, new Vector2(1, 1), new Vector2(110, 110), new Vector2(-30, -30));
         Ui.Image(close, Palette.Red, cornerRadius: 55, shadow: true);
         Ui.Text(Ui.Element(close, "X", new Vector2(0.5f, 0.5f), new Vector2(110, 110)), "X", 62, Palette.White);
         close.AddComponent<UIButton>().OnClick.AddListener(manager, static m => m.CloseMenu());
@@ -109,13 +109,13 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
         // The HUD button that opens the menu, beside the settings gear: below it, it would cover the
         // price of the third order card.
-        var open = Ui.Element(context.Canvas, "UpgradeButton", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-180, -60));
+        var open = Ui.Element(context.Canvas, HudNames.UpgradeButton, new Vector2(1, 1), new Vector2(120, 120), new Vector2(-180, -60));
         Ui.Image(open, Color.White, ProgressionPictures.UpArrow, shadow: true);
         open.AddComponent<UIButton>().OnClick.AddListener(context.UIManager, static h => h.ShowUpgradeMenu());
 
         // Drawn over the rest of the HUD, but under the cash pill, so the player sees what they can spend.
         menu.SetParent(context.Canvas, keepWorldPose: false);
-        context.Canvas.Find("CashPill")?.SetParent(context.Canvas, keepWorldPose: false);
+        context.Canvas.Find(HudNames.CashPill)?.SetParent(context.Canvas, keepWorldPose: false);
     }
 
     private static SceneObject Head(SceneObject card, string name, string text, float x)
@@ -127,7 +127,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
     private static SceneObject BuildRow(SceneObject card, UpgradeRow content, int index)
     {
-        var row = Ui.Element(card, "Row" + index, new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 40, RowHeight), new Vector2(0, RowY(index)));
+        var row = Ui.Element(card, HudNames.Row(index), new Vector2(0.5f, 0.5f), new Vector2(CardWidth - 40, RowHeight), new Vector2(0, RowY(index)));
         Ui.Image(row, Color.FromHex("#F1F4F8"), cornerRadius: 30).RaycastTarget = false;
         var title = Ui.Text(Ui.Element(row, "Name", new Vector2(0, 0.5f), new Vector2(300, 90), new Vector2(34, 0)), content.Title, 44, Palette.Ink, TextAnchor.MiddleLeft);
         title.ShrinkToFit = true;
@@ -150,7 +150,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         ceremony.Items = items;
         ceremony.Row = row.GetComponent<UIImage>();
 
-        var (capImg, capText, capPips, capValue) = Button(row, "Cap", CapX);
+        var (capImg, capText, capPips, capValue) = Button(row, "Cap", HudNames.CapButton, CapX);
         items.CapIMG = capImg;
         items.CapCashAmount = capText;
         items.CapProgress = capPips;
@@ -167,7 +167,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
         if (content.SpeedKey.Length > 0)
         {
-            var (speedImg, speedText, speedPips, speedValue) = Button(row, "Speed", SpeedX);
+            var (speedImg, speedText, speedPips, speedValue) = Button(row, "Speed", HudNames.SpeedButton, SpeedX);
             items.SpeedIMG = speedImg;
             items.SpeedCashAmount = speedText;
             items.SpeedProgress = speedPips;
@@ -189,18 +189,18 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         return row;
     }
 
-    private static (UIImage Background, UIText Price, UIImage[] Pips, UIText Value) Button(SceneObject row, string name, float x)
+    private static (UIImage Background, UIText Price, UIImage[] Pips, UIText Value) Button(SceneObject row, string name, string buttonName, float x)
     {
         // Top to bottom: what the next level buys, the price button, the level pips.
         var value = Ui.Text(Ui.Element(row, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth + 60, 40), new Vector2(x, 40)), "", 40, Palette.Ink);
         value.ShrinkToFit = true;
 
-        var button = Ui.Element(row, name + "BTN", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, -12));
+        var button = Ui.Element(row, buttonName, new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth, ButtonHeight), new Vector2(x, -12));
         var background = Ui.Image(button, Color.White, ProgressionPictures.GraySprite);
         background.PreserveAspect = false;
         var icon = Ui.Element(button, "Bill", new Vector2(0, 0.5f), new Vector2(52, 38), new Vector2(22, 3));
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
-        var price = Ui.Text(Ui.Element(button, "Price", new Vector2(1, 0.5f), new Vector2(170, 56), new Vector2(-18, 3)), "0", 40, Palette.White, TextAnchor.MiddleRight);
+        var price = Ui.Text(Ui.Element(button, HudNames.Price, new Vector2(1, 0.5f), new Vector2(170, 56), new Vector2(-18, 3)), "0", 40, Palette.White, TextAnchor.MiddleRight);
         price.Outline = true;
         price.OutlineColor = new Color(0, 0, 0, 0.18f);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Packline.Engine;
+using Packline.Game;
 
 namespace Packline.Content;
 
@@ -41,7 +42,7 @@ public sealed class CardRowLayout : Component
             {
                 continue;
             }
-            var tall = card.ChildCount > 5 && (card.GetChild(3).ActiveSelf || card.GetChild(5).ActiveSelf);
+            var tall = card.ChildCount > OrderCard.OnTheWay && (card.GetChild(OrderCard.SecondLine).ActiveSelf || card.GetChild(OrderCard.OnTheWay).ActiveSelf);
             var height = tall ? TallHeight : ShortHeight;
             // Offsets are in the board's pixels; a scaled card's own pixels shrink about its top centre.
             var target = Column ? new Vector2(0, -down) : new Vector2((i - 1) * Spacing * k, 0);

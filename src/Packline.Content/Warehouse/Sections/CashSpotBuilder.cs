@@ -29,7 +29,7 @@ internal static class CashSpotBuilder
         // Named on the floor, so a new player knows what the green mat is for before the first bill lands.
         WorldSign.Caption(mat, "CASH", new Vector3(1.75f, 0.1f, 0));
 
-        var spot = world.CreateObject("CashLoc", parent);
+        var spot = world.CreateObject(Places.CashLocName, parent);
         // The pile grows from one corner of the mat, three deep and three across.
         spot.Rotation = mat.Rotation;
         spot.Position = position + Vector3.Transform(new Vector3(-0.6f, 0.05f, -0.4f), mat.Rotation);

@@ -12,6 +12,9 @@ public sealed class FloorSection : IWarehouseSection
     /// <summary>The first area, in world metres.</summary>
     public const float MinX = -8f, MaxX = 24f, MinZ = -16f, MaxZ = 14f;
 
+    /// <summary>The first hall's floor object.</summary>
+    public const string AreaName = "Area1";
+
     public const float WallHeight = 2f;
     public const float WallThickness = 0.5f;
     public const float KerbHeight = 0.4f;
@@ -25,7 +28,7 @@ public sealed class FloorSection : IWarehouseSection
     public void Build(WarehouseContext context)
     {
         var world = context.World;
-        var area = world.CreateObject("Area1");
+        var area = world.CreateObject(AreaName);
 
         var floor = new MeshBuilder();
         var width = MaxX - MinX;

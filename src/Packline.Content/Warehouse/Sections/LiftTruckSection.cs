@@ -22,6 +22,12 @@ public sealed class LiftTruckSection : IWarehouseSection
     /// <summary>The truck's extent in its own frame: body from −0.8 to the fork tips at 1.95.</summary>
     public const float BackZ = -0.8f, FrontZ = 1.95f, Width = 1.3f, Height = 1.2f;
 
+    /// <summary>The truck's body, its mast and the fork carriage that holds the load, by name.</summary>
+    public const string Body = "Body", Mast = "Mast", Forks = "Forks";
+
+    /// <summary>The fork carriage under the truck's root object.</summary>
+    public const string ForksPath = Body + "/" + Mast + "/" + Forks;
+
     /// <summary>The truck's extent relative to the seated player, for the collision while driving.</summary>
     public static Vector3 DrivenFootprint => new(Width, Height, FrontZ - BackZ);
 
@@ -31,7 +37,7 @@ public sealed class LiftTruckSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
-        var location = Build(context, HallPlan.First, "LiftTruck");
+        var location = Build(context, HallPlan.First, LiftTrucks.Name);
         var puff = Effects.Puff(context, "ExplodePs");
         location.ExplodePs = puff;
         context.AddTemplate("Puff", puff);
@@ -93,7 +99,7 @@ public sealed class LiftTruckSection : IWarehouseSection
         truck.AddComponent<BlobShadow>().Radius = 1.1f;
 
         // 0: the body with the chassis model first and the mast second.
-        var frame = truck.CreateChild("Body");
+        var frame = truck.CreateChild(Body);
         var chassis = new MeshBuilder()
             .AddRoundedBox(new Vector3(1.2f, 0.5f, 1.6f), 0.12f, Palette.LiftTruck, Matrix4x4.CreateTranslation(0, 0.42f, 0))
             .AddRoundedBox(new Vector3(1.16f, 0.42f, 0.4f), 0.1f, Palette.Black, Matrix4x4.CreateTranslation(0, 0.62f, -0.66f))
@@ -114,9 +120,9 @@ public sealed class LiftTruckSection : IWarehouseSection
         context.Model("Chassis", frame, chassis.ToMesh("LiftTruckChassis"), Vector3.Zero).GetComponent<MeshRenderer>()!.Material = white;
 
         // 1: the mast; its first child is the fork carriage holding the load.
-        var mast = frame.CreateChild("Mast");
+        var mast = frame.CreateChild(Mast);
         mast.LocalPosition = new Vector3(0, 0, 0.9f);
-        var forks = mast.CreateChild("Forks");
+        var forks = mast.CreateChild(Forks);
         forks.LocalPosition = new Vector3(0, 0.12f, 0.55f);
         var tines = new MeshBuilder()
             .AddBox(new Vector3(0.12f, 0.05f, 1.0f), Palette.Black, Matrix4x4.CreateTranslation(-0.28f, -0.03f, 0))

@@ -39,7 +39,7 @@ internal static class PackingFactoryBuilder
     /// <summary>Builds the packing factory of <paramref name="hall"/>, at its place in the hall's plan.</summary>
     public static PackingFactory Build(World world, OrderLooks looks, HallPlan hall, SceneObject? parent)
     {
-        var root = world.CreateObject("Packing_Factory", parent);
+        var root = world.CreateObject(Places.PackingFactoryName, parent);
         root.Position = hall.At(PackingPoint);
         var factory = root.AddComponent<PackingFactory>();
 
@@ -219,7 +219,7 @@ internal static class PackingFactoryBuilder
 
     private static void BuildPallet(World world, OrderLooks looks, SceneObject root, PackingFactory factory)
     {
-        var pallet = world.CreateObject("Pallet", root);
+        var pallet = world.CreateObject(Places.PackingPalletName, root);
         pallet.LocalPosition = PalletAt;
         var component = pallet.AddComponent<Pallet>();
         factory.Pallet = pallet;
@@ -227,7 +227,7 @@ internal static class PackingFactoryBuilder
         // 0: the stack point, the first child, found by workers through its tag.
         var stack = world.CreateObject("StackPoint", pallet);
         stack.LocalPosition = new Vector3(-0.6f, 0.46f, -0.7f);
-        stack.Tag = "PackingPalletLoc";
+        stack.Tag = Places.PackingPalletTag;
 
         // The trigger covers the painted area (the deck and the mat before it) and a hair more, so a
         // body pressed against the solid deck from any side is on it.

@@ -45,7 +45,7 @@ internal static class PlasticFactoryBuilder
     {
         var world = context.World;
         var looks = OrderLooks.For(world);
-        var root = world.CreateObject("PlasticFactory");
+        var root = world.CreateObject(Places.PlasticFactoryName);
         root.Position = FactoryAt;
         var factory = root.AddComponent<PlasticFactory>();
 

@@ -21,7 +21,7 @@ public sealed class PlayerSection : IWarehouseSection
     public void Build(WarehouseContext context)
     {
         var world = context.World;
-        var obj = world.CreateObject("Player");
+        var obj = world.CreateObject(Places.PlayerName);
         obj.Position = Start;
         obj.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
 
@@ -48,7 +48,7 @@ public sealed class PlayerSection : IWarehouseSection
         player.Clip = WarehouseSounds.Footsteps();
 
         // 0: the hand stack, in front of the chest.
-        var hand = obj.CreateChild("SpawnLoc");
+        var hand = obj.CreateChild(Places.HandName);
         hand.LocalPosition = new Vector3(0, 1.0f, 0.5f);
         player.SpawnLoc = hand;
 
@@ -77,7 +77,7 @@ public sealed class PlayerSection : IWarehouseSection
 
         context.Player = player;
 
-        var cameraObject = world.CreateObject("Main Camera");
+        var cameraObject = world.CreateObject(Places.MainCameraName);
         cameraObject.Tag = "MainCamera";
         cameraObject.Position = Start + CameraOffset;
         cameraObject.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset), Vector3.UnitY);

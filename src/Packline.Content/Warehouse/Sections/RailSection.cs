@@ -37,7 +37,7 @@ public sealed class RailSection : IWarehouseSection
     {
         var world = context.World;
         var looks = OrderLooks.For(world);
-        var root = world.CreateObject("Rail");
+        var root = world.CreateObject(Places.RailName);
         root.Position = new Vector3(Intake.X, 0, BeltZ);
         var rail = root.AddComponent<RailFactory>();
 

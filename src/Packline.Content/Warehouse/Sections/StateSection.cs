@@ -26,7 +26,7 @@ public sealed class StateSection : IWarehouseSection
         var hud = BuildHud(context);
         context.UIManager = hud;
 
-        var gameObject = world.CreateObject("GameMode");
+        var gameObject = world.CreateObject(Places.GameModeName);
         var gameMode = gameObject.AddComponent<GameMode>();
         gameMode.UIRef = hud;
         gameMode.audioSource = gameObject.AddComponent<SoundSource>();
@@ -49,8 +49,8 @@ public sealed class StateSection : IWarehouseSection
 
     private static UIManager BuildHud(WarehouseContext context)
     {
-        var canvasObject = context.World.CreateObject("MainMenu");
-        canvasObject.Tag = "MainCanvas";
+        var canvasObject = context.World.CreateObject(Places.MainMenuName);
+        canvasObject.Tag = Places.MainCanvasTag;
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
         canvasObject.AddComponent<UIRect>();
         var hud = canvasObject.AddComponent<UIManager>();
@@ -58,7 +58,7 @@ public sealed class StateSection : IWarehouseSection
         context.Canvas = canvasObject;
 
         // Cash pill, top left: icon and a big number.
-        var pill = Ui.Element(canvasObject, "CashPill", new Vector2(0, 1), new Vector2(360, 120), new Vector2(40, -60));
+        var pill = Ui.Element(canvasObject, HudNames.CashPill, new Vector2(0, 1), new Vector2(360, 120), new Vector2(40, -60));
         Ui.Image(pill, Palette.White, cornerRadius: 60, shadow: true);
         var icon = Ui.Element(pill, "CashIcon", new Vector2(0, 0.5f), new Vector2(100, 76), new Vector2(22, 0));
         Ui.Image(icon, Color.White, HudPictures.Bill).RaycastTarget = false;
@@ -175,10 +175,10 @@ public sealed class StateSection : IWarehouseSection
     private static SceneObject HandOverlay()
     {
         var overlay = new SceneObject("HandUI");
-        var canvasObject = overlay.CreateChild("Canvas");
+        var canvasObject = overlay.CreateChild(HudNames.HandCanvas);
         canvasObject.AddComponent<Canvas>().SortOrder = 50;
         canvasObject.AddComponent<UIRect>();
-        foreach (var (name, anchor, active) in new[] { ("BG1", new Vector2(1, 1), true), ("BG2", new Vector2(0.5f, 0.35f), false), ("BG3", new Vector2(0.5f, 0.1f), false) })
+        foreach (var (name, anchor, active) in new[] { (HudNames.HandOnUpgradeButton, new Vector2(1, 1), true), (HudNames.HandOnCapButton, new Vector2(0.5f, 0.35f), false), (HudNames.HandOnClose, new Vector2(0.5f, 0.1f), false) })
         {
             var bg = Ui.Fill(canvasObject, name);
             // The dim only darkens: taps go through to the button the hand points at.

@@ -50,7 +50,7 @@ public sealed class MaleWorkerSection : IWarehouseSection
         worker.AnimController = animator;
 
         // 0: the carry point in front of the chest, as on the player.
-        var hand = obj.CreateChild("SpawnLoc");
+        var hand = obj.CreateChild(Places.HandName);
         hand.LocalPosition = new Vector3(0, 1.0f, 0.5f);
         worker.SpawnLoc = hand;
 
@@ -63,7 +63,7 @@ public sealed class MaleWorkerSection : IWarehouseSection
             .ToMesh("WorkerVest");
         model.Hips.CreateChild("Vest").AddComponent<MeshRenderer>().Set(vest, context.Material(Palette.White));
 
-        var pallet = world.FindWithTag("PackingPalletLoc");
+        var pallet = world.FindWithTag(Places.PackingPalletTag);
         worker.PalletPackingFactory = pallet;
         worker.pallet = pallet?.Parent?.GetComponent<Pallet>();
 
