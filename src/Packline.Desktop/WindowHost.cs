@@ -152,6 +152,9 @@ internal static class WindowHost
         // Made once: a lambda written into the step call would be a new closure on every frame.
         Action draw = () => renderer.Draw(world);
         var frames = new FrameAllocations();
+        // PACKLINE_ALLOC_TYPES=1: the runtime's allocation samples by type, printed at quit, to find what still allocates.
+        using var sampler = Environment.GetEnvironmentVariable("PACKLINE_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
+        sampler?.Start();
         var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
         var mode = new WindowModeSwitch();
         mode.Remember(windowed);
@@ -259,6 +262,10 @@ internal static class WindowHost
         Keep();
         session.RaiseAppQuit();
         world.Log.Info(frames.Describe());
+        foreach (var (type, samples) in sampler?.Top(20) ?? [])
+        {
+            Console.WriteLine($"allocation samples {samples,5} x {type}");
+        }
         return 0;
     }
 

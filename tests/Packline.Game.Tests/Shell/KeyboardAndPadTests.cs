@@ -159,6 +159,36 @@ public sealed class KeyboardAndPadTests
     }
 
     [Fact]
+    public void A_key_is_rebound_from_the_key_list_with_the_keyboard_and_Esc_cancels_a_wait()
+    {
+        using var game = GameWorld.Start();
+        var device = Devices(game, pad: false);
+        game.Hud.ShowSetting();
+        game.Frames(1);
+        var setting = game.World.FindComponent<UISetting>()!;
+        setting.OpenKeys();
+        game.Frames(1);
+        game.World.FindComponent<FocusNavigator>()!.Refocus(show: true);
+        game.Frames(1);
+        // The ring starts on the first row, "Move up".
+        Assert.EndsWith("KeysCard/MoveUp/Button", Focused(game));
+        Tap(game, device, Key.Enter);
+        Assert.Equal(InputAction.MoveUp, setting.Capturing);
+        Assert.Equal(UISetting.PressAKeyText, setting.KeyValues[0]!.Text);
+
+        // Esc gives up the wait (the list stays open); the next key pressed on the row is taken.
+        Tap(game, device, Key.Escape);
+        Assert.Null(setting.Capturing);
+        Assert.True(setting.KeysCard!.ActiveSelf);
+        Tap(game, device, Key.Enter);
+        Tap(game, device, Key.I);
+        Assert.Null(setting.Capturing);
+        Assert.Equal(Key.I, game.World.Settings.Keys[InputAction.MoveUp]);
+        Assert.Equal("I", setting.KeyValues[0]!.Text);
+        Assert.True(setting.KeysCard.ActiveSelf);
+    }
+
+    [Fact]
     public void A_rebound_move_key_steers_and_the_reset_brings_the_defaults_back()
     {
         using var game = GameWorld.Start();

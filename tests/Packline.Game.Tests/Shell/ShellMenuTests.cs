@@ -7,9 +7,9 @@ namespace Packline.Game.Tests.Shell;
 /// <summary>The back key: the pause card, closing the innermost card first, and Quit.</summary>
 public sealed class ShellMenuTests
 {
-    private static (GameWorld Game, ScriptedDevice Device) Start(Data? record = null)
+    private static (GameWorld Game, ScriptedDevice Device) Start(string? dataDirectory = null)
     {
-        var game = record is null ? GameWorld.Start() : GameWorld.StartFrom(record);
+        var game = GameWorld.Start(dataDirectory);
         var device = new ScriptedDevice();
         game.World.InputSource = new DeviceInputSource(device);
         game.World.Screen.Set(1280, 720);
@@ -25,6 +25,13 @@ public sealed class ShellMenuTests
 
     private static ShellMenu Shell(GameWorld game) => game.World.FindComponent<ShellMenu>()!;
 
+    // The pause card shows exactly while the game stands still.
+    private static void AssertPaused(GameWorld game, bool paused)
+    {
+        Assert.Equal(paused, Shell(game).IsPaused);
+        Assert.Equal(paused ? 0f : 1f, game.World.Time.TimeScale);
+    }
+
     private static UISetting? Settings(GameWorld game) => game.World.FindComponent<UISetting>();
 
     [Fact]
@@ -33,8 +40,7 @@ public sealed class ShellMenuTests
         var (game, device) = Start();
         using var _ = game;
         Tap(game, device, Key.Escape);
-        Assert.True(Shell(game).IsPaused);
-        Assert.Equal(0f, game.World.Time.TimeScale);
+        AssertPaused(game, true);
 
         // Held keys do not walk a paused player.
         var at = game.PlayerObject.Position;
@@ -44,14 +50,12 @@ public sealed class ShellMenuTests
         Assert.Equal(at, game.PlayerObject.Position);
 
         Tap(game, device, Key.Escape);
-        Assert.False(Shell(game).IsPaused);
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        AssertPaused(game, false);
 
         Tap(game, device, Key.Escape);
         game.World.Find("MainMenu/PausePanel/Card/Resume")!.GetComponent<UIButton>()!.OnClick.Invoke();
         game.Frames(1);
-        Assert.False(Shell(game).IsPaused);
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        AssertPaused(game, false);
     }
 
     [Fact]
@@ -65,8 +69,7 @@ public sealed class ShellMenuTests
         game.Frames(1);
         Tap(game, device, Key.Escape);
         Assert.Null(Settings(game));
-        Assert.False(Shell(game).IsPaused);
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        AssertPaused(game, false);
 
         // The upgrade card likewise.
         game.Hud.ShowUpgradeMenu();
@@ -74,8 +77,7 @@ public sealed class ShellMenuTests
         Tap(game, device, Key.Escape);
         Assert.False(game.Hud.UpgradeMenu!.ActiveSelf);
 
-        Assert.False(Shell(game).IsPaused);
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        AssertPaused(game, false);
 
         // Pause, settings, the key list: back unwinds them one at a time, the game stopped until the last.
         Tap(game, device, Key.Escape);
@@ -87,11 +89,9 @@ public sealed class ShellMenuTests
         Assert.False(Settings(game)!.KeysCard!.ActiveSelf);
         Tap(game, device, Key.Escape);
         Assert.Null(Settings(game));
-        Assert.True(Shell(game).IsPaused);
-        Assert.Equal(0f, game.World.Time.TimeScale);
+        AssertPaused(game, true);
         Tap(game, device, Key.Escape);
-        Assert.False(Shell(game).IsPaused);
-        Assert.Equal(1f, game.World.Time.TimeScale);
+        AssertPaused(game, false);
     }
 
     [Fact]
@@ -111,15 +111,11 @@ public sealed class ShellMenuTests
         var dir = GameWorld.NewDataDirectory();
         try
         {
-            var (game, device) = Start();
-            game.Dispose();
-            using (var first = GameWorld.Start(dir))
+            var (first, keys) = Start(dir);
+            using (first)
             {
-                var keys = new ScriptedDevice();
-                first.World.InputSource = new DeviceInputSource(keys);
-                first.World.Screen.Set(1280, 720);
-                first.Frames(2);
                 first.Hud.SetCash(321);
+                first.World.Settings.MusicVolume = 0.1f;
                 Tap(first, keys, Key.Escape);
                 // The ring stands on Resume; Quit is two down.
                 Tap(first, keys, Key.Down);
@@ -132,6 +128,7 @@ public sealed class ShellMenuTests
             using var again = GameWorld.Start(dir);
             again.Frames(1);
             Assert.Equal(321, again.Hud.BeginCash);
+            Assert.Equal(0.1f, again.World.Settings.MusicVolume, 3);
         }
         finally
         {

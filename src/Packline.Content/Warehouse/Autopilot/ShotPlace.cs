@@ -63,9 +63,9 @@ public sealed class ShotPlace
         new("first-hour-pallet", "first order: standing at the pallet, the boxes flying into the hands") { UntilStep = "boxes in hand", Settle = 12 },
         new("first-hour-truck", "first order: the truck loaded full and leaving") { UntilStep = "truck loaded", Settle = 170 },
         new("second-hall", "every unlock open, the player in the second hall, its chain new") { Save = LateGame(), PlayerAt = SecondHallSection.PlayerSpot, Settle = 240 },
-        new("second-warehouse", "the second hall twelve pads on: its forklifts, packing line and orders at work") { Save = LateGame(), Files = [SecondHallFile(paidThrough: 11)], PlayerAt = HallPlan.Second.At(6f, -2f), Settle = 1500 },
+        new("second-warehouse", "the second hall twelve pads on: its forklifts, packing line and orders at work") { Save = LateGame(), Files = [SecondHallFile(paidThrough: 11)], PlayerAt = HallPlan.Second.At(4f, 1f), Settle = 1500 },
         new("pause", "every unlock open, the pause card opened with Esc") { Save = LateGame(), Shell = ShellShot.Pause, Settle = 30 },
-        new("settings", "every unlock open, the settings card, the focus ring on its second row") { Save = LateGame(), Shell = ShellShot.Settings, Settle = 30 },
+        new("settings", "every unlock open, the settings card, the focus ring on its first button") { Save = LateGame(), Shell = ShellShot.Settings, Settle = 30 },
         new("focus-ring", "every unlock open, playing, the focus ring on the upgrade button") { Save = LateGame(), Shell = ShellShot.Hud, Settle = 30 },
     ];
 
@@ -149,17 +149,15 @@ public sealed class ShotPlace
         {
             return;
         }
-        var buttons = new List<UIButton>();
         switch (Shell)
         {
             case ShellShot.Pause:
                 shell.Pause();
-                world.UI.CollectReachableButtons(buttons);
-                focus.Focus(buttons.Count > 0 ? FocusNavigator.First(buttons) : null);
+                focus.Refocus(show: true);
                 break;
             case ShellShot.Settings:
                 shell.Settings();
-                focus.Focus(world.Find("MainMenu/SettingsPanel(Clone)/Card/Effects/More")?.GetComponent<UIButton>());
+                focus.Refocus(show: true);
                 break;
             default:
                 focus.Focus(world.Find(HudNames.UpgradeButtonPath)?.GetComponent<UIButton>());

@@ -51,26 +51,38 @@ internal sealed class OrderLooks
     /// </summary>
     public Mesh Good(int family, int variant, bool bag = false) => Cached($"good{family}.{variant}.{bag}", () => family switch
     {
-        0 => Book(OrderPalette.Books[variant % OrderPalette.Books.Length]),
-        1 => Device(OrderPalette.Screens[variant % OrderPalette.Screens.Length]),
-        2 => Bottle(OrderPalette.Bottles[variant % OrderPalette.Bottles.Length]),
-        4 => Teddy(OrderPalette.Toys[variant % OrderPalette.Toys.Length]),
-        5 => Jar(OrderPalette.Jars[variant % OrderPalette.Jars.Length]),
-        6 => Plant(OrderPalette.Flowers[variant % OrderPalette.Flowers.Length]),
-        _ => bag ? Bag(OrderPalette.Bags[variant % OrderPalette.Bags.Length]) : Shoe(OrderPalette.Shoes[variant % OrderPalette.Shoes.Length]),
+        0 => Book(OrderPalette.Books[variant % OrderPalette.Books.Length], variant),
+        1 => Device(OrderPalette.Screens[variant % OrderPalette.Screens.Length], variant),
+        2 => Bottle(OrderPalette.Bottles[variant % OrderPalette.Bottles.Length], variant),
+        4 => Teddy(OrderPalette.Toys[variant % OrderPalette.Toys.Length], variant),
+        5 => Jar(OrderPalette.Jars[variant % OrderPalette.Jars.Length], variant),
+        6 => Plant(OrderPalette.Flowers[variant % OrderPalette.Flowers.Length], variant),
+        _ => bag ? Bag(OrderPalette.Bags[variant % OrderPalette.Bags.Length], variant) : Shoe(OrderPalette.Shoes[variant % OrderPalette.Shoes.Length], variant),
     });
 
-    private static Mesh Book(Color cover)
+    /// <summary>The shelf band's mark: a white plate with the shelf's pips, facing the aisle (+Z).</summary>
+    public Mesh ShelfMark(int variant) => Cached($"shelfMark{variant}", () =>
+    {
+        var b = new MeshBuilder();
+        b.AddRoundedBox(new Vector3(0.3f, 0.3f, 0.02f), 0.04f, OrderPalette.Ink);
+        b.AddRoundedBox(new Vector3(0.26f, 0.26f, 0.024f), 0.035f, Color.White);
+        VariantMarks.Add(b, variant, new Vector3(0, 0, 0.012f), Vector3.UnitX, Vector3.UnitY, 0.075f, 0.05f, OrderPalette.Ink);
+        return b.ToMesh("ShelfMark");
+    });
+
+    private static Mesh Book(Color cover, int variant)
     {
         var b = new MeshBuilder();
         b.AddRoundedBox(new Vector3(0.56f, 0.14f, 0.72f), 0.03f, cover);
+        // The shelf's pips on the cover, light on the coloured book.
+        VariantMarks.Add(b, variant, new Vector3(0, 0.07f, -0.05f), Vector3.UnitX, -Vector3.UnitZ, 0.1f, 0.07f, OrderPalette.PageEdge);
         // Pages show on three sides.
         b.AddBox(new Vector3(0.5f, 0.1f, 0.02f), OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0, 0, 0.355f));
         b.AddBox(new Vector3(0.02f, 0.1f, 0.66f), OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0.275f, 0, 0));
         return b.ToMesh("Book");
     }
 
-    private static Mesh Device(Color screen)
+    private static Mesh Device(Color screen, int variant)
     {
         var b = new MeshBuilder();
         b.AddRoundedBox(new Vector3(0.6f, 0.34f, 0.46f), 0.05f, OrderPalette.DeviceGrey);
@@ -79,10 +91,12 @@ internal sealed class OrderLooks
         // A white glint across the screen's corner and a stand knob, so it reads as a device and not a crate.
         b.AddBox(new Vector3(0.1f, 0.022f, 0.08f), Color.FromHex("#EAF6FF"), Matrix4x4.CreateTranslation(-0.14f, 0.172f, 0.1f));
         b.AddBox(new Vector3(0.05f, 0.05f, 0.021f), Color.FromHex("#EAF6FF"), Matrix4x4.CreateTranslation(0.17f, -0.07f, 0.236f));
+        // The shelf's pips in white on the screen's face.
+        VariantMarks.Add(b, variant, new Vector3(0.02f, 0.01f, 0.246f), Vector3.UnitX, Vector3.UnitY, 0.07f, 0.05f, Color.White);
         return b.ToMesh("Device");
     }
 
-    private static Mesh Bottle(Color body)
+    private static Mesh Bottle(Color body, int variant)
     {
         var b = new MeshBuilder();
         b.AddCylinder(0.17f, 0.42f, body, Matrix4x4.CreateTranslation(0, -0.05f, 0), 16);
@@ -92,11 +106,13 @@ internal sealed class OrderLooks
         b.AddBox(new Vector3(0.12f, 0.09f, 0.2f), OrderPalette.Cap, Matrix4x4.CreateTranslation(0, 0.39f, 0.05f));
         b.AddBox(new Vector3(0.05f, 0.12f, 0.05f), OrderPalette.Darker(body), Matrix4x4.CreateTranslation(0, 0.3f, 0.13f));
         b.AddBox(new Vector3(0.2f, 0.16f, 0.02f), OrderPalette.Cap, Matrix4x4.CreateTranslation(0, -0.05f, 0.165f));
+        // The shelf's pips, dark on the white label.
+        VariantMarks.Add(b, variant, new Vector3(0, -0.05f, 0.175f), Vector3.UnitX, Vector3.UnitY, 0.05f, 0.035f, OrderPalette.Ink);
         return b.ToMesh("Bottle");
     }
 
     // A sitting plush bear: round body and head, two ears and a pale muzzle.
-    private static Mesh Teddy(Color fur)
+    private static Mesh Teddy(Color fur, int variant)
     {
         var b = new MeshBuilder();
         b.AddSphere(0.2f, fur, Matrix4x4.CreateScale(1f, 0.9f, 0.85f) * Matrix4x4.CreateTranslation(0, -0.1f, 0), 14);
@@ -105,22 +121,24 @@ internal sealed class OrderLooks
         b.AddSphere(0.06f, fur, Matrix4x4.CreateTranslation(0.12f, 0.29f, 0), 8);
         b.AddSphere(0.06f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 0.8f, 0.7f) * Matrix4x4.CreateTranslation(0, 0.14f, 0.13f), 8);
         b.AddSphere(0.07f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, -0.08f, 0.16f), 8);
+        VariantMarks.Add(b, variant, new Vector3(0, -0.14f, 0.19f), Vector3.UnitX, Vector3.UnitY, 0.05f, 0.035f, OrderPalette.Ink);
         return b.ToMesh("Teddy");
     }
 
     // A preserve jar: glass body in the filling's colour, a white lid and a paper label.
-    private static Mesh Jar(Color filling)
+    private static Mesh Jar(Color filling, int variant)
     {
         var b = new MeshBuilder();
         b.AddCylinder(0.17f, 0.34f, filling, Matrix4x4.CreateTranslation(0, -0.06f, 0), 16);
         b.AddCylinder(0.15f, 0.08f, OrderPalette.Lid, Matrix4x4.CreateTranslation(0, 0.15f, 0), 16);
         b.AddCylinder(0.175f, 0.12f, OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0, -0.06f, 0), 16);
         b.AddBox(new Vector3(0.12f, 0.05f, 0.02f), OrderPalette.Darker(filling), Matrix4x4.CreateTranslation(0, -0.06f, 0.176f));
+        VariantMarks.Add(b, variant, new Vector3(0, -0.06f, 0.186f), Vector3.UnitX, Vector3.UnitY, 0.04f, 0.03f, OrderPalette.Ink);
         return b.ToMesh("Jar");
     }
 
     // A potted plant: a terracotta pot, a green crown and a flower on top in the shelf's colour.
-    private static Mesh Plant(Color flower)
+    private static Mesh Plant(Color flower, int variant)
     {
         var b = new MeshBuilder();
         b.AddFrustum(0.13f, 0.17f, 0.2f, OrderPalette.Pot, Matrix4x4.CreateTranslation(0, -0.14f, 0), 14);
@@ -128,25 +146,30 @@ internal sealed class OrderLooks
         b.AddSphere(0.17f, OrderPalette.Leaf, Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 0.12f, 0), 12);
         b.AddSphere(0.07f, flower, Matrix4x4.CreateTranslation(0.05f, 0.25f, 0.05f), 8);
         b.AddSphere(0.06f, flower, Matrix4x4.CreateTranslation(-0.08f, 0.2f, -0.04f), 8);
+        VariantMarks.Add(b, variant, new Vector3(0, -0.15f, 0.17f), Vector3.UnitX, Vector3.UnitY, 0.045f, 0.032f, Color.White);
         return b.ToMesh("Plant");
     }
 
-    private static Mesh Shoe(Color upper)
+    private static Mesh Shoe(Color upper, int variant)
     {
         var b = new MeshBuilder();
         b.AddRoundedBox(new Vector3(0.32f, 0.06f, 0.66f), 0.03f, OrderPalette.Sole, Matrix4x4.CreateTranslation(0, -0.09f, 0));
         b.AddRoundedBox(new Vector3(0.3f, 0.16f, 0.6f), 0.07f, upper, Matrix4x4.CreateTranslation(0, 0.02f, 0.02f));
         b.AddRoundedBox(new Vector3(0.28f, 0.14f, 0.26f), 0.06f, upper, Matrix4x4.CreateTranslation(0, 0.12f, -0.17f));
+        // The shelf's pips on the outer side, light on the coloured upper.
+        VariantMarks.Add(b, variant, new Vector3(0.15f, 0.02f, 0.1f), -Vector3.UnitZ, Vector3.UnitY, 0.05f, 0.035f, OrderPalette.Sole);
         return b.ToMesh("Shoe");
     }
 
-    private static Mesh Bag(Color leather)
+    private static Mesh Bag(Color leather, int variant)
     {
         var b = new MeshBuilder();
         b.AddRoundedBox(new Vector3(0.54f, 0.34f, 0.26f), 0.09f, leather, Matrix4x4.CreateTranslation(0, -0.03f, 0));
         b.AddBox(new Vector3(0.3f, 0.05f, 0.05f), OrderPalette.Sole, Matrix4x4.CreateTranslation(0, 0.17f, 0));
         b.AddBox(new Vector3(0.05f, 0.08f, 0.05f), OrderPalette.Sole, Matrix4x4.CreateTranslation(-0.13f, 0.13f, 0));
         b.AddBox(new Vector3(0.05f, 0.08f, 0.05f), OrderPalette.Sole, Matrix4x4.CreateTranslation(0.13f, 0.13f, 0));
+        // The shelf's pips on the bag's front.
+        VariantMarks.Add(b, variant, new Vector3(0, -0.03f, 0.131f), Vector3.UnitX, Vector3.UnitY, 0.06f, 0.04f, OrderPalette.Sole);
         return b.ToMesh("Bag");
     }
 

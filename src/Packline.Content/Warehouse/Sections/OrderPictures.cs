@@ -28,8 +28,20 @@ internal static class OrderPictures
     public static Picture[] FamilyIcons() =>
         [Icon("IconBooks", 0, 0), Icon("IconDigital", 1, 0), Icon("IconCleaning", 2, 0), Icon("IconShoes", 3, 0), Icon("IconToys", 4, 0), Icon("IconPantry", 5, 0), Icon("IconPlants", 6, 0)];
 
-    /// <summary>The icon of one shelf's goods: its family's shape in the shelf's own colour.</summary>
-    public static Picture ShelfIcon(string shelfName) =>
+    /// <summary>
+    /// The icon of one shelf's goods: its family's shape in the shelf's own colour, with the shelf's
+    /// pips in a corner (the cue that does not need colour).
+    /// </summary>
+    public static Picture ShelfIcon(string shelfName)
+    {
+        var variant = GoodsKinds.VariantOf(shelfName);
+        var icon = ColourOnlyIcon(shelfName);
+        VariantMarks.Badge(icon, 71 * IconScale, 71 * IconScale, 46 * IconScale, variant);
+        return icon;
+    }
+
+    /// <summary>The shelf's icon without its pips: the family's shape in the shelf's colour alone.</summary>
+    public static Picture ColourOnlyIcon(string shelfName) =>
         Icon("Icon" + shelfName, Math.Max(0, ShelfKinds.Family(shelfName)), GoodsKinds.VariantOf(shelfName));
 
     /// <summary>Icons are drawn at twice the 96-pixel layout below, so they stay crisp on large screens.</summary>

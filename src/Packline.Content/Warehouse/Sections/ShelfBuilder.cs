@@ -48,8 +48,10 @@ internal static class ShelfBuilder
         }
         looks.AddSkirt(world, frame, 2.4f, 0.9f, Vector3.Zero, under: true);
         Part(world, frame, "Back", back, looks.Plain(Color.FromHex("#B8C2CF")), new Vector3(0, 1.0f, -0.43f));
-        // A family-coloured band tells the shelf's goods from afar.
+        // A family-coloured band tells the shelf's goods from afar; the pips on its white plate tell
+        // the shelves of one family apart without the colour.
         Part(world, frame, "Band", looks.Cached("shelfBand", () => Mesh.Box(2.42f, 0.12f, 0.04f)), looks.Plain(OrderPalette.VariantColor(family, variant)), new Vector3(0, 1.82f, 0.44f));
+        Part(world, frame, "Mark", looks.ShelfMark(variant), looks.VertexColored, new Vector3(0, 1.82f, 0.462f));
 
         // 1: the display holder; every child is one display good with its own renderer.
         var display = world.CreateObject("Display", root);

@@ -1,12 +1,13 @@
 using System.Diagnostics.Tracing;
 
-namespace Packline.Bench.Game;
+namespace Packline.Engine;
 
 /// <summary>
 /// Listens to the runtime's allocation samples (one about every 100 KB allocated) and counts them
-/// by type, which names the sources of a frame's garbage: closures, routine state machines, strings.
+/// by type, which names the sources of a frame's garbage: closures, routine state machines, strings
+/// (the benchmark's late-profile, and the window with PACKLINE_ALLOC_TYPES=1).
 /// </summary>
-internal sealed class AllocationSampler : EventListener
+public sealed class AllocationSampler : EventListener
 {
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
     private readonly Dictionary<string, int> byType = [];
