@@ -89,10 +89,15 @@ internal static class CrashLog
         try
         {
             var folder = LogFolder(dataDirectory);
+            if (new DirectoryInfo(folder).LinkTarget is not null)
+            {
+                // A link in the data folder never leads a write outside it.
+                return null;
+            }
             Directory.CreateDirectory(folder);
             var stamp = utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             var path = Path.Combine(folder, $"crash-{stamp}.log");
-            for (var n = 2; File.Exists(path); n++)
+            for (var n = 2; File.Exists(path) || new FileInfo(path).LinkTarget is not null; n++)
             {
                 path = Path.Combine(folder, $"crash-{stamp}-{n}.log");
             }
@@ -103,8 +108,10 @@ internal static class CrashLog
                 .AppendLine()
                 .AppendLine(error.ToString())
                 .ToString();
-            File.WriteAllText(path, text);
-            File.WriteAllText(Path.Combine(folder, Marker), path);
+            WriteNew(path, text);
+            var marker = Path.Combine(folder, Marker);
+            File.Delete(marker);
+            WriteNew(marker, path);
             Prune(folder);
             return path;
         }
@@ -144,5 +151,12 @@ internal static class CrashLog
         {
             old.Delete();
         }
+    }
+
+    // Made without following a link in its place (the folder is the player's and may hold anything).
+    private static void WriteNew(string path, string text)
+    {
+        using var file = Packline.Engine.NoFollowFile.CreateNew(path);
+        file.Write(Encoding.UTF8.GetBytes(text));
     }
 }

@@ -187,6 +187,11 @@ internal static class GameBoot
         try
         {
             var full = Path.GetFullPath(path);
+            if (NoFollowFile.IsPipe(full))
+            {
+                Console.Error.WriteLine($"Packline: {full} is a pipe, not a file; --record writes a file.");
+                return null;
+            }
             if (File.Exists(full) && !IsRecording(full))
             {
                 Console.Error.WriteLine($"Packline: {full} exists and is not a recording; --record only replaces earlier recordings.");

@@ -52,6 +52,11 @@ internal static class HeadlessRunner
             try
             {
                 var full = Path.GetFullPath(reportPath);
+                if (NoFollowFile.IsPipe(full))
+                {
+                    Console.Error.WriteLine($"Packline: '{reportPath}' is a pipe, not a file; --report writes a file.");
+                    return 1;
+                }
                 // Only an earlier report is replaced: a save or any other file given by mistake is kept.
                 if (!Packline.Content.ProgressReport.MayReplace(full))
                 {

@@ -130,7 +130,7 @@ internal static class WindowHost
             }
             return shot is not null ? Screenshot(world, renderer, shot, options.Frames)
                 : session.Replay is not null ? ReplayLoop(session, renderer, sound)
-                : Loop(session, renderer, sound);
+                : Loop(session, renderer, sound, geometry);
         }
         finally
         {
@@ -140,7 +140,7 @@ internal static class WindowHost
         }
     }
 
-    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound)
+    private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound, WindowGeometry startWindow)
     {
         var world = session.World;
         var focused = true;
@@ -155,7 +155,8 @@ internal static class WindowHost
         // PACKLINE_ALLOC_TYPES=1: the runtime's allocation samples by type, printed at quit, to find what still allocates.
         using var sampler = Environment.GetEnvironmentVariable("PACKLINE_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         sampler?.Start();
-        var windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, true);
+        // The window as placed at start (a window opened maximized reports the monitor's size: not the one to keep).
+        var windowed = startWindow.HasPosition ? startWindow : startWindow with { X = (int)GetWindowPosition().X, Y = (int)GetWindowPosition().Y, HasPosition = true };
         var mode = new WindowModeSwitch();
         mode.Remember(windowed);
         var maximized = (bool)IsWindowMaximized();

@@ -9,11 +9,12 @@ namespace Packline.Desktop;
 /// (the window library's flags lag behind a window manager's answer). Fullscreen covers the monitor
 /// the window is on at the monitor's own resolution, so the display mode never changes; leaving it
 /// puts the window back at the size and place it had. A maximized window is restored first, since
-/// window managers ignore size changes to one.
+/// window managers ignore size changes to one, and maximized again on the way back.
 /// </summary>
 internal sealed class WindowModeSwitch
 {
     private WindowGeometry before;
+    private bool wasMaximized;
 
     public WindowMode Mode { get; private set; } = WindowMode.Windowed;
 
@@ -34,12 +35,17 @@ internal sealed class WindowModeSwitch
         }
         if (mode == WindowMode.Fullscreen)
         {
-            if (IsWindowMaximized())
+            wasMaximized = IsWindowMaximized();
+            if (wasMaximized)
             {
+                // Its size now is the monitor's; the one remembered before it was maximized is kept.
                 RestoreWindow();
             }
-            var pos = GetWindowPosition();
-            before = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+            else
+            {
+                var pos = GetWindowPosition();
+                before = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
+            }
             var monitor = GetCurrentMonitor();
             // At the monitor's own size the window library asks for the mode the monitor is in already.
             SetWindowSize(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
@@ -58,6 +64,10 @@ internal sealed class WindowModeSwitch
             if (before.HasPosition)
             {
                 SetWindowPosition(before.X, before.Y);
+            }
+            if (wasMaximized)
+            {
+                MaximizeWindow();
             }
         }
         Mode = mode;

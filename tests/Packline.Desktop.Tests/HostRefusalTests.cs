@@ -50,6 +50,24 @@ public sealed class HostRefusalTests : IDisposable
         Assert.Equal(1, await Within10s(["--headless", "--replay", path]));
     }
 
+    [Theory]
+    [InlineData("--record")]
+    [InlineData("--report")]
+    public async Task Recording_or_reporting_into_a_pipe_is_refused_at_once(string option)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var fifo = Path.Combine(root, "pipe");
+        using (var mk = Process.Start("mkfifo", [fifo]))
+        {
+            mk.WaitForExit();
+        }
+
+        Assert.Equal(1, await Within10s(["--headless", "--autoplay", "loop", "--seconds", "1", "--data-dir", Path.Combine(root, "d"), option, fifo]));
+    }
+
     private string Recording(Func<string, string> changeHeader)
     {
         var recording = Path.Combine(root, "game.rec");

@@ -74,6 +74,37 @@ public static class NoFollowFile
         return new FileStream(handle, FileAccess.ReadWrite, 1);
     }
 
+    /// <summary>
+    /// True when <paramref name="path"/> (links followed) is a pipe or a socket: opening one to read or
+    /// write it waits for the other end, so a file name given on the command line that is one is refused
+    /// instead. Found without waiting (a non-blocking open, then whether it can seek); false elsewhere.
+    /// </summary>
+    public static bool IsPipe(string path)
+    {
+        if (!Native || !File.Exists(path))
+        {
+            return false;
+        }
+        var fd = Open(path, NonBlocking | CloseOnExec, 0);
+        if (fd < 0)
+        {
+            // A socket cannot be opened at all; anything else unopenable is for the caller's own open to report.
+            return Marshal.GetLastPInvokeError() == NoSuchDeviceOrAddress;
+        }
+        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        try
+        {
+            _ = RandomAccess.GetLength(handle);
+            return false;
+        }
+        catch (NotSupportedException)
+        {
+            return true;
+        }
+    }
+
+    private const int NoSuchDeviceOrAddress = 6;
+
     /// <summary>The HResult of the exception <see cref="OpenLock"/> throws when the lock is held elsewhere.</summary>
     public const int LockBusy = unchecked((int)0x80070020);
 

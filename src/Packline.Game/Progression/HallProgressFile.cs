@@ -11,23 +11,25 @@ namespace Packline.Game;
 public sealed class HallProgressFile
 {
     private readonly DocumentSlot<HallProgress> slot;
-    private readonly Lock gate = new();
-    private byte[]? lastWritten;
+    private readonly SideFileWriter<HallProgress> writes;
 
-    public HallProgressFile(string path, IReadOnlyList<int> prices, AtomicFile? writer = null) =>
+    public HallProgressFile(string path, IReadOnlyList<int> prices, AtomicFile? writer = null)
+    {
         slot = new DocumentSlot<HallProgress>(path, Encode, b => Decode(b, prices), () => HallProgress.New(prices), writer)
         {
             ReadLimit = 64 * 1024,
             Title = "Hall progress file",
         };
+        writes = new SideFileWriter<HallProgress>(slot, "The hall's progress");
+    }
 
     public string Path => slot.Path;
 
-    public static byte[] Encode(HallProgress progress) => JsonSerializer.SerializeToUtf8Bytes(progress, JsonText.Options);
+    public static byte[] Encode(HallProgress progress) => JsonSerializer.SerializeToUtf8Bytes(progress, GameJson.Default.HallProgress);
 
     /// <summary>The progress in <paramref name="bytes"/>; null unless it is one whole chain of <paramref name="prices"/>.</summary>
     public static HallProgress? Decode(byte[] bytes, IReadOnlyList<int> prices) =>
-        JsonSerializer.Deserialize<HallProgress>(JsonStrict.WithoutMark(bytes), JsonText.Options) is { } progress && progress.Fits(prices) ? progress : null;
+        JsonSerializer.Deserialize(JsonStrict.WithoutMark(bytes), GameJson.Default.HallProgress) is { } progress && progress.Fits(prices) ? progress : null;
 
     /// <summary>The progress to play with (the file's, its backup, or a new chain); problems are logged, never thrown.</summary>
     public HallProgress Open(EngineLog log, Action<string> cannotSave)
@@ -41,29 +43,9 @@ public sealed class HallProgressFile
         {
             cannotSave(failure);
         }
-        lastWritten = Encode(opened.Value);
         return opened.Value;
     }
 
     /// <summary>Writes the progress unless it is what was last written; the reason when it could not be put in place, else null.</summary>
-    public string? Write(byte[] bytes)
-    {
-        lock (gate)
-        {
-            if (lastWritten is not null && bytes.AsSpan().SequenceEqual(lastWritten))
-            {
-                return null;
-            }
-            try
-            {
-                slot.Write(bytes);
-                lastWritten = bytes;
-                return null;
-            }
-            catch (Exception e) when (DiskFileSystem.IsFileError(e))
-            {
-                return $"The hall's progress could not be saved to {slot.Path}: {e.Message}";
-            }
-        }
-    }
+    public string? Write(byte[] bytes) => writes.TryWrite(bytes, out var error) ? null : error;
 }

@@ -15,4 +15,5 @@ namespace Packline.Game;
 [JsonSerializable(typeof(Data))]
 [JsonSerializable(typeof(KeptPile))]
 [JsonSerializable(typeof(OpenOrders))]
+[JsonSerializable(typeof(HallProgress))]
 public sealed partial class GameJson : JsonSerializerContext;

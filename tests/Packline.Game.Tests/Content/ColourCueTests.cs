@@ -29,6 +29,9 @@ public sealed class ColourCueTests
         { "protanopia", 1 }, { "deuteranopia", 1 },
         { "protanopia", 2 }, { "deuteranopia", 2 },
         { "protanopia", 3 }, { "deuteranopia", 3 },
+        { "protanopia", 4 }, { "deuteranopia", 4 },
+        { "protanopia", 5 }, { "deuteranopia", 5 },
+        { "protanopia", 6 }, { "deuteranopia", 6 },
     };
 
     private static float Linear(byte c)
@@ -61,7 +64,8 @@ public sealed class ColourCueTests
 
     private static (string A, string B, float Share) WorstPair(int family, Func<string, Picture> icon, float[,] eye)
     {
-        var shelves = ShelfKinds.Names.Where(n => ShelfKinds.Family(n) == family).ToList();
+        var shelves = ShelfKinds.All.Where(n => ShelfKinds.Family(n) == family).ToList();
+        Assert.True(shelves.Count > 1, $"family {family} has {shelves.Count} shelves");
         var seen = shelves.Select(s => Seen(icon(s), eye)).ToList();
         var worst = ("", "", float.MaxValue);
         for (var i = 0; i < shelves.Count; i++)

@@ -1,8 +1,6 @@
-using System.Text;
-using System.Text.Json.Nodes;
 using Packline.Content;
-using Packline.Game.Tests.Progression;
 using Packline.Game.Tests.Support;
+using Packline.SaveFuzz;
 
 namespace Packline.Game.Tests.Saves;
 
@@ -27,38 +25,19 @@ public sealed class ContradictingRecordTests
         return dir;
     }
 
-    private static string Edit(string json, Action<JsonObject> change)
-    {
-        var node = JsonNode.Parse(json)!.AsObject();
-        change(node);
-        return node.ToJsonString();
-    }
-
-    // Inserts text just after the record's opening brace.
-    private static string Prefix(string json, string members) => "{" + members + "," + json.TrimStart()[1..];
-
     public static TheoryData<string> Contradictions => new()
     {
         "repeated CashCount",
         "repeated Unlock",
         "repeated key in UpgradeValu",
-        "price below 0",
-        "price above the spot's",
-        "first spot closed",
-        "spot open that no paid spot opens",
+        "prices of -1",
+        "a price above the spot's",
+        "the first spot closed",
+        "a spot open that no paid spot opens",
     };
 
-    private static string Damage(string kind, string json) => kind switch
-    {
-        "repeated CashCount" => Prefix(json, "\"CashCount\":0"),
-        "repeated Unlock" => Prefix(json, "\"Unlock\":[" + string.Join(",", Enumerable.Repeat("true", Data.UnlockCount)) + "]"),
-        "repeated key in UpgradeValu" => json.Replace("\"PlayerCapacity\":", "\"PlayerCapacity\": 100, \"PlayerCapacity\":", StringComparison.Ordinal),
-        "price below 0" => Edit(json, r => r["UnlockCashAmount"] = new JsonArray([.. Enumerable.Range(0, Data.UnlockCount).Select(_ => (JsonNode?)JsonValue.Create(-1))])),
-        "price above the spot's" => Edit(json, r => r["UnlockCashAmount"]![3] = 101),
-        "first spot closed" => Edit(json, r => r["Unlock"]![0] = false),
-        "spot open that no paid spot opens" => Edit(json, r => r["Unlock"]![20] = true),
-        _ => throw new ArgumentException(kind),
-    };
+    // The same damage the attack round does to the built game.
+    private static string Damage(string kind, string json) => AttackCases.Damage(kind, json);
 
     [Theory]
     [MemberData(nameof(Contradictions))]
@@ -84,19 +63,13 @@ public sealed class ContradictingRecordTests
         Directory.Delete(dir, recursive: true);
     }
 
-    public static TheoryData<string> Layouts => new() { "indented with tabs and CRLF", "keys in reverse order", "byte order mark", "compact on one line" };
+    public static TheoryData<string> Layouts => new() { "indented with tabs and CRLF", "keys in reverse order", "a byte order mark", "compact on one line" };
 
     [Theory]
     [MemberData(nameof(Layouts))]
     public void A_record_an_editor_laid_out_again_is_the_same_record(string layout)
     {
-        var dir = Folder(json => layout switch
-        {
-            "indented with tabs and CRLF" => json.Replace("  ", "\t", StringComparison.Ordinal).Replace("\n", "\r\n", StringComparison.Ordinal),
-            "keys in reverse order" => new JsonObject(JsonNode.Parse(json)!.AsObject().Reverse().Select(p => KeyValuePair.Create(p.Key, p.Value?.DeepClone()))).ToJsonString(),
-            "byte order mark" => "\uFEFF" + json,
-            _ => JsonNode.Parse(json)!.ToJsonString(),
-        });
+        var dir = Folder(json => AttackCases.Damage(layout, json));
 
         using var game = GameWorld.Start(dir, WarehouseScene.AllSections);
 

@@ -121,7 +121,8 @@ internal sealed class OrderLooks
         b.AddSphere(0.06f, fur, Matrix4x4.CreateTranslation(0.12f, 0.29f, 0), 8);
         b.AddSphere(0.06f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 0.8f, 0.7f) * Matrix4x4.CreateTranslation(0, 0.14f, 0.13f), 8);
         b.AddSphere(0.07f, OrderPalette.Muzzle, Matrix4x4.CreateScale(1f, 1f, 0.5f) * Matrix4x4.CreateTranslation(0, -0.08f, 0.16f), 8);
-        VariantMarks.Add(b, variant, new Vector3(0, -0.14f, 0.19f), Vector3.UnitX, Vector3.UnitY, 0.05f, 0.035f, OrderPalette.Ink);
+        // The shelf's pips on the bear's back.
+        VariantMarks.Add(b, variant, new Vector3(0, -0.08f, -0.17f), -Vector3.UnitX, Vector3.UnitY, 0.045f, 0.032f, OrderPalette.Muzzle);
         return b.ToMesh("Teddy");
     }
 
@@ -133,7 +134,8 @@ internal sealed class OrderLooks
         b.AddCylinder(0.15f, 0.08f, OrderPalette.Lid, Matrix4x4.CreateTranslation(0, 0.15f, 0), 16);
         b.AddCylinder(0.175f, 0.12f, OrderPalette.PageEdge, Matrix4x4.CreateTranslation(0, -0.06f, 0), 16);
         b.AddBox(new Vector3(0.12f, 0.05f, 0.02f), OrderPalette.Darker(filling), Matrix4x4.CreateTranslation(0, -0.06f, 0.176f));
-        VariantMarks.Add(b, variant, new Vector3(0, -0.06f, 0.186f), Vector3.UnitX, Vector3.UnitY, 0.04f, 0.03f, OrderPalette.Ink);
+        // The shelf's pips on the lid.
+        VariantMarks.Add(b, variant, new Vector3(0, 0.19f, 0), Vector3.UnitX, -Vector3.UnitZ, 0.05f, 0.035f, OrderPalette.Ink);
         return b.ToMesh("Jar");
     }
 
@@ -146,7 +148,8 @@ internal sealed class OrderLooks
         b.AddSphere(0.17f, OrderPalette.Leaf, Matrix4x4.CreateScale(1f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 0.12f, 0), 12);
         b.AddSphere(0.07f, flower, Matrix4x4.CreateTranslation(0.05f, 0.25f, 0.05f), 8);
         b.AddSphere(0.06f, flower, Matrix4x4.CreateTranslation(-0.08f, 0.2f, -0.04f), 8);
-        VariantMarks.Add(b, variant, new Vector3(0, -0.15f, 0.17f), Vector3.UnitX, Vector3.UnitY, 0.045f, 0.032f, Color.White);
+        // The shelf's pips on the pot's front.
+        VariantMarks.Add(b, variant, new Vector3(0, -0.14f, 0.155f), Vector3.UnitX, Vector3.UnitY, 0.04f, 0.028f, OrderPalette.PageEdge);
         return b.ToMesh("Plant");
     }
 
