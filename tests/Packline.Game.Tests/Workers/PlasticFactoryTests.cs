@@ -132,6 +132,24 @@ public sealed class PlasticFactoryTests
     }
 
     [Fact]
+    public void Unlike_the_packing_pallet_the_finish_pallet_keeps_serving_a_player_whose_hands_are_full()
+    {
+        using var rig = WorkersRig.Start(worker: false);
+        var factory = rig.Factory;
+        var carried = rig.InHand("0", "0", "0", "0", "0");
+        var finished = rig.Game.HandGood("15", at: factory.OutputStack!.Position);
+        finished.SetParent(factory.OutputStack);
+        rig.Enter(rig.Finish);
+        rig.Seconds(1f);
+        Assert.Same(factory.OutputStack, finished.Parent);
+        Assert.True(rig.Finish.isPlayerIn);
+
+        // Room in the hands while the player still stands there: the good comes within an item delay or two.
+        rig.World.Destroy(carried[^1]);
+        Assert.True(rig.RunUntil(() => finished.Parent == rig.Game.Hand, 1f));
+    }
+
+    [Fact]
     public void A_full_input_ends_the_intake_until_the_player_comes_back()
     {
         using var rig = WorkersRig.Start(worker: false, ("PlayerCapacity", 7));
