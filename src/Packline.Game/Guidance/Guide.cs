@@ -88,7 +88,9 @@ public sealed class Guide : Component
         switch (Queue)
         {
             case 0:
-                if (Near(liftTruk, LiftTruckReach))
+                // Done once the player sits in the lift truck: coming near it is not enough, or a player
+                // who stops short of the spot is sent on to the shelf on foot, where nothing happens.
+                if (Near(liftTruk, LiftTruckReach) && IsDriving())
                 {
                     Advance(1, shelf);
                     break;

@@ -67,15 +67,19 @@ public sealed class GuideTests
             // Out of reach of the lift-truck spot, nothing moves.
             rig.PlayerNear(Guide.LiftTruckPath, 1.6f);
             AssertStep(rig, 0, Guide.LiftTruckPath);
-            rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
-            AssertStep(rig, 1, Guide.ShelfPath);
-
             if (pass == 1)
             {
-                // Goods on the truck count only while the player drives it.
+                // Within reach but still on foot: the step is done only once the player sits in the lift truck.
+                rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+                AssertStep(rig, 0, Guide.LiftTruckPath);
                 rig.GetIntoLiftTruck();
-                AssertStep(rig, 1, Guide.ShelfPath);
             }
+            else
+            {
+                // Still in the lift truck from the first pass: coming within reach is enough.
+                rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+            }
+            AssertStep(rig, 1, Guide.ShelfPath);
             rig.LoadLiftTruck(1);
             AssertStep(rig, 2, Guide.PackingFactoryPath);
 
@@ -135,7 +139,7 @@ public sealed class GuideTests
         Assert.Equal(Ground(rig.World.Find(Guide.LiftTruckPath)!.Position), Ground(mark.SceneObject.Position));
         Assert.InRange(mark.SceneObject.Position.Y, mark.Height - mark.Bob - 0.01f, mark.Height + mark.Bob + 0.01f);
 
-        rig.PlayerNear(Guide.LiftTruckPath, 1f);
+        rig.GetIntoLiftTruck();
         rig.Game.Frames(1);
         Assert.Equal(Ground(rig.World.Find(Guide.ShelfPath)!.Position), Ground(mark.SceneObject.Position));
 
