@@ -40,6 +40,11 @@ public sealed class Hint : Component
     private GameMode? gameMode;
     private UIManager? hud;
 
+    // Refilled at each look (a few times a second) instead of a new list per search.
+    private readonly List<Truck> trucks = [];
+    private readonly List<Unlocker> pads = [];
+    private readonly List<Shelf> shelves = [];
+
     protected override void OnStart()
     {
         gameMode = World.FindGameMode();
@@ -99,11 +104,13 @@ public sealed class Hint : Component
         Add(Player()?.IsDriving == true ? 1 : 0);
         Add(Factory()?.PalletStack?.ChildCount ?? 0);
         Add(World.Find(Places.CashLocName)?.ChildCount ?? 0);
-        foreach (var truck in World.FindComponents<Truck>())
+        World.FindComponents(trucks);
+        foreach (var truck in trucks)
         {
             Add(truck.MaxCapacity);
         }
-        foreach (var pad in World.FindComponents<Unlocker>())
+        World.FindComponents(pads);
+        foreach (var pad in pads)
         {
             Add(pad.Price);
         }
@@ -170,7 +177,7 @@ public sealed class Hint : Component
     {
         var liftTruck = Arc.Instance.LiftTruckHolder();
         var factory = Factory();
-        var shelves = World.FindComponents<Shelf>();
+        World.FindComponents(shelves);
         Shelf? waitingAt = null;
         int atShelf = 0, onTruck = 0, packing = 0;
         foreach (var good in card.AllItems)
@@ -234,7 +241,8 @@ public sealed class Hint : Component
         var player = World.FindPlayerObject();
         Unlocker? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var pad in World.FindComponents<Unlocker>())
+        World.FindComponents(pads);
+        foreach (var pad in pads)
         {
             if (!pad.SceneObject.ActiveInHierarchy || pad.Price <= 0 || pad.Price > cash)
             {
@@ -256,7 +264,8 @@ public sealed class Hint : Component
         var player = World.FindPlayerObject();
         Truck? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var t in World.FindComponents<Truck>())
+        World.FindComponents(trucks);
+        foreach (var t in trucks)
         {
             if (!t.SceneObject.ActiveInHierarchy || !t.isReadyForAI || t.MaxCapacity < 1)
             {
