@@ -237,44 +237,34 @@ public sealed class Hint : Component
     /// <summary>The nearest open pad whose remaining price the cash pays now.</summary>
     private Unlocker? AffordablePad()
     {
-        var cash = hud?.BeginCash ?? 0;
-        var player = World.FindPlayerObject();
-        Unlocker? best = null;
-        var bestDistance = float.MaxValue;
         World.FindComponents(pads);
-        foreach (var pad in pads)
-        {
-            if (!pad.SceneObject.ActiveInHierarchy || pad.Price <= 0 || pad.Price > cash)
-            {
-                continue;
-            }
-            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, pad.SceneObject.Position);
-            if (d < bestDistance)
-            {
-                best = pad;
-                bestDistance = d;
-            }
-        }
-        return best;
+        return Nearest(pads, hud?.BeginCash ?? 0, static (pad, cash) => pad.SceneObject.ActiveInHierarchy && pad.Price > 0 && pad.Price <= cash);
     }
 
     /// <summary>The nearest truck parked open at its bay with a free place.</summary>
     private Truck? OpenTruck()
     {
-        var player = World.FindPlayerObject();
-        Truck? best = null;
-        var bestDistance = float.MaxValue;
         World.FindComponents(trucks);
-        foreach (var t in trucks)
+        return Nearest(trucks, 0, static (t, _) => t.SceneObject.ActiveInHierarchy && t.isReadyForAI && t.MaxCapacity >= 1);
+    }
+
+    // The one of found that is wanted and nearest the player (the first wanted one without a player).
+    private T? Nearest<T, TState>(List<T> found, TState state, Func<T, TState, bool> wanted)
+        where T : Component
+    {
+        var player = World.FindPlayerObject();
+        T? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in found)
         {
-            if (!t.SceneObject.ActiveInHierarchy || !t.isReadyForAI || t.MaxCapacity < 1)
+            if (!wanted(c, state))
             {
                 continue;
             }
-            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, t.SceneObject.Position);
+            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, c.SceneObject.Position);
             if (d < bestDistance)
             {
-                best = t;
+                best = c;
                 bestDistance = d;
             }
         }
