@@ -43,15 +43,7 @@ public sealed class CashPileFile
     public int Open(KeyValueStore store, EngineLog log)
     {
         var opened = slot.Open();
-        if (opened.Warning is { } warning)
-        {
-            log.Warning(warning);
-        }
-        if (opened.Failure is { } failure)
-        {
-            log.Error(failure);
-        }
-        var bills = opened.Value.Bills;
+        var bills = opened.Told(log).Bills;
         if (!store.HasKey(CashLoc.PileKey))
         {
             return bills;

@@ -44,16 +44,7 @@ public sealed class OpenOrdersFile
     /// <summary>The kept orders, or none (an old folder, or a damaged file, which is set aside). Logs problems; never throws.</summary>
     public OpenOrders Open(EngineLog log)
     {
-        var opened = slot.Open();
-        if (opened.Warning is { } warning)
-        {
-            log.Warning(warning);
-        }
-        if (opened.Failure is { } failure)
-        {
-            log.Error(failure);
-        }
-        return opened.Value;
+        return slot.Open().Told(log);
     }
 
     /// <summary>Writes the bytes unless they are the ones last written; false with the reason when they could not be put in place.</summary>

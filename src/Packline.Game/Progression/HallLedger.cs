@@ -33,7 +33,7 @@ public sealed class HallLedger : Component, IUnlockLedger
     {
         progress = HallProgress.New(Prices);
         gameMode = World.FindGameMode();
-        progress = File.Open(World.Log, message => World.Log.Error(message));
+        progress = File.Open(World.Log);
         gameMode?.BesideRecord.Add(TakeWrite);
     }
 

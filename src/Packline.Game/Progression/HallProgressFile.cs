@@ -32,18 +32,9 @@ public sealed class HallProgressFile
         JsonSerializer.Deserialize(JsonStrict.WithoutMark(bytes), GameJson.Default.HallProgress) is { } progress && progress.Fits(prices) ? progress : null;
 
     /// <summary>The progress to play with (the file's, its backup, or a new chain); problems are logged, never thrown.</summary>
-    public HallProgress Open(EngineLog log, Action<string> cannotSave)
+    public HallProgress Open(EngineLog log, Action<string>? cannotSave = null)
     {
-        var opened = slot.Open();
-        if (opened.Warning is { } warning)
-        {
-            log.Warning(warning);
-        }
-        if (opened.Failure is { } failure)
-        {
-            cannotSave(failure);
-        }
-        return opened.Value;
+        return slot.Open().Told(log, cannotSave);
     }
 
     /// <summary>Writes the progress unless it is what was last written; the reason when it could not be put in place, else null.</summary>
