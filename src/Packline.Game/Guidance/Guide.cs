@@ -131,7 +131,7 @@ public sealed class Guide : Component
                 // Parked and out of the lift truck: the pallet is next, at once.
                 if (Near(pallet, PalletReach) || (Objects.Exists(player) && !IsDriving()))
                 {
-                    Advance(4, pallet);
+                    Advance(4, IsDriving() ? liftTruk : pallet);
                 }
                 break;
             case 4:
@@ -139,6 +139,13 @@ public sealed class Guide : Component
                 {
                     Advance(5, truck);
                     break;
+                }
+                // The pallet hands boxes only to a player on foot: one back in the lift truck is led
+                // to its spot to get out, then to the pallet again.
+                var forStep = IsDriving() ? liftTruk : pallet;
+                if (lineArrow is { Points.Count: >= 2 } && !ReferenceEquals(lineArrow.Points[1], forStep))
+                {
+                    PointAt(forStep);
                 }
                 Waiting = Objects.Exists(pallet) && pallet.StackPoint() is not { ChildCount: > 0 } && Near(pallet, PalletReach);
                 break;
