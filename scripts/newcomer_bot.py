@@ -19,7 +19,13 @@ import subprocess
 import sys
 import time
 
-SCALE = 4  # the screen is read at a quarter of its size
+SCALE = 4  # the screen is read shrunk: by 4, or more on a large screen (set in main)
+
+
+def scale_for(width, height):
+    """A shrink that reads every screen at about 540 x 960 / 16 pixels, so a look takes as long on a
+    large screen as on a small one (the bot then reacts as often)."""
+    return max(4, int(math.sqrt(width * height / 32400)))
 
 
 def grab(width, height):
@@ -219,7 +225,9 @@ class Mouse:
 
 
 def main():
+    global SCALE
     width, height, game_pid, limit = int(sys.argv[1]), int(sys.argv[2]), int(sys.argv[3]), float(sys.argv[4])
+    SCALE = scale_for(width, height)
     log = sys.argv[5] if len(sys.argv) > 5 else None
     lines = []
     # Steer from low in the middle of the screen, clear of the HUD and of the player and the band's
