@@ -251,20 +251,34 @@ public sealed class DemoScene : ISceneDefinition
         canvasObj.AddComponent<UIRect>().Stretch();
 
         // The title pill at the top.
-        var pill = world.CreateObject("Title", canvasObj);
-        pill.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(560, 120), new Vector2(0, -60));
-        var pillImage = pill.AddComponent<UIImage>();
-        pillImage.Color = Color.White;
-        pillImage.CornerRadius = 60;
-        pillImage.DropShadow = true;
-        var title = world.CreateObject("Text", pill);
-        title.AddComponent<UIRect>().Stretch();
-        var titleText = title.AddComponent<UIText>();
-        titleText.Text = "Demo room";
-        titleText.FontSize = 56;
-        titleText.Color = Color.FromHex("#2B2D42");
+        Pill(world, canvasObj, "Title", Color.White, 60, "Demo room", 56, Color.FromHex("#2B2D42"))
+            .Place(new Vector2(0.5f, 1f), new Vector2(560, 120), new Vector2(0, -60));
+        BuildProgress(world, canvasObj);
+        BuildTapButton(world, canvasObj);
+        BuildJoystick(world, canvasObj, walker);
+    }
 
-        // A progress bar and a radial timer, filling in a loop.
+    // A rounded, shadowed panel with one centred line of text over it; the caller places its rect.
+    private static UIRect Pill(World world, SceneObject canvas, string name, Color colour, float corner, string text, float size, Color textColour)
+    {
+        var pill = world.CreateObject(name, canvas);
+        var rect = pill.AddComponent<UIRect>();
+        var image = pill.AddComponent<UIImage>();
+        image.Color = colour;
+        image.CornerRadius = corner;
+        image.DropShadow = true;
+        var label = world.CreateObject("Text", pill);
+        label.AddComponent<UIRect>().Stretch();
+        var labelText = label.AddComponent<UIText>();
+        labelText.Text = text;
+        labelText.FontSize = size;
+        labelText.Color = textColour;
+        return rect;
+    }
+
+    // A progress bar and a radial timer, filling in a loop.
+    private static void BuildProgress(World world, SceneObject canvasObj)
+    {
         var track = world.CreateObject("BarTrack", canvasObj);
         track.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(460, 34), new Vector2(0, -215));
         var trackImage = track.AddComponent<UIImage>();
@@ -287,8 +301,11 @@ public sealed class DemoScene : ISceneDefinition
         timerProgress.Image = timerImage;
         timerProgress.Seconds = 4f;
         timerProgress.Offset = 0.2f;
+    }
 
-        // A label and the button that changes it.
+    // A label and the button that changes it.
+    private static void BuildTapButton(World world, SceneObject canvasObj)
+    {
         var status = world.CreateObject("Status", canvasObj);
         status.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 330));
         var statusText = status.AddComponent<UIText>();
@@ -298,24 +315,17 @@ public sealed class DemoScene : ISceneDefinition
         statusText.Outline = true;
         statusText.OutlineColor = new Color(0.17f, 0.18f, 0.26f, 0.8f);
 
-        var button = world.CreateObject("TapButton", canvasObj);
-        button.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0, 120));
-        var buttonImage = button.AddComponent<UIImage>();
-        buttonImage.Color = Color.FromHex("#3DBE6B");
-        buttonImage.CornerRadius = 44;
-        buttonImage.DropShadow = true;
-        var buttonLabel = world.CreateObject("Text", button);
-        buttonLabel.AddComponent<UIRect>().Stretch();
-        var buttonText = buttonLabel.AddComponent<UIText>();
-        buttonText.Text = "Tap me";
-        buttonText.FontSize = 60;
-        buttonText.Color = Color.White;
+        var button = Pill(world, canvasObj, "TapButton", Color.FromHex("#3DBE6B"), 44, "Tap me", 60, Color.White)
+            .Place(new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0, 120)).SceneObject;
         button.AddComponent<SoundSource>();
         var counter = button.AddComponent<DemoTapCounter>();
         counter.Label = statusText;
         button.AddComponent<UIButton>().OnClick.AddListener(counter.Tap);
+    }
 
-        // The floating joystick, shown only while a finger steers.
+    // The floating joystick, shown only while a finger steers.
+    private static void BuildJoystick(World world, SceneObject canvasObj, DemoWalker walker)
+    {
         var ring = world.CreateObject("JoystickRing", canvasObj);
         var ringRect = ring.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(240, 240));
         ringRect.Pivot = new Vector2(0.5f, 0.5f);
