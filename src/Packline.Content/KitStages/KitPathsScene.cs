@@ -26,7 +26,7 @@ public sealed class KitPathsScene : ISceneDefinition
         var shelf = Mesh.RoundedBox(new Vector3(3.6f, 1.4f, 0.8f), 0.1f);
         foreach (var (x, z) in new[] { (-2.2f, 1.2f), (2.2f, -1.4f), (-2.2f, -3.8f) })
         {
-            var s = KitStage.Prop(world, "Shelf", shelf, KitStage.Wall, new Vector3(x, 0.7f, z));
+            var s = KitStage.Prop(world, "Shelf", shelf, Palette.Wall, new Vector3(x, 0.7f, z));
             s.AddComponent<BoxCollider>().Size = new Vector3(3.6f, 1.4f, 0.8f);
             KitStage.Shadow(s, 1.4f);
             for (var i = 0; i < 4; i++)
@@ -37,7 +37,7 @@ public sealed class KitPathsScene : ISceneDefinition
         }
 
         // The counter and its line of four spots, front first.
-        var desk = KitStage.Prop(world, "Counter", Mesh.RoundedBox(new Vector3(3f, 1f, 1f), 0.15f), KitStage.Yellow, new Vector3(0, 0.5f, 6.2f));
+        var desk = KitStage.Prop(world, "Counter", Mesh.RoundedBox(new Vector3(3f, 1f, 1f), 0.15f), Palette.Yellow, new Vector3(0, 0.5f, 6.2f));
         desk.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 1f);
         KitStage.Shadow(desk, 1.4f);
         var counter = desk.AddComponent<ServiceCounter>();
@@ -46,7 +46,7 @@ public sealed class KitPathsScene : ISceneDefinition
         {
             var spot = world.CreateObject("Spot " + (i + 1));
             spot.Position = new Vector3(0, 0, 5f - (i * 1.3f));
-            KitStage.Decal(world, "SpotDecal", new Vector2(0.9f, 0.9f), i == 0 ? KitStage.Green : Color.White, spot.Position);
+            KitStage.Decal(world, "SpotDecal", new Vector2(0.9f, 0.9f), i == 0 ? Palette.Green : Color.White, spot.Position);
             counter.waitingPositions.Add(spot);
         }
 
@@ -54,12 +54,12 @@ public sealed class KitPathsScene : ISceneDefinition
         entrance.Position = new Vector3(3.4f, 0, -6.2f);
         var exit = world.CreateObject("Exit");
         exit.Position = new Vector3(-3.4f, 0, -6.2f);
-        KitStage.Decal(world, "EntranceDecal", new Vector2(1.6f, 1.2f), KitStage.Green, entrance.Position);
-        KitStage.Decal(world, "ExitDecal", new Vector2(1.6f, 1.2f), KitStage.Red, exit.Position);
+        KitStage.Decal(world, "EntranceDecal", new Vector2(1.6f, 1.2f), Palette.Green, entrance.Position);
+        KitStage.Decal(world, "ExitDecal", new Vector2(1.6f, 1.2f), Palette.Red, exit.Position);
         KitStage.Label(world, "In", entrance.Position + new Vector3(0, 0.2f, -1.1f), 0.4f);
         KitStage.Label(world, "Out", exit.Position + new Vector3(0, 0.2f, -1.1f), 0.4f);
 
-        Color[] shirts = [KitStage.Blue, KitStage.Purple, KitStage.Orange, KitStage.Teal];
+        Color[] shirts = [Palette.Blue, KitStage.Purple, KitStage.Orange, KitStage.Teal];
         for (var i = 0; i < shirts.Length; i++)
         {
             Shopper(world, "Shopper " + (i + 1), shirts[i], new Vector3(i % 2 == 0 ? 4.2f : -0.8f, 0, 2.6f - (i * 1.6f)), counter, entrance, exit);
@@ -73,7 +73,7 @@ public sealed class KitPathsScene : ISceneDefinition
         calculator.smothingDistance = 0.6f;
         var line = guide.AddComponent<LineRenderer>();
         line.Width = 0.22f;
-        line.Color = KitStage.Yellow;
+        line.Color = Palette.Yellow;
         var arrow = guide.AddComponent<TutorialArrow>();
         arrow.lineRenderer = line;
         arrow.pathCalculator = calculator;
@@ -99,8 +99,8 @@ public sealed class KitPathsScene : ISceneDefinition
         var o = world.CreateObject(name);
         o.Position = at;
         KitStage.Prop(world, "Body", Mesh.Capsule(0.3f, 1.2f), shirt, new Vector3(0, 0.75f, 0), o);
-        KitStage.Prop(world, "Head", Mesh.Sphere(0.22f), Color.FromHex("#F2C7A5"), new Vector3(0, 1.55f, 0), o);
-        KitStage.Prop(world, "Cap", Mesh.RoundedBox(new Vector3(0.36f, 0.12f, 0.42f), 0.05f), KitStage.Navy, new Vector3(0, 1.72f, 0.06f), o);
+        KitStage.Prop(world, "Head", Mesh.Sphere(0.22f), Palette.Skin, new Vector3(0, 1.55f, 0), o);
+        KitStage.Prop(world, "Cap", Mesh.RoundedBox(new Vector3(0.36f, 0.12f, 0.42f), 0.05f), Palette.Navy, new Vector3(0, 1.72f, 0.06f), o);
         KitStage.Shadow(o, 0.4f);
         var agent = o.AddComponent<NavAgent>();
         agent.IsStopped = true;

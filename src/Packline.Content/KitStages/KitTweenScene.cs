@@ -22,10 +22,10 @@ public sealed class KitTweenScene : ISceneDefinition
         var splasher = world.CreateObject("Tweens").AddComponent<Splasher>();
 
         var pedestalMesh = Mesh.RoundedBox(new Vector3(1.6f, 0.6f, 1.6f), 0.2f);
-        (TweenShow Show, float X, Color Color)[] shows = [(TweenShow.Position, -2.5f, KitStage.Blue), (TweenShow.Rotation, 0f, KitStage.Orange), (TweenShow.Scale, 2.5f, KitStage.Green)];
+        (TweenShow Show, float X, Color Color)[] shows = [(TweenShow.Position, -2.5f, Palette.Blue), (TweenShow.Rotation, 0f, KitStage.Orange), (TweenShow.Scale, 2.5f, Palette.Green)];
         foreach (var (show, x, color) in shows)
         {
-            var pedestal = KitStage.Prop(world, "Pedestal " + show, pedestalMesh, KitStage.Wall, new Vector3(x, 0.3f, 3.4f));
+            var pedestal = KitStage.Prop(world, "Pedestal " + show, pedestalMesh, Palette.Wall, new Vector3(x, 0.3f, 3.4f));
             KitStage.Shadow(pedestal, 1.1f);
             var prop = KitStage.Prop(world, show.ToString(), Mesh.RoundedBox(new Vector3(0.9f, 0.9f, 0.9f), 0.18f), color, new Vector3(x, 1.1f, 3.4f));
             KitStage.Prop(world, "Band", Mesh.Box(0.92f, 0.16f, 0.92f), Color.White, Vector3.Zero, prop);
@@ -61,7 +61,7 @@ public sealed class KitTweenScene : ISceneDefinition
         sample.SetActive(false);
         grid.scaleReference = sampleRenderer;
 
-        var chute = KitStage.Prop(world, "Chute", Mesh.Cylinder(0.45f, 0.9f), KitStage.Navy, new Vector3(-2.6f, 0.45f, -3.6f));
+        var chute = KitStage.Prop(world, "Chute", Mesh.Cylinder(0.45f, 0.9f), Palette.Navy, new Vector3(-2.6f, 0.45f, -3.6f));
         KitStage.Shadow(chute, 0.7f);
         var mouth = world.CreateObject("ChuteMouth");
         mouth.Position = new Vector3(-2.6f, 1.0f, -3.6f);
@@ -71,13 +71,13 @@ public sealed class KitTweenScene : ISceneDefinition
         truck.LocalScale = new Vector3(0.72f);
         truck.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
         KitStage.Prop(world, "Cargo", Mesh.RoundedBox(new Vector3(2f, 1.8f, 2.6f), 0.15f), Color.White, new Vector3(0, 1.2f, 0.2f), truck);
-        KitStage.Prop(world, "Stripe", Mesh.Box(2.02f, 0.3f, 2.62f), KitStage.Red, new Vector3(0, 0.9f, 0.2f), truck);
-        KitStage.Prop(world, "Cab", Mesh.RoundedBox(new Vector3(1.9f, 1.2f, 1.1f), 0.2f), KitStage.Red, new Vector3(0, 0.9f, -1.7f), truck);
+        KitStage.Prop(world, "Stripe", Mesh.Box(2.02f, 0.3f, 2.62f), Palette.Red, new Vector3(0, 0.9f, 0.2f), truck);
+        KitStage.Prop(world, "Cab", Mesh.RoundedBox(new Vector3(1.9f, 1.2f, 1.1f), 0.2f), Palette.Red, new Vector3(0, 0.9f, -1.7f), truck);
         KitStage.Shadow(truck, 1.2f);
         var truckMouth = world.CreateObject("TruckMouth");
         truckMouth.Position = truck.Position + new Vector3(0, 1.6f, 0.3f);
 
-        var manager = KitStage.Sparks(world, Mesh.RoundedBox(new Vector3(0.36f, 0.24f, 0.36f), 0.05f), KitStage.Paint(KitStage.Kraft),
+        var manager = KitStage.Sparks(world, Mesh.RoundedBox(new Vector3(0.36f, 0.24f, 0.36f), 0.05f), KitStage.Paint(Palette.Kraft),
             new Vector2(2.5f, 3.5f), 1.5f, new Vector2(0.5f, 0.7f),
             new KeyframeCurve(new Keyframe(0, 1.6f), new Keyframe(0.5f, 1.2f), new Keyframe(1f, 0.4f)));
 
