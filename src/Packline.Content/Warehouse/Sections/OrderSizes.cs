@@ -5,16 +5,16 @@ namespace Packline.Content;
 
 /// <summary>
 /// Lets the cards grow with the warehouse: sets its order board's largest first line
-/// (<see cref="OrderManager.MaxItemInOrder"/>) from the unlocks paid. The first hour's cards keep the
-/// board's own bound; once the walking worker carries beside the player the first line may ask for up
-/// to 7 goods, and once the expand area is open for up to 10, which the shelves' twelve display goods
-/// and the upgraded forks, hands and trucks can carry. The second hall opens after all of that and
-/// starts at the last step.
+/// (<see cref="OrderManager.MaxItemInOrder"/>) from the unlocks paid. The tutorial's cards and those
+/// before the walking worker keep the board's own bound (a first line of 3 to 5 goods); once the walking worker carries beside the player
+/// the first line may ask for up to 10, which the shelves' twelve display goods and the upgraded forks,
+/// hands and trucks carry in one go. The second hall opens after all of that and starts at the last
+/// step. Larger cards carry more goods through the same few card places on the board.
 /// </summary>
 public sealed class OrderSizes : Component
 {
     /// <summary>From the unlock index paid on, the board's <see cref="OrderManager.MaxItemInOrder"/> (an exclusive bound).</summary>
-    public static readonly IReadOnlyList<(int Unlock, int Upper)> Steps = [(12, 8), (21, 11)];
+    public static readonly IReadOnlyList<(int Unlock, int Upper)> Steps = [(12, 11)];
 
     public OrderManager? Board;
 
