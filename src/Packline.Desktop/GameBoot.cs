@@ -35,6 +35,31 @@ internal static class GameBoot
             return null;
         }
 
+        var world = CreateWorld(options, replay, dataDir, log);
+
+        var scene = replay?.Header.Scene ?? options.Scene ?? SceneCatalog.DefaultScene;
+        if (!world.Scenes.Contains(scene))
+        {
+            var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
+            Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
+            return GiveUp(folderLock, replayFolder);
+        }
+        WritePlace(world, save, files);
+        SessionRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath && (recorder = OpenRecording(world, options, scene, recordPath)) is null)
+        {
+            return GiveUp(folderLock, replayFolder);
+        }
+        replay?.Attach(world);
+        // The scene reads the save: a recording has taken its copy of the data folder by now.
+        world.LoadSceneNow(scene);
+        return new HostSession(world, recorder, replay, replayFolder, folderLock);
+    }
+
+    // The world on its data folder, with the crash notice of a last run that crashed, the scenes,
+    // the sounds and the glow line's material.
+    private static World CreateWorld(HostOptions options, SessionReplay? replay, string dataDir, ILogSink? log)
+    {
         var world = new World(new WorldOptions
         {
             // Headless runs and screenshots repeat exactly; play gets a fresh warehouse each launch.
@@ -58,37 +83,30 @@ internal static class GameBoot
             world.Resources.Register(SceneRenderer.GlowLineShader, new Material(SceneRenderer.GlowLineShader));
         }
 
-        var scene = replay?.Header.Scene ?? options.Scene ?? SceneCatalog.DefaultScene;
-        if (!world.Scenes.Contains(scene))
-        {
-            var known = world.Scenes.Names.Count == 0 ? "(none)" : string.Join(", ", world.Scenes.Names);
-            Console.Error.WriteLine($"Packline: there is no scene named '{scene}'. Scenes: {known}.");
-            folderLock.Dispose();
-            RemoveReplayFolder(replayFolder);
-            return null;
-        }
+        return world;
+    }
+
+    // A fixed place's record and its own files, written into its own data folder before the scene reads them.
+    private static void WritePlace(World world, Packline.Game.Data? save, IReadOnlyList<(string Name, byte[] Bytes)>? files)
+    {
         if (save is not null)
         {
-            // A fixed place starts from its own record in its own data folder.
             Packline.Game.SaveLoad.PersistentDataPath = world.PersistentDataPath;
             Packline.Game.SaveLoad.Save(save);
         }
         foreach (var (name, bytes) in files ?? [])
         {
-            // The place's own files beside the record, in its own data folder (names are the content's, never input).
+            // Names are the content's, never input.
             File.WriteAllBytes(Path.Combine(world.DataDirectory, Path.GetFileName(name)), bytes);
         }
-        SessionRecorder? recorder = null;
-        if (options.RecordPath is { } recordPath && (recorder = OpenRecording(world, options, scene, recordPath)) is null)
-        {
-            folderLock.Dispose();
-            RemoveReplayFolder(replayFolder);
-            return null;
-        }
-        replay?.Attach(world);
-        // The scene reads the save: a recording has taken its copy of the data folder by now.
-        world.LoadSceneNow(scene);
-        return new HostSession(world, recorder, replay, replayFolder, folderLock);
+    }
+
+    // A start that goes no further gives the data folder back and leaves no replay folder behind.
+    private static HostSession? GiveUp(DataFolderLock folderLock, string? replayFolder)
+    {
+        folderLock.Dispose();
+        RemoveReplayFolder(replayFolder);
+        return null;
     }
 
     // A replay's own temporary folder holds only the recording's copy of the files: a start that goes

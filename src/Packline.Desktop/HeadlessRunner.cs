@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Packline.Content;
 using Packline.Engine;
 using Packline.Game;
 
@@ -21,71 +23,30 @@ internal static class HeadlessRunner
         {
             return 1;
         }
-        var world = session.World;
         if (session.Replay is { } replay)
         {
-            try
-            {
-                while (!stop.Requested && replay.StepNext())
-                {
-                }
-            }
-            catch (FormatException e)
-            {
-                Console.Error.WriteLine($"Packline: the replay stopped: {e.Message}");
-                return 1;
-            }
-            var result = session.FinishReplay(Console.Out);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Packline headless: replayed in {clock.Elapsed.TotalSeconds:0.###} s real time"));
-            return result;
+            return Replay(session, replay, stop, clock);
         }
+        var world = session.World;
         var pilot = options.Autoplay ? GameBoot.Autopilot(world, options) : null;
         if (pilot is not null)
         {
             world.InputSource = pilot;
         }
-        var loop = pilot as Packline.Content.LoopRoute;
+        var loop = pilot as LoopRoute;
         TextWriter? reportFile = null;
-        Packline.Content.ProgressReport? report = null;
-        if (options.ReportPath is { } reportPath && loop is not null)
+        if (options.ReportPath is { } reportPath && loop is not null && !TryOpenReport(reportPath, out reportFile))
         {
-            try
-            {
-                var full = Path.GetFullPath(reportPath);
-                if (NoFollowFile.IsPipe(full))
-                {
-                    Console.Error.WriteLine($"Packline: '{reportPath}' is a pipe, not a file; --report writes a file.");
-                    return 1;
-                }
-                // Only an earlier report is replaced: a save or any other file given by mistake is kept.
-                if (!Packline.Content.ProgressReport.MayReplace(full))
-                {
-                    Console.Error.WriteLine($"Packline: '{reportPath}' is not a progression report; it is left as it is. Give a new file.");
-                    return 1;
-                }
-                reportFile = new StreamWriter(full, append: false);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"Packline: cannot write the report '{reportPath}': {e.Message}");
-                return 1;
-            }
-            report = new Packline.Content.ProgressReport(reportFile);
+            return 1;
         }
+        var report = reportFile is null ? null : new ProgressReport(reportFile);
         var frames = (long)Math.Ceiling(options.Seconds / FrameTime - 1e-6);
-        var player = world.FindPlayerObject();
-        var last = (player?.Position ?? default) with { Y = 0 };
-        var travelled = 0.0;
+        var trail = new Trail(world.FindPlayerObject());
         long done = 0;
         for (; done < frames && !stop.Requested; done++)
         {
             session.Step(FrameTime);
-            if (player is not null)
-            {
-                var at = player.Position with { Y = 0 };
-                travelled += System.Numerics.Vector3.Distance(at, last);
-                last = at;
-            }
+            trail.Follow();
             if (report is not null)
             {
                 report.GiveUps = loop!.StuckLegs;
@@ -103,10 +64,76 @@ internal static class HeadlessRunner
         {
             Console.WriteLine("autoplay: " + loop.Summary(world));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"autoplay: travelled {travelled:0} m, {(loop.OrdersPaid > 0 ? travelled / loop.OrdersPaid : 0):0.0} m per order paid"));
+                $"autoplay: travelled {trail.Metres:0} m, {(loop.OrdersPaid > 0 ? trail.Metres / loop.OrdersPaid : 0):0.0} m per order paid"));
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Packline headless: scene {world.ActiveSceneName}, {world.Time.Time:0.###} game seconds simulated in {clock.Elapsed.TotalSeconds:0.###} s real time, {done} frames{(done < frames ? " (stopped early)" : "")}"));
         return 0;
+    }
+
+    // A recording played back at its own frame times, as fast as it goes.
+    private static int Replay(HostSession session, SessionReplay replay, StopSignals stop, Stopwatch clock)
+    {
+        try
+        {
+            while (!stop.Requested && replay.StepNext())
+            {
+            }
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Packline: the replay stopped: {e.Message}");
+            return 1;
+        }
+        var result = session.FinishReplay(Console.Out);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Packline headless: replayed in {clock.Elapsed.TotalSeconds:0.###} s real time"));
+        return result;
+    }
+
+    // The --report file, opened for writing; false (with the reason said) where it may not or cannot be.
+    private static bool TryOpenReport(string reportPath, out TextWriter? file)
+    {
+        file = null;
+        try
+        {
+            var full = Path.GetFullPath(reportPath);
+            if (NoFollowFile.IsPipe(full))
+            {
+                Console.Error.WriteLine($"Packline: '{reportPath}' is a pipe, not a file; --report writes a file.");
+                return false;
+            }
+            // Only an earlier report is replaced: a save or any other file given by mistake is kept.
+            if (!ProgressReport.MayReplace(full))
+            {
+                Console.Error.WriteLine($"Packline: '{reportPath}' is not a progression report; it is left as it is. Give a new file.");
+                return false;
+            }
+            file = new StreamWriter(full, append: false);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Packline: cannot write the report '{reportPath}': {e.Message}");
+            return false;
+        }
+    }
+
+    // The distance the player has walked or driven across the floor.
+    private sealed class Trail(SceneObject? player)
+    {
+        private Vector3 last = (player?.Position ?? default) with { Y = 0 };
+
+        public double Metres { get; private set; }
+
+        public void Follow()
+        {
+            if (player is null)
+            {
+                return;
+            }
+            var at = player.Position with { Y = 0 };
+            Metres += Vector3.Distance(at, last);
+            last = at;
+        }
     }
 }

@@ -60,63 +60,20 @@ internal static class WindowHost
             geometry = new WindowGeometry(sw, sh, 0, 0, false);
         }
         NativeLog.Install(world.Log, options.Verbose);
-        // No multisampling: the renderer smooths the finished 3D picture in one pass instead.
-        // The window stays hidden until its first frame is drawn: no black window while the sounds
-        // and the renderer are made (a screenshot run never shows it).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (shot is null)
+        if (!OpenWindow(geometry, vsync: shot is null))
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
-        SetConfigFlags(flags);
-        InitWindow(geometry.Width, geometry.Height, "Packline");
-        if (!IsWindowReady())
-        {
-            Console.Error.WriteLine("Packline: the window could not be opened (no usable OpenGL 3.3 display?).");
             return 1;
         }
-        SetExitKey(KeyboardKey.Null);
-        SetIcon();
         if (shot is null && !options.Autoplay && !QuickClicks.Install())
         {
             world.Log.Info("Quick clicks: counting presses at frames only.");
         }
         if (shot is null)
         {
-            SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
-            var monitor = GetCurrentMonitor();
-            if (firstWindow)
-            {
-                // No window kept yet: a large one in the middle of the monitor.
-                var corner = WindowModeSwitch.MonitorCorner(monitor);
-                var first = WindowGeometry.First(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-                geometry = first with { X = first.X + (int)corner.X, Y = first.Y + (int)corner.Y };
-            }
-            else
-            {
-                geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
-            }
-            SetWindowSize(geometry.Width, geometry.Height);
-            if (geometry.HasPosition)
-            {
-                SetWindowPosition(geometry.X, geometry.Y);
-            }
-            if (WindowGeometry.LoadMaximized(world.Store))
-            {
-                MaximizeWindow();
-            }
-            var hz = GetMonitorRefreshRate(monitor);
-            frameBudget = 1f / (hz is >= 30 and <= 500 ? hz : 60);
-            // The loop paces itself, so it knows how long each frame's own work took.
-            SetTargetFPS(0);
+            geometry = PlaceOnMonitor(world, geometry, firstWindow);
         }
 
-        var sound = RaylibSoundBackend.Open(world);
-        foreach (var clip in Packline.Content.GameSounds.All)
-        {
-            sound.Preload(clip);
-        }
-        sound.Preload(Packline.Content.MusicLoop.Clip);
+        var sound = OpenSound(world);
         var renderer = new GameRenderer { Scale = shot is null || options.HasRenderScale ? LoadRenderScale(world, options, frameBudget) : new RenderScale(frameBudget, 1f, smoothing: true) };
         if (session.Replay is null)
         {
@@ -143,8 +100,6 @@ internal static class WindowHost
     private static int Loop(HostSession session, GameRenderer renderer, RaylibSoundBackend sound, WindowGeometry startWindow)
     {
         var world = session.World;
-        var focused = true;
-        var minimised = false;
         var firstFrame = true;
         // Ctrl+C in the terminal or a session ending asks the game to quit like the close button does,
         // so the quit hook runs and saves.
@@ -155,69 +110,15 @@ internal static class WindowHost
         // PACKLINE_ALLOC_TYPES=1: the runtime's allocation samples by type, printed at quit, to find what still allocates.
         using var sampler = Environment.GetEnvironmentVariable("PACKLINE_ALLOC_TYPES") == "1" ? new AllocationSampler() : null;
         sampler?.Start();
-        // The window as placed at start (a window opened maximized reports the monitor's size: not the one to keep).
-        var windowed = startWindow.HasPosition ? startWindow : startWindow with { X = (int)GetWindowPosition().X, Y = (int)GetWindowPosition().Y, HasPosition = true };
-        var mode = new WindowModeSwitch();
-        mode.Remember(windowed);
-        var maximized = (bool)IsWindowMaximized();
+        var window = new WindowWatch(session, startWindow);
         var settingsSeen = world.Settings.Version;
-        if (world.Settings.Window == WindowMode.Fullscreen)
-        {
-            mode.Set(WindowMode.Fullscreen);
-        }
-        void Keep()
-        {
-            windowed.Save(world.Store);
-            WindowGeometry.SaveMaximized(world.Store, maximized);
-        }
-        // The X server going away (it quit, the session ended) ends the process from inside the
-        // window library; the game is saved first, as on a close.
-        X11.OnConnectionLost(() =>
-        {
-            Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
-            Keep();
-            session.RaiseAppQuit();
-            session.Dispose();
-        });
-        // A window destroyed from outside makes the next requests on it fail; that ends the loop
-        // below like a close, instead of Xlib ending the process unsaved.
-        if (OperatingSystem.IsLinux())
-        {
-            X11.KeepErrorsFromEndingTheGame();
-        }
+        SaveWhenTheDisplayGoes(session, window);
         while (!WindowShouldClose() && !stop.Requested && !world.QuitRequested && !X11.WindowLost)
         {
-            var nowFocused = (bool)IsWindowFocused();
-            // Before its first frame the window is still hidden, so it cannot have the focus yet.
-            if (!firstFrame && nowFocused != focused)
-            {
-                focused = nowFocused;
-                if (!focused)
-                {
-                    Keep();
-                }
-                session.RaiseAppFocus(focused);
-            }
-            var nowMinimised = (bool)IsWindowMinimized();
-            if (nowMinimised != minimised)
-            {
-                minimised = nowMinimised;
-                session.RaiseAppPause(minimised);
-            }
-            if (!mode.IsFullscreen && !minimised)
-            {
-                maximized = IsWindowMaximized();
-                if (!maximized)
-                {
-                    var pos = GetWindowPosition();
-                    // Remembered here, written when the window loses focus or closes (not on every frame of a drag).
-                    windowed = new WindowGeometry(GetScreenWidth(), GetScreenHeight(), (int)pos.X, (int)pos.Y, true);
-                }
-            }
-
+            window.Follow(firstFrame);
             world.Screen.Set(GetScreenWidth(), GetScreenHeight());
             // A minimised game stands still, as a paused phone app would; the first frame after counts as short.
-            var dt = minimised ? 0f : GetFrameTime();
+            var dt = window.Minimised ? 0f : GetFrameTime();
             var started = GetTime();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             BeginDrawing();
@@ -233,22 +134,18 @@ internal static class WindowHost
             // F11 (counted like every key, so a quick tap is never lost) and the settings card switch the window.
             if (world.Input.GetKeyDown(Key.F11))
             {
-                world.Settings.Window = mode.IsFullscreen ? WindowMode.Windowed : WindowMode.Fullscreen;
+                world.Settings.Window = window.IsFullscreen ? WindowMode.Windowed : WindowMode.Fullscreen;
             }
             if (world.Settings.Version != settingsSeen)
             {
                 settingsSeen = world.Settings.Version;
-                ApplySettings(world, renderer, mode, ref windowed);
+                window.ApplyMode();
+                ApplyQuality(world, renderer);
             }
             var work = GetTime() - started;
-            if (!minimised)
+            if (!window.Minimised)
             {
-                var (share, smooth) = (renderer.Scale.Current, renderer.Scale.Smoothing);
-                renderer.Scale.Report((float)work);
-                if (share != renderer.Scale.Current || smooth != renderer.Scale.Smoothing)
-                {
-                    world.Log.Info($"3D drawn at {renderer.Scale.Current:0.###} of the window, edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}.");
-                }
+                ReportWork(world, renderer, (float)work);
             }
             if (work < frameBudget)
             {
@@ -260,7 +157,7 @@ internal static class WindowHost
                 world.Log.Info($"First frame drawn {SinceProcessStart():0} ms after start.");
             }
         }
-        Keep();
+        window.Keep();
         session.RaiseAppQuit();
         world.Log.Info(frames.Describe());
         foreach (var (type, samples) in sampler?.Top(20) ?? [])
@@ -270,28 +167,110 @@ internal static class WindowHost
         return 0;
     }
 
-    // What the settings card (or F11) changed: the window mode and the render quality.
-    private static void ApplySettings(World world, GameRenderer renderer, WindowModeSwitch mode, ref WindowGeometry windowed)
+    private static void SaveWhenTheDisplayGoes(HostSession session, WindowWatch window)
     {
-        var wanted = world.Settings.Window;
-        if (wanted != mode.Mode)
+        // The X server going away (it quit, the session ended) ends the process from inside the
+        // window library; the game is saved first, as on a close.
+        X11.OnConnectionLost(() =>
         {
-            if (!mode.IsFullscreen)
-            {
-                mode.Remember(windowed);
-            }
-            mode.Set(wanted);
-            if (!mode.IsFullscreen)
-            {
-                windowed = mode.Windowed;
-            }
-            world.Log.Info($"Window: {wanted}.");
+            Console.Error.WriteLine("Packline: the connection to the display was lost; saving and closing.");
+            window.Keep();
+            session.RaiseAppQuit();
+            session.Dispose();
+        });
+        // A window destroyed from outside makes the next requests on it fail; that ends the loop
+        // like a close, instead of Xlib ending the process unsaved.
+        if (OperatingSystem.IsLinux())
+        {
+            X11.KeepErrorsFromEndingTheGame();
         }
+    }
+
+    // The frame's own work goes to the automatic render scale; a step of the scale is logged.
+    private static void ReportWork(World world, GameRenderer renderer, float work)
+    {
+        var (share, smooth) = (renderer.Scale.Current, renderer.Scale.Smoothing);
+        renderer.Scale.Report(work);
+        if (share != renderer.Scale.Current || smooth != renderer.Scale.Smoothing)
+        {
+            world.Log.Info($"3D drawn at {renderer.Scale.Current:0.###} of the window, edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}.");
+        }
+    }
+
+    // What the settings card changed in the render quality.
+    private static void ApplyQuality(World world, GameRenderer renderer)
+    {
         var (share, smooth) = (world.Settings.RenderShare, world.Settings.EdgeSmoothing);
         if (share != renderer.Scale.Fixed || smooth != appliedSmoothing)
         {
             renderer.Scale = SettingsScale(world, frameBudget);
         }
+    }
+
+    // No multisampling: the renderer smooths the finished 3D picture in one pass instead. The window
+    // stays hidden until its first frame is drawn: no black window while the sounds and the renderer
+    // are made (a screenshot run never shows it, and draws without waiting for the display's sync).
+    private static bool OpenWindow(WindowGeometry geometry, bool vsync)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        SetConfigFlags(flags);
+        InitWindow(geometry.Width, geometry.Height, "Packline");
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine("Packline: the window could not be opened (no usable OpenGL 3.3 display?).");
+            return false;
+        }
+        SetExitKey(KeyboardKey.Null);
+        SetIcon();
+        return true;
+    }
+
+    // The kept window fitted to its monitor (or, the first time, a large one in the middle of it),
+    // maximized again if it was, and the frame budget taken from the monitor's refresh rate.
+    private static WindowGeometry PlaceOnMonitor(World world, WindowGeometry geometry, bool firstWindow)
+    {
+        SetWindowMinSize(WindowGeometry.MinWidth, WindowGeometry.MinHeight);
+        var monitor = GetCurrentMonitor();
+        if (firstWindow)
+        {
+            var corner = WindowModeSwitch.MonitorCorner(monitor);
+            var first = WindowGeometry.First(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+            geometry = first with { X = first.X + (int)corner.X, Y = first.Y + (int)corner.Y };
+        }
+        else
+        {
+            geometry = geometry.FitTo(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        }
+        SetWindowSize(geometry.Width, geometry.Height);
+        if (geometry.HasPosition)
+        {
+            SetWindowPosition(geometry.X, geometry.Y);
+        }
+        if (WindowGeometry.LoadMaximized(world.Store))
+        {
+            MaximizeWindow();
+        }
+        var hz = GetMonitorRefreshRate(monitor);
+        frameBudget = 1f / (hz is >= 30 and <= 500 ? hz : 60);
+        // The loop paces itself, so it knows how long each frame's own work took.
+        SetTargetFPS(0);
+        return geometry;
+    }
+
+    // The sound device, with every effect and the music loaded before the first frame.
+    private static RaylibSoundBackend OpenSound(World world)
+    {
+        var sound = RaylibSoundBackend.Open(world);
+        foreach (var clip in Packline.Content.GameSounds.All)
+        {
+            sound.Preload(clip);
+        }
+        sound.Preload(Packline.Content.MusicLoop.Clip);
+        return sound;
     }
 
     /// <summary>

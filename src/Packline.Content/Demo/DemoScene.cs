@@ -13,17 +13,9 @@ public sealed class DemoScene : ISceneDefinition
 
     public int Order => 100;
 
-    // Palette of the art direction.
-    private static readonly Color Floor = Color.FromHex("#E9E4DA");
+    // The demo room's own colours; the rest come from the game's palette.
     private static readonly Color Grid = Color.FromHex("#DCD6CA");
-    private static readonly Color Wall = Color.FromHex("#C9D3DD");
-    private static readonly Color Shirt = Color.FromHex("#2F7DF6");
-    private static readonly Color Trousers = Color.FromHex("#2B2D42");
-    private static readonly Color Skin = Color.FromHex("#F2C7A5");
-    private static readonly Color Truck = Color.FromHex("#FFC233");
     private static readonly Color Black = Color.FromHex("#2A2A2E");
-    private static readonly Color Cash = Color.FromHex("#3DBE6B");
-    private static readonly Color Kraft = Color.FromHex("#C89B6D");
     private static readonly Color Tape = Color.FromHex("#E4C79E");
     private static readonly Color Teal = Color.FromHex("#1FB5A8");
     private static readonly Color Purple = Color.FromHex("#8B5CF6");
@@ -81,7 +73,7 @@ public sealed class DemoScene : ISceneDefinition
 
     private void BuildRoom(World world)
     {
-        Solid(world, "Floor", Mesh.Box(60, 0.2f, 60), Floor, new Vector3(0, -0.1f, 0), collider: true);
+        Solid(world, "Floor", Mesh.Box(60, 0.2f, 60), Palette.Floor, new Vector3(0, -0.1f, 0), collider: true);
 
         // A faint tile grid: every line shares one mesh and one look, so they go out in one draw.
         var lineX = Mesh.Box(0.05f, 0.01f, 60);
@@ -93,10 +85,10 @@ public sealed class DemoScene : ISceneDefinition
         }
 
         var wallH = 1.6f;
-        Solid(world, "WallBack", Mesh.RoundedBox(new Vector3(13.4f, wallH, 0.4f), 0.12f), Wall, new Vector3(0, wallH / 2, 11), collider: true);
-        Solid(world, "WallLeft", Mesh.RoundedBox(new Vector3(0.4f, wallH, 21f), 0.12f), Wall, new Vector3(-6.5f, wallH / 2, 0.5f), collider: true);
-        Solid(world, "WallRight", Mesh.RoundedBox(new Vector3(0.4f, wallH, 21f), 0.12f), Wall, new Vector3(6.5f, wallH / 2, 0.5f), collider: true);
-        Solid(world, "WallFront", Mesh.RoundedBox(new Vector3(13.4f, 0.5f, 0.4f), 0.12f), Wall, new Vector3(0, 0.25f, -10), collider: true);
+        Solid(world, "WallBack", Mesh.RoundedBox(new Vector3(13.4f, wallH, 0.4f), 0.12f), Palette.Wall, new Vector3(0, wallH / 2, 11), collider: true);
+        Solid(world, "WallLeft", Mesh.RoundedBox(new Vector3(0.4f, wallH, 21f), 0.12f), Palette.Wall, new Vector3(-6.5f, wallH / 2, 0.5f), collider: true);
+        Solid(world, "WallRight", Mesh.RoundedBox(new Vector3(0.4f, wallH, 21f), 0.12f), Palette.Wall, new Vector3(6.5f, wallH / 2, 0.5f), collider: true);
+        Solid(world, "WallFront", Mesh.RoundedBox(new Vector3(13.4f, 0.5f, 0.4f), 0.12f), Palette.Wall, new Vector3(0, 0.25f, -10), collider: true);
     }
 
     private void BuildProps(World world)
@@ -120,7 +112,7 @@ public sealed class DemoScene : ISceneDefinition
             var x = (i % 2) * 0.85f - 0.42f;
             var y = 0.3f + (i / 4 * 0.6f);
             var z = (i / 2 % 2) * 0.85f - 0.42f;
-            var b = Solid(world, "Box", box, Kraft, new Vector3(x, y, z), stack);
+            var b = Solid(world, "Box", box, Palette.Kraft, new Vector3(x, y, z), stack);
             Solid(world, "Tape", tape, Tape, new Vector3(0, 0.3f, 0), b);
         }
     }
@@ -132,7 +124,7 @@ public sealed class DemoScene : ISceneDefinition
         truck.Position = new Vector3(3.6f, 0, 2.5f);
         truck.Rotation = MathUtil.FromEulerDegrees(0, -30, 0);
         Boxes.Solid(truck, new Vector3(1.6f, 2f, 2.6f), new Vector3(0, 1, 0.2f));
-        Solid(world, "Body", Mesh.RoundedBox(new Vector3(1.4f, 0.8f, 1.8f), 0.22f), Truck, new Vector3(0, 0.65f, 0), truck);
+        Solid(world, "Body", Mesh.RoundedBox(new Vector3(1.4f, 0.8f, 1.8f), 0.22f), Palette.LiftTruck, new Vector3(0, 0.65f, 0), truck);
         Solid(world, "Seat", Mesh.RoundedBox(new Vector3(0.9f, 0.5f, 0.6f), 0.15f), Black, new Vector3(0, 1.2f, -0.3f), truck);
         Solid(world, "Mast", Mesh.Box(0.12f, 2f, 0.12f), Black, new Vector3(-0.45f, 1f, 1f), truck);
         Solid(world, "Mast", Mesh.Box(0.12f, 2f, 0.12f), Black, new Vector3(0.45f, 1f, 1f), truck);
@@ -169,7 +161,7 @@ public sealed class DemoScene : ISceneDefinition
             Solid(world, "Bottle", bottle, i % 2 == 0 ? Teal : Purple, new Vector3(-1.2f + (i * 0.4f), 0.45f, 0), shelf);
         }
         var book = Mesh.RoundedBox(new Vector3(0.55f, 0.14f, 0.75f), 0.03f);
-        Color[] books = [Color.FromHex("#E5383B"), Color.FromHex("#F4A261"), Color.FromHex("#457B9D")];
+        Color[] books = [Palette.Red, Color.FromHex("#F4A261"), Color.FromHex("#457B9D")];
         for (var i = 0; i < 9; i++)
         {
             Solid(world, "Book", book, books[i % 3], new Vector3(-1.2f + (i % 4 * 0.8f), 0.22f + 0.8f + (i / 4 * 0.15f), 0), shelf);
@@ -188,7 +180,7 @@ public sealed class DemoScene : ISceneDefinition
         var bill = Mesh.RoundedBox(new Vector3(0.7f, 0.08f, 0.38f), 0.03f);
         for (var i = 0; i < 10; i++)
         {
-            Solid(world, "Bill", bill, Cash, new Vector3(-4.2f + (i % 2 * 0.75f), 0.04f + (i / 2 * 0.085f), -3.5f));
+            Solid(world, "Bill", bill, Palette.Cash, new Vector3(-4.2f + (i % 2 * 0.75f), 0.04f + (i / 2 * 0.085f), -3.5f));
         }
         Solid(world, "Decal", Mesh.RoundedBox(new Vector3(2.4f, 0.02f, 2.4f), 0.3f), Decal, new Vector3(0, 0.012f, 6.5f));
         // A guide line from the decal towards the shelf, and a little sparkle over the cash.
@@ -208,7 +200,7 @@ public sealed class DemoScene : ISceneDefinition
         var edge = Mesh.Box(2.2f, 0.025f, 0.12f);
         var pad = world.CreateObject("UnlockPad");
         pad.Position = new Vector3(-3.5f, 0.015f, 1.5f);
-        Solid(world, "Fill", Mesh.Box(2.0f, 0.015f, 1.2f), Cash, new Vector3(0, 0, -0.4f), pad);
+        Solid(world, "Fill", Mesh.Box(2.0f, 0.015f, 1.2f), Palette.Cash, new Vector3(0, 0, -0.4f), pad);
         for (var k = 0; k < 4; k++)
         {
             var side = Solid(world, "Edge", edge, Color.White, Vector3.Zero, pad);
@@ -230,14 +222,14 @@ public sealed class DemoScene : ISceneDefinition
         body.FreezeRotationX = true;
         body.FreezeRotationZ = true;
         var leg = Mesh.Capsule(0.13f, 0.7f, 12);
-        Solid(world, "LegL", leg, Trousers, new Vector3(-0.15f, 0.35f, 0), player);
-        Solid(world, "LegR", leg, Trousers, new Vector3(0.15f, 0.35f, 0), player);
-        Solid(world, "Body", Mesh.Capsule(0.32f, 0.9f, 16), Shirt, new Vector3(0, 1.05f, 0), player);
+        Solid(world, "LegL", leg, Palette.Trousers, new Vector3(-0.15f, 0.35f, 0), player);
+        Solid(world, "LegR", leg, Palette.Trousers, new Vector3(0.15f, 0.35f, 0), player);
+        Solid(world, "Body", Mesh.Capsule(0.32f, 0.9f, 16), Palette.Shirt, new Vector3(0, 1.05f, 0), player);
         var arm = Mesh.Capsule(0.09f, 0.6f, 10);
-        Solid(world, "ArmL", arm, Shirt, new Vector3(-0.38f, 1.05f, 0.02f), player);
-        Solid(world, "ArmR", arm, Shirt, new Vector3(0.38f, 1.05f, 0.02f), player);
-        Solid(world, "Head", Mesh.Sphere(0.24f, 16), Skin, new Vector3(0, 1.72f, 0), player);
-        Solid(world, "Cap", Mesh.RoundedBox(new Vector3(0.44f, 0.14f, 0.5f), 0.07f), Shirt, new Vector3(0, 1.9f, 0.04f), player);
+        Solid(world, "ArmL", arm, Palette.Shirt, new Vector3(-0.38f, 1.05f, 0.02f), player);
+        Solid(world, "ArmR", arm, Palette.Shirt, new Vector3(0.38f, 1.05f, 0.02f), player);
+        Solid(world, "Head", Mesh.Sphere(0.24f, 16), Palette.Skin, new Vector3(0, 1.72f, 0), player);
+        Solid(world, "Cap", Mesh.RoundedBox(new Vector3(0.44f, 0.14f, 0.5f), 0.07f), Palette.Shirt, new Vector3(0, 1.9f, 0.04f), player);
         player.AddComponent<BlobShadow>().Radius = 0.6f;
         player.AddComponent<SoundSource>();
         return player.AddComponent<DemoWalker>();
@@ -251,20 +243,34 @@ public sealed class DemoScene : ISceneDefinition
         canvasObj.AddComponent<UIRect>().Stretch();
 
         // The title pill at the top.
-        var pill = world.CreateObject("Title", canvasObj);
-        pill.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(560, 120), new Vector2(0, -60));
-        var pillImage = pill.AddComponent<UIImage>();
-        pillImage.Color = Color.White;
-        pillImage.CornerRadius = 60;
-        pillImage.DropShadow = true;
-        var title = world.CreateObject("Text", pill);
-        title.AddComponent<UIRect>().Stretch();
-        var titleText = title.AddComponent<UIText>();
-        titleText.Text = "Demo room";
-        titleText.FontSize = 56;
-        titleText.Color = Color.FromHex("#2B2D42");
+        Pill(world, canvasObj, "Title", Color.White, 60, "Demo room", 56, Palette.Navy)
+            .Place(new Vector2(0.5f, 1f), new Vector2(560, 120), new Vector2(0, -60));
+        BuildProgress(world, canvasObj);
+        BuildTapButton(world, canvasObj);
+        BuildJoystick(world, canvasObj, walker);
+    }
 
-        // A progress bar and a radial timer, filling in a loop.
+    // A rounded, shadowed panel with one centred line of text over it; the caller places its rect.
+    private static UIRect Pill(World world, SceneObject canvas, string name, Color colour, float corner, string text, float size, Color textColour)
+    {
+        var pill = world.CreateObject(name, canvas);
+        var rect = pill.AddComponent<UIRect>();
+        var image = pill.AddComponent<UIImage>();
+        image.Color = colour;
+        image.CornerRadius = corner;
+        image.DropShadow = true;
+        var label = world.CreateObject("Text", pill);
+        label.AddComponent<UIRect>().Stretch();
+        var labelText = label.AddComponent<UIText>();
+        labelText.Text = text;
+        labelText.FontSize = size;
+        labelText.Color = textColour;
+        return rect;
+    }
+
+    // A progress bar and a radial timer, filling in a loop.
+    private static void BuildProgress(World world, SceneObject canvasObj)
+    {
         var track = world.CreateObject("BarTrack", canvasObj);
         track.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(460, 34), new Vector2(0, -215));
         var trackImage = track.AddComponent<UIImage>();
@@ -273,22 +279,25 @@ public sealed class DemoScene : ISceneDefinition
         var bar = world.CreateObject("Bar", track);
         bar.AddComponent<UIRect>().Stretch(4, 4, 4, 4);
         var barImage = bar.AddComponent<UIImage>();
-        barImage.Color = Color.FromHex("#3DBE6B");
+        barImage.Color = Palette.Green;
         barImage.CornerRadius = 13;
         barImage.FillMethod = FillMethod.Horizontal;
         bar.AddComponent<DemoProgress>().Image = barImage;
         var timer = world.CreateObject("Timer", canvasObj);
         timer.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-30, -30));
         var timerImage = timer.AddComponent<UIImage>();
-        timerImage.Picture = Picture.Circle("TimerDisc", 128, Color.FromHex("#FFC233"));
+        timerImage.Picture = Picture.Circle("TimerDisc", 128, Palette.Yellow);
         timerImage.FillMethod = FillMethod.Radial360;
         timerImage.FillOrigin = 2;
         var timerProgress = timer.AddComponent<DemoProgress>();
         timerProgress.Image = timerImage;
         timerProgress.Seconds = 4f;
         timerProgress.Offset = 0.2f;
+    }
 
-        // A label and the button that changes it.
+    // A label and the button that changes it.
+    private static void BuildTapButton(World world, SceneObject canvasObj)
+    {
         var status = world.CreateObject("Status", canvasObj);
         status.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 330));
         var statusText = status.AddComponent<UIText>();
@@ -298,24 +307,17 @@ public sealed class DemoScene : ISceneDefinition
         statusText.Outline = true;
         statusText.OutlineColor = new Color(0.17f, 0.18f, 0.26f, 0.8f);
 
-        var button = world.CreateObject("TapButton", canvasObj);
-        button.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0, 120));
-        var buttonImage = button.AddComponent<UIImage>();
-        buttonImage.Color = Color.FromHex("#3DBE6B");
-        buttonImage.CornerRadius = 44;
-        buttonImage.DropShadow = true;
-        var buttonLabel = world.CreateObject("Text", button);
-        buttonLabel.AddComponent<UIRect>().Stretch();
-        var buttonText = buttonLabel.AddComponent<UIText>();
-        buttonText.Text = "Tap me";
-        buttonText.FontSize = 60;
-        buttonText.Color = Color.White;
+        var button = Pill(world, canvasObj, "TapButton", Palette.Green, 44, "Tap me", 60, Color.White)
+            .Place(new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0, 120)).SceneObject;
         button.AddComponent<SoundSource>();
         var counter = button.AddComponent<DemoTapCounter>();
         counter.Label = statusText;
         button.AddComponent<UIButton>().OnClick.AddListener(counter.Tap);
+    }
 
-        // The floating joystick, shown only while a finger steers.
+    // The floating joystick, shown only while a finger steers.
+    private static void BuildJoystick(World world, SceneObject canvasObj, DemoWalker walker)
+    {
         var ring = world.CreateObject("JoystickRing", canvasObj);
         var ringRect = ring.AddComponent<UIRect>().Place(Vector2.Zero, new Vector2(240, 240));
         ringRect.Pivot = new Vector2(0.5f, 0.5f);

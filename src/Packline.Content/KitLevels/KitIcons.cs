@@ -11,8 +11,8 @@ internal static class KitIcons
     public static Picture Cash()
     {
         var p = new Picture("KitCash", Size, Size);
-        p.FillRoundedRect(8, 30, 112, 68, 14, KitUi.Green);
-        p.FillRoundedRect(16, 38, 96, 52, 10, (KitUi.Green * 0.85f).WithAlpha(1));
+        p.FillRoundedRect(8, 30, 112, 68, 14, Palette.Green);
+        p.FillRoundedRect(16, 38, 96, 52, 10, (Palette.Green * 0.85f).WithAlpha(1));
         p.FillCircle(64, 64, 18, new Color(0.85f, 1f, 0.9f));
         return p;
     }
@@ -58,7 +58,7 @@ internal static class KitIcons
     /// <summary>A white disc with a ring, blue for a setting that is on and grey for off.</summary>
     private static (Picture Picture, Color Colour) ToggleBadge(string name, bool on)
     {
-        var c = on ? KitUi.Blue : KitUi.Grey;
+        var c = on ? Palette.Blue : KitUi.Grey;
         var p = new Picture(name, Size, Size);
         p.FillCircle(64, 64, 62, Color.White);
         p.Ring(64, 64, 62, 6, c);

@@ -21,10 +21,10 @@ internal static class KitSceneBuilder
 
     private static readonly Color[] Accents =
     [
-        Color.FromHex("#3DBE6B"),
-        Color.FromHex("#2F7DF6"),
-        Color.FromHex("#FFC233"),
-        Color.FromHex("#E5383B"),
+        Palette.Green,
+        Palette.Blue,
+        Palette.Yellow,
+        Palette.Red,
     ];
 
     /// <summary>Builds the showcase; <paramref name="levelSlot"/> is the level list's index of this scene, null for the entry scene.</summary>
@@ -74,7 +74,7 @@ internal static class KitSceneBuilder
         light.LocalEulerAngles = new Vector3(55, -30, 0);
 
         var floor = world.CreateObject("Floor");
-        floor.AddComponent<MeshRenderer>().Set(Mesh.Plane(40, 40), new Material { Color = Color.FromHex("#E9E4DA") });
+        floor.AddComponent<MeshRenderer>().Set(Mesh.Plane(40, 40), new Material { Color = Palette.Floor });
 
         var pad = world.CreateObject("Pad");
         pad.Position = new Vector3(0, 0.02f, 1.2f);
@@ -83,7 +83,7 @@ internal static class KitSceneBuilder
         inner.LocalPosition = new Vector3(0, 0.01f, 0);
         inner.AddComponent<MeshRenderer>().Set(Mesh.Cylinder(1.45f, 0.04f, 48), new Material { Color = Color.FromHex("#F6F3EC") });
 
-        var kraft = new Material { Color = Color.FromHex("#C89B6D") };
+        var kraft = new Material { Color = Palette.Kraft };
         var tape = new Material { Color = Color.FromHex("#E8D3B0") };
         var crates = new[] { new Vector3(-3.2f, 0, 2.8f), new Vector3(3.4f, 0, 2.2f), new Vector3(-3.6f, 0, -0.4f), new Vector3(3f, 0, -1f) };
         for (var i = 0; i < crates.Length; i++)
@@ -149,13 +149,13 @@ internal static class KitSceneBuilder
         var backdrop = KitUi.Backdrop(content, "Backdrop", KitUi.Dim);
         backdrop.SceneObject.AddComponent<UIButton>().OnClick.AddListener(panel, static p => p.TapToStart());
 
-        var card = KitUi.Panel(content, "Card", new Vector2(0.5f, 0.5f), new Vector2(860, 700), new Vector2(0, 60), KitUi.Card, 56);
+        var card = KitUi.Panel(content, "Card", new Vector2(0.5f, 0.5f), new Vector2(860, 700), new Vector2(0, 60), Palette.White, 56);
         card.RaycastTarget = false;
-        KitUi.Label(card.SceneObject, "Title", "Packline Kit", 104, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(760, 130), new Vector2(0, -90));
+        KitUi.Label(card.SceneObject, "Title", "Packline Kit", 104, Palette.Navy, new Vector2(0.5f, 1), new Vector2(760, 130), new Vector2(0, -90));
         KitUi.Label(card.SceneObject, "Subtitle", "Events, panels, levels, settings and pools", 40, KitUi.Grey * 0.8f, new Vector2(0.5f, 1), new Vector2(760, 60), new Vector2(0, -235));
-        var level = KitUi.Label(card.SceneObject, "Level", "Level", 56, KitUi.Ink, new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, -10));
+        var level = KitUi.Label(card.SceneObject, "Level", "Level", 56, Palette.Navy, new Vector2(0.5f, 0.5f), new Vector2(600, 80), new Vector2(0, -10));
         level.SceneObject.Name = LevelTitle;
-        var tap = KitUi.Panel(card.SceneObject, "TapToStart", new Vector2(0.5f, 0), new Vector2(560, 150), new Vector2(0, 70), KitUi.Blue, 75);
+        var tap = KitUi.Panel(card.SceneObject, "TapToStart", new Vector2(0.5f, 0), new Vector2(560, 150), new Vector2(0, 70), Palette.Blue, 75);
         tap.RaycastTarget = false;
         KitUi.Label(tap.SceneObject, "Caption", "Tap to start", 64, Color.White, new Vector2(0.5f, 0.5f), new Vector2(520, 120));
         return panel;
@@ -171,26 +171,26 @@ internal static class KitSceneBuilder
         panel.content = content;
 
         // Cash pill, top left.
-        var pill = KitUi.Panel(content, "CashPill", new Vector2(0, 1), new Vector2(380, 120), new Vector2(40, -48), KitUi.Card, 60);
+        var pill = KitUi.Panel(content, "CashPill", new Vector2(0, 1), new Vector2(380, 120), new Vector2(40, -48), Palette.White, 60);
         var icon = Ui.Element(pill.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(14, 0)).AddComponent<UIImage>();
         icon.Picture = KitIcons.Cash();
         icon.PreserveAspect = true;
-        var amount = KitUi.Label(pill.SceneObject, "Amount", "0", 64, KitUi.Ink, new Vector2(1, 0.5f), new Vector2(240, 100), new Vector2(-30, 0));
+        var amount = KitUi.Label(pill.SceneObject, "Amount", "0", 64, Palette.Navy, new Vector2(1, 0.5f), new Vector2(240, 100), new Vector2(-30, 0));
         amount.Alignment = TextAnchor.MiddleRight;
         pill.SceneObject.AddComponent<CashUIManager>().amountTxt = amount;
 
         // Level card in the middle of the lower half.
         // The level progress circle (its own canvas) sits on the card's left end.
-        var info = KitUi.Panel(content, "LevelCard", new Vector2(0.5f, 0), new Vector2(960, 230), new Vector2(0, 560), KitUi.Card, 48);
-        demo.levelLabel = KitUi.Label(info.SceneObject, "LevelName", "Level", 64, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(600, 90), new Vector2(150, -34));
+        var info = KitUi.Panel(content, "LevelCard", new Vector2(0.5f, 0), new Vector2(960, 230), new Vector2(0, 560), Palette.White, 48);
+        demo.levelLabel = KitUi.Label(info.SceneObject, "LevelName", "Level", 64, Palette.Navy, new Vector2(0.5f, 1), new Vector2(600, 90), new Vector2(150, -34));
         demo.levelLabel.Alignment = TextAnchor.MiddleLeft;
         KitUi.Label(info.SceneObject, "Hint", "Fill the circle to reach the next level", 36, KitUi.Grey * 0.8f, new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(150, 44)).Alignment = TextAnchor.MiddleLeft;
 
         // Buttons, two by two at the bottom.
         var size = new Vector2(440, 150);
-        KitUi.Button(content, "AddCash", "+10 cash", KitUi.Green, new Vector2(0.5f, 0), size, new Vector2(-235, 300), demo.AddCash);
-        KitUi.Button(content, "Progress", "Progress", accent == KitUi.Yellow ? KitUi.Blue : accent, new Vector2(0.5f, 0), size, new Vector2(235, 300), demo.Progress);
-        KitUi.Button(content, "Puff", "Puff!", KitUi.Yellow, new Vector2(0.5f, 0), size, new Vector2(-235, 110), demo.Puff);
+        KitUi.Button(content, "AddCash", "+10 cash", Palette.Green, new Vector2(0.5f, 0), size, new Vector2(-235, 300), demo.AddCash);
+        KitUi.Button(content, "Progress", "Progress", accent == Palette.Yellow ? Palette.Blue : accent, new Vector2(0.5f, 0), size, new Vector2(235, 300), demo.Progress);
+        KitUi.Button(content, "Puff", "Puff!", Palette.Yellow, new Vector2(0.5f, 0), size, new Vector2(-235, 110), demo.Puff);
         KitUi.Button(content, "Restart", "Restart", KitUi.Grey, new Vector2(0.5f, 0), size, new Vector2(235, 110), demo.Restart);
 
         BuildHelp(content);
@@ -200,10 +200,10 @@ internal static class KitSceneBuilder
 
     private static void BuildSettings(SceneObject content)
     {
-        var card = KitUi.Panel(content, "SettingsCard", new Vector2(1, 1), new Vector2(500, 530), new Vector2(-40, -190), KitUi.Card, 44);
+        var card = KitUi.Panel(content, "SettingsCard", new Vector2(1, 1), new Vector2(500, 530), new Vector2(-40, -190), Palette.White, 44);
         // Closed until the gear opens it.
         card.SceneObject.LocalScale = new Vector3(0, 0, 1);
-        KitUi.Label(card.SceneObject, "Title", "Settings", 56, KitUi.Ink, new Vector2(0.5f, 1), new Vector2(440, 80), new Vector2(0, -26));
+        KitUi.Label(card.SceneObject, "Title", "Settings", 56, Palette.Navy, new Vector2(0.5f, 1), new Vector2(440, 80), new Vector2(0, -26));
 
         var setting = content.AddComponent<Setting>();
         setting.soundOn = KitIcons.Sound(true);
@@ -211,12 +211,12 @@ internal static class KitSceneBuilder
         setting.vibrateOn = KitIcons.Vibrate(true);
         setting.vibrateOff = KitIcons.Vibrate(false);
 
-        KitUi.Label(card.SceneObject, "SoundLabel", "Sound", 48, KitUi.Ink, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -125)).Alignment = TextAnchor.MiddleLeft;
+        KitUi.Label(card.SceneObject, "SoundLabel", "Sound", 48, Palette.Navy, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -125)).Alignment = TextAnchor.MiddleLeft;
         setting.soundIcon = KitUi.IconButton(card.SceneObject, "SoundToggle", setting.soundOn, new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -125), setting.OnSoundClick).Icon;
-        KitUi.Label(card.SceneObject, "VibrationLabel", "Vibration", 48, KitUi.Ink, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -255)).Alignment = TextAnchor.MiddleLeft;
+        KitUi.Label(card.SceneObject, "VibrationLabel", "Vibration", 48, Palette.Navy, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -255)).Alignment = TextAnchor.MiddleLeft;
         setting.vibrationIcon = KitUi.IconButton(card.SceneObject, "VibrationToggle", setting.vibrateOn, new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -255), setting.OnVibrateClick).Icon;
 
-        KitUi.Label(card.SceneObject, "ChimesLabel", "Chimes", 48, KitUi.Ink, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -385)).Alignment = TextAnchor.MiddleLeft;
+        KitUi.Label(card.SceneObject, "ChimesLabel", "Chimes", 48, Palette.Navy, new Vector2(0, 1), new Vector2(260, 110), new Vector2(44, -385)).Alignment = TextAnchor.MiddleLeft;
         var mute = KitUi.IconButton(card.SceneObject, "ChimesToggle", KitIcons.Bell(true), new Vector2(1, 1), new Vector2(110, 110), new Vector2(-44, -385), static () => { });
         var muteBtn = mute.Icon.SceneObject.AddComponent<MuteBtn>();
         muteBtn.muteImage = mute.Icon;
@@ -234,12 +234,12 @@ internal static class KitSceneBuilder
             (0f, new Vector3(1, 1, 1)), (0.14f, new Vector3(0, 0, 1))));
         setting.anim = anim;
 
-        KitUi.IconButton(content, "Gear", KitIcons.Gear(KitUi.Ink), new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -48), setting.OnGearClick);
+        KitUi.IconButton(content, "Gear", KitIcons.Gear(Palette.Navy), new Vector2(1, 1), new Vector2(120, 120), new Vector2(-40, -48), setting.OnGearClick);
     }
 
     private static void BuildHelp(SceneObject content)
     {
-        var card = KitUi.Panel(content, "HelpCard", new Vector2(0.5f, 0.5f), new Vector2(860, 520), new Vector2(0, 120), KitUi.Ink.WithAlpha(0.94f), 48);
+        var card = KitUi.Panel(content, "HelpCard", new Vector2(0.5f, 0.5f), new Vector2(860, 520), new Vector2(0, 120), Palette.Navy.WithAlpha(0.94f), 48);
         string[] lines =
         [
             "+10 cash: the cash value, saved at once",
@@ -253,7 +253,7 @@ internal static class KitSceneBuilder
         {
             KitUi.Label(card.SceneObject, "Line" + i, lines[i], 38, new Color(0.88f, 0.9f, 0.95f), new Vector2(0.5f, 1), new Vector2(780, 60), new Vector2(0, -130 - (i * 72))).Alignment = TextAnchor.MiddleLeft;
         }
-        var info = KitUi.Panel(content, "Info", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-180, -48), KitUi.Ink, 60);
+        var info = KitUi.Panel(content, "Info", new Vector2(1, 1), new Vector2(120, 120), new Vector2(-180, -48), Palette.Navy, 60);
         KitUi.Label(info.SceneObject, "Caption", "?", 72, Color.White, new Vector2(0.5f, 0.5f), new Vector2(100, 100));
         var toggle = info.SceneObject.AddComponent<SettingBtn>();
         toggle.content = card.SceneObject;
@@ -266,7 +266,7 @@ internal static class KitSceneBuilder
         // canvas's level card; the start panel has a canvas of its own above both.
         var root = KitUi.Canvas(world, "LevelCanvas", 1);
         var circle = root.AddComponent<LevelProgress_Circle>();
-        var disc = KitUi.Panel(root, Disc, new Vector2(0.5f, 0), new Vector2(250, 250), new Vector2(-330, 550), KitUi.Card, 125);
+        var disc = KitUi.Panel(root, Disc, new Vector2(0.5f, 0), new Vector2(250, 250), new Vector2(-330, 550), Palette.White, 125);
         disc.RaycastTarget = false;
         const float ring = 176;
         var centre = new Vector2(0.5f, 0.5f);
@@ -281,14 +281,14 @@ internal static class KitSceneBuilder
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
         var mask = Ui.Element(disc.SceneObject, "Mask", centre, new Vector2(ring, ring)).AddComponent<UIImage>();
-        mask.Picture = KitIcons.OutsideDisc(KitUi.Card);
+        mask.Picture = KitIcons.OutsideDisc(Palette.White);
         mask.RaycastTarget = false;
-        var inner = KitUi.Panel(disc.SceneObject, "Inner", centre, new Vector2(ring - 48, ring - 48), Vector2.Zero, KitUi.Card, (ring - 48) * 0.5f, shadow: false);
+        var inner = KitUi.Panel(disc.SceneObject, "Inner", centre, new Vector2(ring - 48, ring - 48), Vector2.Zero, Palette.White, (ring - 48) * 0.5f, shadow: false);
         inner.RaycastTarget = false;
         circle.fillImage = fill;
         circle.defaultColor = accent;
-        circle.num1_text = KitUi.Label(disc.SceneObject, "Num1", "1", 84, KitUi.Ink, centre, new Vector2(120, 100));
-        var badge = KitUi.Panel(disc.SceneObject, "NextBadge", new Vector2(1, 0), new Vector2(96, 96), new Vector2(30, -10), KitUi.Ink, 48);
+        circle.num1_text = KitUi.Label(disc.SceneObject, "Num1", "1", 84, Palette.Navy, centre, new Vector2(120, 100));
+        var badge = KitUi.Panel(disc.SceneObject, "NextBadge", new Vector2(1, 0), new Vector2(96, 96), new Vector2(30, -10), Palette.Navy, 48);
         badge.RaycastTarget = false;
         circle.num2_text = KitUi.Label(badge.SceneObject, "Num2", "2", 48, Color.White, centre, new Vector2(80, 70));
     }

@@ -6,11 +6,6 @@ namespace Packline.Content.KitLevels;
 /// <summary>Small builders for the kit scene's UI: rounded cards, labels, buttons and icons.</summary>
 internal static class KitUi
 {
-    public static readonly Color Ink = Color.FromHex("#2B2D42");
-    public static readonly Color Card = Color.FromHex("#FFFFFF");
-    public static readonly Color Blue = Color.FromHex("#2F7DF6");
-    public static readonly Color Green = Color.FromHex("#3DBE6B");
-    public static readonly Color Yellow = Color.FromHex("#FFC233");
     public static readonly Color Grey = Color.FromHex("#A7AFBA");
     public static readonly Color Dim = new(0.17f, 0.18f, 0.26f, 0.72f);
 

@@ -53,10 +53,10 @@ public sealed class KitInputScene : ISceneDefinition
         var capsule = rider.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.4f;
         capsule.Height = 1.8f;
-        KitStage.Prop(world, "Torso", Mesh.Capsule(0.38f, 1.1f), KitStage.Blue, new Vector3(0, 0.05f, 0), rider);
-        KitStage.Prop(world, "Legs", Mesh.RoundedBox(new Vector3(0.5f, 0.5f, 0.36f), 0.12f), KitStage.Navy, new Vector3(0, -0.6f, 0), rider);
-        KitStage.Prop(world, "Head", Mesh.Sphere(0.26f), Color.FromHex("#F2C7A5"), new Vector3(0, 0.78f, 0), rider);
-        KitStage.Prop(world, "Nose", Mesh.RoundedBox(new Vector3(0.3f, 0.12f, 0.2f), 0.05f), KitStage.Navy, new Vector3(0, 0.82f, 0.2f), rider);
+        KitStage.Prop(world, "Torso", Mesh.Capsule(0.38f, 1.1f), Palette.Blue, new Vector3(0, 0.05f, 0), rider);
+        KitStage.Prop(world, "Legs", Mesh.RoundedBox(new Vector3(0.5f, 0.5f, 0.36f), 0.12f), Palette.Navy, new Vector3(0, -0.6f, 0), rider);
+        KitStage.Prop(world, "Head", Mesh.Sphere(0.26f), Palette.Skin, new Vector3(0, 0.78f, 0), rider);
+        KitStage.Prop(world, "Nose", Mesh.RoundedBox(new Vector3(0.3f, 0.12f, 0.2f), 0.05f), Palette.Navy, new Vector3(0, 0.82f, 0.2f), rider);
         KitStage.Shadow(rider, 0.55f);
         var pocket = world.CreateObject("Pocket", rider);
         pocket.LocalPosition = new Vector3(0, 1.4f, 0);
@@ -78,7 +78,7 @@ public sealed class KitInputScene : ISceneDefinition
     /// <summary>Fly-over sparks from a caught gem into the rider's pocket.</summary>
     private static SplashManager Sparks(World world)
     {
-        var manager = KitStage.Sparks(world, Mesh.Sphere(0.16f, 12), KitStage.Paint(KitStage.Yellow, "Unlit"),
+        var manager = KitStage.Sparks(world, Mesh.Sphere(0.16f, 12), KitStage.Paint(Palette.Yellow, "Unlit"),
             new Vector2(2.2f, 3.2f), 1.2f, new Vector2(0.45f, 0.6f),
             new KeyframeCurve(new Keyframe(0, 0.6f), new Keyframe(0.4f, 1.4f), new Keyframe(1f, 0.5f)));
         manager.dummyStart = world.CreateObject("DummyStart", manager.SceneObject);
@@ -91,8 +91,8 @@ public sealed class KitInputScene : ISceneDefinition
     {
         var trophy = world.CreateObject("Trophy");
         trophy.Position = new Vector3(-6, 0, 6);
-        KitStage.Decal(world, "TrophyPad", new Vector2(2.6f, 2.6f), KitStage.Yellow.WithAlpha(1f), trophy.Position);
-        var cup = KitStage.Prop(world, "Cup", Mesh.RoundedBox(new Vector3(1.2f, 1.6f, 1.2f), 0.3f), KitStage.Yellow, new Vector3(0, 0.8f, 0), trophy);
+        KitStage.Decal(world, "TrophyPad", new Vector2(2.6f, 2.6f), Palette.Yellow.WithAlpha(1f), trophy.Position);
+        var cup = KitStage.Prop(world, "Cup", Mesh.RoundedBox(new Vector3(1.2f, 1.6f, 1.2f), 0.3f), Palette.Yellow, new Vector3(0, 0.8f, 0), trophy);
         KitStage.Prop(world, "Star", Mesh.Sphere(0.35f), Color.White, new Vector3(0, 1.9f, 0), trophy);
         KitStage.Shadow(trophy, 0.9f);
         var glow = cup.AddComponent<GlowLine>();
@@ -127,7 +127,7 @@ public sealed class KitInputScene : ISceneDefinition
         KitStage.Card(world, canvas, "Hint", new Vector2(0.5f, 0f), new Vector2(900, 110), new Vector2(0, 80), "Drag anywhere to ride. Stay by a gem to catch it.", 38f);
 
         var ringRect = JoystickDisc(world, canvas, "JoystickRing", 440, Color.White.WithAlpha(0.35f));
-        var knobRect = JoystickDisc(world, canvas, "JoystickKnob", 170, KitStage.Blue.WithAlpha(0.9f));
+        var knobRect = JoystickDisc(world, canvas, "JoystickKnob", 170, Palette.Blue.WithAlpha(0.9f));
         var view = canvas.AddComponent<JoystickView>();
         view.input = input;
         view.ring = ringRect;

@@ -22,11 +22,28 @@ public sealed class KitPathsScene : ISceneDefinition
         KitStage.Camera(world, new Vector3(0, 0, -0.2f), 21f, 58f);
         world.Navigation.Bounds = new Aabb(new Vector3(-6, 0, -9), new Vector3(6, 2, 9));
 
-        // Shelving that the routes have to go round.
+        Shelving(world);
+        var counter = Counter(world);
+        var (entrance, exit) = Doors(world);
+        Color[] shirts = [Palette.Blue, KitStage.Purple, KitStage.Orange, KitStage.Teal];
+        for (var i = 0; i < shirts.Length; i++)
+        {
+            Shopper(world, "Shopper " + (i + 1), shirts[i], new Vector3(i % 2 == 0 ? 4.2f : -0.8f, 0, 2.6f - (i * 1.6f)), counter, entrance, exit);
+        }
+
+        Guide(world, counter, entrance);
+
+        var canvas = KitStage.Canvas(world);
+        KitStage.Card(world, canvas, "Title", new Vector2(0.5f, 1f), new Vector2(780, 120), new Vector2(0, -60), "Routes, lines and a waiting queue", 46f);
+    }
+
+    // Shelving that the routes have to go round.
+    private static void Shelving(World world)
+    {
         var shelf = Mesh.RoundedBox(new Vector3(3.6f, 1.4f, 0.8f), 0.1f);
         foreach (var (x, z) in new[] { (-2.2f, 1.2f), (2.2f, -1.4f), (-2.2f, -3.8f) })
         {
-            var s = KitStage.Prop(world, "Shelf", shelf, KitStage.Wall, new Vector3(x, 0.7f, z));
+            var s = KitStage.Prop(world, "Shelf", shelf, Palette.Wall, new Vector3(x, 0.7f, z));
             s.AddComponent<BoxCollider>().Size = new Vector3(3.6f, 1.4f, 0.8f);
             KitStage.Shadow(s, 1.4f);
             for (var i = 0; i < 4; i++)
@@ -35,9 +52,12 @@ public sealed class KitPathsScene : ISceneDefinition
                 KitStage.Prop(world, "Goods", Mesh.RoundedBox(new Vector3(0.5f, 0.4f, 0.5f), 0.08f), tint, new Vector3(-1.2f + (i * 0.8f), 0.9f, 0), s);
             }
         }
+    }
 
-        // The counter and its line of four spots, front first.
-        var desk = KitStage.Prop(world, "Counter", Mesh.RoundedBox(new Vector3(3f, 1f, 1f), 0.15f), KitStage.Yellow, new Vector3(0, 0.5f, 6.2f));
+    // The counter and its line of four spots, front first.
+    private static ServiceCounter Counter(World world)
+    {
+        var desk = KitStage.Prop(world, "Counter", Mesh.RoundedBox(new Vector3(3f, 1f, 1f), 0.15f), Palette.Yellow, new Vector3(0, 0.5f, 6.2f));
         desk.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 1f);
         KitStage.Shadow(desk, 1.4f);
         var counter = desk.AddComponent<ServiceCounter>();
@@ -46,26 +66,29 @@ public sealed class KitPathsScene : ISceneDefinition
         {
             var spot = world.CreateObject("Spot " + (i + 1));
             spot.Position = new Vector3(0, 0, 5f - (i * 1.3f));
-            KitStage.Decal(world, "SpotDecal", new Vector2(0.9f, 0.9f), i == 0 ? KitStage.Green : Color.White, spot.Position);
+            KitStage.Decal(world, "SpotDecal", new Vector2(0.9f, 0.9f), i == 0 ? Palette.Green : Color.White, spot.Position);
             counter.waitingPositions.Add(spot);
         }
+        return counter;
+    }
 
+    // Where the shoppers come in and leave, marked on the floor.
+    private static (SceneObject Entrance, SceneObject Exit) Doors(World world)
+    {
         var entrance = world.CreateObject("Entrance");
         entrance.Position = new Vector3(3.4f, 0, -6.2f);
         var exit = world.CreateObject("Exit");
         exit.Position = new Vector3(-3.4f, 0, -6.2f);
-        KitStage.Decal(world, "EntranceDecal", new Vector2(1.6f, 1.2f), KitStage.Green, entrance.Position);
-        KitStage.Decal(world, "ExitDecal", new Vector2(1.6f, 1.2f), KitStage.Red, exit.Position);
+        KitStage.Decal(world, "EntranceDecal", new Vector2(1.6f, 1.2f), Palette.Green, entrance.Position);
+        KitStage.Decal(world, "ExitDecal", new Vector2(1.6f, 1.2f), Palette.Red, exit.Position);
         KitStage.Label(world, "In", entrance.Position + new Vector3(0, 0.2f, -1.1f), 0.4f);
         KitStage.Label(world, "Out", exit.Position + new Vector3(0, 0.2f, -1.1f), 0.4f);
+        return (entrance, exit);
+    }
 
-        Color[] shirts = [KitStage.Blue, KitStage.Purple, KitStage.Orange, KitStage.Teal];
-        for (var i = 0; i < shirts.Length; i++)
-        {
-            Shopper(world, "Shopper " + (i + 1), shirts[i], new Vector3(i % 2 == 0 ? 4.2f : -0.8f, 0, 2.6f - (i * 1.6f)), counter, entrance, exit);
-        }
-
-        // The guidance line along the smoothed route from the entrance to the back of the line.
+    // The guidance line along the smoothed route from the entrance to the back of the line.
+    private static void Guide(World world, ServiceCounter counter, SceneObject entrance)
+    {
         var guide = world.CreateObject("Guide");
         var calculator = guide.AddComponent<SmoothedPathCalculator>();
         calculator.cornerOffset = 0.25f;
@@ -73,7 +96,7 @@ public sealed class KitPathsScene : ISceneDefinition
         calculator.smothingDistance = 0.6f;
         var line = guide.AddComponent<LineRenderer>();
         line.Width = 0.22f;
-        line.Color = KitStage.Yellow;
+        line.Color = Palette.Yellow;
         var arrow = guide.AddComponent<TutorialArrow>();
         arrow.lineRenderer = line;
         arrow.pathCalculator = calculator;
@@ -89,9 +112,6 @@ public sealed class KitPathsScene : ISceneDefinition
         routeGuide.rope = rope;
         routeGuide.formula = guide.AddComponent<GeometricFormula>();
         routeGuide.ropePoints = [new Vector3(1.8f, 0.05f, 6.4f), new Vector3(3.4f, 0.05f, 4.2f), new Vector3(4.6f, 0.05f, 1.8f), new Vector3(4.4f, 0.05f, 0.4f)];
-
-        var canvas = KitStage.Canvas(world);
-        KitStage.Card(world, canvas, "Title", new Vector2(0.5f, 1f), new Vector2(780, 120), new Vector2(0, -60), "Routes, lines and a waiting queue", 46f);
     }
 
     private static void Shopper(World world, string name, Color shirt, Vector3 at, ServiceCounter counter, SceneObject entrance, SceneObject exit)
@@ -99,8 +119,8 @@ public sealed class KitPathsScene : ISceneDefinition
         var o = world.CreateObject(name);
         o.Position = at;
         KitStage.Prop(world, "Body", Mesh.Capsule(0.3f, 1.2f), shirt, new Vector3(0, 0.75f, 0), o);
-        KitStage.Prop(world, "Head", Mesh.Sphere(0.22f), Color.FromHex("#F2C7A5"), new Vector3(0, 1.55f, 0), o);
-        KitStage.Prop(world, "Cap", Mesh.RoundedBox(new Vector3(0.36f, 0.12f, 0.42f), 0.05f), KitStage.Navy, new Vector3(0, 1.72f, 0.06f), o);
+        KitStage.Prop(world, "Head", Mesh.Sphere(0.22f), Palette.Skin, new Vector3(0, 1.55f, 0), o);
+        KitStage.Prop(world, "Cap", Mesh.RoundedBox(new Vector3(0.36f, 0.12f, 0.42f), 0.05f), Palette.Navy, new Vector3(0, 1.72f, 0.06f), o);
         KitStage.Shadow(o, 0.4f);
         var agent = o.AddComponent<NavAgent>();
         agent.IsStopped = true;

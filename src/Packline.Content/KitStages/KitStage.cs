@@ -7,15 +7,7 @@ namespace Packline.Content.KitStages;
 /// <summary>The shared set of the kit showcase scenes: floor, light, camera, coloured props and a HUD canvas.</summary>
 internal static class KitStage
 {
-    public static readonly Color Floor = Color.FromHex("#E9E4DA");
     public static readonly Color Tile = Color.FromHex("#DED8CC");
-    public static readonly Color Wall = Color.FromHex("#C9D3DD");
-    public static readonly Color Blue = Color.FromHex("#2F7DF6");
-    public static readonly Color Navy = Color.FromHex("#2B2D42");
-    public static readonly Color Yellow = Color.FromHex("#FFC233");
-    public static readonly Color Green = Color.FromHex("#3DBE6B");
-    public static readonly Color Red = Color.FromHex("#E5383B");
-    public static readonly Color Kraft = Color.FromHex("#C89B6D");
     public static readonly Color Teal = Color.FromHex("#1FB5AD");
     public static readonly Color Purple = Color.FromHex("#8E5BD8");
     public static readonly Color Orange = Color.FromHex("#F28C28");
@@ -37,7 +29,7 @@ internal static class KitStage
         light.Intensity = 1.05f;
         light.AmbientColor = new Color(0.58f, 0.63f, 0.72f);
 
-        var floor = Prop(world, "Floor", Mesh.Box(size, 0.2f, size), Floor, new Vector3(0, -0.1f, 0));
+        var floor = Prop(world, "Floor", Mesh.Box(size, 0.2f, size), Palette.Floor, new Vector3(0, -0.1f, 0));
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         floor.AddComponent<BoxCollider>().Size = new Vector3(size, 0.2f, size);
 
@@ -62,7 +54,7 @@ internal static class KitStage
         cam.Position = focus - (Vector3.Transform(Vector3.UnitZ, rotation) * distance);
         var view = cam.AddComponent<CameraView>();
         view.FieldOfView = 45f;
-        view.BackgroundColor = Floor;
+        view.BackgroundColor = Palette.Floor;
         return cam;
     }
 
@@ -126,7 +118,7 @@ internal static class KitStage
         var label = o.AddComponent<WorldLabel>();
         label.Text = text;
         label.Size = size;
-        label.Color = color ?? Navy;
+        label.Color = color ?? Palette.Navy;
         label.Outline = false;
         return label;
     }
@@ -153,6 +145,6 @@ internal static class KitStage
         image.RaycastTarget = false;
         var label = world.CreateObject(name + " Text", card);
         label.AddComponent<UIRect>().Stretch(24, 0, 24, 0);
-        return Ui.Text(label, text, fontSize, Navy);
+        return Ui.Text(label, text, fontSize, Palette.Navy);
     }
 }

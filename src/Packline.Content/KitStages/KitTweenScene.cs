@@ -21,11 +21,37 @@ public sealed class KitTweenScene : ISceneDefinition
         KitStage.Camera(world, new Vector3(0, 0.6f, 0.2f), 17f, 52f);
         var splasher = world.CreateObject("Tweens").AddComponent<Splasher>();
 
+        Pedestals(world, splasher);
+        var grid = Pile(world);
+        var chute = KitStage.Prop(world, "Chute", Mesh.Cylinder(0.45f, 0.9f), Palette.Navy, new Vector3(-2.6f, 0.45f, -3.6f));
+        KitStage.Shadow(chute, 0.7f);
+        var mouth = world.CreateObject("ChuteMouth");
+        mouth.Position = new Vector3(-2.6f, 1.0f, -3.6f);
+        var truckMouth = Truck(world);
+        var manager = KitStage.Sparks(world, Mesh.RoundedBox(new Vector3(0.36f, 0.24f, 0.36f), 0.05f), KitStage.Paint(Palette.Kraft),
+            new Vector2(2.5f, 3.5f), 1.5f, new Vector2(0.5f, 0.7f),
+            new KeyframeCurve(new Keyframe(0, 1.6f), new Keyframe(0.5f, 1.2f), new Keyframe(1f, 0.4f)));
+
+        var feeder = world.CreateObject("Feeder").AddComponent<PalletFeeder>();
+        feeder.splasher = splasher;
+        feeder.layout = grid;
+        feeder.chute = mouth;
+        feeder.truck = truckMouth;
+        feeder.splashes = manager;
+
+        KitStage.Label(world, "Grid pile", new Vector3(0, 0.1f, -2.3f), 0.36f);
+        var canvas = KitStage.Canvas(world);
+        KitStage.Card(world, canvas, "Title", new Vector2(0.5f, 1f), new Vector2(760, 120), new Vector2(0, -60), "Tweens, piles and fly-overs", 50f);
+    }
+
+    // Three pedestals looping a position, a rotation and a scale tween, each with its end count.
+    private static void Pedestals(World world, Splasher splasher)
+    {
         var pedestalMesh = Mesh.RoundedBox(new Vector3(1.6f, 0.6f, 1.6f), 0.2f);
-        (TweenShow Show, float X, Color Color)[] shows = [(TweenShow.Position, -2.5f, KitStage.Blue), (TweenShow.Rotation, 0f, KitStage.Orange), (TweenShow.Scale, 2.5f, KitStage.Green)];
+        (TweenShow Show, float X, Color Color)[] shows = [(TweenShow.Position, -2.5f, Palette.Blue), (TweenShow.Rotation, 0f, KitStage.Orange), (TweenShow.Scale, 2.5f, Palette.Green)];
         foreach (var (show, x, color) in shows)
         {
-            var pedestal = KitStage.Prop(world, "Pedestal " + show, pedestalMesh, KitStage.Wall, new Vector3(x, 0.3f, 3.4f));
+            var pedestal = KitStage.Prop(world, "Pedestal " + show, pedestalMesh, Palette.Wall, new Vector3(x, 0.3f, 3.4f));
             KitStage.Shadow(pedestal, 1.1f);
             var prop = KitStage.Prop(world, show.ToString(), Mesh.RoundedBox(new Vector3(0.9f, 0.9f, 0.9f), 0.18f), color, new Vector3(x, 1.1f, 3.4f));
             KitStage.Prop(world, "Band", Mesh.Box(0.92f, 0.16f, 0.92f), Color.White, Vector3.Zero, prop);
@@ -41,8 +67,11 @@ public sealed class KitTweenScene : ISceneDefinition
                 loop.glow = glow;
             }
         }
+    }
 
-        // The pile: a pallet with a 2 × 3 grid, fed from a chute on the left.
+    // The pile: a pallet with a 2 × 3 grid, fed from a chute on the left.
+    private static StackLayout_Grid3D Pile(World world)
+    {
         var pallet = KitStage.Prop(world, "Pallet", Mesh.RoundedBox(new Vector3(3.4f, 0.25f, 2.4f), 0.06f), Color.FromHex("#B98A5A"), new Vector3(0, 0.125f, -0.4f));
         KitStage.Shadow(pallet, 1.8f);
         KitStage.Decal(world, "PalletDecal", new Vector2(4.2f, 3.2f), Color.FromHex("#F3D27A"), new Vector3(0, 0, -0.4f));
@@ -60,36 +89,22 @@ public sealed class KitTweenScene : ISceneDefinition
         sampleRenderer.Mesh = Mesh.RoundedBox(new Vector3(0.9f, 0.6f, 0.9f), 0.08f);
         sample.SetActive(false);
         grid.scaleReference = sampleRenderer;
+        return grid;
+    }
 
-        var chute = KitStage.Prop(world, "Chute", Mesh.Cylinder(0.45f, 0.9f), KitStage.Navy, new Vector3(-2.6f, 0.45f, -3.6f));
-        KitStage.Shadow(chute, 0.7f);
-        var mouth = world.CreateObject("ChuteMouth");
-        mouth.Position = new Vector3(-2.6f, 1.0f, -3.6f);
-
+    // The truck the sparks fly over to; returns the point they fly into.
+    private static SceneObject Truck(World world)
+    {
         var truck = world.CreateObject("Truck");
         truck.Position = new Vector3(1.9f, 0, -3.7f);
         truck.LocalScale = new Vector3(0.72f);
         truck.Rotation = MathUtil.FromEulerDegrees(0, 90, 0);
         KitStage.Prop(world, "Cargo", Mesh.RoundedBox(new Vector3(2f, 1.8f, 2.6f), 0.15f), Color.White, new Vector3(0, 1.2f, 0.2f), truck);
-        KitStage.Prop(world, "Stripe", Mesh.Box(2.02f, 0.3f, 2.62f), KitStage.Red, new Vector3(0, 0.9f, 0.2f), truck);
-        KitStage.Prop(world, "Cab", Mesh.RoundedBox(new Vector3(1.9f, 1.2f, 1.1f), 0.2f), KitStage.Red, new Vector3(0, 0.9f, -1.7f), truck);
+        KitStage.Prop(world, "Stripe", Mesh.Box(2.02f, 0.3f, 2.62f), Palette.Red, new Vector3(0, 0.9f, 0.2f), truck);
+        KitStage.Prop(world, "Cab", Mesh.RoundedBox(new Vector3(1.9f, 1.2f, 1.1f), 0.2f), Palette.Red, new Vector3(0, 0.9f, -1.7f), truck);
         KitStage.Shadow(truck, 1.2f);
         var truckMouth = world.CreateObject("TruckMouth");
         truckMouth.Position = truck.Position + new Vector3(0, 1.6f, 0.3f);
-
-        var manager = KitStage.Sparks(world, Mesh.RoundedBox(new Vector3(0.36f, 0.24f, 0.36f), 0.05f), KitStage.Paint(KitStage.Kraft),
-            new Vector2(2.5f, 3.5f), 1.5f, new Vector2(0.5f, 0.7f),
-            new KeyframeCurve(new Keyframe(0, 1.6f), new Keyframe(0.5f, 1.2f), new Keyframe(1f, 0.4f)));
-
-        var feeder = world.CreateObject("Feeder").AddComponent<PalletFeeder>();
-        feeder.splasher = splasher;
-        feeder.layout = grid;
-        feeder.chute = mouth;
-        feeder.truck = truckMouth;
-        feeder.splashes = manager;
-
-        KitStage.Label(world, "Grid pile", new Vector3(0, 0.1f, -2.3f), 0.36f);
-        var canvas = KitStage.Canvas(world);
-        KitStage.Card(world, canvas, "Title", new Vector2(0.5f, 1f), new Vector2(760, 120), new Vector2(0, -60), "Tweens, piles and fly-overs", 50f);
+        return truckMouth;
     }
 }

@@ -61,7 +61,7 @@ internal sealed class PalletFeeder : Component
         box.Position = chute.Position;
         box.Rotation = cell.Rotation;
         box.LocalScale = cell.Scale * 0.4f;
-        box.AddComponent<MeshRenderer>().Set(BoxMesh, boxPaint ?? KitStage.Paint(KitStage.Kraft));
+        box.AddComponent<MeshRenderer>().Set(BoxMesh, boxPaint ?? KitStage.Paint(Palette.Kraft));
         KitStage.Prop(World, "Tape", TapeMesh, tapePaint ?? KitStage.Paint(Color.FromHex("#E8D3A9")), Vector3.Zero, box);
         var crate = box.AddComponent<Crate>();
         crate.restScale = cell.Scale;

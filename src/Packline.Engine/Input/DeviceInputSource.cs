@@ -70,32 +70,11 @@ public sealed class DeviceInputSource : IInputSource
 
         if (!frame.HasFocus)
         {
-            // Keys released while another window had focus never reach us: drop everything now.
-            input.ReleaseAllKeys();
-            Array.Clear(pendingTaps);
-            Array.Clear(shownDown);
-            input.SetMouse(mouse, false);
-            if (owner != FingerOwner.None)
-            {
-                input.CancelFinger(0);
-                owner = FingerOwner.None;
-            }
-            SteeringDirection = Vector2.Zero;
+            DropAll(input, mouse);
             return;
         }
 
-        foreach (var key in AllKeys)
-        {
-            input.SetKey(key, ShowKey(key));
-        }
-        if (frame.PadActive)
-        {
-            input.PadInUse = true;
-        }
-        else if (frame.MouseLeftPresses > 0 || AnyKeyboardKey(frame))
-        {
-            input.PadInUse = false;
-        }
+        ShowKeys(input);
         var steer = ReadSteering(frame, Bindings);
         SteeringDirection = steer;
         var pressed = frame.MouseLeftPresses > 0 || tapPending;
@@ -125,6 +104,47 @@ public sealed class DeviceInputSource : IInputSource
             return;
         }
 
+        MoveFinger(world, mouse, steer, wanted);
+    }
+
+    // Keys released while another window had focus never reach us: drop everything now.
+    private void DropAll(InputState input, Vector2 mouse)
+    {
+        input.ReleaseAllKeys();
+        Array.Clear(pendingTaps);
+        Array.Clear(shownDown);
+        input.SetMouse(mouse, false);
+        if (owner != FingerOwner.None)
+        {
+            input.CancelFinger(0);
+            owner = FingerOwner.None;
+        }
+        SteeringDirection = Vector2.Zero;
+    }
+
+    // Every key as this frame shows it, and whether the pad or the mouse and keyboard are in use.
+    private void ShowKeys(InputState input)
+    {
+        foreach (var key in AllKeys)
+        {
+            input.SetKey(key, ShowKey(key));
+        }
+        if (frame.PadActive)
+        {
+            input.PadInUse = true;
+        }
+        else if (frame.MouseLeftPresses > 0 || AnyKeyboardKey(frame))
+        {
+            input.PadInUse = false;
+        }
+    }
+
+    // Finger 0 where its owner puts it this frame: under the mouse, leaning from the centre with
+    // the keys, or lifted.
+    private void MoveFinger(World world, Vector2 mouse, Vector2 steer, FingerOwner wanted)
+    {
+        var input = world.Input;
+        var height = world.Screen.Height;
         var centre = new Vector2(world.Screen.Width * 0.5f, height * 0.5f);
         if (wanted == FingerOwner.Steering && owner == FingerOwner.None && (blockedSteering || world.UI.IsPointerOverUI(centre)))
         {

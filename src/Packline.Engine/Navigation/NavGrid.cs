@@ -78,7 +78,18 @@ internal sealed class NavGrid
     /// </summary>
     public void SealRegions(List<CellRect> regions)
     {
-        var pw = PaddedWidth;
+        NextTouchStamp();
+        changed.Clear();
+        recording = true;
+        CopyOpen(regions);
+        RefillStraight(regions);
+        RefillDiagonal();
+        recording = false;
+    }
+
+    // Each change is marked with a new stamp, so the marks of the last call need no clearing.
+    private void NextTouchStamp()
+    {
         if (touched.Length != Open.Length)
         {
             touched = new int[Open.Length];
@@ -90,8 +101,12 @@ internal sealed class NavGrid
             Array.Clear(touchedOpen);
             touchStamp = 1;
         }
-        changed.Clear();
-        recording = true;
+    }
+
+    // The padded map's open flags from Walkable inside the regions; every cell that turns is touched.
+    private void CopyOpen(List<CellRect> regions)
+    {
+        var pw = PaddedWidth;
         for (var i = 0; i < regions.Count; i++)
         {
             var r = regions[i];
@@ -109,8 +124,13 @@ internal sealed class NavGrid
                 }
             }
         }
+    }
+
         // A straight reach reads its own line and the two beside it, and the reach one step on: recompute the cells
         // next to the change, then carry on against the direction only while values keep changing.
+    private void RefillStraight(List<CellRect> regions)
+    {
+        var pw = PaddedWidth;
         for (var i = 0; i < regions.Count; i++)
         {
             var r = regions[i];
@@ -136,9 +156,14 @@ internal sealed class NavGrid
                 }
             }
         }
+    }
+
         // A diagonal reach reads the open flags one step ahead and the reaches of the cell diagonally ahead.
         // Recompute every cell whose inputs changed; each change is carried back along its diagonal until the
         // values settle. Any order reaches the same values as a full fill.
+    private void RefillDiagonal()
+    {
+        var pw = PaddedWidth;
         for (var d = 4; d < Directions; d++)
         {
             var (dx, dz) = DiagonalStep(d);
@@ -154,7 +179,6 @@ internal sealed class NavGrid
                 }
             }
         }
-        recording = false;
     }
 
     private readonly List<int> changed = [];

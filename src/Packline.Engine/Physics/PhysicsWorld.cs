@@ -171,6 +171,18 @@ public sealed partial class PhysicsWorld : WorldSystem
 
     private void Refresh()
     {
+        DropDestroyed();
+        SortColliders();
+        if (staticsDirty)
+        {
+            RebuildStatics();
+        }
+    }
+
+    // Destroyed colliders and bodies leave the lists (a body leaving changes the static set), and
+    // every body's solids are emptied for the sort to fill again.
+    private void DropDestroyed()
+    {
         if (needsCompaction)
         {
             needsCompaction = false;
@@ -194,6 +206,12 @@ public sealed partial class PhysicsWorld : WorldSystem
                 staticsDirty = true;
             }
         }
+    }
+
+    // Each live collider as static or on its body this step; a change of either, or a static one
+    // that moved, marks the static set for rebuilding.
+    private void SortColliders()
+    {
         dynamics.Clear();
         var active = 0;
         for (var i = 0; i < colliders.Count; i++)
@@ -229,21 +247,22 @@ public sealed partial class PhysicsWorld : WorldSystem
             }
         }
         ActiveColliderCount = active;
-        if (staticsDirty)
+    }
+
+    private void RebuildStatics()
+    {
+        staticsDirty = false;
+        statics.Members.Clear();
+        for (var i = 0; i < colliders.Count; i++)
         {
-            staticsDirty = false;
-            statics.Members.Clear();
-            for (var i = 0; i < colliders.Count; i++)
+            var c = colliders[i];
+            if (c.IsStaticMember)
             {
-                var c = colliders[i];
-                if (c.IsStaticMember)
-                {
-                    c.GetShape();
-                    statics.Members.Add(c);
-                }
+                c.GetShape();
+                statics.Members.Add(c);
             }
-            statics.Rebuild();
         }
+        statics.Rebuild();
     }
 
     private void RefreshDynamicShapes()

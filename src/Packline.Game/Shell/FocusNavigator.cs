@@ -54,23 +54,7 @@ public sealed class FocusNavigator : Component
         }
         var keys = World.Settings.Keys;
         var menu = World.Time.TimeScale == 0f;
-        var move = Vector2.Zero;
-        if (menu ? keys.WasPressed(input, InputAction.MoveUp) : input.GetKeyDown(Key.PadUp))
-        {
-            move = Vector2.UnitY;
-        }
-        else if (menu ? keys.WasPressed(input, InputAction.MoveDown) : input.GetKeyDown(Key.PadDown))
-        {
-            move = -Vector2.UnitY;
-        }
-        else if (menu ? keys.WasPressed(input, InputAction.MoveLeft) : input.GetKeyDown(Key.PadLeft))
-        {
-            move = -Vector2.UnitX;
-        }
-        else if (menu ? keys.WasPressed(input, InputAction.MoveRight) : input.GetKeyDown(Key.PadRight))
-        {
-            move = Vector2.UnitX;
-        }
+        var move = ReadMove(input, keys, menu);
         var tab = input.GetKeyDown(Key.Tab);
         var confirm = keys.WasPressed(input, InputAction.Confirm);
         var again = refocus && (Visible || showOnRefocus);
@@ -104,18 +88,37 @@ public sealed class FocusNavigator : Component
             Visible = true;
             return;
         }
+        Act(Focused, move, tab, confirm);
+    }
+
+    // A menu is walked with the steering keys as well as the pad; in play only the pad moves the focus.
+    private static Vector2 ReadMove(InputState input, KeyBindings keys, bool menu)
+    {
+        bool Pressed(InputAction action, Key pad) => menu ? keys.WasPressed(input, action) : input.GetKeyDown(pad);
+        return Pressed(InputAction.MoveUp, Key.PadUp) ? Vector2.UnitY
+            : Pressed(InputAction.MoveDown, Key.PadDown) ? -Vector2.UnitY
+            : Pressed(InputAction.MoveLeft, Key.PadLeft) ? -Vector2.UnitX
+            : Pressed(InputAction.MoveRight, Key.PadRight) ? Vector2.UnitX
+            : Vector2.Zero;
+    }
+
+    // With the ring shown on a reachable button: a move goes to the nearest button that way, Tab to
+    // the next (Shift back), confirm presses it.
+    private void Act(UIButton focused, Vector2 move, bool tab, bool confirm)
+    {
         if (move != Vector2.Zero)
         {
-            Focused = Nearest(Focused, move, buttons) ?? Focused;
+            Focused = Nearest(focused, move, buttons) ?? focused;
         }
         else if (tab)
         {
+            var input = World.Input;
             var back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-            Focused = Step(Focused, buttons, back ? -1 : 1);
+            Focused = Step(focused, buttons, back ? -1 : 1);
         }
         else if (confirm)
         {
-            Press(Focused);
+            Press(focused);
         }
     }
 

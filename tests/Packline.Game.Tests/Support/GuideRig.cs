@@ -80,6 +80,17 @@ public sealed class GuideRig : IDisposable
         Assert.True(Game.Player.IsDriving);
     }
 
+    /// <summary>Drives the lift truck into its spot and lets the player get out there.</summary>
+    public void GetOutOfLiftTruck()
+    {
+        var spot = World.Find("LiftTruckLoc")!;
+        var truck = spot.GetComponent<LiftTruckLocation>()!.LiftTruck!;
+        World.SendTriggerLeave(spot, truck.GetComponent<Collider>()!);
+        World.SendTriggerEnter(spot, truck.GetComponent<Collider>()!);
+        Game.Seconds(1.5f);
+        Assert.False(Game.Player.IsDriving);
+    }
+
     /// <summary>Lays <paramref name="count"/> goods on the lift truck's stack and runs one step.</summary>
     public void LoadLiftTruck(int count)
     {
@@ -119,8 +130,8 @@ public sealed class GuideRig : IDisposable
     }
 
     /// <summary>The point the line leads to, as the line draws it after the last physics step.</summary>
-    public Vector3 LineEnd => Guide?.lineArrow?.LineR is { PositionCount: 2 } line
-        ? line.GetPosition(1)
+    public Vector3 LineEnd => Guide?.lineArrow?.LineR is { PositionCount: >= 2 } line
+        ? line.GetPosition(line.PositionCount - 1)
         : throw new InvalidOperationException("No guide line is drawn.");
 
     public void Dispose() => Game.Dispose();

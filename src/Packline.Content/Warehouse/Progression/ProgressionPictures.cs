@@ -5,8 +5,8 @@ namespace Packline.Content;
 /// <summary>The upgrade menu's and the unlock pads' pictures, drawn in code once per process.</summary>
 public static class ProgressionPictures
 {
-    public static readonly Color Green = Color.FromHex("#3DBE6B");
-    public static readonly Color GreenDark = Color.FromHex("#2A9A52");
+    public static readonly Color Green = Palette.Cash;
+    public static readonly Color GreenDark = Palette.CashDark;
     public static readonly Color Grey = Color.FromHex("#B4BCC6");
     public static readonly Color GreyDark = Color.FromHex("#949DA8");
 
@@ -36,7 +36,7 @@ public static class ProgressionPictures
         return p;
     }
 
-    private static Picture MakeMax() => Button("UpgradeMax", Color.FromHex("#FFC233"), Color.FromHex("#D99A0B"));
+    private static Picture MakeMax() => Button("UpgradeMax", Palette.Yellow, Color.FromHex("#D99A0B"));
 
     private static Picture MakeUpArrow()
     {

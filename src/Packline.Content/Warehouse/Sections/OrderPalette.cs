@@ -5,17 +5,17 @@ namespace Packline.Content;
 /// <summary>Colours of the order loop's props and cards.</summary>
 internal static class OrderPalette
 {
-    public static readonly Color Cash = Color.FromHex("#3DBE6B");
-    public static readonly Color CashDark = Color.FromHex("#2A9A52");
-    public static readonly Color Kraft = Color.FromHex("#C89B6D");
+    public static readonly Color Cash = Palette.Cash;
+    public static readonly Color CashDark = Palette.CashDark;
+    public static readonly Color Kraft = Palette.Kraft;
     public static readonly Color Tape = Color.FromHex("#E8D3AE");
-    public static readonly Color Red = Color.FromHex("#E5383B");
+    public static readonly Color Red = Palette.Red;
     public static readonly Color PaleBlue = Color.FromHex("#A9D6F5");
     public static readonly Color Steel = Color.FromHex("#8D99AE");
     public static readonly Color SteelDark = Color.FromHex("#5C677D");
     public static readonly Color Rail = Color.FromHex("#3D4451");
     public static readonly Color Factory = Color.FromHex("#F4F1EA");
-    public static readonly Color FactoryTrim = Color.FromHex("#2F7DF6");
+    public static readonly Color FactoryTrim = Palette.Blue;
     public static readonly Color TruckWhite = Color.FromHex("#F7F7F5");
     public static readonly Color TruckStripe = Color.FromHex("#F25F5C");
     public static readonly Color Tyre = Color.FromHex("#2A2A2E");
@@ -24,10 +24,10 @@ internal static class OrderPalette
     public static readonly Color Decal = Color.FromHex("#9CC8FF");
     public static readonly Color DecalCash = Color.FromHex("#A8E6BF");
     public static readonly Color DecalTruck = Color.FromHex("#FFD48A");
-    public static readonly Color Card = Color.FromHex("#FFFFFF");
+    public static readonly Color Card = Palette.White;
     public static readonly Color CardGreen = Color.FromHex("#CFF3DA");
     public static readonly Color CardLine = Color.FromHex("#EEF1F5");
-    public static readonly Color Ink = Color.FromHex("#2B2D42");
+    public static readonly Color Ink = Palette.Navy;
 
     // Goods families: books, digital goods, cleaning goods, shoes and bags. Each shelf of a family
     // has its own colour (its place in the family), so two lines of a card never look alike.
@@ -41,7 +41,7 @@ internal static class OrderPalette
     public static readonly Color Screen = Color.FromHex("#3FA7F5");
     public static readonly Color[] Screens =
     [
-        Screen, Color.FromHex("#38D39F"), Color.FromHex("#FF6FA8"), Color.FromHex("#FFC233"),
+        Screen, Color.FromHex("#38D39F"), Color.FromHex("#FF6FA8"), Palette.Yellow,
         Color.FromHex("#9B7BFF"), Color.FromHex("#FF8A3D"), Color.FromHex("#5EE0F0"),
     ];
     public static readonly Color[] Bottles =
@@ -51,7 +51,7 @@ internal static class OrderPalette
     ];
     public static readonly Color Cap = Color.FromHex("#F4F4F4");
     public static readonly Color[] ShoeBag = [Color.FromHex("#F28C28"), Color.FromHex("#8B5A2B")];
-    public static readonly Color[] Shoes = [ShoeBag[0], Color.FromHex("#E5484D"), Color.FromHex("#2F7DF6"), Color.FromHex("#D65DB1")];
+    public static readonly Color[] Shoes = [ShoeBag[0], Color.FromHex("#E5484D"), Palette.Blue, Color.FromHex("#D65DB1")];
     public static readonly Color[] Bags = [ShoeBag[1], Color.FromHex("#C9A227"), Color.FromHex("#3F7D58"), Color.FromHex("#6B4E9B")];
     public static readonly Color Sole = Color.FromHex("#F4EDE1");
 

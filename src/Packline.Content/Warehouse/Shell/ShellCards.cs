@@ -21,10 +21,10 @@ public static class ShellCards
 
     private static readonly Color Dim = new(0.08f, 0.1f, 0.14f, 0.5f);
     private static readonly Color RowColor = Color.FromHex("#EEF2F6");
-    private static readonly Color ButtonBlue = Color.FromHex("#2F7DF6");
+    private static readonly Color ButtonBlue = Palette.Blue;
 
     /// <summary>The focus ring's colour: bright on both the white cards and the floor.</summary>
-    public static readonly Color RingColor = Color.FromHex("#FF8A1F");
+    public static readonly Color RingColor = Palette.GuidePath;
 
     /// <summary>The pause card, hidden until the back key opens it; the shell menu drives it.</summary>
     public static SceneObject PauseCard(SceneObject hud, ShellMenu shell)
