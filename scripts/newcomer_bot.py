@@ -215,7 +215,10 @@ class Mouse:
         if not self.down:
             subprocess.run(["xdotool", "mousemove", str(self.anchor[0]), str(self.anchor[1]), "mousedown", "1"], check=False)
             self.down = True
-            time.sleep(0.05)
+            # The joystick's ring is set where the game first sees the press: hold still until a few
+            # of its frames have passed (a slow frame would otherwise see the lean and centre the ring
+            # there, and every later lean would steer relative to it).
+            time.sleep(0.4)
         subprocess.run(["xdotool", "mousemove", str(x), str(y)], check=False)
 
     def release(self):
