@@ -287,7 +287,9 @@ def main():
                 if recent:
                     base += 40 * math.hypot(p[0] - player_seen[0][0], p[1] - player_seen[0][1])
                 return base
-            player, target, way, length = min(walk, key=lambda e: score(e[0]))
+            inside = [e for e in walk if not edge(e[0])]
+            # An end at the screen's edge is where the band runs out of view, never the player.
+            player, target, way, length = min(inside or walk, key=lambda e: score(e[0]))
             # Kept only while it moves as a walking player can: a jump means another piece was read.
             if not recent or math.hypot(player[0] - player_seen[0][0], player[1] - player_seen[0][1]) < sh * 0.08:
                 player_seen = (player, now)
