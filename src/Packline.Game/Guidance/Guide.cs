@@ -145,9 +145,9 @@ public sealed class Guide : Component
 
     /// <summary>
     /// Where the line leads now: the step's own target, but in the second pass the first order's cash
-    /// while it waits on the pile (the money is what the pass is for, and it lies on the way), and at
-    /// the pallet step a player back in the lift truck to its spot to get out (the pallet serves a
-    /// player on foot).
+    /// while it waits on the pile (the money is what the pass is for, and it lies on the way), and the
+    /// lift truck's spot for a player in the wrong seat for the step: on foot at the shelf or packing
+    /// steps (they serve the lift truck), or driving at the pallet step (it serves a player on foot).
     /// </summary>
     private SceneObject? Wanted()
     {
@@ -155,7 +155,13 @@ public sealed class Guide : Component
         {
             return World.Find(CashMatName) ?? pile;
         }
-        return Queue == 4 && IsDriving() ? liftTruk : stepTarget;
+        var wrongSeat = Queue switch
+        {
+            1 or 2 => Objects.Exists(player) && !IsDriving(),
+            4 => IsDriving(),
+            _ => false,
+        };
+        return wrongSeat ? liftTruk : stepTarget;
     }
 
     /// <summary>Sends the camera to the revealed unlock spot, then removes the guide and its line.</summary>

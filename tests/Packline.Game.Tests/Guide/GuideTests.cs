@@ -190,6 +190,25 @@ public sealed class GuideTests
     }
 
     [Fact]
+    public void Out_of_the_lift_truck_at_the_shelf_or_packing_step_the_line_leads_back_to_it_then_on()
+    {
+        using var rig = GuideRig.Start();
+        rig.Started();
+        rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+        rig.GetIntoLiftTruck();
+        AssertStep(rig, 1, Guide.ShelfPath);
+        // Out of the lift truck (it drove over its spot): the shelf loads lift trucks only.
+        rig.GetOutOfLiftTruck();
+        AssertStep(rig, 1, Guide.LiftTruckPath);
+        rig.GetIntoLiftTruck();
+        AssertStep(rig, 1, Guide.ShelfPath);
+        rig.LoadLiftTruck(1);
+        AssertStep(rig, 2, Guide.PackingFactoryPath);
+        rig.GetOutOfLiftTruck();
+        AssertStep(rig, 2, Guide.LiftTruckPath);
+    }
+
+    [Fact]
     public void Out_of_the_lift_truck_after_packing_the_line_leads_to_the_pallet_at_once_and_shows_the_wait()
     {
         using var rig = GuideRig.Start();
