@@ -191,7 +191,21 @@ internal static class RendererBench
             Console.WriteLine($"bench {scene}: no camera");
             return;
         }
-        var warm = WarmUp(world, renderer);
+        // Until the automatic render scale has found its level: no change over four judgements in a
+        // row (at least 180 frames, at most 1,800).
+        var warm = 0;
+        var settledSince = 0;
+        var changes = renderer.Scale.Changes;
+        while (warm < 1800 && (warm < WarmupFrames * 6 || warm - settledSince < RenderScale.WindowFrames * 4))
+        {
+            OurFrame(world, renderer, null);
+            warm++;
+            if (renderer.Scale.Changes != changes)
+            {
+                changes = renderer.Scale.Changes;
+                settledSince = warm;
+            }
+        }
         var bare = new BareDraw(renderer.Scene, world, camera);
         for (var i = 0; i < WarmupFrames / 3; i++)
         {
@@ -209,10 +223,34 @@ internal static class RendererBench
         var clock = new Stopwatch();
         for (var r = 0; r < Rounds; r++)
         {
-            OurFrames(world, renderer, ours);
+            for (var i = 0; i < FramesPerRound; i++)
+            {
+                OurFrame(world, renderer, ours);
+            }
             if (Parts)
             {
-                WithoutEachPart(world, renderer, noSmoothing, noUi, without);
+                // The same frames without one part each, to weigh the parts against each other.
+                renderer.SmoothingAllowed = false;
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    OurFrame(world, renderer, noSmoothing);
+                }
+                renderer.SmoothingAllowed = true;
+                renderer.DrawUi = false;
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    OurFrame(world, renderer, noUi);
+                }
+                renderer.DrawUi = true;
+                foreach (var (part, stats) in without)
+                {
+                    renderer.Parts = UiParts.All & ~part;
+                    for (var i = 0; i < FramesPerRound; i++)
+                    {
+                        OurFrame(world, renderer, stats);
+                    }
+                }
+                renderer.Parts = UiParts.All;
             }
             for (var i = 0; i < FramesPerRound / 4; i++)
             {
@@ -244,52 +282,6 @@ internal static class RendererBench
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} scale=1.00 (a clear and the swap, nothing drawn)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours/bare p50 {ours.Median / theirs.Median:0.00} p95 {ours.At(0.95) / theirs.At(0.95):0.00}"));
-    }
-
-    // Draws until the automatic render scale has found its level: no change over four judgements in a
-    // row (at least 180 frames, at most 1,800). Returns the frames it took.
-    private static int WarmUp(World world, GameRenderer renderer)
-    {
-        var warm = 0;
-        var settledSince = 0;
-        var changes = renderer.Scale.Changes;
-        while (warm < 1800 && (warm < WarmupFrames * 6 || warm - settledSince < RenderScale.WindowFrames * 4))
-        {
-            OurFrame(world, renderer, null);
-            warm++;
-            if (renderer.Scale.Changes != changes)
-            {
-                changes = renderer.Scale.Changes;
-                settledSince = warm;
-            }
-        }
-        return warm;
-    }
-
-    // One round's worth of our frames, counted into stats.
-    private static void OurFrames(World world, GameRenderer renderer, FrameStats stats)
-    {
-        for (var i = 0; i < FramesPerRound; i++)
-        {
-            OurFrame(world, renderer, stats);
-        }
-    }
-
-    // The same frames without one part each (edge smoothing, all UI, each UI part), to weigh the parts against each other.
-    private static void WithoutEachPart(World world, GameRenderer renderer, FrameStats noSmoothing, FrameStats noUi, (UiParts Part, FrameStats Stats)[] without)
-    {
-        renderer.SmoothingAllowed = false;
-        OurFrames(world, renderer, noSmoothing);
-        renderer.SmoothingAllowed = true;
-        renderer.DrawUi = false;
-        OurFrames(world, renderer, noUi);
-        renderer.DrawUi = true;
-        foreach (var (part, stats) in without)
-        {
-            renderer.Parts = UiParts.All & ~part;
-            OurFrames(world, renderer, stats);
-        }
-        renderer.Parts = UiParts.All;
     }
 
     // The frame being drawn, so the draw step is one delegate made once rather than a closure per frame.
