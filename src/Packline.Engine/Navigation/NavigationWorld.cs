@@ -166,6 +166,9 @@ public sealed class NavigationWorld : WorldSystem
         return map.IsWalkable(map.CellX(position.X), map.CellZ(position.Z));
     }
 
+    /// <summary>Whether an agent's centre may go in a straight line from <paramref name="from"/> to <paramref name="to"/> (only X and Z count).</summary>
+    public bool IsLineWalkable(Vector3 from, Vector3 to) => Grid.LineWalkable(new Vector2(from.X, from.Z), new Vector2(to.X, to.Z));
+
     /// <summary>The walkable point nearest to <paramref name="position"/> (itself when walkable, else a cell centre).</summary>
     public bool SamplePosition(Vector3 position, out Vector3 nearest)
     {

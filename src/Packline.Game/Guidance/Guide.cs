@@ -195,13 +195,7 @@ public sealed class Guide : Component
         {
             lineArrow.SetupLine(target);
             // Drawn at once: the arrow's own step may already have run this tick.
-            if (lineArrow.LineR is { } line)
-            {
-                for (var i = 0; i < lineArrow.Points.Count && i < line.PositionCount; i++)
-                {
-                    line.SetPosition(i, lineArrow.Points[i].Position + new Vector3(0, LineArrow.Lift, 0));
-                }
-            }
+            lineArrow.Draw();
             return;
         }
         // A target the scene lacks: no line rather than one frozen at the last target.

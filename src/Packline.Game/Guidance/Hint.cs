@@ -8,7 +8,9 @@ namespace Packline.Game;
 /// the player has made no progress for <see cref="IdleSeconds"/>, the guide's band leads to the most
 /// useful next step (<see cref="HintPlanner"/>), and goes as soon as something moves on. Progress is
 /// any change in the cash, the carried goods, the pallet, the cash pile, the trucks' loads or the pads
-/// (a new card is not the player's doing, so it does not hold the hint back).
+/// (a new card is not the player's doing, so it does not hold the hint back). It reads the hall the
+/// player works in: the shown order board (the hall the player stands in), its cash pile, and that
+/// hall's packing line, lift-truck spot, trucks and pads.
 /// </summary>
 public sealed class Hint : Component
 {
@@ -44,6 +46,16 @@ public sealed class Hint : Component
     private readonly List<Truck> trucks = [];
     private readonly List<Unlocker> pads = [];
     private readonly List<Shelf> shelves = [];
+    private readonly List<PackingFactory> factories = [];
+    private readonly List<LiftTruckLocation> parkings = [];
+
+    // The player's hall, as of the last look.
+    private OrderManager? board;
+    private SceneObject? pile;
+    private PackingFactory? factory;
+    private SceneObject? parking;
+    private SceneObject? hallRoot;
+    private int hall = 1;
 
     protected override void OnStart()
     {
@@ -61,6 +73,7 @@ public sealed class Hint : Component
             return;
         }
         nextLook = now + LookEvery;
+        LookAround();
         if (!GuideOver())
         {
             idleSince = now;
@@ -102,17 +115,17 @@ public sealed class Hint : Component
         Add(hub.PlayerHandItemsCount());
         Add(hub.LiftTruckItemsCount());
         Add(Player()?.IsDriving == true ? 1 : 0);
-        Add(Factory()?.PalletStack?.ChildCount ?? 0);
-        Add(World.Find(Places.CashLocName)?.ChildCount ?? 0);
+        Add(factory?.PalletStack?.ChildCount ?? 0);
+        Add(pile?.ChildCount ?? 0);
         World.FindComponents(trucks);
         foreach (var truck in trucks)
         {
-            Add(truck.MaxCapacity);
+            Add(InHall(truck.SceneObject) ? truck.MaxCapacity : 0);
         }
         World.FindComponents(pads);
         foreach (var pad in pads)
         {
-            Add(pad.Price);
+            Add(pad.Hall == hall ? pad.Price : 0);
         }
         return mark;
     }
@@ -120,9 +133,9 @@ public sealed class Hint : Component
     /// <summary>The step to lead to now and the point it lies at.</summary>
     public (HintStep Step, Vector3? At) Choose()
     {
-        var pile = World.Find(Places.CashLocName);
+        LookAround();
         var pad = AffordablePad();
-        var baseline = Situation(null, pile, pad);
+        var baseline = Situation(null, pad);
         var first = HintPlanner.Choose(baseline);
         if (first is HintStep.Cash or HintStep.Pad)
         {
@@ -141,7 +154,7 @@ public sealed class Hint : Component
         return (first, first == HintStep.None ? null : PointOf(first, null, pad));
     }
 
-    private HintSituation Situation(EachOrder? card, SceneObject? pile, Unlocker? pad)
+    private HintSituation Situation(EachOrder? card, Unlocker? pad)
     {
         var hub = Arc.Instance;
         var hand = World.Find(Arc.HandPath);
@@ -153,7 +166,7 @@ public sealed class Hint : Component
             LiftTruckRoom = hub.LiftTruckFreeCount(),
             HandRoom = hub.PlayerHandFreeCount(),
             OnLiftTruck = card is null ? hub.LiftTruckItemsCount() : 0,
-            PalletBoxes = Factory()?.PalletStack?.ChildCount ?? 0,
+            PalletBoxes = factory?.PalletStack?.ChildCount ?? 0,
             HandBoxes = TruckGoodsIn(hand),
             OpenTruck = OpenTruck() is not null,
         };
@@ -176,7 +189,6 @@ public sealed class Hint : Component
     private (HintSituation Situation, Shelf? Shelf) ForCard(HintSituation baseline, EachOrder card)
     {
         var liftTruck = Arc.Instance.LiftTruckHolder();
-        var factory = Factory();
         World.FindComponents(shelves);
         Shelf? waitingAt = null;
         int atShelf = 0, onTruck = 0, packing = 0;
@@ -224,28 +236,28 @@ public sealed class Hint : Component
 
     private Vector3? PointOf(HintStep step, Shelf? shelf, Unlocker? pad) => step switch
     {
-        HintStep.Cash => (World.Find(Guide.CashMatName) ?? World.Find(Places.CashLocName))?.Position,
+        HintStep.Cash => (CashMat() ?? pile)?.Position,
         HintStep.Pad => pad?.SceneObject.Position,
         HintStep.Shelf => shelf?.SceneObject.TransformPoint(ShelfLane),
-        HintStep.Intake => World.Find(Guide.PackingFactoryPath)?.Position,
-        HintStep.Park => World.Find(Guide.LiftTruckPath)?.Position,
-        HintStep.Pallet => Factory()?.Pallet?.Position,
+        HintStep.Intake => factory?.SceneObject.Find(Places.PackingLaneEnd)?.Position,
+        HintStep.Park => parking?.Position,
+        HintStep.Pallet => factory?.Pallet?.Position,
         HintStep.Truck => OpenTruck() is { } truck ? truck.SceneObject.TransformPoint(truck.TriggerVolume?.Center ?? Vector3.Zero) with { Y = 0 } : null,
         _ => null,
     };
 
-    /// <summary>The nearest open pad whose remaining price the cash pays now.</summary>
+    /// <summary>The nearest open pad of the hall whose remaining price the cash pays now.</summary>
     private Unlocker? AffordablePad()
     {
         World.FindComponents(pads);
-        return Nearest(pads, hud?.BeginCash ?? 0, static (pad, cash) => pad.SceneObject.ActiveInHierarchy && pad.Price > 0 && pad.Price <= cash);
+        return Nearest(pads, (Cash: hud?.BeginCash ?? 0, hall), static (pad, at) => pad.Hall == at.hall && pad.SceneObject.ActiveInHierarchy && pad.Price > 0 && pad.Price <= at.Cash);
     }
 
-    /// <summary>The nearest truck parked open at its bay with a free place.</summary>
+    /// <summary>The nearest truck of the hall parked open at its bay with a free place.</summary>
     private Truck? OpenTruck()
     {
         World.FindComponents(trucks);
-        return Nearest(trucks, 0, static (t, _) => t.SceneObject.ActiveInHierarchy && t.isReadyForAI && t.MaxCapacity >= 1);
+        return Nearest(trucks, this, static (t, hint) => hint.InHall(t.SceneObject) && t.SceneObject.ActiveInHierarchy && t.isReadyForAI && t.MaxCapacity >= 1);
     }
 
     // The one of found that is wanted and nearest the player (the first wanted one without a player).
@@ -271,17 +283,52 @@ public sealed class Hint : Component
         return best;
     }
 
+    /// <summary>
+    /// Finds the player's hall: the order board on show (the hall the player stands in), its cash pile,
+    /// and the packing line and lift-truck spot nearest the player.
+    /// </summary>
+    private void LookAround()
+    {
+        board = OrderManager.Shown(World);
+        hall = board?.Hall ?? 1;
+        pile = board?.CashSpot is { } spot && Objects.Exists(spot) ? spot : World.Find(Places.CashLocName);
+        hallRoot = HallRoot(pile);
+        World.FindComponents(factories);
+        factory = Nearest(factories, this, static (f, hint) => hint.InHall(f.SceneObject) && f.SceneObject.ActiveInHierarchy);
+        World.FindComponents(parkings);
+        parking = Nearest(parkings, this, static (p, hint) => hint.InHall(p.SceneObject) && p.SceneObject.ActiveInHierarchy)?.SceneObject;
+    }
+
+    // A hall's stations stand under its root object; the first hall's stand at the scene's top level.
+    private static SceneObject? HallRoot(SceneObject? o)
+    {
+        if (o?.Parent is null)
+        {
+            return null;
+        }
+        while (o.Parent is not null)
+        {
+            o = o.Parent;
+        }
+        return o;
+    }
+
+    private bool InHall(SceneObject o) => ReferenceEquals(HallRoot(o), hallRoot);
+
+    /// <summary>The mat the pile lies on (beside it, under the same parent).</summary>
+    private SceneObject? CashMat() => pile?.Parent is { } hall ? hall.Find(Guide.CashMatName) : World.Find(Guide.CashMatName);
+
     /// <summary>The open cards on the board, oldest first.</summary>
     private IEnumerable<EachOrder> Cards()
     {
-        var board = OrderManager.Shown(World)?.OrderContent;
-        if (board is null)
+        var content = board?.OrderContent;
+        if (content is null)
         {
             yield break;
         }
-        for (var i = 0; i < board.ChildCount; i++)
+        for (var i = 0; i < content.ChildCount; i++)
         {
-            if (board.GetChild(i).GetComponent<EachOrder>() is { IsDestroyed: false } card)
+            if (content.GetChild(i).GetComponent<EachOrder>() is { IsDestroyed: false } card)
             {
                 yield return card;
             }
@@ -289,8 +336,6 @@ public sealed class Hint : Component
     }
 
     private Player? Player() => World.FindPlayer();
-
-    private PackingFactory? Factory() => World.FindPackingFactory();
 
     private void Show(HintStep step, Vector3? at)
     {

@@ -145,4 +145,48 @@ public sealed class HintTests
         game.Frames(2);
         Assert.False(look.ShowsDimmed);
     }
+
+    [Fact]
+    public void In_the_second_hall_it_leads_to_that_halls_lift_truck_pallet_cash_and_pads()
+    {
+        var record = ShotPlace.LateGame();
+        record.CashCount = 0;
+        using var game = GameWorld.StartFrom(record, WarehouseScene.AllSections);
+        var hint = HintOf(game);
+        game.Frames(2);
+        SceneObject InHall(string name) => HallPlan.Second.Find(game.World, name)!;
+        void IdleSees(HintStep step, Vector3 at)
+        {
+            game.Seconds(5f);
+            Assert.Equal(step, hint.Showing);
+            Assert.True(Vector3.Distance(at, hint.TargetPoint) < 0.01f, $"{step}: led to {hint.TargetPoint}, expected {at}");
+            Assert.True(SecondWarehouseSection.Contains(hint.TargetPoint), $"{step}: {hint.TargetPoint} is not in the second hall");
+        }
+
+        game.PlayerObject.Position = SecondHallSection.PlayerSpot;
+        game.Seconds(6f);
+        var board = OrderManager.ForHall(game.World, 2)!;
+        Assert.NotEqual(0, board.OrderContent!.ChildCount);
+
+        // A card's goods wait at one of the hall's shelves: the hall's own lift truck first.
+        IdleSees(HintStep.Park, InHall("LiftTruckLoc").Position);
+
+        // Boxes on the hall's pallet, hands free.
+        var pallet = InHall(Places.PackingFactoryName).GetComponent<PackingFactory>()!;
+        game.HandGood("0").SetParent(pallet.PalletStack!, keepWorldPose: false);
+        IdleSees(HintStep.Pallet, pallet.Pallet!.Position);
+
+        // Bills on the hall's pile: its cash mat.
+        game.World.CreateObject("Cash", InHall(Places.CashLocName));
+        IdleSees(HintStep.Cash, InHall(Guide.CashMatName).Position);
+
+        // Collected, with enough for the hall's next pad: that pad.
+        foreach (var bill in InHall(Places.CashLocName).Children.ToList())
+        {
+            game.World.Destroy(bill);
+        }
+        var pad = game.World.FindComponents<Unlocker>().Where(static u => u.Hall == 2 && u.Price > 0).OrderBy(static u => u.Number).First();
+        game.Hud.SetCash(pad.Price);
+        IdleSees(HintStep.Pad, pad.SceneObject.Position);
+    }
 }

@@ -118,7 +118,11 @@ public sealed class UpgradeMenuTests
         var menu = rig.Hud.UpgradeMenu!;
         var zone = rig.World.Find("HR")!;
 
+        // A player standing still in the zone opens the menu after a moment (a quarter second).
         rig.World.SendTriggerEnter(zone, rig.PlayerBody);
+        rig.Frames(5);
+        Assert.False(menu.ActiveSelf);
+        rig.Frames(15);
         Assert.True(menu.ActiveSelf);
         Assert.Equal(0f, rig.World.Time.TimeScale);
         // Walking in again while open changes nothing; the game stays stopped.

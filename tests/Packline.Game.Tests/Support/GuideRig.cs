@@ -119,8 +119,8 @@ public sealed class GuideRig : IDisposable
     }
 
     /// <summary>The point the line leads to, as the line draws it after the last physics step.</summary>
-    public Vector3 LineEnd => Guide?.lineArrow?.LineR is { PositionCount: 2 } line
-        ? line.GetPosition(1)
+    public Vector3 LineEnd => Guide?.lineArrow?.LineR is { PositionCount: >= 2 } line
+        ? line.GetPosition(line.PositionCount - 1)
         : throw new InvalidOperationException("No guide line is drawn.");
 
     public void Dispose() => Game.Dispose();

@@ -5,10 +5,11 @@ using Packline.Game;
 namespace Packline.Content;
 
 /// <summary>
-/// The look of a guide line: a bright band flat on the floor from the player to the target, with
-/// rounded ends, white chevrons running along it towards the target and a pulsing ring round the
-/// target. It follows the line's two points as the line component sets them and draws nothing when
-/// the line has no target. Everything shares four meshes, so a path costs a few instanced draws.
+/// The look of a guide line: a bright band flat on the floor along the line's points from the player to
+/// the target (the walk there, bends and all), with rounded ends and joints, white chevrons running along
+/// it towards the target and a pulsing ring round the target. It follows the points as the line component
+/// sets them and draws nothing when the line has no target. Everything shares four meshes, so a path
+/// costs a few instanced draws; pieces are pooled, so a longer walk makes its parts only once.
 /// </summary>
 public sealed class GuidePath : Component
 {
@@ -32,7 +33,8 @@ public sealed class GuidePath : Component
     /// <summary>The look while the line is dimmed (see <see cref="LineArrow.Dimmed"/>); faint and grey.</summary>
     public Material? DimLook;
 
-    private SceneObject? band;
+    private readonly List<SceneObject> bands = [];
+    private readonly List<SceneObject> joints = [];
     private SceneObject? startCap;
     private SceneObject? endCap;
     private SceneObject? ring;
@@ -47,58 +49,124 @@ public sealed class GuidePath : Component
     protected override void OnCopied(CopyMap map)
     {
         // Parts are made per live path, never shared with the template.
-        band = startCap = endCap = ring = null;
+        startCap = endCap = ring = null;
         applied = null;
+        bands.Clear();
+        joints.Clear();
         chevrons.Clear();
     }
 
     protected override void OnLateFrame()
     {
         var line = GetComponent<LineRenderer>();
-        if (line is null || line.PositionCount < 2 || Look is null)
+        var n = line?.PositionCount ?? 0;
+        if (line is null || n < 2 || Look is null)
         {
             Hide();
             return;
         }
-        var a = line.GetWorldPosition(0) with { Y = Height };
-        var b = line.GetWorldPosition(1) with { Y = Height };
-        var along = b - a;
-        var length = along.Length() - StartGap - EndGap;
-        if (length < 0.2f)
+        var total = 0f;
+        for (var i = 1; i < n; i++)
+        {
+            total += Flat(line.GetWorldPosition(i) - line.GetWorldPosition(i - 1));
+        }
+        var begin = StartGap;
+        var finish = total - EndGap;
+        if (finish - begin < 0.2f)
         {
             Hide();
             return;
         }
         EnsureParts();
         ApplyLook((GetComponent<LineArrow>() is { Dimmed: true } ? DimLook : null) ?? Look);
-        var dir = along / along.Length();
-        var from = a + (dir * StartGap);
-        var to = from + (dir * length);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
 
-        Place(band!, (from + to) / 2, turn, new Vector3(1, 1, length));
-        // The caps lie a hair under the band, so only their outer halves show.
-        Place(startCap!, from - new Vector3(0, 0.002f, 0), turn, Vector3.One);
-        Place(endCap!, to - new Vector3(0, 0.002f, 0), turn, Vector3.One);
-        var pulse = 1f + (0.12f * MathF.Sin(World.Time.Time * 5f));
-        Place(ring!, b with { Y = Height - 0.005f }, Quaternion.Identity, new Vector3(pulse, 1, pulse));
-
-        // Chevrons run from the player to the target and are born again at the start.
+        // One band piece per leg of the walk, a round joint under each bend, chevrons along the whole length.
         var phase = World.Time.Time * Speed % Spacing;
-        var shown = 0;
-        for (var i = 0; i < chevrons.Count; i++)
+        var chevron = 0;
+        var piece = 0;
+        var joint = 0;
+        var at = 0f;
+        Vector3 from = default, to = default;
+        for (var i = 1; i < n; i++)
         {
-            var d = phase + (i * Spacing);
-            var visible = d < length - 0.15f;
-            if (visible)
+            var a = line.GetWorldPosition(i - 1) with { Y = Height };
+            var b = line.GetWorldPosition(i) with { Y = Height };
+            var leg = Flat(b - a);
+            if (leg < 1e-4f)
             {
-                Place(chevrons[i], from + (dir * d) + new Vector3(0, 0.004f, 0), turn, Vector3.One);
-                shown++;
+                continue;
             }
-            chevrons[i].SetActive(visible);
+            var dir = (b - a) / leg;
+            var s0 = MathF.Max(begin, at);
+            var s1 = MathF.Min(finish, at + leg);
+            if (s1 > s0)
+            {
+                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+                var p0 = a + (dir * (s0 - at));
+                var p1 = a + (dir * (s1 - at));
+                if (piece == 0)
+                {
+                    from = p0;
+                    // The caps lie a hair under the band, so only their outer halves show.
+                    Place(startCap!, p0 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
+                }
+                else
+                {
+                    Place(Pooled(joints, joint++, "Joint", CapMesh), p0 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
+                }
+                // Neighbouring pieces overlap at a bend: alternate heights so neither flickers through.
+                Place(Pooled(bands, piece, "Band", BandMesh), ((p0 + p1) / 2) + new Vector3(0, (piece % 2) * 0.001f, 0), turn, new Vector3(1, 1, s1 - s0));
+                piece++;
+                to = p1;
+                Place(endCap!, p1 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
+                // Chevrons run from the player to the target and are born again at the start.
+                for (var d = begin + phase + (chevron * Spacing); chevron < MaxChevrons && d < finish - 0.15f && d < at + leg; d = begin + phase + (chevron * Spacing))
+                {
+                    Place(chevrons[chevron++], a + (dir * (d - at)) + new Vector3(0, 0.004f, 0), turn, Vector3.One);
+                }
+            }
+            at += leg;
         }
-        ShownChevrons = shown;
+        var end = line.GetWorldPosition(n - 1) with { Y = Height - 0.005f };
+        var pulse = 1f + (0.12f * MathF.Sin(World.Time.Time * 5f));
+        Place(ring!, end, Quaternion.Identity, new Vector3(pulse, 1, pulse));
+        HideFrom(bands, piece);
+        HideFrom(joints, joint);
+        HideFrom(chevrons, chevron);
+        ShownChevrons = chevron;
+        ShownPieces = piece;
         Shown = (from, to);
+    }
+
+    /// <summary>Band pieces shown in the last frame: one per leg of the walk the band covers (for tests).</summary>
+    public int ShownPieces { get; private set; }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    private static void HideFrom(List<SceneObject> parts, int first)
+    {
+        for (var i = first; i < parts.Count; i++)
+        {
+            if (parts[i].ActiveSelf)
+            {
+                parts[i].SetActive(false);
+            }
+        }
+    }
+
+    // Part i of a pool, made (in the current look) the first time a walk needs it.
+    private SceneObject Pooled(List<SceneObject> pool, int i, string name, Mesh? mesh)
+    {
+        while (pool.Count <= i)
+        {
+            var part = Part(name, mesh);
+            if (applied is not null && part.GetComponent<MeshRenderer>() is { } r)
+            {
+                r.Material = applied;
+            }
+            pool.Add(part);
+        }
+        return pool[i];
     }
 
     private Material? applied;
@@ -111,12 +179,23 @@ public sealed class GuidePath : Component
             return;
         }
         applied = look;
-        foreach (var part in chevrons.Append(band!).Append(startCap!).Append(endCap!).Append(ring!))
+        foreach (var pool in (ReadOnlySpan<List<SceneObject>>)[chevrons, bands, joints])
         {
-            if (part.GetComponent<MeshRenderer>() is { } r)
+            foreach (var part in pool)
             {
-                r.Material = look;
+                Wear(part, look);
             }
+        }
+        Wear(startCap!, look);
+        Wear(endCap!, look);
+        Wear(ring!, look);
+    }
+
+    private static void Wear(SceneObject part, Material look)
+    {
+        if (part.GetComponent<MeshRenderer>() is { } r)
+        {
+            r.Material = look;
         }
     }
 
@@ -134,24 +213,22 @@ public sealed class GuidePath : Component
     private void Hide()
     {
         ShownChevrons = 0;
+        ShownPieces = 0;
         Shown = null;
-        band?.SetActive(false);
+        HideFrom(bands, 0);
+        HideFrom(joints, 0);
         startCap?.SetActive(false);
         endCap?.SetActive(false);
         ring?.SetActive(false);
-        foreach (var c in chevrons)
-        {
-            c.SetActive(false);
-        }
+        HideFrom(chevrons, 0);
     }
 
     private void EnsureParts()
     {
-        if (band is not null)
+        if (startCap is not null)
         {
             return;
         }
-        band = Part("Band", BandMesh);
         startCap = Part("StartCap", CapMesh);
         endCap = Part("EndCap", CapMesh);
         ring = Part("TargetRing", RingMesh);
