@@ -7,6 +7,8 @@
 #   scripts/newcomer-run.sh [GAME] [WxH] [LIMIT_SECONDS]
 #
 # GAME defaults to this clone's release build; WxH to 540x960; LIMIT to 300 real seconds.
+# NEWCOMER_DISPLAY=N: the first X display number to try (default 71); NEWCOMER_FRAMES=DIR keeps a
+# picture every 5 s; NEWCOMER_KEEP=DIR keeps the bot's log and its last picture.
 # Needs Xvfb, xdotool and ImageMagick (apt-get install xvfb xdotool imagemagick) and python3.
 set -euo pipefail
 here=$(cd "$(dirname "$0")" && pwd)
@@ -27,7 +29,7 @@ trap cleanup EXIT
 # The window opens at the screen's size in its top-left corner (the remembered window of a new folder).
 mkdir -p "$work/data"
 printf '{"Ints":{"Desktop.WindowWidth":%d,"Desktop.WindowHeight":%d,"Desktop.WindowX":0,"Desktop.WindowY":0}}\n' "$w" "$h" >"$work/data/prefs.json"
-n=70; while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
+n=${NEWCOMER_DISPLAY:-71}; while [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
 Xvfb ":$n" -screen 0 "${w}x${h}x24" -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
 export DISPLAY=":$n"

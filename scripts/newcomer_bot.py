@@ -2,22 +2,30 @@
 """A newcomer's first order, played through the window with input only.
 
 It looks at the screen the way a new player does and acts with the mouse alone (a held drag steers
-the floating joystick): while the orange guide band is out it walks from the player's end of the
-band towards the other end; with no band it heads for the green cash on the floor; it stands still
+the floating joystick): while the orange guide band is out it walks along it from the player's end,
+following its bends (the band leads round walls and stations); with no band it heads for the green cash on the floor; it stands still
 while the band's end is reached (a wait); it side-steps when the picture stops moving while it
 steers (stuck on a wall). It stops when the cash figure in the top-left pill changes, that is when
 the first cash is collected, and closes the game (SIGTERM, which saves and ends the recording).
 
 Used by scripts/newcomer-run.sh; needs xdotool and ImageMagick's `import` on the display in DISPLAY.
 """
+import collections
 import json
+import math
 import os
 import signal
 import subprocess
 import sys
 import time
 
-SCALE = 4  # the screen is read at a quarter of its size
+SCALE = 4  # the screen is read shrunk: by 4, or more on a large screen (set in main)
+
+
+def scale_for(width, height):
+    """A shrink that reads every screen at about 540 x 960 / 16 pixels, so a look takes as long on a
+    large screen as on a small one (the bot then reacts as often)."""
+    return max(4, int(math.sqrt(width * height / 32400)))
 
 
 def grab(width, height):
@@ -79,22 +87,70 @@ def menu_close_button(img):
     return (int(sum(p[0] for p in red) / len(red)), int(sum(p[1] for p in red) / len(red)))
 
 
-def band_ends(points):
-    """The two ends of the band along its main axis (robust to the arrow mark's blob)."""
-    n = len(points)
-    mx = sum(p[0] for p in points) / n
-    my = sum(p[1] for p in points) / n
-    sxx = sum((p[0] - mx) ** 2 for p in points) / n
-    syy = sum((p[1] - my) ** 2 for p in points) / n
-    sxy = sum((p[0] - mx) * (p[1] - my) for p in points) / n
-    # Main axis of the covariance.
-    import math
-    angle = 0.5 * math.atan2(2 * sxy, sxx - syy)
-    ax, ay = math.cos(angle), math.sin(angle)
-    proj = sorted(((p[0] - mx) * ax + (p[1] - my) * ay, p) for p in points)
-    lo = proj[max(0, int(n * 0.02))][1]
-    hi = proj[min(n - 1, int(n * 0.98))][1]
-    return lo, hi
+NEIGHBOURS = [(dx, dy) for dx in (-1, 0, 1) for dy in (-1, 0, 1) if dx or dy]
+
+
+def hops(cells, start):
+    """Steps along the band from start to every cell joined to it (8-connected)."""
+    dist = {start: 0}
+    queue = collections.deque([start])
+    while queue:
+        p = queue.popleft()
+        d = dist[p] + 1
+        for dx, dy in NEIGHBOURS:
+            q = (p[0] + dx, p[1] + dy)
+            if q in cells and q not in dist:
+                dist[q] = d
+                queue.append(q)
+    return dist
+
+
+def band_pieces(points):
+    """The band's pixels widened by one, so the white chevrons across it do not cut it, split into
+    its joined pieces (a station or the player standing on it may still cut it in two)."""
+    cells = set()
+    for x, y in points:
+        for dx in (-1, 0, 1):
+            for dy in (-1, 0, 1):
+                cells.add((x + dx, y + dy))
+    pieces, seen = [], set()
+    for c in cells:
+        if c not in seen:
+            piece = hops(cells, c)
+            seen.update(piece)
+            pieces.append(set(piece))
+    return pieces
+
+
+def band_walk(points, hint):
+    """The band's two ends along its length (it bends round walls) and the way along it from each:
+    (end, far end, a point a little way along the band from end, length) for both ends. The piece
+    read is the one nearest to hint (where the player was last seen), else the largest."""
+    pieces = [p for p in band_pieces(points) if len(p) >= 20]
+    if not pieces:
+        return []
+    if hint is None:
+        cells = max(pieces, key=len)
+    else:
+        cells = min(pieces, key=lambda p: min((c[0] - hint[0]) ** 2 + (c[1] - hint[1]) ** 2 for c in p))
+    some = next(iter(cells))
+    from_some = hops(cells, some)
+    a = max(from_some, key=from_some.get)
+    from_a = hops(cells, a)
+    b = max(from_a, key=from_a.get)
+    from_b = hops(cells, b)
+    length = from_a[b]
+    out = []
+    for end, far, dist in ((a, b, from_a), (b, a, from_b)):
+        # A point a short way along: its direction from the end is the band's own there, bend or not.
+        ahead = max(3, min(length // 2, 14))
+        ring = [c for c, d in dist.items() if ahead - 1 <= d <= ahead + 1]
+        if ring:
+            way = (sum(c[0] for c in ring) / len(ring), sum(c[1] for c in ring) / len(ring))
+        else:
+            way = far
+        out.append((end, far, way, length))
+    return out
 
 
 def near(points, p, radius):
@@ -153,7 +209,6 @@ class Mouse:
         self.down = False
 
     def steer(self, dx, dy, reach):
-        import math
         length = math.hypot(dx, dy) or 1.0
         x = int(self.anchor[0] + dx / length * reach)
         y = int(self.anchor[1] + dy / length * reach)
@@ -170,11 +225,14 @@ class Mouse:
 
 
 def main():
+    global SCALE
     width, height, game_pid, limit = int(sys.argv[1]), int(sys.argv[2]), int(sys.argv[3]), float(sys.argv[4])
+    SCALE = scale_for(width, height)
     log = sys.argv[5] if len(sys.argv) > 5 else None
     lines = []
-    # Steer from the lower middle of the screen, clear of the HUD; the drag reach is a thumb's.
-    mouse = Mouse((width // 2, int(height * 0.7)))
+    # Steer from low in the middle of the screen, clear of the HUD and of the player and the band's
+    # start (the joystick's ring drawn there would hide them); the drag reach is a thumb's.
+    mouse = Mouse((width // 2, int(height * 0.86)))
     reach = max(60, min(width, height) // 8)
     started = time.time()
     # Wait for the game's picture: the cash figure reads the same three times running.
@@ -189,6 +247,8 @@ def main():
     started = time.time()
     last_img, still_since, sidestep_until, side, stucks = first, None, 0.0, 1, 0
     outcome = "time limit"
+    last_kept = 0.0
+    player = target = player_seen = None
     while time.time() - started < limit:
         img = grab(width, height)
         now = time.time()
@@ -207,17 +267,33 @@ def main():
         orange, blue, green = classify(img)
         action = "wait"
         direction = None
-        if len(orange) > 40:
-            a, b = band_ends(orange)
-            radius = max(8, sh // 10)
-            # The band's far end runs off the screen's edge or carries the big arrow above it; the
-            # player is never at the edge and has his shirt beside him.
+        recent = player_seen is not None and now - player_seen[1] < 1.5
+        walk = band_walk(orange, player_seen[0] if recent else None) if len(orange) > 40 else []
+        short = False
+        if walk:
+            # The band starts at the player, whom the camera keeps near the middle of the view; its
+            # far end runs off the screen's edge or carries the target's ring and big arrow. Once
+            # found, the player's end is the one that stays where it was (the band moves with him),
+            # never one at the screen's edge.
+            def edge(p):
+                return min(p[0], p[1], sw - 1 - p[0], sh - 1 - p[1]) < max(2, sw * 0.03)
+
             def score(p):
-                edge = min(p[0], p[1], sw - 1 - p[0], sh - 1 - p[1]) < max(2, sw * 0.03)
-                return (1000 if edge else 0) + near(orange, p, sh // 7) - 2 * near(blue, p, radius)
-            player, target = (a, b) if score(a) <= score(b) else (b, a)
-            dx, dy = target[0] - player[0], target[1] - player[1]
-            if dx * dx + dy * dy > (sh * 0.06) ** 2:
+                centre = math.hypot(p[0] - sw * 0.5, p[1] - sh * 0.55)
+                base = (1000 if edge(p) else 0) + near(orange, p, sh // 7) + 6 * centre
+                if recent:
+                    base += 40 * math.hypot(p[0] - player_seen[0][0], p[1] - player_seen[0][1])
+                return base
+            player, target, way, length = min(walk, key=lambda e: score(e[0]))
+            # Kept only while it moves as a walking player can: a jump means another piece was read.
+            if not recent or math.hypot(player[0] - player_seen[0][0], player[1] - player_seen[0][1]) < sh * 0.08:
+                player_seen = (player, now)
+            # Along the band from the player's end, as a player traces it round a corner; close to
+            # the end, straight at it (into the station it marks, whose trigger reaches past its edge).
+            short = length < sh * 0.08
+            aim = target if short else way
+            dx, dy = aim[0] - player[0], aim[1] - player[1]
+            if length > sh * 0.02 and dx * dx + dy * dy > 1:
                 direction = (dx, dy)
                 action = "band"
         elif len(green) > 30:
@@ -233,12 +309,17 @@ def main():
                 still_since = still_since or now
             else:
                 still_since = None
-            if still_since and now - still_since > 1.2 and now > sidestep_until:
+            if short and still_since and now - still_since > 0.6:
+                # Against the station at the band's end: stand and let it work.
+                direction = None
+                action = "wait at the end"
+            elif still_since and now - still_since > 1.2 and now > sidestep_until:
                 # Along the wall, one way then the other, further each time (a door is somewhere).
                 stucks += 1
                 sidestep_until, side, still_since = now + 0.9 * stucks, -side, None
             if moving >= 1.5 and now > sidestep_until + 4:
                 stucks = 0
+        if direction is not None:
             if now < sidestep_until:
                 direction = (-direction[1] * side, direction[0] * side)
                 action += "+sidestep"
@@ -246,7 +327,17 @@ def main():
         else:
             mouse.release()
         last_img = img
-        lines.append({"t": round(now - started, 2), "action": action, "orange": len(orange), "green": len(green)})
+        line = {"t": round(now - started, 2), "action": action, "orange": len(orange), "green": len(green)}
+        if direction is not None:
+            line["dir"] = [round(direction[0], 1), round(direction[1], 1)]
+        if walk:
+            line["ends"] = [list(player), list(target)]
+        lines.append(line)
+        # NEWCOMER_FRAMES=DIR keeps a picture every few seconds, to see afterwards what the bot saw.
+        frames_dir = os.environ.get("NEWCOMER_FRAMES")
+        if frames_dir and now - last_kept >= 5:
+            last_kept = now
+            subprocess.run(["import", "-silent", "-window", "root", "-depth", "8", os.path.join(frames_dir, f"t{int(now - started):04d}.png")], check=False)
         time.sleep(0.05)
     mouse.release()
     elapsed = time.time() - started

@@ -48,6 +48,7 @@ public sealed class Guide : Component
     public SceneObject? FirstUnlocker;
     public int Queue;
     public bool FirstGuide = true;
+    private SceneObject? stepTarget;
 
     /// <summary>Optional marker template shown above the current target; content.</summary>
     public SceneObject? TargetMark;
@@ -75,7 +76,7 @@ public sealed class Guide : Component
             mark.Line = lineArrow;
             mark.IsWaiting = () => Waiting;
         }
-        PointAt(liftTruk);
+        Lead(liftTruk);
     }
 
     protected override void OnPhysicsStep()
@@ -94,16 +95,6 @@ public sealed class Guide : Component
                 {
                     Advance(1, shelf);
                     break;
-                }
-                // Second pass: the first order's cash waits on the pile first, then the lift truck.
-                if (!FirstGuide)
-                {
-                    var pile = CashPile();
-                    var wanted = pile is { ChildCount: > 0 } ? World.Find(CashMatName) ?? pile : liftTruk;
-                    if (lineArrow is { Points.Count: >= 2 } && !ReferenceEquals(lineArrow.Points[1], wanted))
-                    {
-                        PointAt(wanted);
-                    }
                 }
                 break;
             case 1:
@@ -146,6 +137,25 @@ public sealed class Guide : Component
                 StepAtTruck();
                 break;
         }
+        if (Queue != Ended && lineArrow is { Points.Count: >= 2 } && Wanted() is { } wanted && !ReferenceEquals(lineArrow.Points[1], wanted))
+        {
+            PointAt(wanted);
+        }
+    }
+
+    /// <summary>
+    /// Where the line leads now: the step's own target, but in the second pass the first order's cash
+    /// while it waits on the pile (the money is what the pass is for, and it lies on the way), and at
+    /// the pallet step a player back in the lift truck to its spot to get out (the pallet serves a
+    /// player on foot).
+    /// </summary>
+    private SceneObject? Wanted()
+    {
+        if (!FirstGuide && CashPile() is { ChildCount: > 0 } pile)
+        {
+            return World.Find(CashMatName) ?? pile;
+        }
+        return Queue == 4 && IsDriving() ? liftTruk : stepTarget;
     }
 
     /// <summary>Sends the camera to the revealed unlock spot, then removes the guide and its line.</summary>
@@ -166,8 +176,8 @@ public sealed class Guide : Component
             if (truck?.GetComponent<Truck>() is { MaxCapacity: 0 })
             {
                 Queue = 0;
-                PointAt(liftTruk);
                 FirstGuide = false;
+                Lead(liftTruk);
             }
             return;
         }
@@ -182,7 +192,14 @@ public sealed class Guide : Component
     private void Advance(int next, SceneObject? target)
     {
         Queue = next;
-        PointAt(target);
+        Lead(target);
+    }
+
+    // The step's own target; the line goes where Wanted says.
+    private void Lead(SceneObject? target)
+    {
+        stepTarget = target;
+        PointAt(Wanted());
     }
 
     private void PointAt(SceneObject? target)

@@ -67,18 +67,10 @@ public sealed class GuideTests
             // Out of reach of the lift-truck spot, nothing moves.
             rig.PlayerNear(Guide.LiftTruckPath, 1.6f);
             AssertStep(rig, 0, Guide.LiftTruckPath);
-            if (pass == 1)
-            {
-                // Within reach but still on foot: the step is done only once the player sits in the lift truck.
-                rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
-                AssertStep(rig, 0, Guide.LiftTruckPath);
-                rig.GetIntoLiftTruck();
-            }
-            else
-            {
-                // Still in the lift truck from the first pass: coming within reach is enough.
-                rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
-            }
+            // Within reach but still on foot: the step is done only once the player sits in the lift truck.
+            rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+            AssertStep(rig, 0, Guide.LiftTruckPath);
+            rig.GetIntoLiftTruck();
             AssertStep(rig, 1, Guide.ShelfPath);
             rig.LoadLiftTruck(1);
             AssertStep(rig, 2, Guide.PackingFactoryPath);
@@ -92,7 +84,10 @@ public sealed class GuideTests
             rig.EmptyStacks();
             AssertStep(rig, 3, Guide.LiftTruckPath);
 
+            // Near the pallet still driving: the pallet serves a player on foot, so out at the spot first.
             rig.PlayerNear(Guide.PalletPath, 4.9f);
+            AssertStep(rig, 4, Guide.LiftTruckPath);
+            rig.GetOutOfLiftTruck();
             AssertStep(rig, 4, Guide.PalletPath);
 
             rig.FillHands(2);
@@ -207,15 +202,16 @@ public sealed class GuideTests
         AssertStep(rig, 3, Guide.LiftTruckPath);
 
         // Parked: out of the truck at its spot, far from the pallet.
-        var spot = rig.World.Find(Guide.LiftTruckPath)!;
-        var truck = spot.GetComponent<LiftTruckLocation>()!.LiftTruck!;
-        rig.World.SendTriggerLeave(spot, truck.GetComponent<Collider>()!);
-        rig.World.SendTriggerEnter(spot, truck.GetComponent<Collider>()!);
-        rig.Game.Seconds(1.5f);
-        Assert.False(rig.Game.Player.IsDriving);
+        rig.GetOutOfLiftTruck();
         Assert.True(Vector3.Distance(rig.Game.PlayerObject.Position, rig.World.Find(Guide.PalletPath)!.Position) > Guide.PalletReach);
         AssertStep(rig, 4, Guide.PalletPath);
         Assert.False(guide.Waiting);
+
+        // Back in the lift truck (walked over its spot): led to the spot to get out, then to the pallet.
+        rig.GetIntoLiftTruck();
+        AssertStep(rig, 4, Guide.LiftTruckPath);
+        rig.GetOutOfLiftTruck();
+        AssertStep(rig, 4, Guide.PalletPath);
 
         // At the pallet before the first box: the marker shows the wait until one lands.
         rig.PlayerNear(Guide.PalletPath, 2f);

@@ -125,6 +125,32 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void In_the_guides_second_pass_cash_paid_in_mid_step_is_led_to_first_and_the_step_resumes_once_it_is_gone()
+    {
+        using var rig = GuideRig.Start();
+        var guide = rig.Started();
+        guide.FirstGuide = false;
+        rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+        rig.GetIntoLiftTruck();
+        rig.LoadLiftTruck(1);
+        Assert.Equal(2, guide.Queue);
+        Assert.Same(rig.World.Find(Guide.PackingFactoryPath), guide.lineArrow!.Points[1]);
+
+        var card = CashGainTests.Card(rig.World, "6");
+        card.StartRoutine(card.PayCash());
+        rig.Game.Seconds(1f);
+        Assert.Equal(2, guide.Queue);
+        Assert.Same(rig.World.Find("CashMat"), guide.lineArrow.Points[1]);
+
+        foreach (var bill in rig.World.Find("CashLoc")!.Children.ToList())
+        {
+            rig.World.Destroy(bill);
+        }
+        rig.Game.Frames(2);
+        Assert.Same(rig.World.Find(Guide.PackingFactoryPath), guide.lineArrow.Points[1]);
+    }
+
+    [Fact]
     public void A_pad_arrow_drawn_while_affordable_dims_when_the_cash_no_longer_pays_and_brightens_again()
     {
         using var game = GameWorld.StartFrom(new Data { isFirstRun = false, CashCount = 30 }, WarehouseScene.AllSections);

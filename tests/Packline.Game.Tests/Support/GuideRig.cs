@@ -80,6 +80,17 @@ public sealed class GuideRig : IDisposable
         Assert.True(Game.Player.IsDriving);
     }
 
+    /// <summary>Drives the lift truck into its spot and lets the player get out there.</summary>
+    public void GetOutOfLiftTruck()
+    {
+        var spot = World.Find("LiftTruckLoc")!;
+        var truck = spot.GetComponent<LiftTruckLocation>()!.LiftTruck!;
+        World.SendTriggerLeave(spot, truck.GetComponent<Collider>()!);
+        World.SendTriggerEnter(spot, truck.GetComponent<Collider>()!);
+        Game.Seconds(1.5f);
+        Assert.False(Game.Player.IsDriving);
+    }
+
     /// <summary>Lays <paramref name="count"/> goods on the lift truck's stack and runs one step.</summary>
     public void LoadLiftTruck(int count)
     {
