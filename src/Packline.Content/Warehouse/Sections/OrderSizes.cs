@@ -41,8 +41,10 @@ public sealed class OrderSizes : Component
             return Steps[^1].Upper;
         }
         var upper = first;
-        foreach (var (unlock, value) in Steps)
+        // By index: a foreach through the interface would box its enumerator on every frame.
+        for (var i = 0; i < Steps.Count; i++)
         {
+            var (unlock, value) = Steps[i];
             if (mode.IsUnlocked(unlock))
             {
                 upper = value;
