@@ -8,6 +8,9 @@ time raised by two levels:
   bench/economy/measure.py --game GAME rows --stage 20 --base 4 --out rows20.jsonl
 One unlock: the saves with unlocks 0..K-1 and 0..K paid, the same upgrade levels in both:
   bench/economy/measure.py --game GAME unlock --index 9 --base 2 --out unlock9.jsonl
+Where a card's life goes at one stage (the report's cardStages: mean game seconds from a card's
+creation until its last good had passed each station, averaged over the paid cards):
+  bench/economy/measure.py --game GAME stages --stage 34 --base 8 --out stages34.jsonl
 """
 import argparse, json, os, subprocess, sys, tempfile
 from concurrent.futures import ThreadPoolExecutor
@@ -43,12 +46,18 @@ def run(game, stage, levels, seed, minutes):
     with tempfile.TemporaryDirectory(prefix="packline-economy-") as d:
         with open(os.path.join(d, "playerdata.pvx"), "w") as f:
             json.dump(record(stage, levels), f)
+        report = os.path.join(d, "report.jsonl")
         out = subprocess.run([game, "--headless", "--autoplay", "hold", "--seconds", str(minutes * 60),
-                              "--seed", str(seed), "--data-dir", d], capture_output=True, text=True)
+                              "--seed", str(seed), "--data-dir", d, "--report", report],
+                             capture_output=True, text=True)
         with open(os.path.join(d, "playerdata.pvx")) as f:
             saved = json.load(f)
+        summary = {}
+        if os.path.exists(report):
+            lines = [json.loads(l) for l in open(report) if l.strip()]
+            summary = next((l for l in lines if l.get("kind") == "summary"), {})
     stuck = sum(1 for line in out.stdout.splitlines() if "gave up" in line)
-    return saved.get("CashEarned", 0), stuck
+    return saved.get("CashEarned", 0), stuck, summary.get("cardStages", {})
 
 
 def main():
@@ -59,7 +68,9 @@ def main():
     rows.add_argument("--stage", type=int, required=True, help="last unlock index paid in the frozen save")
     unlock = sub.add_parser("unlock")
     unlock.add_argument("--index", type=int, required=True, help="the unlock whose effect is measured")
-    for s in (rows, unlock):
+    stages = sub.add_parser("stages")
+    stages.add_argument("--stage", type=int, required=True, help="last unlock index paid in the frozen save")
+    for s in (rows, unlock, stages):
         s.add_argument("--base", type=int, default=0, help="every upgrade's level in the saves")
         s.add_argument("--minutes", type=float, default=20)
         s.add_argument("--seeds", type=int, nargs="+", default=[11, 12, 13])
@@ -70,14 +81,18 @@ def main():
     if a.what == "rows":
         variants = [("base", a.stage, base)] + [
             (name, a.stage, {**base, **{k: a.base + 2 for k in keys}}) for name, keys in GROUPS.items()]
+    elif a.what == "stages":
+        variants = [("stages", a.stage, base)]
     else:
         variants = [("before", a.index - 1, base), ("after", a.index, base)]
     jobs = [(v, s) for v in variants for s in a.seeds]
     with ThreadPoolExecutor(a.jobs) as pool, open(a.out, "a") as out:
         results = pool.map(lambda j: run(a.game, j[0][1], j[0][2], j[1], a.minutes), jobs)
-        for ((name, stage, _), seed), (earned, stuck) in zip(jobs, results):
+        for ((name, stage, _), seed), (earned, stuck, card) in zip(jobs, results):
             r = {"what": a.what, "variant": name, "stage": stage, "base": a.base, "seed": seed,
                  "minutes": a.minutes, "earned": earned, "perMinute": round(earned / a.minutes, 1), "stuck": stuck}
+            if a.what == "stages":
+                r["cardStages"] = card
             out.write(json.dumps(r) + "\n")
             out.flush()
             print(json.dumps(r), file=sys.stderr)

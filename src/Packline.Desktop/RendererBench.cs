@@ -200,11 +200,13 @@ internal static class RendererBench
 
         var hudRedrawn = renderer.Hud.Redrawn;
         var hudCopied = renderer.Hud.Copied;
+        var (labelsRendered, labelsCopied, labelsDirect) = (renderer.Labels.Rendered, renderer.Labels.Copied, renderer.Labels.Direct);
         var ours = new FrameStats();
         var theirs = new FrameStats();
         var empty = new FrameStats();
         var noSmoothing = new FrameStats();
         var noUi = new FrameStats();
+        var noLabelCache = new FrameStats();
         (UiParts Part, FrameStats Stats)[] without = [(UiParts.Labels, new FrameStats()), (UiParts.WorldCanvases, new FrameStats()), (UiParts.Hud, new FrameStats())];
         var clock = new Stopwatch();
         for (var r = 0; r < Rounds; r++)
@@ -212,7 +214,7 @@ internal static class RendererBench
             OurFrames(world, renderer, ours);
             if (Parts)
             {
-                WithoutEachPart(world, renderer, noSmoothing, noUi, without);
+                WithoutEachPart(world, renderer, noSmoothing, noLabelCache, noUi, without);
             }
             for (var i = 0; i < FramesPerRound / 4; i++)
             {
@@ -227,14 +229,15 @@ internal static class RendererBench
             {
                 clock.Restart();
                 bare.Frame(world, camera);
-                theirs.Add(clock.Elapsed.TotalMilliseconds, 0, 0, 0, 1f);
+                theirs.Add(clock.Elapsed.TotalMilliseconds, 0, bare.EndMs, 0, 1f);
             }
         }
         var size = $"{GetScreenWidth()}x{GetScreenHeight()}";
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} {ours.Scales()} ({ours.Details()}; edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}; HUD drawn afresh {renderer.Hud.Redrawn - hudRedrawn} times, copied {renderer.Hud.Copied - hudCopied}; warm-up {warm} frames, {renderer.Scale.Changes} scale changes; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} {ours.Scales()} ({ours.Details()}; edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}; HUD drawn afresh {renderer.Hud.Redrawn - hudRedrawn} times, copied {renderer.Hud.Copied - hudCopied}; labels drawn afresh {renderer.Labels.Rendered - labelsRendered}, copied {renderer.Labels.Copied - labelsCopied}, in place {renderer.Labels.Direct - labelsDirect}; warm-up {warm} frames, {renderer.Scale.Changes} scale changes; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far)"));
         if (Parts)
         {
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} {noSmoothing.Scales()}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-label-cache {noLabelCache.Percentiles()} {noLabelCache.Scales()}"));
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-ui {noUi.Percentiles()} {noUi.Scales()}"));
             foreach (var (part, stats) in without)
             {
@@ -242,7 +245,7 @@ internal static class RendererBench
             }
         }
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} scale=1.00 (a clear and the swap, nothing drawn)"));
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles, frame end {theirs.MedianEnd:0.0} ms)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours/bare p50 {ours.Median / theirs.Median:0.00} p95 {ours.At(0.95) / theirs.At(0.95):0.00}"));
     }
 
@@ -276,11 +279,14 @@ internal static class RendererBench
     }
 
     // The same frames without one part each (edge smoothing, all UI, each UI part), to weigh the parts against each other.
-    private static void WithoutEachPart(World world, GameRenderer renderer, FrameStats noSmoothing, FrameStats noUi, (UiParts Part, FrameStats Stats)[] without)
+    private static void WithoutEachPart(World world, GameRenderer renderer, FrameStats noSmoothing, FrameStats noLabelCache, FrameStats noUi, (UiParts Part, FrameStats Stats)[] without)
     {
         renderer.SmoothingAllowed = false;
         OurFrames(world, renderer, noSmoothing);
         renderer.SmoothingAllowed = true;
+        renderer.Labels.Enabled = false;
+        OurFrames(world, renderer, noLabelCache);
+        renderer.Labels.Enabled = true;
         renderer.DrawUi = false;
         OurFrames(world, renderer, noUi);
         renderer.DrawUi = true;
@@ -371,6 +377,9 @@ internal static class RendererBench
 
         public double Median => At(0.5);
 
+        /// <summary>The median time spent in the frame's end (the swap).</summary>
+        public double MedianEnd => ends.Order().ElementAt(ends.Count / 2);
+
         public double At(double q) => At(frames.Order().ToArray(), q);
 
         public string Details()
@@ -378,7 +387,7 @@ internal static class RendererBench
             var over = frames.Count(f => f > 20);
             var zero = bytes.Count(b => b == 0);
             return string.Create(Inv,
-                $"{over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {ends.Order().ElementAt(ends.Count / 2):0.0} ms, "
+                $"{over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {MedianEnd:0.0} ms, "
                 + $"{bytes.Average():0} B allocated per frame ({(double)drawBytes / Math.Max(1, bytes.Count):0} B of them drawing), {100.0 * zero / bytes.Count:0} % of frames 0 B");
         }
 
@@ -415,6 +424,9 @@ internal static class RendererBench
         public int Batches => groups.Count;
 
         public long Triangles { get; private set; }
+
+        /// <summary>The last frame's end (the swap, where the rasteriser finishes), in ms.</summary>
+        public double EndMs { get; private set; }
 
         /// <summary>Takes the meshes in view as they stand now.</summary>
         public void Snapshot(World world, CameraView camera)
@@ -467,7 +479,9 @@ internal static class RendererBench
             }
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
+            var beforeEnd = Stopwatch.GetTimestamp();
             EndDrawing();
+            EndMs = Ms(Stopwatch.GetTimestamp() - beforeEnd);
         }
     }
 }

@@ -20,6 +20,7 @@ internal sealed class GameRenderer : IDisposable
     private readonly SceneTarget target = new();
     private readonly ShadowSlices shadows = new();
     private readonly HudLayer hudLayer = new();
+    private readonly LabelCache labelCache = new();
 
     public GameRenderer()
     {
@@ -43,6 +44,9 @@ internal sealed class GameRenderer : IDisposable
 
     /// <summary>The screen UI's cache, for the benchmark.</summary>
     public HudLayer Hud => hudLayer;
+
+    /// <summary>The world labels' cache, for the benchmark.</summary>
+    public LabelCache Labels => labelCache;
 
     /// <summary>Draw the UI and labels (on by default; the benchmark turns them off to weigh them).</summary>
     public bool DrawUi { get; set; } = true;
@@ -143,6 +147,7 @@ internal sealed class GameRenderer : IDisposable
         var screen = new Vector2(screenW, screenH);
         drawnLabels.Clear();
         edgeLabels.Clear();
+        labelCache.BeginFrame();
         for (var i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -179,7 +184,7 @@ internal sealed class GameRenderer : IDisposable
             }
             drawnLabels.Add(new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height));
             var pos = new Vector2(MathF.Round(box.X + offset.X), MathF.Round(screenH - (box.Y + offset.Y) - size.Y));
-            DrawOutlined(label, font, label.Text, pos, px, spacing);
+            labelCache.Draw(label, font, pos, px, spacing);
         }
         if (edgeLabels.Count == 0)
         {
@@ -191,21 +196,6 @@ internal sealed class GameRenderer : IDisposable
         {
             DrawEdgeArrow(label, camera, screen, range);
         }
-    }
-
-    private void DrawOutlined(WorldLabel label, Font font, string text, Vector2 pos, float px, float spacing)
-    {
-        if (label.Outline && label.OutlineColor.A > 0)
-        {
-            var oc = SceneRenderer.ToRl(label.OutlineColor);
-            var ow = MathF.Max(1f, px * 0.06f);
-            for (var k = 0; k < 8; k++)
-            {
-                var a = k * MathF.PI / 4f;
-                DrawTextEx(font, text, pos + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow), px, spacing, oc);
-            }
-        }
-        DrawTextEx(font, text, pos, px, spacing, SceneRenderer.ToRl(label.Color));
     }
 
     // A label whose point is off screen: its text at the nearest edge in the point's direction, on a
@@ -241,6 +231,7 @@ internal sealed class GameRenderer : IDisposable
     {
         target.Dispose();
         hudLayer.Dispose();
+        labelCache.Dispose();
         shadows.Dispose();
         scene.Dispose();
         textures.Dispose();

@@ -15,10 +15,18 @@ namespace Packline.Desktop;
 internal sealed class HudLayer : IDisposable
 {
     /// <summary>Side of the squares the copy is made of, in pixels.</summary>
-    public const int Tile = 64;
+    public const int Tile = 16;
 
-    /// <summary>Room left around each item for its shadow and outline.</summary>
-    public const float Margin = 40f;
+    /// <summary>How far a soft shadow reaches past its shape: its widest spread at the sides, and shifted down below.</summary>
+    public const float ShadowSide = 14f;
+
+    public const float ShadowBelow = 14f * 1.6f;
+
+    /// <summary>Room for the edge's blend and rounding.</summary>
+    public const float Edge = 2f;
+
+    /// <summary>Widest glyph of the game's font, as a share of the font size, for text that runs past its box.</summary>
+    public const float GlyphWidth = 0.7f;
 
     // glBlendFuncSeparate factors and equation: colour over as usual, alpha accumulated, so the
     // texture holds premultiplied colour and is copied with premultiplied blending.
@@ -103,7 +111,44 @@ internal sealed class HudLayer : IDisposable
         cached = true;
     }
 
-    // The squares any item (with room for its shadow, and its text's overhang) may have drawn into.
+    /// <summary>
+    /// The window area (engine pixels, bottom-left origin) an item of the screen UI may draw into:
+    /// its box, its shadow's reach, and for text what runs past the box, as wide as its characters
+    /// could be and centred on it (the alignment decides which way it runs), and its outline.
+    /// Empty when it draws nothing.
+    /// </summary>
+    public static ScreenRect Reach(in UIDrawItem item)
+    {
+        var r = item.Rect;
+        if (item.Color.A <= 0 && !item.DropShadow)
+        {
+            return default;
+        }
+        var left = Edge;
+        var right = Edge;
+        var up = Edge;
+        var down = Edge;
+        if (item.DropShadow)
+        {
+            left = right = up = ShadowSide + Edge;
+            down = ShadowBelow + Edge;
+        }
+        if (item.Kind == UIDrawKind.Text)
+        {
+            if (item.Text is not { Length: > 0 } text || item.Color.A <= 0)
+            {
+                return default;
+            }
+            var outline = item.Outline ? MathF.Max(item.OutlineWidth, 1f) : 0f;
+            var wide = MathF.Max(0f, (text.Length * item.FontSize * GlyphWidth) - r.Width) + outline;
+            var tall = MathF.Max(0f, (item.FontSize * 1.25f) - r.Height) + outline;
+            left = right = MathF.Max(left, wide + Edge);
+            up = down = MathF.Max(up, tall + Edge);
+        }
+        return ScreenRect.FromMinMax(new Vector2(r.X - left, r.Y - down), new Vector2(r.X + r.Width + right, r.Y + r.Height + up));
+    }
+
+    // The squares any item may have drawn into.
     private void MarkTiles(int w, int h)
     {
         var cols = (w + Tile - 1) / Tile;
@@ -115,29 +160,22 @@ internal sealed class HudLayer : IDisposable
         Array.Clear(tiles);
         foreach (ref readonly var item in look.Items)
         {
-            if (item.Color.A <= 0 && !item.DropShadow)
+            var reach = Reach(item);
+            if (reach.Width <= 0 || reach.Height <= 0)
             {
                 continue;
-            }
-            var r = item.Rect;
-            var spill = Margin;
-            var side = spill;
-            if (item.Kind == UIDrawKind.Text && item.Text is { Length: > 0 } text)
-            {
-                // Text may run past its box: as wide as its characters could be.
-                side = MathF.Max(spill, text.Length * item.FontSize * 0.7f);
-                spill = MathF.Max(spill, item.FontSize);
             }
             // Engine rectangles have the origin at the bottom left; the window's rows run top-down.
-            var x0 = Math.Clamp((int)((r.X - side) / Tile), 0, cols - 1);
-            var x1 = Math.Clamp((int)((r.X + r.Width + side) / Tile), 0, cols - 1);
-            var top = h - (r.Y + r.Height);
-            var y0 = Math.Clamp((int)((top - spill) / Tile), 0, rows - 1);
-            var y1 = Math.Clamp((int)((top + r.Height + spill) / Tile), 0, rows - 1);
-            if (r.X + r.Width + side < 0 || r.X - side > w || top + r.Height + spill < 0 || top - spill > h)
+            var top = h - reach.Max.Y;
+            var bottom = h - reach.Min.Y;
+            if (reach.Max.X < 0 || reach.Min.X > w || bottom < 0 || top > h)
             {
                 continue;
             }
+            var x0 = Math.Clamp((int)MathF.Floor(reach.Min.X / Tile), 0, cols - 1);
+            var x1 = Math.Clamp((int)MathF.Floor(reach.Max.X / Tile), 0, cols - 1);
+            var y0 = Math.Clamp((int)MathF.Floor(top / Tile), 0, rows - 1);
+            var y1 = Math.Clamp((int)MathF.Floor(bottom / Tile), 0, rows - 1);
             for (var y = y0; y <= y1; y++)
             {
                 Array.Fill(tiles, true, (y * cols) + x0, x1 - x0 + 1);

@@ -97,7 +97,7 @@ public sealed class OrderBoardTests
         var board = rig.World.FindComponent<OrderManager>()!;
         rig.Find<Shelf>("BookShelf2").SceneObject.SetActive(false);
         var shelf = rig.Find<Shelf>("BookShelf1");
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < ShelfBuilder.DisplayCount - 2; i++)
         {
             shelf.Display!.GetChild(i).GetComponent<MeshRenderer>()!.Enabled = false;
         }

@@ -15,14 +15,14 @@ public sealed class ShelfTests
         var display = shelf.Display!;
         display.GetChild(0).GetComponent<MeshRenderer>()!.Enabled = false;
         display.GetChild(1).GetComponent<MeshRenderer>()!.Enabled = false;
-        Assert.Equal(6, shelf.isReadyForOrder());
+        Assert.Equal(ShelfBuilder.DisplayCount - 2, shelf.isReadyForOrder());
 
         var card = rig.GiveShare(shelf, 4);
 
         Assert.Equal(0, shelf.isReadyForOrder());
         Assert.Equal(4, shelf.PickUpItem.Count);
         Assert.Equal(shelf.PickUpItem, card.AllItems);
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < ShelfBuilder.DisplayCount; i++)
         {
             Assert.Equal(i >= 6, display.GetChild(i).GetComponent<MeshRenderer>()!.Enabled);
         }
@@ -110,12 +110,12 @@ public sealed class ShelfTests
         rig.GiveShare(shelf, 3);
         rig.Seconds(1.5f);
         Assert.False(shelf.isOrderSet);
-        Assert.Equal(5, shelf.isReadyForOrder());
+        Assert.Equal(ShelfBuilder.DisplayCount - 3, shelf.isReadyForOrder());
         // Completed 0.7 s after the pick; full again 5 s later.
         rig.Seconds(3.9f);
-        Assert.Equal(5, OrderRig.Shown(shelf));
+        Assert.Equal(ShelfBuilder.DisplayCount - 3, OrderRig.Shown(shelf));
         rig.Seconds(0.4f);
-        Assert.Equal(8, OrderRig.Shown(shelf));
+        Assert.Equal(ShelfBuilder.DisplayCount, OrderRig.Shown(shelf));
 
         // A second share completes; a third arrives within the 5 seconds: no refill until it is done.
         rig.DriveOutOf(shelf.SceneObject);
@@ -130,7 +130,7 @@ public sealed class ShelfTests
         rig.DriveOutOf(shelf.SceneObject);
         rig.GiveShare(shelf, 3);
         rig.Seconds(6f);
-        Assert.Equal(2, OrderRig.Shown(shelf));
+        Assert.Equal(ShelfBuilder.DisplayCount - 6, OrderRig.Shown(shelf));
         Assert.True(shelf.isOrderSet);
     }
 

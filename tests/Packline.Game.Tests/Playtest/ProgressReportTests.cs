@@ -51,5 +51,16 @@ public sealed class ProgressReportTests
         var opened = summary.GetProperty("unlockMinutes").EnumerateArray().Select(u => u.GetProperty("index").GetInt32()).ToList();
         Assert.Equal(LoopScene.OpenUnlocks(game.World), opened.Count);
         Assert.Equal(opened.Count == 0 ? -1 : opened.Max(), summary.GetProperty("highestUnlock").GetInt32());
+        // Where the paid cards' lives went: one mean per stage, in the order the goods pass them; the
+        // first card (five books) went through the player's hands into a truck.
+        var stages = summary.GetProperty("cardStages");
+        Assert.Equal(summary.GetProperty("ordersPaid").GetInt32(), stages.GetProperty("cards").GetInt32());
+        var times = CardStages.Names.Select(n => stages.GetProperty(n).GetDouble()).ToList();
+        Assert.True(times[0] > 0);
+        for (var i = 1; i < times.Count; i++)
+        {
+            Assert.True(times[i] >= times[i - 1], $"{CardStages.Names[i]} {times[i]} before {CardStages.Names[i - 1]} {times[i - 1]}");
+        }
+        Assert.True(times[CardStages.Names.ToList().IndexOf("truck")] > times[CardStages.Names.ToList().IndexOf("carried")]);
     }
 }

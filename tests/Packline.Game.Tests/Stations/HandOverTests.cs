@@ -1,4 +1,5 @@
 using System.Numerics;
+using Packline.Content;
 using Packline.Engine;
 using Packline.Game.Tests.Orders;
 using Packline.Game.Tests.Support;
@@ -96,10 +97,10 @@ public sealed class HandOverTests
         var rail = rig.OpenRail();
         rig.World.Find("ExpandWall")?.SetActive(false);
         rig.LoadLiftTruck(4);
-        rig.Game.PlayerObject.Position = new Vector3(24.5f, 0, -1f);
+        rig.Game.PlayerObject.Position = RailSection.Lane + new Vector3(-2.9f, 0, -2.4f);
         rig.Game.Frames(2);
 
-        var taken = DriveInAndWatch(rig, new Vector3(27.4f, 0, 1.4f), GoodsOn(rig), 4f);
+        var taken = DriveInAndWatch(rig, RailSection.Lane, GoodsOn(rig), 4f);
 
         AssertOneEvery(0.2f, taken, 4);
         Assert.True(rail.isPlayerIn);

@@ -263,7 +263,7 @@ public sealed class LoopRoute : IInputSource
         {
             return ("to the pallet", LoopLegs.ToPallet(at, factory, o));
         }
-        if (LoopScene.Pile(world, hall) is { } pile && pile.SceneObject.ChildCount > 0)
+        if (LoopScene.Pile(world, hall) is { } pile && pile.SceneObject.ChildCount > 0 && CollectNow(world, hud, pile, hall))
         {
             cashVisits++;
             return ("collect the cash", LoopLegs.ToCash(pile, at, o));
@@ -287,6 +287,28 @@ public sealed class LoopRoute : IInputSource
             return ("into the lift truck", LoopLegs.IntoLiftTruck(at, o));
         }
         return ("wait", [LoopLegs.Pause(1f)]);
+    }
+
+    /// <summary>Bills on the pile an eager buyer fetches even with nothing to buy yet.</summary>
+    public const int EagerPileFetch = 300;
+
+    // A card pays a player standing on the cash spot a bill every 0.2 s, and the pile a bill every
+    // 0.01 s: every stay on the spot holds the cards paying meanwhile on the board. The eager buyer
+    // therefore fetches the pile only when it buys something with it (or the pile has grown large);
+    // the others fetch it on every pass, as before.
+    private bool CollectNow(World world, UIManager hud, CashLoc pile, int hall)
+    {
+        if (!spend || buy != BuyPolicy.Eager)
+        {
+            return true;
+        }
+        var bills = pile.SceneObject.ChildCount;
+        var total = hud.BeginCash + bills;
+        if (bills >= EagerPileFetch || (LoopScene.CheapestPad(world, hall) is { } pad && total >= pad.Price))
+        {
+            return true;
+        }
+        return world.FindComponent<GameMode>() is { } mode && mode.IsUnlocked(TutorialPad) && MenuTaps.AffordableUpgrades(world, hud, total).Count > 0;
     }
 
     /// <summary>Game seconds of income within which the next pad counts as in reach, and its price is kept in hand.</summary>
@@ -334,7 +356,7 @@ public sealed class LoopRoute : IInputSource
         var before = mode?.UpgradeValuMode.Values.Sum() ?? 0;
         return
         [
-            AutopilotStep.TapOn("open the upgrades", w => MenuTaps.Rect(w, "MainMenu/UpgradeButton")),
+            AutopilotStep.TapOn("open the upgrades", w => MenuTaps.Rect(w, HudNames.UpgradeButtonPath)),
             AutopilotStep.TapOn("buy " + button, w => MenuTaps.MenuRect(w, hud, button)),
             AutopilotStep.Wait("bought", w =>
             {
@@ -345,7 +367,7 @@ public sealed class LoopRoute : IInputSource
                 }
                 return true;
             }),
-            AutopilotStep.TapOn("close the upgrades", w => MenuTaps.MenuRect(w, hud, "Card/Close")),
+            AutopilotStep.TapOn("close the upgrades", w => MenuTaps.MenuRect(w, hud, HudNames.ClosePath)),
         ];
     }
 }

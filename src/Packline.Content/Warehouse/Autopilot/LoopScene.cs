@@ -43,17 +43,24 @@ public static class LoopScene
     public static CashLoc? Pile(World world, int hall = 0) =>
         world.FindComponents<CashLoc>().FirstOrDefault(c => In(hall, c.SceneObject));
 
+    /// <summary>
+    /// The nearest shelf holding picked goods, one no forklift is on its way to first: a forklift
+    /// already driving to a shelf brings its goods anyway, while a share whose forklift is busy
+    /// elsewhere waits for the player.
+    /// </summary>
     public static Shelf? ShelfWithGoods(World world, Vector3 at, int hall = 0)
     {
         Shelf? best = null;
         var bestDistance = float.MaxValue;
+        var forklifts = world.FindComponents<ForkliftAI>();
         foreach (var shelf in world.FindComponents<Shelf>())
         {
             if (shelf.PickUpItem.Count == 0 || !shelf.isOrderSet || !In(hall, shelf.SceneObject))
             {
                 continue;
             }
-            var d = Vector3.Distance(shelf.SceneObject.Position, at);
+            var fetched = forklifts.Exists(f => f.SelectedShelf == shelf && f.SpawnLoc is { ChildCount: 0 });
+            var d = Vector3.Distance(shelf.SceneObject.Position, at) + (fetched ? ForkliftOnItsWay : 0f);
             if (d < bestDistance)
             {
                 best = shelf;
@@ -62,6 +69,9 @@ public static class LoopScene
         }
         return best;
     }
+
+    /// <summary>Metres a shelf counts as further off while a forklift drives to it.</summary>
+    public const float ForkliftOnItsWay = 100f;
 
     /// <summary>Goods riding the parked lift truck (none while the player drives it).</summary>
     public static int ParkedGoods(World world, int hall = 1)

@@ -30,6 +30,7 @@ public sealed class ProgressReport
     private float lastPurchase;
     private float longestWithoutPurchase;
     private float longestWithoutPurchaseFrom;
+    private readonly CardStages stages = new();
 
     public ProgressReport(TextWriter output)
     {
@@ -72,9 +73,13 @@ public sealed class ProgressReport
     /// <summary>Game second at which the second hall's unlock <paramref name="index"/> opened, or -1.</summary>
     public float SecondHallUnlockedAt(int index) => hallUnlockedAt[index];
 
+    /// <summary>Where the paid cards' lives went (the summary's <c>cardStages</c>).</summary>
+    public CardStages Stages => stages;
+
     /// <summary>Call once per frame after the world stepped.</summary>
     public void Observe(World world)
     {
+        stages.Observe(world);
         if (listener is null || !Objects.Exists(listener))
         {
             var holder = world.Find(ProgressListener.ObjectName) ?? world.CreateObject(ProgressListener.ObjectName);
@@ -154,6 +159,14 @@ public sealed class ProgressReport
                 }
             }
             json.WriteEndArray();
+            // Mean game seconds from a card's creation until its last good had passed each stage.
+            json.WriteStartObject("cardStages");
+            json.WriteNumber("cards", stages.Cards);
+            for (var i = 0; i < CardStages.Names.Count; i++)
+            {
+                json.WriteNumber(CardStages.Names[i], Math.Round(stages.Mean(i), 1));
+            }
+            json.WriteEndObject();
         });
     }
 

@@ -17,16 +17,18 @@ public sealed class ForkliftsSection : IWarehouseSection
 
     // Homes beside their pads; the unloading places, where a forklift also waits while the lift truck
     // unloads, stand beside the player's lanes: a column west of the packing lane, and east of the
-    // rail factory's lane. The digital forklift parks on the other side of the book one.
+    // rail factory's lane. The digital forklift parks on the other side of the book one. The expand
+    // area's forklifts live at their unloading places by the rail factory's hopper: every trip starts
+    // and ends there, so none drives home to the far wall between two loads.
     public static readonly IReadOnlyList<Plan> Forklifts =
     [
         new("ForkliftBook", "BookShelf", "Book", new(22.5f, 0, 1f), new(3.0f, 0, 3.0f), false),
         new("ForkliftDigital", "DigitalShelf", "Digital", new(22.5f, 0, -0.8f), new(3.0f, 0, 4.6f), false),
         new("ForkliftCleaner", "CleanerShelf", "Clean", new(22.5f, 0, 5f), new(3.0f, 0, 6.2f), false),
         new("ForkliftShoe", "ShoeBagShelf", "Shoe", new(22.5f, 0, 7f), new(4.7f, 0, 6.3f), false),
-        new("ForkliftBookN", "BookShelf", "Book", new(46f, 0, 1f), new(29.8f, 0, 1.0f), true),
-        new("ForkliftDigitalN", "DigitalShelf", "Digital", new(46f, 0, 3f), new(29.8f, 0, 2.6f), true),
-        new("ForkliftCleanerN", "CleanerShelf", "Clean", new(46f, 0, 5f), new(29.8f, 0, 4.2f), true),
+        new("ForkliftBookN", "BookShelf", "Book", new(18.8f, 0, 1.0f), new(18.8f, 0, 1.0f), true),
+        new("ForkliftDigitalN", "DigitalShelf", "Digital", new(18.8f, 0, 2.6f), new(18.8f, 0, 2.6f), true),
+        new("ForkliftCleanerN", "CleanerShelf", "Clean", new(18.8f, 0, 4.2f), new(18.8f, 0, 4.2f), true),
     ];
 
     /// <summary>

@@ -63,7 +63,7 @@ internal static class ExpandAreaBuilder
         }
         else
         {
-            ComingSoonProp.Build(context, "Rail", "Rail factory", new Vector3(27f, 0, 3f), 2.2f, area);
+            ComingSoonProp.Build(context, "Rail", "Rail factory", new Vector3(RailSection.Intake.X, 0, RailSection.BeltZ), 2.2f, area);
         }
 
         if (UnlockSpotsSection.FindAnywhere(world, "ExpandWall") is { } wall)

@@ -42,15 +42,15 @@ public sealed class UnlockSpotsSection : IWarehouseSection
         new(23, "BookShelf2N", "Book shelf", new(28.5f, -6.5f), 24),
         new(24, "BookShelf3N", "Book shelf", new(28.5f, -10f), 25),
         new(25, "DigitalShelf1N", "Digital shelf", new(34.5f, -3f), 26),
-        new(26, "ForkliftBookN", "Book forklift", new(45f, 1f), 27),
+        new(26, "ForkliftBookN", "Book forklift", new(21f, 1f), 27),
         new(27, "DigitalShelf2N", "Digital shelf", new(34.5f, -6.5f), 28),
         new(28, "DigitalShelf3N", "Digital shelf", new(34.5f, -10f), 29),
         new(29, "Truck4", "Truck 4", new(-4f, 11f), 30),
         new(30, "CleanerShelf1N", "Cleaner shelf", new(40.5f, -3f), 31),
         new(31, "CleanerShelf2N", "Cleaner shelf", new(40.5f, -6.5f), 32),
-        new(32, "ForkliftDigitalN", "Digital forklift", new(45f, 3f), 33),
+        new(32, "ForkliftDigitalN", "Digital forklift", new(21f, 3f), 33),
         new(33, "CleanerShelf3N", "Cleaner shelf", new(40.5f, -10f), 34),
-        new(34, "ForkliftCleanerN", "Cleaner forklift", new(45f, 5f), 35),
+        new(34, "ForkliftCleanerN", "Cleaner forklift", new(21f, 5f), 35),
         new(35, "NewWorld", "New world", new(47f, 9f), -1),
     ];
 

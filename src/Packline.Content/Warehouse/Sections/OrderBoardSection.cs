@@ -26,6 +26,10 @@ public sealed class OrderBoardSection : IWarehouseSection
         var board = OrderBoardBuilder.Build(context.World, looks, bill, name);
         board.OrderContent?.AddComponent<CardsGiveWay>();
         board.Hall = hall.Number;
+        var sizes = board.SceneObject.AddComponent<OrderSizes>();
+        sizes.Board = board;
+        sizes.FirstUpper = board.MaxItemInOrder;
+        sizes.LaterHall = hall.Number > 1;
         if (board.GetComponent<OrderKeeper>() is { } keeper)
         {
             keeper.Hall = hall.Number;

@@ -20,16 +20,16 @@ public sealed class RailSection : IWarehouseSection
     /// <summary>Top of the overhead belt; everything under it (posts aside) is open floor.</summary>
     public const float BeltTop = RideHeight - 0.16f;
 
-    public static readonly Vector3 Intake = new(27f, RideHeight, BeltZ);
+    public static readonly Vector3 Intake = new(16f, RideHeight, BeltZ);
     public static readonly Vector3 WaitPoint = new(BeltStartX, RideHeight, BeltZ);
-    public static readonly Vector3 Lane = new(27.4f, 0f, 1.4f);
+    public static readonly Vector3 Lane = new(16.4f, 0f, 1.4f);
 
     // The overhead run from the wait point to the hopper; the chute comes down from its packing end to
     // just past the packing intake's tray, along the line the goods take to the intake.
-    private const float BeltStartX = 10.6f, BeltEndX = 27.6f, ChuteEndX = 7.15f;
+    private const float BeltStartX = 10.6f, BeltEndX = 16.6f, ChuteEndX = 7.15f;
 
     // Posts under the overhead run (each a small solid), clear of the pads and the forklift homes.
-    private static readonly float[] PostX = [13f, 17f, 21.6f, 25f];
+    private static readonly float[] PostX = [13f];
 
     public int Order => 170;
 

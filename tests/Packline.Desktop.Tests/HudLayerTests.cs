@@ -1,0 +1,42 @@
+using Packline.Engine;
+
+namespace Packline.Desktop.Tests;
+
+/// <summary>The cached HUD is copied wherever an item may have drawn, shadow and overflowing text included.</summary>
+public sealed class HudLayerTests
+{
+    private static bool Inside(ScreenRect inner, ScreenRect outer) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y;
+
+    [Fact]
+    public void The_copied_area_holds_what_an_item_draws_past_its_box()
+    {
+        var plain = new UIDrawItem { Kind = UIDrawKind.Image, Rect = new ScreenRect(100, 100, 200, 80), Color = Color.White };
+        Assert.True(Inside(plain.Rect, HudLayer.Reach(plain)));
+
+        // A soft shadow spreads up to 14 px at the sides and is shifted 0.6 of that down.
+        var shadowed = plain;
+        shadowed.DropShadow = true;
+        Assert.True(Inside(new ScreenRect(100 - 14, 100 - 14 - 8.4f, 200 + 28, 80 + 14 + 8.4f), HudLayer.Reach(shadowed)));
+
+        // A shadow is drawn even under a clear panel.
+        shadowed.Color = new Color(1, 1, 1, 0);
+        Assert.True(HudLayer.Reach(shadowed).Width > 200);
+
+        // Six characters of 72 px do not fit a 220 px box: the text runs past it.
+        var text = plain;
+        text.Kind = UIDrawKind.Text;
+        text.Text = "250000";
+        text.FontSize = 72;
+        text.Rect = new ScreenRect(150, 1750, 220, 100);
+        var reach = HudLayer.Reach(text);
+        Assert.True(reach.Width >= 6 * 72 * 0.6f, $"{reach}");
+
+        var hidden = plain;
+        hidden.Color = new Color(1, 1, 1, 0);
+        var empty = text;
+        empty.Text = "";
+        Assert.Equal(0f, HudLayer.Reach(hidden).Width);
+        Assert.Equal(0f, HudLayer.Reach(empty).Width);
+    }
+}
