@@ -8,8 +8,11 @@ namespace Packline.Engine;
 /// player chose, or automatic: full resolution, smoothed, for as long as that holds the frame budget;
 /// while frames take longer than the budget it first gives up the smoothing, then steps the share
 /// down; it climbs back a step as soon as the frame it measures, grown by what that step cost when
-/// it was left, fits the budget again. Judged by the median of windows of <see cref="WindowFrames"/>
-/// frames, so a few slow frames change nothing.
+/// it was left, fits the budget again. A step down that saved less than <see cref="LeastSaving"/> of
+/// the frame (where the frame is bound by something else, or the pass that stretches a smaller picture
+/// costs what it saves) is taken back at once and not tried again for <see cref="RetryWindows"/>
+/// windows: quality is not given up for nothing. Judged by the median of windows of
+/// <see cref="WindowFrames"/> frames, so a few slow frames change nothing.
 /// </summary>
 public sealed class RenderScale
 {
@@ -32,6 +35,12 @@ public sealed class RenderScale
     /// <summary>Below this share of the budget, foreseen for the step up, twice in a row, the scale steps up.</summary>
     public const float UpAt = 0.8f;
 
+    /// <summary>The least share of the frame a step down must save to be kept.</summary>
+    public const float LeastSaving = 0.05f;
+
+    /// <summary>Windows a step down that saved too little stays untried.</summary>
+    public const int RetryWindows = 60;
+
     // The automatic ladder: 0 is the full share smoothed, 1 the full share plain, then one step of
     // the share each.
     private static readonly int TopLevel = 1 + (int)MathF.Round((1f - Lowest) / StepSize);
@@ -47,6 +56,8 @@ public sealed class RenderScale
     private int calmWindows;
     private bool settling;
     private float leftAt;
+    private int untriedLevel = -1;
+    private int untriedWindows;
 
     /// <param name="frameBudgetSeconds">The time one frame may take (1/60 s for 60 fps).</param>
     /// <param name="fixedScale">The player's choice, or null for automatic.</param>
@@ -103,11 +114,26 @@ public sealed class RenderScale
         }
         if (leftAt > 0)
         {
+            var saved = 1f - (median / leftAt);
+            if (saved < LeastSaving)
+            {
+                // The step bought nothing: back to the level above, and leave the step untried a while.
+                leftAt = 0;
+                untriedLevel = level - 1;
+                untriedWindows = RetryWindows;
+                Change(level - 1);
+                calmWindows = 0;
+                return;
+            }
             upCost[level] = Math.Clamp(leftAt / Math.Max(median, 1e-6f), 1f, MostUpCost(level));
             leftAt = 0;
         }
+        if (untriedWindows > 0 && --untriedWindows == 0)
+        {
+            untriedLevel = -1;
+        }
         var floor = smoothingChoice == false ? 1 : 0;
-        if (median > budget * DownAt && level < TopLevel)
+        if (median > budget * DownAt && level < TopLevel && level != untriedLevel)
         {
             leftAt = median;
             Change(level + 1);

@@ -13,28 +13,64 @@ public sealed class RenderScaleTests
         }
     }
 
+    // A frame that costs its pixels: a share of the window's resolution squared, and the smoothing pass on top.
+    private static void Drawn(RenderScale scale, float full, float smoothing, int windows = 1)
+    {
+        for (var i = 0; i < windows * 30; i++)
+        {
+            scale.Report((full * scale.Current * scale.Current) + (scale.Smoothing ? smoothing : 0f));
+        }
+    }
+
     [Fact]
     public void Gives_up_smoothing_first_then_steps_down_while_frames_run_late_skipping_the_window_after_each_change_and_stops_at_half()
     {
+        // 70 ms at full resolution plain, 4 ms more smoothed: late at every share down to half.
         var scale = new RenderScale(Budget);
         Assert.Equal((1f, true), (scale.Current, scale.Smoothing));
-        Frames(scale, 0.020f);
+        Drawn(scale, 0.070f, 0.004f);
         Assert.Equal((1f, false), (scale.Current, scale.Smoothing));
-        Frames(scale, 0.020f);
+        Drawn(scale, 0.070f, 0.004f);
         Assert.Equal(1f, scale.Current); // the settling window
-        Frames(scale, 0.020f);
+        Drawn(scale, 0.070f, 0.004f);
         Assert.Equal(0.875f, scale.Current);
-        Frames(scale, 0.020f, windows: 2);
+        Drawn(scale, 0.070f, 0.004f, windows: 2);
         Assert.Equal(0.75f, scale.Current);
-        Frames(scale, 0.030f, windows: 20);
+        Drawn(scale, 0.070f, 0.004f, windows: 20);
         Assert.Equal((0.5f, false), (scale.Current, scale.Smoothing));
+    }
+
+    [Fact]
+    public void A_step_down_that_saves_nothing_is_taken_back_and_left_untried_for_a_while()
+    {
+        // 30 ms whatever the share (bound by something else): smoothing and full resolution are kept.
+        var scale = new RenderScale(Budget);
+        Frames(scale, 0.030f);
+        Assert.False(scale.Smoothing);
+        Frames(scale, 0.030f, windows: 2); // settle, then judged: saved nothing
+        Assert.Equal((1f, true), (scale.Current, scale.Smoothing));
+        Frames(scale, 0.030f, windows: 59); // the settling window and 58 of 60 untried
+        Assert.Equal((1f, true, 2), (scale.Current, scale.Smoothing, scale.Changes));
+        Frames(scale, 0.030f, windows: 2);
+        Assert.False(scale.Smoothing); // tried again
+
+        // Plain full resolution saves (30 against 36 ms) but 7/8, a stretched copy, costs as much: it stays at 1, plain.
+        var stretched = new RenderScale(Budget);
+        Frames(stretched, 0.036f);
+        Frames(stretched, 0.030f, windows: 2);
+        Assert.Equal((0.875f, false), (stretched.Current, stretched.Smoothing));
+        Frames(stretched, 0.029f, windows: 2); // settle, then 29 against 30 ms: under 5 % saved
+        Assert.Equal((1f, false), (stretched.Current, stretched.Smoothing));
+        Frames(stretched, 0.030f, windows: 20);
+        Assert.Equal((1f, false), (stretched.Current, stretched.Smoothing));
     }
 
     [Fact]
     public void Steps_up_only_after_two_windows_in_a_row_that_foresee_the_step_within_the_budget_and_slow_frames_move_nothing()
     {
+        // 20 ms at full resolution plain, 3 ms more smoothed: 7/8 is still late, 3/4 in time.
         var scale = new RenderScale(Budget);
-        Frames(scale, 0.020f, windows: 5);
+        Drawn(scale, 0.020f, 0.003f, windows: 5);
         Assert.Equal(0.75f, scale.Current);
         Frames(scale, 0.005f); // settling
         Frames(scale, 0.005f);
@@ -75,7 +111,8 @@ public sealed class RenderScaleTests
 
         // Foreseen over the budget: it stays down rather than stepping up and straight back.
         var tight = new RenderScale(Budget);
-        Frames(tight, 0.020f, windows: 3);
+        Frames(tight, 0.024f);
+        Frames(tight, 0.020f, windows: 2);
         Assert.Equal(0.875f, tight.Current);
         Frames(tight, 0.011f, windows: 6); // 20 / 11 capped at 1.64: 18 ms foreseen
         Assert.Equal(0.875f, tight.Current);
