@@ -215,7 +215,10 @@ class Mouse:
         if not self.down:
             subprocess.run(["xdotool", "mousemove", str(self.anchor[0]), str(self.anchor[1]), "mousedown", "1"], check=False)
             self.down = True
-            time.sleep(0.05)
+            # The joystick's ring is set where the game first sees the press: hold still until a few
+            # of its frames have passed (a slow frame would otherwise see the lean and centre the ring
+            # there, and every later lean would steer relative to it).
+            time.sleep(0.4)
         subprocess.run(["xdotool", "mousemove", str(x), str(y)], check=False)
 
     def release(self):
@@ -248,11 +251,15 @@ def main():
     last_img, still_since, sidestep_until, side, stucks = first, None, 0.0, 1, 0
     outcome = "time limit"
     last_kept = 0.0
+    changed = 0
     player = target = player_seen = None
     while time.time() - started < limit:
         img = grab(width, height)
         now = time.time()
-        if figure_changed(pill_signature(width, height), base):
+        # The figure must read changed three looks running: something dark passing the pill's edge
+        # for a moment is no cash.
+        changed = changed + 1 if figure_changed(pill_signature(width, height), base) else 0
+        if changed >= 3:
             outcome = "cash collected"
             break
         sw, sh = img[0], img[1]
@@ -284,7 +291,9 @@ def main():
                 if recent:
                     base += 40 * math.hypot(p[0] - player_seen[0][0], p[1] - player_seen[0][1])
                 return base
-            player, target, way, length = min(walk, key=lambda e: score(e[0]))
+            inside = [e for e in walk if not edge(e[0])]
+            # An end at the screen's edge is where the band runs out of view, never the player.
+            player, target, way, length = min(inside or walk, key=lambda e: score(e[0]))
             # Kept only while it moves as a walking player can: a jump means another piece was read.
             if not recent or math.hypot(player[0] - player_seen[0][0], player[1] - player_seen[0][1]) < sh * 0.08:
                 player_seen = (player, now)

@@ -131,17 +131,7 @@ internal static class WindowHost
             EndDrawing();
             sound.Update();
             frames.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
-            // F11 (counted like every key, so a quick tap is never lost) and the settings card switch the window.
-            if (world.Input.GetKeyDown(Key.F11))
-            {
-                world.Settings.Window = window.IsFullscreen ? WindowMode.Windowed : WindowMode.Fullscreen;
-            }
-            if (world.Settings.Version != settingsSeen)
-            {
-                settingsSeen = world.Settings.Version;
-                window.ApplyMode();
-                ApplyQuality(world, renderer);
-            }
+            settingsSeen = FollowSettings(world, renderer, window, settingsSeen);
             var work = GetTime() - started;
             if (!window.Minimised)
             {
@@ -165,6 +155,23 @@ internal static class WindowHost
             Console.WriteLine($"allocation samples {samples,5} x {type}");
         }
         return 0;
+    }
+
+    // F11 (counted like every key, so a quick tap is never lost) and the settings card switch the
+    // window; a change of the settings is applied once. Returns the settings' version now seen.
+    private static int FollowSettings(World world, GameRenderer renderer, WindowWatch window, int seen)
+    {
+        if (world.Input.GetKeyDown(Key.F11))
+        {
+            world.Settings.Window = window.IsFullscreen ? WindowMode.Windowed : WindowMode.Fullscreen;
+        }
+        var version = world.Settings.Version;
+        if (version != seen)
+        {
+            window.ApplyMode();
+            ApplyQuality(world, renderer);
+        }
+        return version;
     }
 
     private static void SaveWhenTheDisplayGoes(HostSession session, WindowWatch window)

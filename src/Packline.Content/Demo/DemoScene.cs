@@ -243,39 +243,25 @@ public sealed class DemoScene : ISceneDefinition
         canvasObj.AddComponent<UIRect>().Stretch();
 
         // The title pill at the top.
-        Pill(world, canvasObj, "Title", Color.White, 60, "Demo room", 56, Palette.Navy)
-            .Place(new Vector2(0.5f, 1f), new Vector2(560, 120), new Vector2(0, -60));
+        Pill(Ui.Element(canvasObj, "Title", new Vector2(0.5f, 1f), new Vector2(560, 120), new Vector2(0, -60)), Color.White, 60, "Demo room", 56, Palette.Navy);
         BuildProgress(world, canvasObj);
-        BuildTapButton(world, canvasObj);
+        BuildTapButton(canvasObj);
         BuildJoystick(world, canvasObj, walker);
     }
 
-    // A rounded, shadowed panel with one centred line of text over it; the caller places its rect.
-    private static UIRect Pill(World world, SceneObject canvas, string name, Color colour, float corner, string text, float size, Color textColour)
+    // A rounded, shadowed panel with one centred line of text over it.
+    private static SceneObject Pill(SceneObject pill, Color colour, float corner, string text, float size, Color textColour)
     {
-        var pill = world.CreateObject(name, canvas);
-        var rect = pill.AddComponent<UIRect>();
-        var image = pill.AddComponent<UIImage>();
-        image.Color = colour;
-        image.CornerRadius = corner;
-        image.DropShadow = true;
-        var label = world.CreateObject("Text", pill);
-        label.AddComponent<UIRect>().Stretch();
-        var labelText = label.AddComponent<UIText>();
-        labelText.Text = text;
-        labelText.FontSize = size;
-        labelText.Color = textColour;
-        return rect;
+        Ui.Image(pill, colour, cornerRadius: corner, shadow: true);
+        Ui.Text(Ui.Fill(pill, "Text"), text, size, textColour);
+        return pill;
     }
 
     // A progress bar and a radial timer, filling in a loop.
     private static void BuildProgress(World world, SceneObject canvasObj)
     {
-        var track = world.CreateObject("BarTrack", canvasObj);
-        track.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(460, 34), new Vector2(0, -215));
-        var trackImage = track.AddComponent<UIImage>();
-        trackImage.Color = new Color(1, 1, 1, 0.55f);
-        trackImage.CornerRadius = 17;
+        var track = Ui.Element(canvasObj, "BarTrack", new Vector2(0.5f, 1f), new Vector2(460, 34), new Vector2(0, -215));
+        Ui.Image(track, new Color(1, 1, 1, 0.55f), cornerRadius: 17);
         var bar = world.CreateObject("Bar", track);
         bar.AddComponent<UIRect>().Stretch(4, 4, 4, 4);
         var barImage = bar.AddComponent<UIImage>();
@@ -296,19 +282,14 @@ public sealed class DemoScene : ISceneDefinition
     }
 
     // A label and the button that changes it.
-    private static void BuildTapButton(World world, SceneObject canvasObj)
+    private static void BuildTapButton(SceneObject canvasObj)
     {
-        var status = world.CreateObject("Status", canvasObj);
-        status.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 330));
-        var statusText = status.AddComponent<UIText>();
-        statusText.Text = "Drag or use WASD to walk";
-        statusText.FontSize = 50;
-        statusText.Color = Color.White;
+        var status = Ui.Element(canvasObj, "Status", new Vector2(0.5f, 0f), new Vector2(900, 90), new Vector2(0, 330));
+        var statusText = Ui.Text(status, "Drag or use WASD to walk", 50, Color.White);
         statusText.Outline = true;
         statusText.OutlineColor = new Color(0.17f, 0.18f, 0.26f, 0.8f);
 
-        var button = Pill(world, canvasObj, "TapButton", Palette.Green, 44, "Tap me", 60, Color.White)
-            .Place(new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0, 120)).SceneObject;
+        var button = Pill(Ui.Element(canvasObj, "TapButton", new Vector2(0.5f, 0f), new Vector2(420, 150), new Vector2(0, 120)), Palette.Green, 44, "Tap me", 60, Color.White);
         button.AddComponent<SoundSource>();
         var counter = button.AddComponent<DemoTapCounter>();
         counter.Label = statusText;

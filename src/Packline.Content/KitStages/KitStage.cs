@@ -136,13 +136,8 @@ internal static class KitStage
     /// <summary>A rounded card with a line of text, anchored at <paramref name="anchor"/>.</summary>
     public static UIText Card(World world, SceneObject canvas, string name, Vector2 anchor, Vector2 size, Vector2 offset, string text, float fontSize = 52f)
     {
-        var card = world.CreateObject(name, canvas);
-        card.AddComponent<UIRect>().Place(anchor, size, offset);
-        var image = card.AddComponent<UIImage>();
-        image.Color = Color.White.WithAlpha(0.94f);
-        image.CornerRadius = 36f;
-        image.DropShadow = true;
-        image.RaycastTarget = false;
+        var card = Ui.Element(canvas, name, anchor, size, offset);
+        Ui.Image(card, Color.White.WithAlpha(0.94f), cornerRadius: 36f, shadow: true).RaycastTarget = false;
         var label = world.CreateObject(name + " Text", card);
         label.AddComponent<UIRect>().Stretch(24, 0, 24, 0);
         return Ui.Text(label, text, fontSize, Palette.Navy);

@@ -67,7 +67,7 @@ public sealed class WalkRoute
     {
         Plans++;
         corners.Clear();
-        if (map is null || !map.CalculatePath(from, to, corners) || corners.Count < 2)
+        if (map is null || !map.CalculatePath(from, Approach(map, from, to), corners) || corners.Count < 2)
         {
             corners.Clear();
             corners.Add(from);
@@ -93,6 +93,33 @@ public sealed class WalkRoute
         plannedTo = to;
         player = from;
     }
+
+    /// <summary>
+    /// Where the walk to <paramref name="to"/> ends on the floor: the target itself where it stands on walkable
+    /// floor; on a station, the walkable point nearest to it on the straight way from the player (the side
+    /// the player comes from, where its trigger reaches them), else the map's nearest walkable point.
+    /// </summary>
+    private static Vector3 Approach(NavigationWorld map, Vector3 from, Vector3 to)
+    {
+        if (map.IsWalkable(to))
+        {
+            return to;
+        }
+        var back = Flat(from, to);
+        var step = back > 1e-4f ? (from - to) with { Y = 0 } : Vector3.Zero;
+        for (var d = ApproachStep; d <= MathF.Min(back, ApproachReach); d += ApproachStep)
+        {
+            var p = to + (step * (d / back));
+            if (map.IsWalkable(p))
+            {
+                return p;
+            }
+        }
+        return to;
+    }
+
+    /// <summary>How far from a target on a station its approach is looked for, and in what steps.</summary>
+    private const float ApproachReach = 3f, ApproachStep = 0.1f;
 
     /// <summary>Moves the route's start to the player at <paramref name="at"/> and drops the points they have passed.</summary>
     public void Follow(Vector3 at)

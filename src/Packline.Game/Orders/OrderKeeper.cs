@@ -188,17 +188,9 @@ public sealed class OrderKeeper : Component
 
     private bool LayOut(KeptCard kept)
     {
-        var shelves = new Shelf[kept.Lines.Count];
-        for (var l = 0; l < kept.Lines.Count; l++)
+        if (ShelvesFor(kept) is not { } shelves)
         {
-            var line = kept.Lines[l];
-            var shelf = manager!.AllShelf.Select(static s => s.GetComponent<Shelf>()).FirstOrDefault(s => s is not null && s.SceneObject.Name == line.Shelf && s.SceneObject.ActiveInHierarchy);
-            // A shelf still owing goods to another card cannot take a second share.
-            if (shelf is null || (line.Got < line.Need && shelf.isOrderSet) || shelves.Contains(shelf))
-            {
-                return false;
-            }
-            shelves[l] = shelf;
+            return false;
         }
         var cardObject = manager!.SpawnCard(manager.OrderItem!, manager.OrderContent!);
         var card = cardObject.GetComponent<EachOrder>()!;
@@ -212,32 +204,7 @@ public sealed class OrderKeeper : Component
         }
         for (var l = 0; l < kept.Lines.Count; l++)
         {
-            var line = kept.Lines[l];
-            var lineObject = cardObject.GetChild(OrderCard.FirstLine + l);
-            lineObject.SetActive(true);
-            manager.SetLineHeader(lineObject, line.Shelf, line.Need);
-            card.LineShelves[l] = line.Shelf;
-            if (lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>() is { } counter)
-            {
-                counter.Text = line.Got.ToString(CultureInfo.InvariantCulture) + "/" + line.Need.ToString(CultureInfo.InvariantCulture);
-            }
-            if (line.Got >= line.Need)
-            {
-                lineObject.GetChild(OrderCard.LineDone).SetActive(true);
-                lineObject.GetChild(OrderCard.LineTick).SetActive(true);
-            }
-            else
-            {
-                var shelf = shelves[l];
-                shelf.OrderBoard = cardObject;
-                shelf.isOrderSet = true;
-                shelf.OrderText = lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
-                shelf.OrderNeed = line.Need;
-                shelf.OrderGot = line.Got;
-                shelf.BGOrderIMG = lineObject.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
-                shelf.TickOrderIMG = lineObject.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
-                shelf.PickShare(line.Need - line.Got);
-            }
+            LayOutLine(cardObject, card, l, kept.Lines[l], shelves[l]);
         }
         foreach (var good in kept.Goods)
         {
@@ -251,6 +218,51 @@ public sealed class OrderKeeper : Component
             Arc.Restack(forks, modelIsChild: false);
         }
         return true;
+    }
+
+    // The open shelf of each kept line, or null when one is missing, shut, or cannot take the share.
+    private Shelf[]? ShelvesFor(KeptCard kept)
+    {
+        var shelves = new Shelf[kept.Lines.Count];
+        for (var l = 0; l < kept.Lines.Count; l++)
+        {
+            var line = kept.Lines[l];
+            var shelf = manager!.AllShelf.Select(static s => s.GetComponent<Shelf>()).FirstOrDefault(s => s is not null && s.SceneObject.Name == line.Shelf && s.SceneObject.ActiveInHierarchy);
+            // A shelf still owing goods to another card cannot take a second share.
+            if (shelf is null || (line.Got < line.Need && shelf.isOrderSet) || shelves.Contains(shelf))
+            {
+                return null;
+            }
+            shelves[l] = shelf;
+        }
+        return shelves;
+    }
+
+    // Line l of the card as kept: its header and counter, ticked when done, else its shelf owing the rest.
+    private void LayOutLine(SceneObject cardObject, EachOrder card, int l, KeptLine line, Shelf shelf)
+    {
+        var lineObject = cardObject.GetChild(OrderCard.FirstLine + l);
+        lineObject.SetActive(true);
+        manager!.SetLineHeader(lineObject, line.Shelf, line.Need);
+        card.LineShelves[l] = line.Shelf;
+        if (lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>() is { } counter)
+        {
+            counter.Text = line.Got.ToString(CultureInfo.InvariantCulture) + "/" + line.Need.ToString(CultureInfo.InvariantCulture);
+        }
+        if (line.Got >= line.Need)
+        {
+            lineObject.GetChild(OrderCard.LineDone).SetActive(true);
+            lineObject.GetChild(OrderCard.LineTick).SetActive(true);
+            return;
+        }
+        shelf.OrderBoard = cardObject;
+        shelf.isOrderSet = true;
+        shelf.OrderText = lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
+        shelf.OrderNeed = line.Need;
+        shelf.OrderGot = line.Got;
+        shelf.BGOrderIMG = lineObject.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
+        shelf.TickOrderIMG = lineObject.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
+        shelf.PickShare(line.Need - line.Got);
     }
 
     /// <summary>A good of <paramref name="shelf"/>'s kind made again where it was kept.</summary>

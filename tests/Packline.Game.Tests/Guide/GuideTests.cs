@@ -100,6 +100,16 @@ public sealed class GuideTests
             }
             AssertStep(rig, 5, Guide.TruckPath);
 
+            // Hands emptied into the truck while more boxes wait on the pallet: back for them.
+            var waiting = rig.Game.HandGood("0");
+            waiting.SetParent(rig.World.Find(Guide.PalletPath)!.StackPoint()!, keepWorldPose: false);
+            rig.Game.Frames(1);
+            AssertStep(rig, 5, Guide.PalletPath);
+            rig.FillHands(1);
+            AssertStep(rig, 5, Guide.TruckPath);
+            rig.World.Destroy(waiting);
+            rig.EmptyStacks();
+
             // The first pass waits for the truck to be filled.
             rig.Game.Frames(10);
             AssertStep(rig, 5, Guide.TruckPath);
@@ -187,6 +197,25 @@ public sealed class GuideTests
         Assert.Equal(55, guide.Queue);
         Assert.Null(rig.Guide);
         Assert.False(rig.Camera.isNewItem);
+    }
+
+    [Fact]
+    public void Out_of_the_lift_truck_at_the_shelf_or_packing_step_the_line_leads_back_to_it_then_on()
+    {
+        using var rig = GuideRig.Start();
+        rig.Started();
+        rig.PlayerNear(Guide.LiftTruckPath, 1.4f);
+        rig.GetIntoLiftTruck();
+        AssertStep(rig, 1, Guide.ShelfPath);
+        // Out of the lift truck (it drove over its spot): the shelf loads lift trucks only.
+        rig.GetOutOfLiftTruck();
+        AssertStep(rig, 1, Guide.LiftTruckPath);
+        rig.GetIntoLiftTruck();
+        AssertStep(rig, 1, Guide.ShelfPath);
+        rig.LoadLiftTruck(1);
+        AssertStep(rig, 2, Guide.PackingFactoryPath);
+        rig.GetOutOfLiftTruck();
+        AssertStep(rig, 2, Guide.LiftTruckPath);
     }
 
     [Fact]

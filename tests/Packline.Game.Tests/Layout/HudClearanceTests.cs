@@ -201,6 +201,8 @@ public sealed class HudClearanceTests
                 game.PlayerObject.Position = game.PlayerObject.Position with { X = target.Position.X + 3f, Z = target.Position.Z + 1.5f };
                 break;
         }
+        // The staged line stands for whatever leads there; the first-run guide would lead it back to its own step.
+        world.FindComponent<Guide>()!.Enabled = false;
         line.SetupLine(target);
         game.Seconds(2.5f);
         return (target, station);

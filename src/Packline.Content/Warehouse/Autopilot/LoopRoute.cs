@@ -356,7 +356,7 @@ public sealed class LoopRoute : IInputSource
         var before = mode?.UpgradeValuMode.Values.Sum() ?? 0;
         return
         [
-            AutopilotStep.TapOn("open the upgrades", w => MenuTaps.Rect(w, "MainMenu/UpgradeButton")),
+            AutopilotStep.TapOn("open the upgrades", w => MenuTaps.Rect(w, HudNames.UpgradeButtonPath)),
             AutopilotStep.TapOn("buy " + button, w => MenuTaps.MenuRect(w, hud, button)),
             AutopilotStep.Wait("bought", w =>
             {
@@ -367,7 +367,7 @@ public sealed class LoopRoute : IInputSource
                 }
                 return true;
             }),
-            AutopilotStep.TapOn("close the upgrades", w => MenuTaps.MenuRect(w, hud, "Card/Close")),
+            AutopilotStep.TapOn("close the upgrades", w => MenuTaps.MenuRect(w, hud, HudNames.ClosePath)),
         ];
     }
 }
