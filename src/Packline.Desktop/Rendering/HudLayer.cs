@@ -28,13 +28,6 @@ internal sealed class HudLayer : IDisposable
     /// <summary>Widest glyph of the game's font, as a share of the font size, for text that runs past its box.</summary>
     public const float GlyphWidth = 0.7f;
 
-    // glBlendFuncSeparate factors and equation: colour over as usual, alpha accumulated, so the
-    // texture holds premultiplied colour and is copied with premultiplied blending.
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly HudLook look = new();
     private RenderTexture2D target;
     private bool hasTarget;
@@ -103,8 +96,7 @@ internal sealed class HudLayer : IDisposable
         Rlgl.DrawRenderBatchActive();
         BeginTextureMode(target);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
+        PremultipliedBlend.Begin();
         ui.Draw(system, camera, w, h, world: false);
         EndBlendMode();
         EndTextureMode();

@@ -23,12 +23,6 @@ internal sealed class LabelCache : IDisposable
     /// <summary>Frames a label may go undrawn before its texture is let go.</summary>
     public const int KeepFrames = 120;
 
-    // Colour over as usual, alpha accumulated: the texture holds premultiplied colour.
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly Dictionary<WorldLabel, Entry> entries = [];
     private readonly List<WorldLabel> stale = [];
     private int frame;
@@ -153,8 +147,7 @@ internal sealed class LabelCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         BeginTextureMode(entry.Target);
         ClearBackground(new RlColor(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        BeginBlendMode(BlendMode.CustomSeparate);
+        PremultipliedBlend.Begin();
         DrawPasses(font, text, new Vector2(pad, pad), px, spacing, fill, outline, reach);
         EndBlendMode();
         EndTextureMode();
