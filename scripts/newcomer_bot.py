@@ -251,11 +251,15 @@ def main():
     last_img, still_since, sidestep_until, side, stucks = first, None, 0.0, 1, 0
     outcome = "time limit"
     last_kept = 0.0
+    changed = 0
     player = target = player_seen = None
     while time.time() - started < limit:
         img = grab(width, height)
         now = time.time()
-        if figure_changed(pill_signature(width, height), base):
+        # The figure must read changed three looks running: something dark passing the pill's edge
+        # for a moment is no cash.
+        changed = changed + 1 if figure_changed(pill_signature(width, height), base) else 0
+        if changed >= 3:
             outcome = "cash collected"
             break
         sw, sh = img[0], img[1]

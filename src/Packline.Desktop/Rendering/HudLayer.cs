@@ -41,6 +41,7 @@ internal sealed class HudLayer : IDisposable
     private bool cached;
     private int changedRun;
     private bool[] tiles = [];
+    private readonly PlainCopy copy = new();
 
     /// <summary>Cache the HUD (on by default; the benchmark turns it off to weigh it).</summary>
     public bool Enabled { get; set; } = true;
@@ -107,6 +108,7 @@ internal sealed class HudLayer : IDisposable
         ui.Draw(system, camera, w, h, world: false);
         EndBlendMode();
         EndTextureMode();
+        copy.Take(target);
         MarkTiles(w, h);
         cached = true;
     }
@@ -188,6 +190,7 @@ internal sealed class HudLayer : IDisposable
     {
         var cols = (w + Tile - 1) / Tile;
         var rows = (h + Tile - 1) / Tile;
+        var source = copy.Source(target);
         Rlgl.DrawRenderBatchActive();
         BeginBlendMode(BlendMode.AlphaPremultiply);
         for (var y = 0; y < rows; y++)
@@ -211,7 +214,7 @@ internal sealed class HudLayer : IDisposable
                 var ph = Math.Min(py + Tile, h) - py;
                 // Render targets are stored bottom-up: the rows counted from the bottom, and a negative height turns them over.
                 var src = new Rectangle(px, h - py - ph, pw, -ph);
-                DrawTexturePro(target.Texture, src, new Rectangle(px, py, pw, ph), Vector2.Zero, 0, Raylib_cs.Color.White);
+                DrawTexturePro(source, src, new Rectangle(px, py, pw, ph), Vector2.Zero, 0, Raylib_cs.Color.White);
             }
         }
         EndBlendMode();
@@ -224,5 +227,6 @@ internal sealed class HudLayer : IDisposable
             UnloadRenderTexture(target);
             hasTarget = false;
         }
+        copy.Dispose();
     }
 }

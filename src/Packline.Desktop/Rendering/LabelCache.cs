@@ -123,7 +123,7 @@ internal sealed class LabelCache : IDisposable
         BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render targets are stored bottom-up: the rows counted from the bottom, and a negative height turns them over.
         var src = new Rectangle(0, entry.Target.Texture.Height - h, w, -h);
-        DrawTexturePro(entry.Target.Texture, src, new Rectangle(pos.X - pad, pos.Y - pad, w, h), Vector2.Zero, 0, RlColor.White);
+        DrawTexturePro(entry.Copy.Source(entry.Target), src, new Rectangle(pos.X - pad, pos.Y - pad, w, h), Vector2.Zero, 0, RlColor.White);
         EndBlendMode();
     }
 
@@ -158,6 +158,7 @@ internal sealed class LabelCache : IDisposable
         DrawPasses(font, text, new Vector2(pad, pad), px, spacing, fill, outline, reach);
         EndBlendMode();
         EndTextureMode();
+        entry.Copy.Take(entry.Target);
         entry.Valid = true;
         Rendered++;
     }
@@ -199,9 +200,11 @@ internal sealed class LabelCache : IDisposable
         public int Pad;
         public int Width;
         public int Height;
+        public readonly PlainCopy Copy = new();
 
         public void Dispose()
         {
+            Copy.Dispose();
             if (HasTarget)
             {
                 UnloadRenderTexture(Target);

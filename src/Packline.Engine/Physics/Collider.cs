@@ -50,6 +50,7 @@ public abstract partial class Collider : Component
     internal int ShapeVersion { get; private set; }
 
     internal int CachedPoseVersion = -1;
+    internal int SortedPoseVersion = -1;
     internal int CachedShapeVersion = -1;
     internal SceneObject? CachedPoseObject;
     internal Shape CachedShape;

@@ -220,7 +220,10 @@ public sealed partial class PhysicsWorld : WorldSystem
             var live = c.IsLive;
             var body = live ? c.FindBody() : null;
             var isStatic = live && body is null;
-            if (isStatic != c.IsStaticMember || !ReferenceEquals(body, c.CurrentBody) || (isStatic && c.CachedPoseVersion != c.SceneObject.PoseVersion))
+            // Measured against the pose this sort last saw, not the shape cache, which a query between
+            // steps may already have brought up to date.
+            var moved = isStatic && c.SortedPoseVersion != c.SceneObject.PoseVersion;
+            if (isStatic != c.IsStaticMember || !ReferenceEquals(body, c.CurrentBody) || moved)
             {
                 staticsDirty = true;
                 if (isStatic != c.IsStaticMember && live == c.WasLive && !c.IsTrigger)
@@ -228,7 +231,13 @@ public sealed partial class PhysicsWorld : WorldSystem
                     // A solid joined or left a body (e.g. re-parented under one): the walkable map changes.
                     StaticSolidVersion++;
                 }
+                else if (moved && c.IsStaticMember && !c.IsTrigger)
+                {
+                    // A solid that stays static but moved, turned or grew (a station popping in): so does the map.
+                    StaticSolidVersion++;
+                }
             }
+            c.SortedPoseVersion = isStatic ? c.SceneObject.PoseVersion : -1;
             if (live)
             {
                 active++;

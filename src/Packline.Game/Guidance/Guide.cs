@@ -147,7 +147,8 @@ public sealed class Guide : Component
     /// Where the line leads now: the step's own target, but in the second pass the first order's cash
     /// while it waits on the pile (the money is what the pass is for, and it lies on the way), and the
     /// lift truck's spot for a player in the wrong seat for the step: on foot at the shelf or packing
-    /// steps (they serve the lift truck), or driving at the pallet step (it serves a player on foot).
+    /// steps (they serve the lift truck), or driving at the pallet step (it serves a player on foot);
+    /// and at the truck step, with empty hands, the pallet while boxes wait there.
     /// </summary>
     private SceneObject? Wanted()
     {
@@ -155,14 +156,18 @@ public sealed class Guide : Component
         {
             return World.Find(CashMatName) ?? pile;
         }
-        var wrongSeat = Queue switch
+        return Queue switch
         {
-            1 or 2 => Objects.Exists(player) && !IsDriving(),
-            4 => IsDriving(),
-            _ => false,
+            1 or 2 when Objects.Exists(player) && !IsDriving() => liftTruk,
+            4 when IsDriving() => liftTruk,
+            5 when HandsEmpty() && Objects.Exists(pallet) && pallet.StackPoint() is { ChildCount: > 0 } => pallet,
+            _ => stepTarget,
         };
-        return wrongSeat ? liftTruk : stepTarget;
     }
+
+    // At the truck step with nothing left in the hands while boxes wait on the pallet: the truck is
+    // not full yet, so back to the pallet for them.
+    private bool HandsEmpty() => playerSpawnLoc is { IsDestroyed: false, ChildCount: 0 };
 
     /// <summary>Sends the camera to the revealed unlock spot, then removes the guide and its line.</summary>
     public void CameraNewItem()

@@ -30,7 +30,8 @@ public sealed class IncrementalRebakeTests
         return box;
     }
 
-    // One change of the static solids, as the game makes them: spawned, destroyed, hidden, shown, moved, boarded onto a body.
+    // One change of the static solids, as the game makes them: spawned, destroyed, hidden, shown, moved and
+    // resized, boarded onto a body, only moved, only grown through its parent (a station popping in).
     private static void Change(World world, GameRandom random, List<SceneObject> boxes, int kind, int step)
     {
         var target = boxes[random.Range(0, boxes.Count)];
@@ -49,6 +50,17 @@ public sealed class IncrementalRebakeTests
             case 3:
                 target.Position += new Vector3(random.Range(-1.5f, 1.5f), 0, random.Range(-1.5f, 1.5f));
                 target.GetComponent<BoxCollider>()!.Size += new Vector3(0.2f, 0, 0);
+                break;
+            case 5:
+                target.Position += new Vector3(random.Range(-1.5f, 1.5f), 0, random.Range(-1.5f, 1.5f));
+                break;
+            case 6:
+                var holder = world.CreateObject("Holder" + step);
+                holder.Position = target.Position;
+                holder.LocalScale = new Vector3(0.1f, 1, 0.1f);
+                target.SetParent(holder);
+                world.StepFrames(1, PhysicsStep);
+                holder.LocalScale = Vector3.One;
                 break;
             default:
                 // Joining a body takes the solid out of the static set; leaving it brings it back.
@@ -99,7 +111,7 @@ public sealed class IncrementalRebakeTests
         {
             var version = nav.Version;
             var fullBakes = nav.FullBakeCount;
-            Change(world, random, boxes, (seed + step) % 5, step);
+            Change(world, random, boxes, (seed + step) % 7, step);
             if (random.Value < 0.3f)
             {
                 // Two changes in one frame are folded into one rebake.

@@ -100,6 +100,16 @@ public sealed class GuideTests
             }
             AssertStep(rig, 5, Guide.TruckPath);
 
+            // Hands emptied into the truck while more boxes wait on the pallet: back for them.
+            var waiting = rig.Game.HandGood("0");
+            waiting.SetParent(rig.World.Find(Guide.PalletPath)!.StackPoint()!, keepWorldPose: false);
+            rig.Game.Frames(1);
+            AssertStep(rig, 5, Guide.PalletPath);
+            rig.FillHands(1);
+            AssertStep(rig, 5, Guide.TruckPath);
+            rig.World.Destroy(waiting);
+            rig.EmptyStacks();
+
             // The first pass waits for the truck to be filled.
             rig.Game.Frames(10);
             AssertStep(rig, 5, Guide.TruckPath);
