@@ -48,11 +48,22 @@ public sealed class CameraView : Component
     {
         get
         {
+            // Kept until the object's world pose changes: screen projections ask for it per point.
             var o = SceneObject;
-            var p = o.Position;
-            return Matrix4x4.CreateLookAtLeftHanded(p, p + o.Forward, o.Up);
+            if (!ReferenceEquals(viewOf, o) || viewPose != o.PoseVersion)
+            {
+                var p = o.Position;
+                view = Matrix4x4.CreateLookAtLeftHanded(p, p + o.Forward, o.Up);
+                viewOf = o;
+                viewPose = o.PoseVersion;
+            }
+            return view;
         }
     }
+
+    private Matrix4x4 view;
+    private SceneObject? viewOf;
+    private int viewPose;
 
     /// <summary>View to clip space, left-handed, depth 0 at <see cref="Near"/> to 1 at <see cref="Far"/>.</summary>
     public Matrix4x4 ProjectionMatrix
@@ -125,6 +136,8 @@ public sealed class CameraView : Component
         var screen = SceneObject.World?.Screen;
         return screen is null ? (1080f, 1920f) : (screen.Width, screen.Height);
     }
+
+    protected internal override void OnCopied(CopyMap map) => viewOf = null;
 
     protected internal override void OnEnable() => World.Rendering.Add(this);
 

@@ -27,6 +27,7 @@ public sealed partial class SceneObject
         c.SceneObject = this;
         c.Hooks = HookScanner.For(c.GetType());
         components.Add(c);
+        World?.NoteComponentChange(c);
         if (World is not null && ActiveInHierarchy)
         {
             World.CreateComponent(c);

@@ -62,6 +62,7 @@ public sealed partial class World
     private void MarkDestroyed(Component c)
     {
         c.IsDestroyed = true;
+        NoteComponentChange(c);
         Routines.StopAllOf(c);
         DelayedCalls.CancelAllOf(c);
     }

@@ -67,6 +67,10 @@ public sealed partial class World
             }
         }
         root.AttachTo(parent, -1);
+        foreach (var (_, copy) in pairs)
+        {
+            NoteComponentChange(copy);
+        }
         return root;
     }
 

@@ -42,7 +42,9 @@ public sealed class Hint : Component
     private GameMode? gameMode;
     private UIManager? hud;
 
-    // Refilled at each look (a few times a second) instead of a new list per search.
+    // Refilled at each look (a few times a second) from the world's watches: a pass over the few
+    // stations found before, not a walk of the whole scene, and no new list per search.
+    private readonly List<OrderManager> boards = [];
     private readonly List<Truck> trucks = [];
     private readonly List<Unlocker> pads = [];
     private readonly List<Shelf> shelves = [];
@@ -98,7 +100,7 @@ public sealed class Hint : Component
 
     private bool GuideOver()
     {
-        if (World.FindComponent<Guide>() is not null)
+        if (World.Watch<Guide>().First() is not null)
         {
             guideSeen = true;
             return false;
@@ -117,12 +119,12 @@ public sealed class Hint : Component
         Add(Player()?.IsDriving == true ? 1 : 0);
         Add(factory?.PalletStack?.ChildCount ?? 0);
         Add(pile?.ChildCount ?? 0);
-        World.FindComponents(trucks);
+        World.Watch<Truck>().FindInto(trucks);
         foreach (var truck in trucks)
         {
             Add(InHall(truck.SceneObject) ? truck.MaxCapacity : 0);
         }
-        World.FindComponents(pads);
+        World.Watch<Unlocker>().FindInto(pads);
         foreach (var pad in pads)
         {
             Add(pad.Hall == hall ? pad.Price : 0);
@@ -189,7 +191,7 @@ public sealed class Hint : Component
     private (HintSituation Situation, Shelf? Shelf) ForCard(HintSituation baseline, EachOrder card)
     {
         var liftTruck = Arc.Instance.LiftTruckHolder();
-        World.FindComponents(shelves);
+        World.Watch<Shelf>().FindInto(shelves);
         Shelf? waitingAt = null;
         int atShelf = 0, onTruck = 0, packing = 0;
         foreach (var good in card.AllItems)
@@ -249,14 +251,14 @@ public sealed class Hint : Component
     /// <summary>The nearest open pad of the hall whose remaining price the cash pays now.</summary>
     private Unlocker? AffordablePad()
     {
-        World.FindComponents(pads);
+        World.Watch<Unlocker>().FindInto(pads);
         return Nearest(pads, (Cash: hud?.BeginCash ?? 0, hall), static (pad, at) => pad.Hall == at.hall && pad.SceneObject.ActiveInHierarchy && pad.Price > 0 && pad.Price <= at.Cash);
     }
 
     /// <summary>The nearest truck of the hall parked open at its bay with a free place.</summary>
     private Truck? OpenTruck()
     {
-        World.FindComponents(trucks);
+        World.Watch<Truck>().FindInto(trucks);
         return Nearest(trucks, this, static (t, hint) => hint.InHall(t.SceneObject) && t.SceneObject.ActiveInHierarchy && t.isReadyForAI && t.MaxCapacity >= 1);
     }
 
@@ -289,13 +291,14 @@ public sealed class Hint : Component
     /// </summary>
     private void LookAround()
     {
-        board = OrderManager.Shown(World);
+        World.Watch<OrderManager>().FindInto(boards);
+        board = OrderManager.Shown(boards);
         hall = board?.Hall ?? 1;
         pile = board?.CashSpot is { } spot && Objects.Exists(spot) ? spot : World.Find(Places.CashLocName);
         hallRoot = HallRoot(pile);
-        World.FindComponents(factories);
+        World.Watch<PackingFactory>().FindInto(factories);
         factory = Nearest(factories, this, static (f, hint) => hint.InHall(f.SceneObject) && f.SceneObject.ActiveInHierarchy);
-        World.FindComponents(parkings);
+        World.Watch<LiftTruckLocation>().FindInto(parkings);
         parking = Nearest(parkings, this, static (p, hint) => hint.InHall(p.SceneObject) && p.SceneObject.ActiveInHierarchy)?.SceneObject;
     }
 

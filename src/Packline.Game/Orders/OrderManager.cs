@@ -40,10 +40,19 @@ public sealed class OrderManager : Component
     public System.Numerics.Vector3 BillsFrom = EachOrder.CashSpawnPoint;
 
     /// <summary>The order board on screen (the one of the hall the player stands in), else the first one.</summary>
-    public static OrderManager? Shown(World world)
+    public static OrderManager? Shown(World world) => Shown(world.FindComponents<OrderManager>());
+
+    /// <summary>Of <paramref name="boards"/> (in scene order), the one on screen, else the first one.</summary>
+    public static OrderManager? Shown(List<OrderManager> boards)
     {
-        var boards = world.FindComponents<OrderManager>();
-        return boards.FirstOrDefault(static m => m.GetComponent<Canvas>() is { Enabled: true }) ?? boards.FirstOrDefault();
+        foreach (var board in boards)
+        {
+            if (board.GetComponent<Canvas>() is { Enabled: true })
+            {
+                return board;
+            }
+        }
+        return boards.Count > 0 ? boards[0] : null;
     }
 
     /// <summary>The order board of <paramref name="hall"/>, shown or hidden; null when the scene has none.</summary>

@@ -55,6 +55,27 @@ public sealed class CameraViewTests
         Assert.True(Vector3.Distance(world1, cam.ViewportToWorld(cam.WorldToViewport(world1))) < 1e-3f);
     }
 
+    // The view is kept between asks; it must still follow the camera moved by itself or by a parent, and a copy's is its own.
+    [Fact]
+    public void The_view_follows_every_move_of_the_camera_its_parent_and_a_copy()
+    {
+        var world = MediaWorlds.Create();
+        var rig = world.CreateObject("Rig");
+        var cam = rig.CreateChild("Main Camera").AddComponent<CameraView>();
+        var ahead = new Vector3(0, 0, 10);
+        Assert.Equal(10f, cam.WorldToViewport(ahead).Z, 4);
+
+        cam.SceneObject.LocalPosition = new Vector3(0, 0, 4);
+        Assert.Equal(6f, cam.WorldToViewport(ahead).Z, 4);
+        rig.Position = new Vector3(0, 0, -3);
+        Assert.Equal(9f, cam.WorldToViewport(ahead).Z, 4);
+        rig.Rotation = MathUtil.FromEulerDegrees(0, 180, 0);
+        Assert.True(cam.WorldToViewport(ahead).Z < 0);
+
+        var copy = world.Spawn(cam.SceneObject, new Vector3(0, 0, 2), Quaternion.Identity).GetComponent<CameraView>()!;
+        Assert.Equal(8f, copy.WorldToViewport(ahead).Z, 4);
+    }
+
     [Fact]
     public void The_tagged_camera_is_main_even_when_another_was_enabled_first()
     {

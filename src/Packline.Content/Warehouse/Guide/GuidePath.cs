@@ -78,6 +78,9 @@ public sealed class GuidePath : Component
             return;
         }
         EnsureParts();
+        // The parts are this object's children: its world-to-local turn is worked out once a frame.
+        Matrix4x4.Invert(SceneObject.WorldMatrix, out toLocal);
+        unturn = Quaternion.Inverse(SceneObject.Rotation);
         ApplyLook((GetComponent<LineArrow>() is { Dimmed: true } ? DimLook : null) ?? Look);
 
         // One band piece per leg of the walk, a round joint under each bend, chevrons along the whole length.
@@ -202,12 +205,27 @@ public sealed class GuidePath : Component
     /// <summary>Whether the parts wear the dimmed look now (for tests).</summary>
     public bool ShowsDimmed => applied is not null && ReferenceEquals(applied, DimLook);
 
+    private Matrix4x4 toLocal = Matrix4x4.Identity;
+    private Quaternion unturn = Quaternion.Identity;
+
+    // Sets a part's world pose through this frame's world-to-local turn; a part that stays put keeps its pose untouched.
     private void Place(SceneObject part, Vector3 position, Quaternion rotation, Vector3 scale)
     {
         part.SetActive(true);
-        part.Position = position;
-        part.Rotation = rotation;
-        part.LocalScale = scale;
+        var local = Vector3.Transform(position, toLocal);
+        if (part.LocalPosition != local)
+        {
+            part.LocalPosition = local;
+        }
+        var turn = unturn * rotation;
+        if (part.LocalRotation != Quaternion.Normalize(turn))
+        {
+            part.LocalRotation = turn;
+        }
+        if (part.LocalScale != scale)
+        {
+            part.LocalScale = scale;
+        }
     }
 
     private void Hide()

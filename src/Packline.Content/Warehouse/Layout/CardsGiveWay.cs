@@ -23,8 +23,17 @@ public sealed class CardsGiveWay : Component
     /// <summary>How often the stations are looked up again (seconds): unlocks add new ones.</summary>
     public const float RescanSeconds = 2f;
 
-    // Each station as the points it covers on the floor (a packing line: its machine, intake and pallet).
-    private readonly List<SceneObject[]> stations = [];
+    // The stations, refilled at each rescan from the world's watches (no walk of the scene, no new
+    // lists): a station covers its own spot, a packing line its machine, intake and pallet.
+    private readonly List<SceneObject> stations = [];
+    private readonly List<(SceneObject Machine, SceneObject? Intake, SceneObject? Pallet)> lines = [];
+    private readonly List<Shelf> shelves = [];
+    private readonly List<PlasticFactory> plastics = [];
+    private readonly List<Truck> trucks = [];
+    private readonly List<LiftTruckLocation> parkings = [];
+    private readonly List<Unlocker> pads = [];
+    private readonly List<PackingFactory> packing = [];
+    private readonly List<CashLoc> mats = [];
     private float rescanAt = -1f;
     private SceneObject? player;
     private Camera? follow;
@@ -73,16 +82,18 @@ public sealed class CardsGiveWay : Component
             }
             foreach (var station in stations)
             {
-                if (!Worked(station, player.Position))
+                if (Worked(station, null, null, player.Position))
                 {
-                    continue;
+                    KeepPoint(camera, station);
                 }
-                foreach (var point in station)
+            }
+            foreach (var (machine, intake, pallet) in lines)
+            {
+                if (Worked(machine, intake, pallet, player.Position))
                 {
-                    if (Objects.Exists(point))
-                    {
-                        Keep(camera, point.Position, StationRadius, StationHeight);
-                    }
+                    KeepPoint(camera, machine);
+                    KeepPoint(camera, intake);
+                    KeepPoint(camera, pallet);
                 }
             }
         }
@@ -96,16 +107,19 @@ public sealed class CardsGiveWay : Component
         }
     }
 
-    private static bool Worked(SceneObject[] station, Vector3 player)
+    // Whether the player is within reach of one of a station's live, active points.
+    private static bool Worked(SceneObject a, SceneObject? b, SceneObject? c, Vector3 player) =>
+        Near(a, player) || Near(b, player) || Near(c, player);
+
+    private static bool Near(SceneObject? point, Vector3 player) =>
+        Objects.Exists(point) && point.ActiveInHierarchy && Vector3.Distance(point.Position, player) <= WorkReach;
+
+    private void KeepPoint(CameraView camera, SceneObject? point)
     {
-        foreach (var point in station)
+        if (Objects.Exists(point))
         {
-            if (Objects.Exists(point) && point.ActiveInHierarchy && Vector3.Distance(point.Position, player) <= WorkReach)
-            {
-                return true;
-            }
+            Keep(camera, point.Position, StationRadius, StationHeight);
         }
-        return false;
     }
 
     private void Keep(CameraView camera, Vector3 foot, float radius, float height)
@@ -121,29 +135,41 @@ public sealed class CardsGiveWay : Component
         rescanAt = World.Time.UnscaledTime + RescanSeconds;
         player = World.Find(Guide.PlayerPath);
         follow = World.Find(Guide.CameraPath)?.GetComponent<Camera>();
-        // The cash mat of the hall the player is in: the nearest one.
-        cashMat = World.FindComponents<CashLoc>()
-            .OrderBy(c => player is null ? 0 : System.Numerics.Vector3.DistanceSquared(player.Position, c.SceneObject.Position))
-            .FirstOrDefault()?.SceneObject;
+        // The cash mat of the hall the player is in: the nearest one (the first of equals).
+        World.Watch<CashLoc>().FindInto(mats);
+        cashMat = null;
+        var best = float.MaxValue;
+        foreach (var mat in mats)
+        {
+            var d = player is null ? 0 : Vector3.DistanceSquared(player.Position, mat.SceneObject.Position);
+            if (d < best)
+            {
+                best = d;
+                cashMat = mat.SceneObject;
+            }
+        }
         stations.Clear();
-        Add(World.FindComponents<Shelf>());
-        Add(World.FindComponents<PlasticFactory>());
-        Add(World.FindComponents<Truck>());
-        Add(World.FindComponents<LiftTruckLocation>());
-        Add(World.FindComponents<Unlocker>());
-        foreach (var line in World.FindComponents<PackingFactory>())
+        Add(shelves);
+        Add(plastics);
+        Add(trucks);
+        Add(parkings);
+        Add(pads);
+        lines.Clear();
+        World.Watch<PackingFactory>().FindInto(packing);
+        foreach (var line in packing)
         {
             var machine = line.SceneObject;
-            stations.Add([.. new[] { machine, machine.Find(Places.PackingLaneEnd), machine.Find(Places.PackingPalletName) }.OfType<SceneObject>()]);
+            lines.Add((machine, machine.Find(Places.PackingLaneEnd), machine.Find(Places.PackingPalletName)));
         }
+    }
 
-        void Add<T>(IEnumerable<T> found)
-            where T : Component
+    private void Add<T>(List<T> found)
+        where T : Component
+    {
+        World.Watch<T>().FindInto(found);
+        foreach (var c in found)
         {
-            foreach (var c in found)
-            {
-                stations.Add([c.SceneObject]);
-            }
+            stations.Add(c.SceneObject);
         }
     }
 }
