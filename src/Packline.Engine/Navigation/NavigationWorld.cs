@@ -7,7 +7,7 @@ namespace Packline.Engine;
 /// baked from the static solid colliders that stand in the agents' way (anything reaching between
 /// <see cref="StepHeight"/> and <see cref="AgentHeight"/> above the floor) and eroded by
 /// <see cref="AgentRadius"/>, so a path between cell centres keeps an agent clear of walls. It is
-/// rebaked at the end of any frame in which a static solid appears or disappears (only the cells around
+/// rebaked at the end of any frame in which a static solid appears, disappears, moves or changes size (only the cells around
 /// what changed), or on request. Paths are shortest 8-connected grid routes (jump point search with
 /// landmark estimates, fixed tie-breaking) pulled tight to their corners.
 /// </summary>
