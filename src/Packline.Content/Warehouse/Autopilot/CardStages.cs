@@ -45,7 +45,7 @@ public sealed class CardStages
         {
             open.Remove(card);
         }
-        world.FindComponents(boards);
+        world.Watch<OrderManager>().FindInto(boards);
         foreach (var board in boards)
         {
             if (board.OrderContent is not { } content)

@@ -24,13 +24,17 @@ public sealed class OrderSizes : Component
     /// <summary>The board belongs to a later hall: it takes the last step at once.</summary>
     public bool LaterHall;
 
+    private GameMode? gameMode;
+
+    protected override void OnStart() => gameMode = LaterHall ? null : World.FindGameMode();
+
     protected override void OnFrame()
     {
         if (Board is null)
         {
             return;
         }
-        Board.MaxItemInOrder = Upper(LaterHall ? null : World.FindComponent<GameMode>(), FirstUpper);
+        Board.MaxItemInOrder = Upper(gameMode, FirstUpper);
     }
 
     /// <summary>The bound for a game whose record is <paramref name="mode"/> (none: a later hall, the last step).</summary>
