@@ -59,12 +59,14 @@ public abstract partial class Collider : Component
     internal bool IsStaticMember;
     internal Rigidbody? CurrentBody;
     internal int Stamp;
+    private Rigidbody? foundBody;
+    private int foundBodyVersion = -1;
 
     /// <summary>True while the collider takes part in the simulation.</summary>
     internal bool IsLive => IsActiveAndEnabled && Created;
 
     /// <summary>The world-space shape, recomputed when the object's pose or the collider's parameters changed.</summary>
-    internal Shape GetShape()
+    internal ref readonly Shape GetShape()
     {
         var obj = SceneObject;
         var pv = obj.PoseVersion;
@@ -75,7 +77,7 @@ public abstract partial class Collider : Component
             CachedShapeVersion = ShapeVersion;
             CachedPoseObject = obj;
         }
-        return CachedShape;
+        return ref CachedShape;
     }
 
     private protected abstract Shape BuildShape(in Matrix4x4 world, Quaternion rotation, Vector3 scale);
@@ -94,6 +96,17 @@ public abstract partial class Collider : Component
         {
             physics.OnColliderChanged(this);
         }
+    }
+
+    /// <summary>The body as <see cref="FindBody"/> finds it, looked for again only after the world's bodies or parents changed.</summary>
+    internal Rigidbody? KnownBody(World world)
+    {
+        if (foundBodyVersion != world.BodyLayoutVersion)
+        {
+            foundBody = FindBody();
+            foundBodyVersion = world.BodyLayoutVersion;
+        }
+        return foundBody;
     }
 
     internal Rigidbody? FindBody()
@@ -123,6 +136,8 @@ public abstract partial class Collider : Component
         IsStaticMember = false;
         CurrentBody = null;
         Stamp = 0;
+        foundBody = null;
+        foundBodyVersion = -1;
     }
 
     protected internal override void OnEnable()

@@ -214,11 +214,12 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         dynamics.Clear();
         var active = 0;
+        var w = World;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var live = c.IsLive;
-            var body = live ? c.FindBody() : null;
+            var body = live ? c.KnownBody(w) : null;
             var isStatic = live && body is null;
             // Measured against the pose this sort last saw, not the shape cache, which a query between
             // steps may already have brought up to date.

@@ -152,6 +152,7 @@ public sealed partial class SceneObject
 
     private void Detach()
     {
+        World?.NoteBodyLayoutChange();
         if (parent is not null)
         {
             parent.children.Remove(this);
@@ -174,6 +175,7 @@ public sealed partial class SceneObject
 
     internal void AttachTo(SceneObject? newParent, int index)
     {
+        World?.NoteBodyLayoutChange();
         parent = newParent;
         if (newParent is not null)
         {

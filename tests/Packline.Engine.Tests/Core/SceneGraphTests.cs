@@ -139,6 +139,31 @@ public sealed class SceneGraphTests
         Assert.Throws<InvalidOperationException>(() => player.SetParent(player.GetChild(0)));
     }
 
+    [Fact]
+    public void Setting_the_pose_an_object_already_has_leaves_its_subtree_unchanged_and_a_new_one_moves_it()
+    {
+        var world = TestWorlds.Create();
+        var parent = world.CreateObject("P");
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = MathUtil.FromEulerDegrees(0, 30, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = parent.CreateChild("C");
+        child.LocalPosition = new Vector3(0, 1, 0);
+        var before = (parent.PoseVersion, child.PoseVersion, child.Position);
+
+        // The same values again.
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = parent.LocalRotation;
+        parent.LocalScale = new Vector3(2, 2, 2);
+        child.LocalPosition = child.LocalPosition;
+        Assert.Equal(before, (parent.PoseVersion, child.PoseVersion, child.Position));
+
+        parent.LocalScale = new Vector3(3, 3, 3);
+        Assert.NotEqual(before.Item1, parent.PoseVersion);
+        Assert.NotEqual(before.Item2, child.PoseVersion);
+        AssertClose(new Vector3(1, 5, 3), child.Position);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 0, 0)]

@@ -149,4 +149,32 @@ public sealed class TriggerTests
         Assert.Equal(["enter Player", "enter LiftTruck", "leave Player", "leave LiftTruck"], spot.Events);
         Assert.Equal(["enter Spot", "leave Spot"], truckLog.Events);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_moves_with_a_body_added_to_its_object_or_parent_and_is_static_again_once_the_body_goes(bool onParent)
+    {
+        var world = NewWorld();
+        var zone = StaticBox(world, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).SceneObject.AddComponent<EventRecorder>();
+        var crate = StaticBox(world, "Crate", Vector3.Zero, Vector3.One).SceneObject;
+        var holder = onParent ? world.CreateObject("Holder") : crate;
+        if (onParent)
+        {
+            crate.SetParent(holder);
+        }
+        Steps(world, 5);
+        Assert.Empty(zone.Events);
+
+        // Statics never meet each other: the crate is seen only while it has a body.
+        var body = holder.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        Steps(world, 3);
+        Assert.Equal(["enter Crate"], zone.Events);
+        Assert.Same(body, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        world.Destroy(body);
+        Steps(world, 3);
+        Assert.Equal(["enter Crate", "leave Crate"], zone.Events);
+    }
 }
