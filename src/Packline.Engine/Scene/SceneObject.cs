@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Packline.Engine;
@@ -269,16 +270,27 @@ public sealed partial class SceneObject
         {
             w.OnObjectDeactivated(this);
         }
-        // Children follow; iterate over a copy because hooks may re-parent.
-        if (children.Count > 0)
+        // Children follow; iterate over a copy because hooks may re-parent (a pooled one: objects
+        // come and go all the time, and this runs for every object of the subtree).
+        var count = children.Count;
+        if (count > 0)
         {
-            var snapshot = children.ToArray();
-            foreach (var c in snapshot)
+            var snapshot = ArrayPool<SceneObject>.Shared.Rent(count);
+            children.CopyTo(snapshot);
+            try
             {
-                if (c.parent == this)
+                for (var i = 0; i < count; i++)
                 {
-                    c.RefreshActive();
+                    var c = snapshot[i];
+                    if (c.parent == this)
+                    {
+                        c.RefreshActive();
+                    }
                 }
+            }
+            finally
+            {
+                ArrayPool<SceneObject>.Shared.Return(snapshot, clearArray: true);
             }
         }
     }

@@ -2,8 +2,13 @@ namespace Packline.Engine;
 
 public sealed partial class World
 {
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<Component> componentDestroyQueue = [];
+
+    // The queues being torn down take turns with these, so a pass allocates no copy of them (null
+    // while a pass holds them: a teardown started from a hook of another gets lists of its own).
+    private List<SceneObject>? destroyingObjects = [];
+    private List<Component>? destroyingComponents = [];
     private readonly List<(SceneObject Obj, double Due)> timedDestroys = [];
     private readonly List<(Component Comp, double Due)> timedComponentDestroys = [];
 
@@ -99,22 +104,29 @@ public sealed partial class World
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                var comps = componentDestroyQueue;
+                componentDestroyQueue = destroyingComponents ?? [];
+                destroyingComponents = null;
+                for (var i = 0; i < comps.Count; i++)
                 {
+                    var c = comps[i];
                     TearDownComponent(c);
                     c.SceneObject.components.Remove(c);
                 }
+                comps.Clear();
+                destroyingComponents = comps;
             }
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var obj in objs)
+                var objs = destroyQueue;
+                destroyQueue = destroyingObjects ?? [];
+                destroyingObjects = null;
+                for (var i = 0; i < objs.Count; i++)
                 {
-                    TearDown(obj);
+                    TearDown(objs[i]);
                 }
+                objs.Clear();
+                destroyingObjects = objs;
             }
         }
         CompactTickLists();

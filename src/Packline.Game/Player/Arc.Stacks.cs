@@ -148,8 +148,10 @@ public sealed partial class Arc
     public SceneObject? LiftTruckHolder()
     {
         var node = World.FindPlayerObject();
-        foreach (var index in LiftTruckChain)
+        var chain = LiftTruckChain;
+        for (var i = 0; i < chain.Count; i++)
         {
+            var index = chain[i];
             if (node is null || node.ChildCount <= index)
             {
                 return null;

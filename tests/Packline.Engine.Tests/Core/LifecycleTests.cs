@@ -191,6 +191,60 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Frames_that_switch_subtrees_on_and_off_and_destroy_objects_allocate_nothing_once_warm()
+    {
+        // A first world runs the same frames so that what a process does once is out of the way.
+        Assert.Equal(31, SwitchAndDestroy(out _).Enables);
+        var counter = SwitchAndDestroy(out var allocated);
+        Assert.Equal(0, allocated);
+        Assert.Equal(31, counter.Enables);
+    }
+
+    // 40 warm frames then 20 measured ones, each switching a panel of rows on or off and destroying one object under it.
+    private static Counter SwitchAndDestroy(out long allocated)
+    {
+        var world = TestWorlds.Create();
+        var panel = world.CreateObject("Panel");
+        var cells = new List<Counter>();
+        for (var i = 0; i < 5; i++)
+        {
+            cells.Add(panel.CreateChild("Row" + i).CreateChild("Cell").AddComponent<Counter>());
+        }
+        var doomed = new List<SceneObject>();
+        for (var i = 0; i < 60; i++)
+        {
+            doomed.Add(world.CreateObject("Doomed" + i, panel));
+        }
+        var next = 0;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                panel.SetActive(!panel.ActiveSelf);
+                world.Destroy(doomed[next++]);
+                world.Step(0.02f);
+            }
+        }
+        Frames(40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(20);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(5, panel.ChildCount);
+        return cells[0];
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Enables;
+
+        protected internal override void OnEnable() => Enables++;
+
+        protected internal override void OnFrame()
+        {
+        }
+    }
+
+    [Fact]
     public void Destroy_counts_as_gone_at_once_and_takes_effect_at_the_end_of_the_frame()
     {
         var world = TestWorlds.Create();
