@@ -92,5 +92,23 @@ public static class Places
     public static SceneObject? DrivenLiftTruck(this SceneObject player) =>
         player.ChildCount > DrivenLiftTruckIndex ? player.GetChild(DrivenLiftTruckIndex) : null;
 
+    /// <summary>
+    /// The object reached from <paramref name="start"/> down the child indexes of <paramref name="chain"/>, one
+    /// level each; null where a link is missing.
+    /// </summary>
+    public static SceneObject? Descend(this SceneObject? start, IReadOnlyList<int> chain)
+    {
+        var node = start;
+        for (var i = 0; i < chain.Count; i++)
+        {
+            if (node is null || node.ChildCount <= chain[i])
+            {
+                return null;
+            }
+            node = node.GetChild(chain[i]);
+        }
+        return node;
+    }
+
     private const int FirstIndex = 0;
 }
