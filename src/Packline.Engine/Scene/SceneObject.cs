@@ -1,9 +1,5 @@
-<<<<<<< HEAD
 using System.Buffers;
-using System.Numerics;
 
-=======
->>>>>>> a6c74e2667ca7c254af5e6926e64aa83e99177d7
 namespace Packline.Engine;
 
 /// <summary>
