@@ -28,12 +28,31 @@ public sealed partial class SceneObject
 
     internal SceneObject(string name, World? world)
     {
-        Name = name;
+        this.name = name;
         World = world;
+        world?.Names.Add(this, name);
     }
 
+    private string name = "";
+
+    // Listed in its world's index of names: from its making until it is torn down.
+    internal bool InNameIndex;
+
     /// <summary>The object's name; lookups by name and path use it.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (InNameIndex)
+            {
+                World!.Names.Remove(this, name);
+                World.Names.Add(this, value);
+            }
+            name = value;
+        }
+    }
 
     /// <summary>A free label ("Obstacle", "MainCamera", ...); empty when untagged.</summary>
     public string Tag { get; set; } = "";

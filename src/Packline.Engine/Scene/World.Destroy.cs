@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Packline.Engine;
 
 public sealed partial class World
@@ -154,15 +156,53 @@ public sealed partial class World
 
     private void DestroyHooks(SceneObject obj)
     {
-        foreach (var c in obj.components.ToArray())
+        if (obj.InNameIndex)
         {
-            TearDownComponent(c);
+            Names.Remove(obj, obj.Name);
         }
-        foreach (var child in obj.Children.ToArray())
+        // Over pooled copies: hooks may add or remove components and children as they run.
+        var comps = Snapshot(obj.components, out var compCount);
+        try
         {
-            child.IsDestroyedForActivity = true;
-            DestroyHooks(child);
+            for (var i = 0; i < compCount; i++)
+            {
+                TearDownComponent(comps[i]);
+            }
         }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
+        if (obj.ChildCount == 0)
+        {
+            return;
+        }
+        var children = ArrayPool<SceneObject>.Shared.Rent(obj.ChildCount);
+        var childCount = obj.ChildCount;
+        for (var i = 0; i < childCount; i++)
+        {
+            children[i] = obj.GetChild(i);
+        }
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                children[i].IsDestroyedForActivity = true;
+                DestroyHooks(children[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static Component[] Snapshot(List<Component> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(copy);
+        return copy;
     }
 
     private void TearDownComponent(Component c)
