@@ -57,6 +57,14 @@ public abstract partial class Collider : Component
     internal bool IsStaticMember;
     internal Rigidbody? CurrentBody;
     internal int Stamp;
+    // A moving collider's touching statics as of the step they were last looked for, kept while
+    // neither its shape nor the static set changed since (a body at rest finds the same every step).
+    internal readonly List<PairRecord> StaticPairs = [];
+    internal int StaticPairsPose = -1;
+    internal int StaticPairsShape = -1;
+    internal int StaticPairsSet = -1;
+    internal float StaticPairsMargin = float.NaN;
+    internal SceneObject? StaticPairsObject;
     private Rigidbody? foundBody;
     private int foundBodyVersion = -1;
 
@@ -136,6 +144,9 @@ public abstract partial class Collider : Component
         Stamp = 0;
         foundBody = null;
         foundBodyVersion = -1;
+        StaticPairs.Clear();
+        StaticPairsPose = StaticPairsShape = StaticPairsSet = -1;
+        StaticPairsObject = null;
     }
 
     protected internal override void OnEnable()

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private bool staticsDirty = true;
+    private int staticsVersion;
     private bool needsCompaction;
 
     public override int Order => -100;
@@ -271,6 +272,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             }
         }
         statics.Rebuild();
+        staticsVersion++;
     }
 
     private void RefreshDynamicShapes()
