@@ -36,6 +36,24 @@ public sealed partial class World
 
     internal NameIndex Names { get; } = new();
 
+    /// <summary>The first live, active object at the scene's top level named <paramref name="name"/>, in root order.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        var named = Names.Named(name);
+        SceneObject? first = null;
+        var firstIndex = int.MaxValue;
+        for (var i = 0; named is not null && i < named.Count; i++)
+        {
+            var o = named[i];
+            if (o.IsRoot && o.ActiveInHierarchy && !o.IsDestroyed && RootIndexOf(o) is var at && at < firstIndex)
+            {
+                first = o;
+                firstIndex = at;
+            }
+        }
+        return first;
+    }
+
     private static bool UnderDestroyed(SceneObject o)
     {
         for (var p = o; p is not null; p = p.Parent)

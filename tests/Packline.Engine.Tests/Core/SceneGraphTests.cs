@@ -89,7 +89,7 @@ public sealed class SceneGraphTests
     }
 
     [Fact]
-    public void Lookup_by_name_follows_renames_moves_reordering_activation_and_destroys()
+    public void Lookups_by_name_follow_renames_moves_reordering_activation_and_destroys()
     {
         var world = TestWorlds.Create();
         var random = new Random(7);
@@ -131,6 +131,7 @@ public sealed class SceneGraphTests
             foreach (var name in names)
             {
                 Assert.Same(FirstInSceneOrder(world, name), world.Find(name));
+                Assert.Same(world.Roots.ToArray().FirstOrDefault(r => r.Name == name && r.ActiveInHierarchy && !r.IsDestroyed), world.FindRoot(name));
             }
         }
     }
