@@ -7,25 +7,8 @@ namespace Packline.Engine;
 /// box, a column's eight corners) without asking the camera for its matrix, field of view and
 /// screen for each. The arithmetic is <see cref="CameraView.WorldToScreen"/>'s own.
 /// </summary>
-internal readonly struct ScreenProjection
+internal readonly struct ScreenProjection(Matrix4x4 view, float tan, float aspect, Vector2 shift, float width, float height)
 {
-    private readonly Matrix4x4 view;
-    private readonly float tan;
-    private readonly float aspect;
-    private readonly Vector2 shift;
-    private readonly float width;
-    private readonly float height;
-
-    public ScreenProjection(in Matrix4x4 view, float tan, float aspect, Vector2 shift, float width, float height)
-    {
-        this.view = view;
-        this.tan = tan;
-        this.aspect = aspect;
-        this.shift = shift;
-        this.width = width;
-        this.height = height;
-    }
-
     /// <summary>The point in viewport terms, as <see cref="CameraView.WorldToViewport"/>.</summary>
     public Vector3 ToViewport(Vector3 world)
     {
