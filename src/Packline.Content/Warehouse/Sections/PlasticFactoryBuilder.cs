@@ -27,6 +27,9 @@ internal static class PlasticFactoryBuilder
     /// <summary>Where the player stands to hand red goods in: inside the input's trigger, clear of its deck.</summary>
     public static readonly Vector3 HandInAt = new(10f, 0f, 10.4f);
 
+    /// <summary>Where the player waits for reworked goods: inside the finish pallet's trigger, clear of its deck.</summary>
+    public static readonly Vector3 FinishStand = new(9.6f, 0f, 11.6f);
+
     /// <summary>Height of a pallet's deck top, where the first layer of boxes stands.</summary>
     public const float DeckTop = 0.24f;
 

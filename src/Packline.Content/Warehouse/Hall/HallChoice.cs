@@ -1,0 +1,67 @@
+using System.Numerics;
+using Packline.Engine;
+using Packline.Game;
+
+namespace Packline.Content;
+
+/// <summary>
+/// Which hall the loop autopilot plays once "New World" has opened the second one. A new hall has two
+/// shelves, one truck and no forklift, and it earns only while the player carries its boxes, whereas the
+/// first hall keeps most of its income with the player there and loses more than half without. So the
+/// loop stays in the first hall, walking over only to pay the second hall's next pad, until that hall has
+/// <see cref="PlaySecondFrom"/> pads paid; from then on it plays the second hall.
+/// </summary>
+internal static class HallChoice
+{
+    /// <summary>Pads of the second hall paid before the loop moves over to play it.</summary>
+    public static readonly int PlaySecondFrom = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_PLAY_SECOND_FROM"), out var v) ? v : 6;
+
+    /// <summary>The second hall's pads paid in full.</summary>
+    public static int PadsPaid(World world)
+    {
+        var ledger = world.FindComponents<HallLedger>().FirstOrDefault(l => l.Hall == HallPlan.Second.Number);
+        if (ledger is null)
+        {
+            return 0;
+        }
+        var paid = 0;
+        for (var i = 0; i < ledger.Count; i++)
+        {
+            if (ledger.IsUnlocked(i))
+            {
+                paid++;
+            }
+        }
+        return paid;
+    }
+
+    /// <summary>The hall the loop plays: 1 until "New World" is paid and the second hall has its first pads, then 2.</summary>
+    public static int PlayHall(World world) =>
+        LoopScene.PlayHall(world) == 2 && PadsPaid(world) >= PlaySecondFrom ? 2 : 1;
+
+    /// <summary>The second hall's cheapest open pad while the loop still plays the first hall, else null.</summary>
+    public static Unlocker? VisitedPad(World world) =>
+        LoopScene.PlayHall(world) == 2 && PlayHall(world) == 1 ? LoopScene.CheapestPad(world, HallPlan.Second.Number) : null;
+
+    /// <summary>
+    /// From the first hall through the far gate to the second hall's pad, pay it, and back through the
+    /// gate, unless that pad is the one after which the loop plays the second hall.
+    /// </summary>
+    public static IReadOnlyList<AutopilotStep> PayPadTrip(World world, Unlocker pad, Vector3 at)
+    {
+        List<AutopilotStep> steps = [.. LoopLegs.ToSecondHall(at)];
+        steps.AddRange(LoopLegs.ToPad(pad, SecondHallSection.GateInside, HallPlan.Second.Offset));
+        if (PadsPaid(world) + 1 < PlaySecondFrom)
+        {
+            steps.AddRange(BackToFirstHall());
+        }
+        return steps;
+    }
+
+    /// <summary>From anywhere in the second hall back through the far gate.</summary>
+    public static IReadOnlyList<AutopilotStep> BackToFirstHall() =>
+    [
+        AutopilotStep.Drive("to the far gate", SecondHallSection.GateInside.X, SecondHallSection.GateInside.Z, 0.6f),
+        AutopilotStep.Drive("through the far gate", SecondHallSection.MinX - 1.5f, SecondHallSection.GateInside.Z, 0.6f),
+    ];
+}
