@@ -4,11 +4,11 @@ using Packline.Game.Tests.Support;
 
 namespace Packline.Game.Tests.Playtest;
 
-/// <summary>The loop's errand to the plastic factory: red goods in, and their reworked goods back in the hands for the same truck load.</summary>
+/// <summary>Red goods in the loop: they leave the hands where the boxes are taken, and come back reworked with the next loads, with no errand of their own.</summary>
 public sealed class PlasticLegTests
 {
     [Fact]
-    public void Red_goods_handed_in_come_back_reworked_into_the_hands_before_the_load_goes_to_a_truck()
+    public void Red_goods_leave_the_hands_at_the_packing_pallet_and_come_back_reworked_into_the_truck_loads()
     {
         // Unlocks 0-9 paid (the plastic factory is open, the walking worker is not): only the player carries boxes.
         var record = new Data { isFirstRun = false, isPlasticFirst = false };
@@ -22,17 +22,17 @@ public sealed class PlasticLegTests
         var stuck = new List<string>();
         route.Stuck += stuck.Add;
         var hand = game.World.Find(Arc.HandPath)!;
-        var legs = new List<(int Red, int Finished)>();
-        var red = 0;
+        var loads = new List<(int Red, int Finished)>();
+        var errands = 0;
         route.StepDone += step =>
         {
-            if (step == "to the plastic factory: at the plastic factory")
+            if (step.EndsWith(": into the truck", StringComparison.Ordinal))
             {
-                red = hand.Children.Count(static c => c.Name == Arc.RedKind);
+                loads.Add((hand.Children.Count(static c => c.Name == Arc.RedKind), hand.Children.Count(static c => c.Name == PlasticFactory.FinishedKind)));
             }
-            else if (step.StartsWith("to the plastic factory: reworked goods", StringComparison.Ordinal))
+            else if (step is "to the plastic factory: at the plastic factory" or "to the finish pallet: at the finish pallet")
             {
-                legs.Add((red, hand.Children.Count(static c => c.Name == PlasticFactory.FinishedKind)));
+                errands++;
             }
         };
         game.World.InputSource = route;
@@ -40,9 +40,14 @@ public sealed class PlasticLegTests
         game.Seconds(8 * 60);
 
         Assert.Empty(stuck);
-        Assert.NotEmpty(legs);
-        // Every red good the player brought is back in the hands, reworked, when the errand ends.
-        Assert.All(legs, leg => Assert.True(leg.Finished >= leg.Red, $"{leg.Red} red goods handed in, {leg.Finished} reworked goods in hand"));
+        Assert.True(loads.Count >= 5, $"{loads.Count} truck loads");
+        // Reworked goods ride along with the boxes, and a red good seldom needs an errand of its own (one
+        // still flying into the hands as the player leaves does): at most one load in five, and almost no
+        // load reaches a truck with a red good in it.
+        var shown = string.Join(", ", loads);
+        Assert.True(loads.Sum(static l => l.Finished) >= 2, $"reworked goods in the loads: {shown}");
+        Assert.True(errands * 5 <= loads.Count, $"{errands} errands to the plastic factory or the finish pallet for {loads.Count} loads");
+        Assert.True(loads.Count(static l => l.Red > 0) * 5 <= loads.Count, $"loads with red goods: {shown}");
         var factory = game.World.FindComponent<PlasticFactory>()!;
         Assert.True(factory.OutputStack!.ChildCount <= 1, $"{factory.OutputStack.ChildCount} reworked goods wait on the finish pallet");
     }

@@ -140,26 +140,23 @@ internal static class LoopLegs
         steps.Add(Drive(o, "at the pallet", PalletStand.X, PalletStand.Z, 0.3f));
         steps.Add(WaitAtMost("boxes in hand", 10f, w =>
             Arc.Instance.PlayerHandFreeCount() <= 0 || (factory ?? w.FindComponent<PackingFactory>())?.PalletStack is not { ChildCount: > 0 }));
-        // Stay a moment: the last box may still be flying into the hands.
+        // Stay a moment: the last box may still be flying into the hands, and the plastic factory's
+        // intake, which reaches this place, takes a red good a moment after it lands.
         steps.Add(Pause(0.5f));
+        steps.Add(WaitAtMost("defects handed in", 1.5f, _ => !Arc.Instance.isRedInPlayerHand()));
         return steps;
     }
 
     // Defective goods go into the plastic factory's input beside the packing pallet, from the pallet's
-    // side; then a step to the finish pallet, where the reworked goods fly straight into the hands, and
-    // a wait for them: they go into the truck with this load instead of waiting for the next round while
-    // their cards hold the board.
+    // side; then a step back to where the boxes are taken, so every next leg starts as from the pallet.
     internal static IReadOnlyList<AutopilotStep> ToPlastic(Vector3 at)
     {
         var p = PlasticFactoryBuilder.HandInAt;
-        var finish = PlasticFactoryBuilder.FinishStand;
         List<AutopilotStep> steps = [];
         ToPalletSide(steps, at);
         steps.Add(AutopilotStep.Drive("at the plastic factory", p.X, p.Z, 0.3f));
         steps.Add(WaitAtMost("defects handed in", 8f, _ => !Arc.Instance.isRedInPlayerHand()));
-        steps.Add(AutopilotStep.Drive("at the finish pallet", finish.X, finish.Z, 0.3f));
-        steps.Add(WaitAtMost("reworked goods in hand", 12f, w => Arc.Instance.PlayerHandFreeCount() <= 0
-            || w.FindComponent<PlasticFactory>() is not { } f || (!f.isBounding && f.PalletLoc is not { ChildCount: > 0 } && f.OutputStack is not { ChildCount: > 0 })));
+        steps.Add(AutopilotStep.Drive("back to the pallet", PalletStand.X, PalletStand.Z, 0.6f));
         return steps;
     }
 

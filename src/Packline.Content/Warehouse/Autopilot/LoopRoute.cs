@@ -254,7 +254,9 @@ public sealed class LoopRoute : IInputSource
         {
             return ("to the plastic factory", LoopLegs.ToPlastic(at));
         }
-        if (hall == 1 && world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world, hall) is not null)
+        // Reworked goods come into the hands at the packing pallet too: an errand of their own only when no boxes wait there.
+        if (hall == 1 && world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world, hall) is not null
+            && factory?.PalletStack is not { ChildCount: > 0 })
         {
             return ("to the finish pallet", LoopLegs.ToFinishPallet(finished, at));
         }
@@ -325,7 +327,7 @@ public sealed class LoopRoute : IInputSource
     }
 
     /// <summary>Game seconds of income within which the next pad counts as in reach, and its price is kept in hand.</summary>
-    public const float PadHorizon = 1800f;
+    public const float PadHorizon = 1200f;
 
     /// <summary>Index of the pad whose opening runs the upgrade tutorial: the pads up to it come before any upgrade for an eager buyer.</summary>
     public const int TutorialPad = 4;

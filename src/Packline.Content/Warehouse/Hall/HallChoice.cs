@@ -13,8 +13,12 @@ namespace Packline.Content;
 /// </summary>
 internal static class HallChoice
 {
-    /// <summary>Pads of the second hall paid before the loop moves over to play it.</summary>
-    public static readonly int PlaySecondFrom = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_PLAY_SECOND_FROM"), out var v) ? v : 6;
+    /// <summary>
+    /// Pads of the second hall paid before the loop moves over to play it: from frozen saves, the loop
+    /// earns as much in either hall with six of them (toy shelves 1–4, pantry shelves 1–2, two trucks and
+    /// the toy forklift), less in the second hall with fewer and more with more.
+    /// </summary>
+    public const int PlaySecondFrom = 6;
 
     /// <summary>The second hall's pads paid in full.</summary>
     public static int PadsPaid(World world)
