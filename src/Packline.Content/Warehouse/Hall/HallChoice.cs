@@ -6,9 +6,10 @@ namespace Packline.Content;
 
 /// <summary>
 /// Which hall the loop autopilot plays once "New World" has opened the second one. A new hall has two
-/// shelves, one truck and no forklift, and it earns only while the player carries its boxes, whereas the
-/// first hall keeps most of its income with the player there and loses more than half without. So the
-/// loop stays in the first hall, walking over only to pay the second hall's next pad, until that hall has
+/// shelves, one truck and no forklift, and it earns only while the player carries its boxes, and the
+/// first hall earns much less without the player: with the player in a new second hall both halls
+/// together bring in about a quarter less than the first hall with the player. So the loop stays in
+/// the first hall, walking over only to pay the second hall's next pad, until that hall has
 /// <see cref="PlaySecondFrom"/> pads paid; from then on it plays the second hall.
 /// </summary>
 internal static class HallChoice
@@ -24,19 +25,7 @@ internal static class HallChoice
     public static int PadsPaid(World world)
     {
         var ledger = world.FindComponents<HallLedger>().FirstOrDefault(l => l.Hall == HallPlan.Second.Number);
-        if (ledger is null)
-        {
-            return 0;
-        }
-        var paid = 0;
-        for (var i = 0; i < ledger.Count; i++)
-        {
-            if (ledger.IsUnlocked(i))
-            {
-                paid++;
-            }
-        }
-        return paid;
+        return ledger is null ? 0 : Enumerable.Range(0, ledger.Count).Count(ledger.IsUnlocked);
     }
 
     /// <summary>The hall the loop plays: 1 until "New World" is paid and the second hall has its first pads, then 2.</summary>
