@@ -61,8 +61,23 @@ internal sealed class GameRenderer : IDisposable
     public string Describe() =>
         $"3D pass at {(Scale.IsAuto ? "an automatic" : "a fixed")} share of the window (now {Scale.Current:0.###}, {target.Width}x{target.Height}), edge smoothing {(Scale.Smoothing ? "on" : "off")} (the automatic scale gives it up first), no multisampling";
 
+    /// <summary>Times the steps of the frame (the benchmark's breakdown); null in the game.</summary>
+    public FrameSteps? Steps
+    {
+        get => steps;
+        set
+        {
+            steps = value;
+            scene.Steps = value;
+            hudLayer.Steps = value;
+        }
+    }
+
+    private FrameSteps? steps;
+
     public void Draw(World world)
     {
+        steps?.Mark(FrameStep.Sim);
         var camera = CameraView.Main(world);
         var w = world.Screen.Width;
         var h = world.Screen.Height;
@@ -77,10 +92,12 @@ internal sealed class GameRenderer : IDisposable
             ClearBackground(SceneRenderer.ToRl(camera.BackgroundColor));
             scene.Draw(world, camera, target.Width, target.Height);
             target.End(w, h);
+            steps?.Mark(FrameStep.Target);
             if (DrawUi && (Parts & UiParts.Labels) != 0)
             {
                 DrawLabels(world, camera, w, h);
             }
+            steps?.Mark(FrameStep.Labels);
         }
         else
         {
@@ -94,10 +111,12 @@ internal sealed class GameRenderer : IDisposable
         {
             ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
         }
+        steps?.Mark(FrameStep.Canvases);
         if ((Parts & UiParts.Hud) != 0)
         {
             hudLayer.Draw(ui, system, camera, w, h);
         }
+        steps?.Mark(FrameStep.Hud);
     }
 
     // The screen rectangles world text keeps out of: what the HUD draws (bar full-screen dims) and

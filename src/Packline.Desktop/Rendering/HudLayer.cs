@@ -44,6 +44,9 @@ internal sealed class HudLayer : IDisposable
 
     public int Copied { get; private set; }
 
+    /// <summary>Times the look's comparison apart from the drawing (the benchmark's breakdown); null in the game.</summary>
+    public FrameSteps? Steps { get; set; }
+
     public void Draw(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
     {
         if (!Enabled)
@@ -63,6 +66,7 @@ internal sealed class HudLayer : IDisposable
             cached = false;
             changedRun++;
         }
+        Steps?.Mark(FrameStep.HudLook);
         if (!cached)
         {
             Redrawn++;
