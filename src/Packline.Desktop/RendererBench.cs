@@ -290,7 +290,9 @@ internal static class RendererBench
         if (oursSteps is not null && bare.Steps is not null)
         {
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours steps {oursSteps.Means()}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours slowest 1 % steps {oursSteps.Slowest(0.01)}"));
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare steps {bare.Steps.Means()}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare slowest 1 % steps {bare.Steps.Slowest(0.01)}"));
         }
     }
 

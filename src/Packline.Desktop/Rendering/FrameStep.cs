@@ -4,6 +4,9 @@ namespace Packline.Desktop;
 internal enum FrameStep
 {
     Sim,
+    HudLook,
+    HudCache,
+    LabelCache,
     Setup,
     Collect,
     Batches,
@@ -16,7 +19,6 @@ internal enum FrameStep
     Target,
     Labels,
     Canvases,
-    HudLook,
     Hud,
     Swap,
 }

@@ -83,6 +83,19 @@ internal sealed class GameRenderer : IDisposable
         var h = world.Screen.Height;
         var system = world.UI;
         CollectObstacles(system, world.Rendering, camera, w, h);
+        var labels = DrawUi && (Parts & UiParts.Labels) != 0 && camera is not null;
+        var hudPart = DrawUi && (Parts & UiParts.Hud) != 0;
+        // The caches are drawn afresh before the 3D pass: see HudLayer.Prepare.
+        if (hudPart)
+        {
+            hudLayer.Prepare(ui, system, camera, w, h);
+        }
+        steps?.Mark(FrameStep.HudCache);
+        if (labels)
+        {
+            LayOutLabels(world, camera!, w, h);
+        }
+        steps?.Mark(FrameStep.LabelCache);
         if (camera is not null)
         {
             // The world at the render scale into its own target, then carried to the window smoothed;
@@ -93,7 +106,7 @@ internal sealed class GameRenderer : IDisposable
             scene.Draw(world, camera, target.Width, target.Height);
             target.End(w, h);
             steps?.Mark(FrameStep.Target);
-            if (DrawUi && (Parts & UiParts.Labels) != 0)
+            if (labels)
             {
                 DrawLabels(world, camera, w, h);
             }
@@ -112,7 +125,7 @@ internal sealed class GameRenderer : IDisposable
             ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
         }
         steps?.Mark(FrameStep.Canvases);
-        if ((Parts & UiParts.Hud) != 0)
+        if (hudPart)
         {
             hudLayer.Draw(ui, system, camera, w, h);
         }
@@ -153,18 +166,22 @@ internal sealed class GameRenderer : IDisposable
         }
     }
 
-    // This frame's drawn label boxes, the labels waiting at the edge, and the guidance bands on screen.
+    // This frame's drawn label boxes, the labels placed on screen, the labels waiting at the edge,
+    // and the guidance bands on screen.
     private readonly List<ScreenRect> drawnLabels = [];
+    private readonly List<PlacedLabel> placed = [];
     private readonly List<WorldLabel> edgeLabels = [];
     private readonly List<ScreenBand> bands = [];
 
-    private void DrawLabels(World world, CameraView camera, int screenW, int screenH)
+    // Where each label on screen goes this frame, its texture made ready before anything is drawn.
+    private void LayOutLabels(World world, CameraView camera, int screenW, int screenH)
     {
         var registry = world.Rendering;
         var labels = registry.Labels;
         var range = world.UI.WorldText;
         var screen = new Vector2(screenW, screenH);
         drawnLabels.Clear();
+        placed.Clear();
         edgeLabels.Clear();
         labelCache.BeginFrame();
         for (var i = 0; i < labels.Count; i++)
@@ -203,19 +220,32 @@ internal sealed class GameRenderer : IDisposable
             }
             drawnLabels.Add(new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height));
             var pos = new Vector2(MathF.Round(box.X + offset.X), MathF.Round(screenH - (box.Y + offset.Y) - size.Y));
+            labelCache.Prepare(label, font, px, spacing);
+            placed.Add(new PlacedLabel(label, font, pos, px, spacing));
+        }
+    }
+
+    private void DrawLabels(World world, CameraView camera, int screenW, int screenH)
+    {
+        foreach (var (label, font, pos, px, spacing) in placed)
+        {
             labelCache.Draw(label, font, pos, px, spacing);
         }
         if (edgeLabels.Count == 0)
         {
             return;
         }
+        var screen = new Vector2(screenW, screenH);
+        var range = world.UI.WorldText;
         bands.Clear();
-        EdgeLabel.CollectBands(registry, camera, screenH, bands);
+        EdgeLabel.CollectBands(world.Rendering, camera, screenH, bands);
         foreach (var label in edgeLabels)
         {
             DrawEdgeArrow(label, camera, screen, range);
         }
     }
+
+    private readonly record struct PlacedLabel(WorldLabel Label, Font Font, Vector2 Pos, float Px, float Spacing);
 
     // A label whose point is off screen: its text at the nearest edge in the point's direction, on a
     // backing pill, with a triangle pointing on towards it, slid along the edge off the labels and bands.

@@ -31,8 +31,8 @@ internal sealed class HudLayer : IDisposable
     private readonly HudLook look = new();
     private RenderTexture2D target;
     private bool hasTarget;
-    private bool cached;
-    private int changedRun;
+    private readonly CacheSchedule schedule = new();
+    private CacheStep step;
     private bool[] tiles = [];
     private readonly PlainCopy copy = new();
 
@@ -47,40 +47,52 @@ internal sealed class HudLayer : IDisposable
     /// <summary>Times the look's comparison apart from the drawing (the benchmark's breakdown); null in the game.</summary>
     public FrameSteps? Steps { get; set; }
 
-    public void Draw(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
+    /// <summary>
+    /// Before anything else of the frame is drawn: compares the HUD with last frame's and draws the
+    /// cache afresh, or takes last frame's, as <see cref="CacheSchedule"/> decides.
+    /// </summary>
+    public void Prepare(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
     {
         if (!Enabled)
         {
             look.Forget();
-            cached = false;
-            ui.Draw(system, camera, screenW, screenH, world: false);
+            schedule.Forget();
+            step = CacheStep.Direct;
             return;
         }
-        if (look.Matches(system, screenW, screenH))
-        {
-            changedRun = 0;
-        }
-        else
+        var same = look.Matches(system, screenW, screenH);
+        if (!same)
         {
             look.Take(system, screenW, screenH);
-            cached = false;
-            changedRun++;
         }
         Steps?.Mark(FrameStep.HudLook);
-        if (!cached)
+        step = schedule.Next(same);
+        switch (step)
         {
-            Redrawn++;
-            if (changedRun >= 2)
-            {
-                // Moving: straight into the window until it holds still.
-                ui.Draw(system, camera, screenW, screenH, world: false);
-                return;
-            }
-            Render(ui, system, camera, screenW, screenH);
+            case CacheStep.RenderAndDirect:
+                Redrawn++;
+                Render(ui, system, camera, screenW, screenH);
+                break;
+            case CacheStep.Direct:
+                Redrawn++;
+                break;
+            case CacheStep.TakeAndCopy:
+                copy.Take(target);
+                Copied++;
+                break;
+            default:
+                Copied++;
+                break;
         }
-        else
+    }
+
+    /// <summary>Draws the HUD over the frame: copied from the cache, or straight in while it is moving.</summary>
+    public void Draw(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
+    {
+        if (step is CacheStep.Direct or CacheStep.RenderAndDirect)
         {
-            Copied++;
+            ui.Draw(system, camera, screenW, screenH, world: false);
+            return;
         }
         CopyToWindow(screenW, screenH);
     }
@@ -104,9 +116,7 @@ internal sealed class HudLayer : IDisposable
         ui.Draw(system, camera, w, h, world: false);
         EndBlendMode();
         EndTextureMode();
-        copy.Take(target);
         MarkTiles(w, h);
-        cached = true;
     }
 
     /// <summary>

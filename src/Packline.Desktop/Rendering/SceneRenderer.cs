@@ -106,7 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Steps?.Mark(FrameStep.Still);
 
         Rlgl.DisableBackfaceCulling();
-        DrawCalls += shadows.Draw(registry, vpGl);
+        if (Variant != 2)
+        {
+            DrawCalls += shadows.Draw(registry, vpGl);
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         Steps?.Mark(FrameStep.Shadows);
