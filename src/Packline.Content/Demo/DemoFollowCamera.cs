@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Keeps the camera at a fixed three-quarter top-down angle behind its target, easing after it.</summary>

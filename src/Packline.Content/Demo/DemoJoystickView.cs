@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Draws the walker's floating joystick: a translucent ring where the finger landed and a solid knob under it.</summary>

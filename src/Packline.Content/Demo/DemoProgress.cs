@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Loops a fill from empty to full, to show progress bars and radial timers in the demo.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Counts clicks of the demo's button into a label.</summary>

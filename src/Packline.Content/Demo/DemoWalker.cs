@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>The demo character: walks where the floating joystick points (screen up is world +Z) and turns to face its way.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content.KitLevels;
 
 /// <summary>The kit scene's icons, painted in code.</summary>

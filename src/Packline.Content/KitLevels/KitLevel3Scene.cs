@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content.KitLevels;
 
 /// <summary>Level 3 of the kit showcase's level flow.</summary>

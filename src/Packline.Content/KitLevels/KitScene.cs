@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content.KitLevels;
 
 /// <summary>The kit showcase, reachable with <c>--scene Kit</c>.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content.KitLevels;
 
 /// <summary>The kit scene's short synthesized sounds: soft pops, a bright cash ching and level chimes.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content.KitLevels;
 
 /// <summary>Small builders for the kit scene's UI: rounded cards, labels, buttons and icons.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>A box that tweens fly onto the pile; it lands with a small squash.</summary>

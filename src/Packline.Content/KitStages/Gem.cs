@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>A floating gem that a collector can catch: it spins, and shrinks and shivers while being caught.</summary>

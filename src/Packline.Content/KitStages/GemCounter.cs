@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Shows the gems of one inventory in the HUD.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Keeps a number of gems scattered over the floor, replacing each caught one somewhere else.</summary>

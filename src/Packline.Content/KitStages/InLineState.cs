@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Joins the counter's line and walks to (and stays at) the spot the line gives.</summary>

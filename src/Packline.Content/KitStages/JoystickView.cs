@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Shows the floating joystick: a translucent ring where the finger landed and a knob under it.</summary>

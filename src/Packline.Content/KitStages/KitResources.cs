@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Resources the kit loads by name: the glow-line material with its band texture.</summary>

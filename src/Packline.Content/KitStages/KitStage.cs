@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>The shared set of the kit showcase scenes: floor, light, camera, coloured props and a HUD canvas.</summary>

@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Every few gems the camera rig visits the trophy for a moment while a band of light sweeps it.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Feeds the joystick's drag into a character mover and turns the body to face where it goes.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Keeps a guidance line drawn along the smoothed route from a marker to a target, and a curved rope through set points.</summary>

@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>A counter with a line of waiting spots: it serves the front customer every few seconds and the line moves up.</summary>

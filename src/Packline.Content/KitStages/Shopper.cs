@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>A customer that walks with the kit's mover along its navigation route and lets its state machine decide where to.</summary>

@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Kit;
-
 namespace Packline.Content.KitStages;
 
 /// <summary>Walks a served customer to the exit, then brings them back in at the entrance to queue again.</summary>

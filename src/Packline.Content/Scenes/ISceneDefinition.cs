@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>A scene the game can load by name: builds its objects into a world.</summary>

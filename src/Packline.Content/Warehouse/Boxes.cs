@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>The box colliders the warehouse is built from: trigger volumes that stations react to, and solids that block.</summary>

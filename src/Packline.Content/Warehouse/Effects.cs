@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Particle looks shared by the warehouse: footstep dust, exhaust, the puff of getting in or out, one-shot bursts, chimney smoke.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Keeps its object turned as the main camera is, so a flat badge faces the screen whatever its parent does.</summary>

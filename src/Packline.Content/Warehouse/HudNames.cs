@@ -1,5 +1,4 @@
 using System.Globalization;
-using Packline.Game;
 
 namespace Packline.Content;
 

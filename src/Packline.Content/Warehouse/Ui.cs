@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Small builders for screen UI elements (reference pixels of a 1080 × 1920 canvas).</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>The warehouse: the game's one scene, put together from every <see cref="IWarehouseSection"/>.</summary>

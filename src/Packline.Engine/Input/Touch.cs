@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>One finger in one frame. Positions are screen pixels with the origin at the bottom left, y up.</summary>

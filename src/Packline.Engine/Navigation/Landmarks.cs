@@ -51,8 +51,6 @@ internal sealed class Landmarks
     /// <summary>Settles up to <paramref name="budget"/> cells of the pending tables; true once all are built.</summary>
     public bool Advance(NavGrid map, int budget)
     {
-        var pw = map.PaddedWidth;
-        var open = map.Open;
         while (building < Count)
         {
             var dist = distance[building];
@@ -78,36 +76,7 @@ internal sealed class Landmarks
                     continue;
                 }
                 settled[u] = true;
-                var du = dist[u];
-                // Edges cost at least one cell, so every cell reached from this bucket lands in a later one and each
-                // bucket is final when its turn comes: exact shortest lengths with three reusable buckets.
-                for (var dz = -1; dz <= 1; dz++)
-                {
-                    for (var dx = -1; dx <= 1; dx++)
-                    {
-                        if (dx == 0 && dz == 0)
-                        {
-                            continue;
-                        }
-                        var v = u + dx + dz * pw;
-                        if (!open[v] || settled[v])
-                        {
-                            continue;
-                        }
-                        var diagonal = dx != 0 && dz != 0;
-                        if (diagonal && (!open[u + dx] || !open[u + dz * pw]))
-                        {
-                            continue;
-                        }
-                        var dv = du + (diagonal ? Sqrt2 : 1f);
-                        if (dv < dist[v])
-                        {
-                            dist[v] = dv;
-                            var b = (int)dv % 3;
-                            buckets[b][bucketCount[b]++] = v;
-                        }
-                    }
-                }
+                Relax(map, dist, u);
             }
             building++;
             if (building < Count)
@@ -116,6 +85,43 @@ internal sealed class Landmarks
             }
         }
         return true;
+    }
+
+    // Offers each open neighbour of settled cell u the route through u. Edges cost at least one cell, so every cell
+    // reached from this bucket lands in a later one and each bucket is final when its turn comes: exact shortest
+    // lengths with three reusable buckets.
+    private void Relax(NavGrid map, float[] dist, int u)
+    {
+        var pw = map.PaddedWidth;
+        var open = map.Open;
+        var du = dist[u];
+        for (var dz = -1; dz <= 1; dz++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                if (dx == 0 && dz == 0)
+                {
+                    continue;
+                }
+                var v = u + dx + dz * pw;
+                if (!open[v] || settled[v])
+                {
+                    continue;
+                }
+                var diagonal = dx != 0 && dz != 0;
+                if (diagonal && (!open[u + dx] || !open[u + dz * pw]))
+                {
+                    continue;
+                }
+                var dv = du + (diagonal ? Sqrt2 : 1f);
+                if (dv < dist[v])
+                {
+                    dist[v] = dv;
+                    var b = (int)dv % 3;
+                    buckets[b][bucketCount[b]++] = v;
+                }
+            }
+        }
     }
 
     private void Begin(NavGrid map)

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>A baked walkable map: square cells over the floor plane, true where an agent's centre may stand.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>An axis-aligned box in world space (a collider's bounds, a query's reach).</summary>

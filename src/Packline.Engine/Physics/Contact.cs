@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>A solid contact between this object's collider and <see cref="Other"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>One touching or overlapping collider pair; A has the lower id.</summary>

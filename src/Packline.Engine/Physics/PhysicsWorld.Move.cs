@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 // Moving the bodies of a step: kinematic ones go where they are sent, dynamic ones fall and are swept

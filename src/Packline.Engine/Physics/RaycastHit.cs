@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>What a ray or box cast struck: the collider, the point and surface normal, and how far along the cast.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>An axis-aligned box given by its centre and half-size, as renderers report their extent.</summary>

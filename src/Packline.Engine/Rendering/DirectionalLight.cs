@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>The sun: light along the object's forward axis, with a colour, an intensity and the ambient fill.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>One live particle of a <see cref="ParticleEffect"/>, in world space.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>Text floating over a prop in the world, always turned towards the camera (a price, a "MAX" sign).</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 
 namespace Packline.Engine;
@@ -45,6 +44,25 @@ public sealed class RawInput
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(before);
+        WriteFingers(json, before);
+        if (MousePosition != before.MousePosition || !MouseButtons.AsSpan().SequenceEqual(before.MouseButtons))
+        {
+            WriteMouse(json);
+        }
+        if (Scroll != 0)
+        {
+            json.WritePropertyName("s");
+            RecordingJson.WriteFloat(json, Scroll);
+        }
+        if (!Keys.AsSpan().SequenceEqual(before.Keys))
+        {
+            WriteKeys(json);
+        }
+    }
+
+    // "f": one [id, down, x, y, cancelled(, synthesized)] entry per finger that changed or was cancelled; nothing when none did.
+    private void WriteFingers(Utf8JsonWriter json, RawInput before)
+    {
         var wroteFingers = false;
         for (var id = 0; id < FingerDown.Length; id++)
         {
@@ -74,34 +92,33 @@ public sealed class RawInput
         {
             json.WriteEndArray();
         }
-        if (MousePosition != before.MousePosition || !MouseButtons.AsSpan().SequenceEqual(before.MouseButtons))
+    }
+
+    // "m": the pointer's position, then each button as 0 or 1.
+    private void WriteMouse(Utf8JsonWriter json)
+    {
+        json.WriteStartArray("m");
+        RecordingJson.WriteFloat(json, MousePosition.X);
+        RecordingJson.WriteFloat(json, MousePosition.Y);
+        foreach (var b in MouseButtons)
         {
-            json.WriteStartArray("m");
-            RecordingJson.WriteFloat(json, MousePosition.X);
-            RecordingJson.WriteFloat(json, MousePosition.Y);
-            foreach (var b in MouseButtons)
+            json.WriteNumberValue(b ? 1 : 0);
+        }
+        json.WriteEndArray();
+    }
+
+    // "k": the names of the keys held.
+    private void WriteKeys(Utf8JsonWriter json)
+    {
+        json.WriteStartArray("k");
+        for (var k = 1; k < Keys.Length; k++)
+        {
+            if (Keys[k])
             {
-                json.WriteNumberValue(b ? 1 : 0);
+                json.WriteStringValue(((Key)k).ToString());
             }
-            json.WriteEndArray();
         }
-        if (Scroll != 0)
-        {
-            json.WritePropertyName("s");
-            RecordingJson.WriteFloat(json, Scroll);
-        }
-        if (!Keys.AsSpan().SequenceEqual(before.Keys))
-        {
-            json.WriteStartArray("k");
-            for (var k = 1; k < Keys.Length; k++)
-            {
-                if (Keys[k])
-                {
-                    json.WriteStringValue(((Key)k).ToString());
-                }
-            }
-            json.WriteEndArray();
-        }
+        json.WriteEndArray();
     }
 
     /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>A straight band on the screen (a line drawn on the floor, seen from the camera): its ends and half its width, in pixels.</summary>

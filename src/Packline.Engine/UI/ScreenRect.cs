@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>An axis-aligned rectangle in pixels, origin at the bottom-left, y up.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Engine;
 
 /// <summary>A canvas as laid out this frame, in drawing order.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Removes its object a fixed time after it appears: one-shot effects (puffs, sparkles) that nobody else cleans up.</summary>

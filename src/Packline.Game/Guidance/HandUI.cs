@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>A hand icon on the interface whose picture alternates between two pictures.</summary>

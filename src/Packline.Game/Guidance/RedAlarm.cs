@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Marks an item as a red (defective) good: renames it to the red kind and makes it blink red and amber.</summary>

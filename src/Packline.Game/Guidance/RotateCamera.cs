@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Turns a prop to face the main camera every physics step, and lifts it a little in a few quick steps when it appears.</summary>

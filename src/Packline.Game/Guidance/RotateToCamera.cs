@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Turns a prop to face the main camera after all frame ticks, so it faces the camera in the frame that is drawn.</summary>

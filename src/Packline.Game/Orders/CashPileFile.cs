@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Packline.Engine;
 
 namespace Packline.Game;
 

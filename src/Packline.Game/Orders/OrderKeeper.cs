@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Packline.Engine;
 
 namespace Packline.Game;
 
@@ -351,16 +349,7 @@ public sealed class OrderKeeper : Component
         {
             return driven;
         }
-        var node = World.Find(LiftTrucks.Name);
-        foreach (var index in ForksChain)
-        {
-            if (node is null || node.ChildCount <= index)
-            {
-                return null;
-            }
-            node = node.GetChild(index);
-        }
-        return node;
+        return World.Find(LiftTrucks.Name).Descend(ForksChain);
     }
 
     /// <summary>Whether <paramref name="o"/> hangs somewhere under <paramref name="holder"/>.</summary>

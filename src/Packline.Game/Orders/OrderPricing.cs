@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>The order board's price table and its draw of how many goods one card line asks for.</summary>

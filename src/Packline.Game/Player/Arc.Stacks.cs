@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 public sealed partial class Arc
@@ -147,16 +145,7 @@ public sealed partial class Arc
     /// </summary>
     public SceneObject? LiftTruckHolder()
     {
-        var node = World.FindPlayerObject();
-        foreach (var index in LiftTruckChain)
-        {
-            if (node is null || node.ChildCount <= index)
-            {
-                return null;
-            }
-            node = node.GetChild(index);
-        }
-        return node;
+        return World.FindPlayerObject().Descend(LiftTruckChain);
     }
 
     /// <summary>Child indices from the player to the lift-truck stack holder.</summary>

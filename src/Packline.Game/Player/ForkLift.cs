@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Raises the lift truck's fork while its front touches a shelf and lowers it when it leaves.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Recognises the lift truck's colliders, which all sit on objects named "LiftTruck..." .</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Lifts an object by 2 units while the player is near and lowers it again afterwards (a raising barrier).</summary>

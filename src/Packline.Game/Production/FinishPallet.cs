@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>The plastic factory's finish pallet: holds the finished goods and hands them to the player standing at it.</summary>

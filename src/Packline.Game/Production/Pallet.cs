@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>The packing pallet: stacks the packed boxes and hands them to the player standing at it.</summary>

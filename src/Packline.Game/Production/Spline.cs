@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Packline.Engine;
 
 namespace Packline.Game;
 

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>An upgrade pop-up: opens the upgrade menu two seconds after it is asked to.</summary>

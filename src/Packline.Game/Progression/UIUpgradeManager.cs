@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>The upgrade menu panel: closing it ends the upgrade tutorial and lets the game run again.</summary>

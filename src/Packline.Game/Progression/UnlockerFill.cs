@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>The green fill of an unlock pad: it rises across the pad as the price is paid in.</summary>

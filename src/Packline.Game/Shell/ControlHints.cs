@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>A card's line of control hints: the keyboard's keys, or the gamepad's buttons while a pad is in use.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>
@@ -93,6 +91,24 @@ public static class Places
     /// <summary>The lift truck the player drives (hung under the player while driving), or null.</summary>
     public static SceneObject? DrivenLiftTruck(this SceneObject player) =>
         player.ChildCount > DrivenLiftTruckIndex ? player.GetChild(DrivenLiftTruckIndex) : null;
+
+    /// <summary>
+    /// The object reached from <paramref name="start"/> down the child indexes of <paramref name="chain"/>, one
+    /// level each; null where a link is missing.
+    /// </summary>
+    public static SceneObject? Descend(this SceneObject? start, IReadOnlyList<int> chain)
+    {
+        var node = start;
+        for (var i = 0; i < chain.Count; i++)
+        {
+            if (node is null || node.ChildCount <= chain[i])
+            {
+                return null;
+            }
+            node = node.GetChild(chain[i]);
+        }
+        return node;
+    }
 
     private const int FirstIndex = 0;
 }

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Packline.Engine;
 
 namespace Packline.Game;
 

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Game;
 
 /// <summary>Gives an object's renderer the picked-goods yellow highlight for good.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Lets animation events play and stop sounds through the global <see cref="AudioPlayer"/>.</summary>

@@ -1,7 +1,3 @@
-using Packline.Engine;
-
-using System.Numerics;
-
 namespace Packline.Kit;
 
 /// <summary>

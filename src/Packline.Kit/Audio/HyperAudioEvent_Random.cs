@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>An audio event that plays a clip drawn uniformly from its list on every play.</summary>

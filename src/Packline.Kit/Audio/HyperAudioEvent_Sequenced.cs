@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>An audio event that plays its clips in turn, starting again after the last.</summary>

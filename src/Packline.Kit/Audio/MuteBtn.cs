@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>The mute button: flips the <see cref="AudioPlayer"/>'s mute setting and shows its state.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>The mover of a walking character: every frame sets its rigid body's velocity from a direction and a speed.</summary>

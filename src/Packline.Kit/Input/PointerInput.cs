@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Asks the user interface whether the primary pointer is over one of its elements.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Drives its object with the joystick: moves along its own axes by direction × power × speed.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Kit;
 
 /// <summary>Turning one direction towards another by a bounded angle.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Finds the inventory on a collider's object, remembering what it found.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Connects the inventory on its object to a shared <see cref="ScriptableInventory"/> asset.</summary>

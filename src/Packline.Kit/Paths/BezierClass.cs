@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Kit;
 
 /// <summary>One point of a smooth curve with its handles: [0] backward handle, [1] the point, [2] forward handle.</summary>

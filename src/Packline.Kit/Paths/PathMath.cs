@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Kit;
 
 /// <summary>Vector helpers shared by the path and curve code.</summary>

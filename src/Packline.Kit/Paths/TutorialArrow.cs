@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Draws a smoothed walking route as a guidance line on the ground, beginning at the target.</summary>

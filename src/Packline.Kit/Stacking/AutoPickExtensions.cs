@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Finds a component of a given type relative to another component: on its object, below, above, or anywhere.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Random shuffling and picking for any sequence, drawn from the game's random source.</summary>

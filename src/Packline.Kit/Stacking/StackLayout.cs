@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Turns a running cell index into where an item of a pile goes: world position, rotation and scale.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Something that tweens run on: it keeps the indexes of the tweens running on it.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>A tween whose start and end are read from two scene objects at every step, so it follows them.</summary>

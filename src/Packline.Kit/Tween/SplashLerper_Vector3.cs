@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>A tween between two fixed 3D vectors.</summary>

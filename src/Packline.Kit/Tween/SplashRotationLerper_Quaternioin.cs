@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Turns a target's world rotation between two fixed rotations by normalised linear interpolation.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>Turns a target between the current world rotations of two scene objects.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>

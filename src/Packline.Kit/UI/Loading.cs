@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>The loading screen: loads the current level's scene when it starts.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>A button that shows and hides a settings content object; the content starts hidden.</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Kit;
 
 /// <summary>A marker for UI tool objects; it has no state and no behaviour.</summary>

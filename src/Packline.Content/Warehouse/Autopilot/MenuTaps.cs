@@ -1,6 +1,4 @@
 using System.Globalization;
-using Packline.Engine;
-using Packline.Game;
 
 namespace Packline.Content;
 

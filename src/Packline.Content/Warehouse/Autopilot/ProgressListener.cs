@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>Hears each paid order for a <see cref="ProgressReport"/>, as the HUD's effects do.</summary>

@@ -1,7 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using Packline.Engine;
-using Packline.Game;
 
 namespace Packline.Content;
 

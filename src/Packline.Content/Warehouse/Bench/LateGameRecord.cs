@@ -1,5 +1,3 @@
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>
@@ -65,14 +61,8 @@ public sealed class GuidePath : Component
             Hide();
             return;
         }
-        var total = 0f;
-        for (var i = 1; i < n; i++)
-        {
-            total += Flat(line.GetWorldPosition(i) - line.GetWorldPosition(i - 1));
-        }
-        var begin = StartGap;
-        var finish = total - EndGap;
-        if (finish - begin < 0.2f)
+        var finish = WalkLength(line, n) - EndGap;
+        if (finish - StartGap < 0.2f)
         {
             Hide();
             return;
@@ -82,14 +72,40 @@ public sealed class GuidePath : Component
         Matrix4x4.Invert(SceneObject.WorldMatrix, out toLocal);
         unturn = Quaternion.Inverse(SceneObject.Rotation);
         ApplyLook((GetComponent<LineArrow>() is { Dimmed: true } ? DimLook : null) ?? Look);
+        LayBand(line, n, finish);
+        var end = line.GetWorldPosition(n - 1) with { Y = Height - 0.005f };
+        var pulse = 1f + (0.12f * MathF.Sin(World.Time.Time * 5f));
+        Place(ring!, end, Quaternion.Identity, new Vector3(pulse, 1, pulse));
+        HideFrom(bands, laidPieces);
+        HideFrom(joints, laidJoints);
+        HideFrom(chevrons, laidChevrons);
+        ShownChevrons = laidChevrons;
+        ShownPieces = laidPieces;
+        Shown = (bandFrom, bandTo);
+    }
 
-        // One band piece per leg of the walk, a round joint under each bend, chevrons along the whole length.
+    // The length of the walk along the floor, point to point.
+    private static float WalkLength(LineRenderer line, int n)
+    {
+        var total = 0f;
+        for (var i = 1; i < n; i++)
+        {
+            total += Flat(line.GetWorldPosition(i) - line.GetWorldPosition(i - 1));
+        }
+        return total;
+    }
+
+    // Parts laid so far this frame, and the band's floor ends.
+    private int laidPieces, laidJoints, laidChevrons;
+    private Vector3 bandFrom, bandTo;
+
+    // One band piece per leg of the walk, a round joint under each bend, chevrons along the whole length.
+    private void LayBand(LineRenderer line, int n, float finish)
+    {
         var phase = World.Time.Time * Speed % Spacing;
-        var chevron = 0;
-        var piece = 0;
-        var joint = 0;
+        laidPieces = laidJoints = laidChevrons = 0;
+        bandFrom = bandTo = default;
         var at = 0f;
-        Vector3 from = default, to = default;
         for (var i = 1; i < n; i++)
         {
             var a = line.GetWorldPosition(i - 1) with { Y = Height };
@@ -99,46 +115,51 @@ public sealed class GuidePath : Component
             {
                 continue;
             }
-            var dir = (b - a) / leg;
-            var s0 = MathF.Max(begin, at);
+            var s0 = MathF.Max(StartGap, at);
             var s1 = MathF.Min(finish, at + leg);
             if (s1 > s0)
             {
-                var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-                var p0 = a + (dir * (s0 - at));
-                var p1 = a + (dir * (s1 - at));
-                if (piece == 0)
-                {
-                    from = p0;
-                    // The caps lie a hair under the band, so only their outer halves show.
-                    Place(startCap!, p0 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
-                }
-                else
-                {
-                    Place(Pooled(joints, joint++, "Joint", CapMesh), p0 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
-                }
-                // Neighbouring pieces overlap at a bend: alternate heights so neither flickers through.
-                Place(Pooled(bands, piece, "Band", BandMesh), ((p0 + p1) / 2) + new Vector3(0, (piece % 2) * 0.001f, 0), turn, new Vector3(1, 1, s1 - s0));
-                piece++;
-                to = p1;
-                Place(endCap!, p1 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
+                var dir = (b - a) / leg;
+                var turn = LayLeg(a, dir, at, s0, s1);
                 // Chevrons run from the player to the target and are born again at the start.
-                for (var d = begin + phase + (chevron * Spacing); chevron < MaxChevrons && d < finish - 0.15f && d < at + leg; d = begin + phase + (chevron * Spacing))
-                {
-                    Place(chevrons[chevron++], a + (dir * (d - at)) + new Vector3(0, 0.004f, 0), turn, Vector3.One);
-                }
+                LayChevrons(a, dir, turn, at, MathF.Min(finish - 0.15f, at + leg), phase);
             }
             at += leg;
         }
-        var end = line.GetWorldPosition(n - 1) with { Y = Height - 0.005f };
-        var pulse = 1f + (0.12f * MathF.Sin(World.Time.Time * 5f));
-        Place(ring!, end, Quaternion.Identity, new Vector3(pulse, 1, pulse));
-        HideFrom(bands, piece);
-        HideFrom(joints, joint);
-        HideFrom(chevrons, chevron);
-        ShownChevrons = chevron;
-        ShownPieces = piece;
-        Shown = (from, to);
+    }
+
+    // The band's stretch [s0, s1] of the leg that starts at a, `at` metres along the walk: its piece, the cap or
+    // joint at its start and the end cap (moved on by every later leg). Returns the leg's turn.
+    private Quaternion LayLeg(Vector3 a, Vector3 dir, float at, float s0, float s1)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
+        var p0 = a + (dir * (s0 - at));
+        var p1 = a + (dir * (s1 - at));
+        if (laidPieces == 0)
+        {
+            bandFrom = p0;
+            // The caps lie a hair under the band, so only their outer halves show.
+            Place(startCap!, p0 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
+        }
+        else
+        {
+            Place(Pooled(joints, laidJoints++, "Joint", CapMesh), p0 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
+        }
+        // Neighbouring pieces overlap at a bend: alternate heights so neither flickers through.
+        Place(Pooled(bands, laidPieces, "Band", BandMesh), ((p0 + p1) / 2) + new Vector3(0, (laidPieces % 2) * 0.001f, 0), turn, new Vector3(1, 1, s1 - s0));
+        laidPieces++;
+        bandTo = p1;
+        Place(endCap!, p1 - new Vector3(0, 0.002f, 0), turn, Vector3.One);
+        return turn;
+    }
+
+    // The chevrons due on a leg, from the next one's place along the walk up to `until` metres (the leg's end, or short of the target).
+    private void LayChevrons(Vector3 a, Vector3 dir, Quaternion turn, float at, float until, float phase)
+    {
+        for (var d = StartGap + phase + (laidChevrons * Spacing); laidChevrons < MaxChevrons && d < until; d = StartGap + phase + (laidChevrons * Spacing))
+        {
+            Place(chevrons[laidChevrons++], a + (dir * (d - at)) + new Vector3(0, 0.004f, 0), turn, Vector3.One);
+        }
     }
 
     /// <summary>Band pieces shown in the last frame: one per leg of the walk the band covers (for tests).</summary>

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>The upgrade menu's and the unlock pads' pictures, drawn in code once per process.</summary>

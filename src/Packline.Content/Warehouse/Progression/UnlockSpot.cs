@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Packline.Content;
 
 /// <summary>One unlock pad of the chain as content: where it lies, what it opens and which index follows.</summary>

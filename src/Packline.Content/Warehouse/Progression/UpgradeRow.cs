@@ -1,5 +1,3 @@
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>One row of the upgrade menu as content: its title, its two keys, their price lists and effects, and what unlocks it.</summary>

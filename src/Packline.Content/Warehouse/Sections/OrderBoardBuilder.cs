@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>
@@ -55,43 +51,19 @@ internal static class OrderBoardBuilder
         card.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), CardSize);
 
         // 0: the card back; turns green once every line is ticked.
-        var back = card.CreateChild("Back");
-        back.AddComponent<UIRect>().Stretch();
-        var backImage = Image(back, Color.White, OrderPictures.CardBack("CardWhite", OrderPalette.Card));
+        var backImage = Image(Ui.Fill(card, "Back"), Color.White, OrderPictures.CardBack("CardWhite", OrderPalette.Card));
         backImage.DropShadow = true;
 
         // 1: the customer portrait.
-        var portrait = card.CreateChild("Portrait");
-        portrait.AddComponent<UIRect>().Place(new Vector2(0f, 1f), new Vector2(96, 96), new Vector2(16, -14));
+        var portrait = Ui.Element(card, "Portrait", new Vector2(0f, 1f), new Vector2(96, 96), new Vector2(16, -14));
         Image(portrait, Color.White, OrderPictures.Portraits()[0]);
 
         var tick1 = BuildLine(card, "FirstLine", new Vector2(0, -128), out var first);
         var tick2 = BuildLine(card, "SecondLine", new Vector2(0, -206), out var second);
         second.SetActive(false);
 
-        // 4: the price: a bill icon and the amount (child 2).
-        var price = card.CreateChild("Price");
-        price.AddComponent<UIRect>().Place(new Vector2(1f, 1f), new Vector2(190, 70), new Vector2(-14, -26));
-        var pill = price.CreateChild("Pill");
-        pill.AddComponent<UIRect>().Stretch();
-        Image(pill, OrderPalette.CardGreen, corner: 35);
-        var billIcon = price.CreateChild("BillIcon");
-        billIcon.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(60, 40), new Vector2(14, 0));
-        Image(billIcon, Color.White, OrderPictures.Bill());
-        var amount = price.CreateChild("Amount");
-        amount.AddComponent<UIRect>().Stretch(left: 74, right: 10);
-        var amountText = Ui.Text(amount, "0", 46, OrderPalette.Ink, TextAnchor.MiddleLeft);
-
-        // 5: the delivery picture, shown once every line is ticked.
-        var truck = card.CreateChild("OnTheWay");
-        truck.AddComponent<UIRect>().Place(new Vector2(0.5f, 0f), new Vector2(300, 150), new Vector2(0, 22));
-        var boxImg = truck.CreateChild("Box");
-        boxImg.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(6, 0));
-        var arrowImg = truck.CreateChild("Arrow");
-        arrowImg.AddComponent<UIRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(-18, 0));
-        var truckImg = truck.CreateChild("Truck");
-        truckImg.AddComponent<UIRect>().Place(new Vector2(1f, 0.5f), new Vector2(128, 96), new Vector2(-6, 0));
-        truck.SetActive(false);
+        var amountText = BuildPrice(card);
+        var (delivery, box, arrow, truckPicture) = BuildDelivery(card);
 
         var order = card.AddComponent<EachOrder>();
         order.BGIMG = backImage;
@@ -100,29 +72,50 @@ internal static class OrderBoardBuilder
         order.SecondItem = second;
         order.TickItem1 = tick1;
         order.TickItem2 = tick2;
-        order.TruckItem = truck;
+        order.TruckItem = delivery;
         order.BoxSprite = OrderPictures.BoxIcon();
         order.ArrowSprite = OrderPictures.ArrowIcon();
         order.TruckSprite = OrderPictures.TruckIcon();
-        order.BoxIMG = Image(boxImg, Color.White, order.BoxSprite);
-        order.ArrowIMG = Image(arrowImg, Color.White, order.ArrowSprite);
-        order.TruckIMG = Image(truckImg, Color.White, order.TruckSprite);
+        order.BoxIMG = Image(box, Color.White, order.BoxSprite);
+        order.ArrowIMG = Image(arrow, Color.White, order.ArrowSprite);
+        order.TruckIMG = Image(truckPicture, Color.White, order.TruckSprite);
         order.CashAmount = amountText;
         order.CashPrefab = bill;
         order.Empty = new SceneObject("Empty");
         return card;
     }
 
+    // 4: the price: a pill, a bill icon and the amount (child 2). Returns the amount.
+    private static UIText BuildPrice(SceneObject card)
+    {
+        var price = Ui.Element(card, "Price", new Vector2(1f, 1f), new Vector2(190, 70), new Vector2(-14, -26));
+        Image(Ui.Fill(price, "Pill"), OrderPalette.CardGreen, corner: 35);
+        Image(Ui.Element(price, "BillIcon", new Vector2(0f, 0.5f), new Vector2(60, 40), new Vector2(14, 0)), Color.White, OrderPictures.Bill());
+        var amount = price.CreateChild("Amount");
+        amount.AddComponent<UIRect>().Stretch(left: 74, right: 10);
+        return Ui.Text(amount, "0", 46, OrderPalette.Ink, TextAnchor.MiddleLeft);
+    }
+
+    // 5: the delivery picture, shown once every line is ticked: a box, an arrow and a truck, whose pictures the
+    // card's order component gives them.
+    private static (SceneObject Picture, SceneObject Box, SceneObject Arrow, SceneObject Truck) BuildDelivery(SceneObject card)
+    {
+        var picture = Ui.Element(card, "OnTheWay", new Vector2(0.5f, 0f), new Vector2(300, 150), new Vector2(0, 22));
+        var box = Ui.Element(picture, "Box", new Vector2(0f, 0.5f), new Vector2(84, 84), new Vector2(6, 0));
+        var arrow = Ui.Element(picture, "Arrow", new Vector2(0.5f, 0.5f), new Vector2(64, 64), new Vector2(-18, 0));
+        var truck = Ui.Element(picture, "Truck", new Vector2(1f, 0.5f), new Vector2(128, 96), new Vector2(-6, 0));
+        picture.SetActive(false);
+        return (picture, box, arrow, truck);
+    }
+
     // One line: 0 the "done" band (shown with the tick), 1 the got/need counter, 2 the goods icon, 3 the tick.
     private static SceneObject BuildLine(SceneObject card, string name, Vector2 offset, out SceneObject line)
     {
-        line = card.CreateChild(name);
-        line.AddComponent<UIRect>().Place(new Vector2(0.5f, 1f), new Vector2(CardSize.X - 28, 70), offset);
+        line = Ui.Element(card, name, new Vector2(0.5f, 1f), new Vector2(CardSize.X - 28, 70), offset);
         // The line's own plate sits under its four children.
         Image(line, OrderPalette.CardLine, corner: 20);
 
-        var done = line.CreateChild("Done");
-        done.AddComponent<UIRect>().Stretch();
+        var done = Ui.Fill(line, "Done");
         Image(done, OrderPalette.CardGreen, corner: 20);
         done.SetActive(false);
 
@@ -130,12 +123,9 @@ internal static class OrderBoardBuilder
         counter.AddComponent<UIRect>().Stretch(left: 96, right: 70);
         Ui.Text(counter, "0/0", 44, OrderPalette.Ink, TextAnchor.MiddleLeft);
 
-        var icon = line.CreateChild("Icon");
-        icon.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(62, 62), new Vector2(16, 0));
-        Image(icon, Color.White);
+        Image(Ui.Element(line, "Icon", new Vector2(0f, 0.5f), new Vector2(62, 62), new Vector2(16, 0)), Color.White);
 
-        var tick = line.CreateChild("Tick");
-        tick.AddComponent<UIRect>().Place(new Vector2(1f, 0.5f), new Vector2(54, 54), new Vector2(-10, 0));
+        var tick = Ui.Element(line, "Tick", new Vector2(1f, 0.5f), new Vector2(54, 54), new Vector2(-10, 0));
         Image(tick, Color.White, OrderPictures.Tick());
         tick.SetActive(false);
         return tick;

@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>The order board across the top of the screen, serving every shelf in the store's order.</summary>

@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>The drawn pictures of the order board: family icons, customer portraits, card backs and signs.</summary>

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Packline.Engine;
-using Packline.Game;
 
 namespace Packline.Content;
 

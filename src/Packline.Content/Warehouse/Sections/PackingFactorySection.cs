@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>The packing factory with its input rail, path and pallet in the middle of the floor.</summary>

@@ -1,6 +1,3 @@
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>The plastic factory at work: the hood pumps over the press table and the porthole fan spins while a good is reworked.</summary>

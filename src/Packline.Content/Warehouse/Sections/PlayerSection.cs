@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>
@@ -20,8 +16,16 @@ public sealed class PlayerSection : IWarehouseSection
 
     public void Build(WarehouseContext context)
     {
-        var world = context.World;
-        var obj = world.CreateObject(Places.PlayerName);
+        var player = BuildBody(context);
+        BuildParts(context, player);
+        context.Player = player;
+        context.Camera = BuildCamera(context.World, player.SceneObject);
+    }
+
+    // The player's object: physics body, collision, shadow, the Player component, animation and footsteps.
+    private static Player BuildBody(WarehouseContext context)
+    {
+        var obj = context.World.CreateObject(Places.PlayerName);
         obj.Position = Start;
         obj.Rotation = MathUtil.LookRotation(Vector3.UnitX, Vector3.UnitY);
 
@@ -46,6 +50,13 @@ public sealed class PlayerSection : IWarehouseSection
         steps.Volume = 0.45f;
         player.audioSource = steps;
         player.Clip = WarehouseSounds.Footsteps();
+        return player;
+    }
+
+    // The player's children, in the order the scene relies on.
+    private static void BuildParts(WarehouseContext context, Player player)
+    {
+        var obj = player.SceneObject;
 
         // 0: the hand stack, in front of the chest.
         var hand = obj.CreateChild(Places.HandName);
@@ -74,9 +85,11 @@ public sealed class PlayerSection : IWarehouseSection
         var dust = obj.CreateChild("Dust");
         dust.LocalPosition = new Vector3(0, 0.05f, -0.25f);
         player.DustPs = Effects.Dust(dust, context);
+    }
 
-        context.Player = player;
-
+    // The main camera, following the player at the camera offset.
+    private static Packline.Game.Camera BuildCamera(World world, SceneObject target)
+    {
         var cameraObject = world.CreateObject(Places.MainCameraName);
         cameraObject.Tag = "MainCamera";
         cameraObject.Position = Start + CameraOffset;
@@ -85,7 +98,7 @@ public sealed class PlayerSection : IWarehouseSection
         view.FieldOfView = 46f;
         view.BackgroundColor = FloorSection.YardColor;
         var follow = cameraObject.AddComponent<Packline.Game.Camera>();
-        follow.TargetToFollow = obj;
-        context.Camera = follow;
+        follow.TargetToFollow = target;
+        return follow;
     }
 }

@@ -1,5 +1,3 @@
-using Packline.Engine;
-
 namespace Packline.Content;
 
 /// <summary>Shows <see cref="Target"/> only while <see cref="Source"/> is in play (a bay's marks while its truck is unlocked).</summary>

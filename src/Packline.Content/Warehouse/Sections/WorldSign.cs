@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>Small world-space displays over props: a counter label, a trip bar, a sign.</summary>

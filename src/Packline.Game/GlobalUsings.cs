@@ -1,0 +1,3 @@
+// Namespaces that nearly every file of this project uses; a file may use them without its own using lines.
+global using System.Numerics;
+global using Packline.Engine;
