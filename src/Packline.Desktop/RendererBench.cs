@@ -162,8 +162,6 @@ internal static class RendererBench
 
     private static readonly bool Parts = Environment.GetEnvironmentVariable("PACKLINE_BENCH_PARTS") == "1";
 
-    private static readonly int AltVariant = int.TryParse(Environment.GetEnvironmentVariable("PACKLINE_BENCH_ALT"), out var alt) ? alt : 0;
-
     private static readonly string? Only = Environment.GetEnvironmentVariable("PACKLINE_BENCH_ONLY");
 
     private static readonly bool StepsOn = Environment.GetEnvironmentVariable("PACKLINE_BENCH_STEPS") == "1";
@@ -216,8 +214,6 @@ internal static class RendererBench
         (UiParts Part, BenchFrameStats Stats)[] without = [(UiParts.Labels, new BenchFrameStats()), (UiParts.WorldCanvases, new BenchFrameStats()), (UiParts.Hud, new BenchFrameStats())];
         var clock = new Stopwatch();
         var oursSteps = StepsOn ? new FrameSteps() : null;
-        var altSteps = StepsOn ? new FrameSteps() : null;
-        var alt = new BenchFrameStats();
         bare.Steps = StepsOn ? new FrameSteps() : null;
         for (var r = 0; r < Rounds; r++)
         {
@@ -227,14 +223,6 @@ internal static class RendererBench
                 OurFrames(world, renderer, ours);
             }
             renderer.Steps = null;
-            if (AltVariant > 0)
-            {
-                renderer.Scene.Variant = AltVariant;
-                renderer.Steps = altSteps;
-                OurFrames(world, renderer, alt);
-                renderer.Steps = null;
-                renderer.Scene.Variant = 0;
-            }
             if (Parts)
             {
                 WithoutEachPart(world, renderer, noSmoothing, noLabelCache, noUi, without);
@@ -260,7 +248,7 @@ internal static class RendererBench
         {
             return;
         }
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} {ours.Scales()} ({ours.Details()}; edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}; HUD drawn afresh {renderer.Hud.Redrawn - hudRedrawn} times, copied {renderer.Hud.Copied - hudCopied}; labels drawn afresh {renderer.Labels.Rendered - labelsRendered}, copied {renderer.Labels.Copied - labelsCopied}, in place {renderer.Labels.Direct - labelsDirect}; warm-up {warm} frames, {renderer.Scale.Changes} scale changes; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} {ours.Scales()} ({ours.Details()}; edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}; HUD drawn afresh {renderer.Hud.Redrawn - hudRedrawn} times, copied {renderer.Hud.Copied - hudCopied}; labels drawn afresh {renderer.Labels.Rendered - labelsRendered}, copied {renderer.Labels.Copied - labelsCopied}, in place {renderer.Labels.Direct - labelsDirect}; warm-up {warm} frames, {renderer.Scale.Changes} scale changes; {renderer.Scene.DrawnRenderers} of {world.Rendering.MeshRenderers.Count} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far)"));
         if (Parts)
         {
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} {noSmoothing.Scales()}"));
@@ -272,27 +260,15 @@ internal static class RendererBench
             }
         }
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} scale=1.00 (a clear and the swap, nothing drawn)"));
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles, frame end {theirs.MedianEnd:0.0} ms, shift {camera.ViewportShift})"));
-        if (Only is not null)
-        {
-            return;
-        }
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles, frame end {theirs.MedianEnd:0.0} ms, picture shift {camera.ViewportShift})"));
         Shots(world, renderer, bare, camera, scene, size);
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours/bare p50 {ours.Median / theirs.Median:0.00} p95 {ours.At(0.95) / theirs.At(0.95):0.00}"));
-        if (AltVariant > 0)
-        {
-            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-alt{AltVariant} {alt.Percentiles()} ({alt.Details()}) alt/bare p50 {alt.Median / theirs.Median:0.00} alt/ours {alt.Median / ours.Median:0.00}"));
-            if (altSteps is not null)
-            {
-                Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-alt steps {altSteps.Means()}"));
-            }
-        }
         if (oursSteps is not null && bare.Steps is not null)
         {
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours steps {oursSteps.Means()}"));
-            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours slowest 1 % steps {oursSteps.Slowest(0.01)}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours slowest {oursSteps.Slowest(4)}"));
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare steps {bare.Steps.Means()}"));
-            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare slowest 1 % steps {bare.Steps.Slowest(0.01)}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare slowest {bare.Steps.Slowest(4)}"));
         }
     }
 

@@ -8,6 +8,7 @@ internal enum FrameStep
     HudCache,
     LabelCache,
     Setup,
+    StillCheck,
     Collect,
     Batches,
     Still,

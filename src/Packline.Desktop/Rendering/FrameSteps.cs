@@ -46,17 +46,29 @@ internal sealed class FrameSteps
     public string Means() => Describe(frames);
 
     /// <summary>
-    /// The same over the slowest <paramref name="share"/> of frames (at least one), with how many
-    /// of them saw a garbage collection.
+    /// The slowest <paramref name="count"/> frames one by one, each with its steps of a millisecond or
+    /// more and whether a garbage collection fell in it: <c>[41.2 ms: batches=9.10 swap=28.40 gc]</c>.
     /// </summary>
-    public string Slowest(double share)
+    public string Slowest(int count)
     {
-        var order = Enumerable.Range(0, frames.Count).OrderByDescending(i => frames[i].Sum()).ToArray();
-        var n = Math.Clamp((int)Math.Ceiling(frames.Count * share), 1, Math.Max(1, frames.Count));
-        var slow = order.Take(n).ToArray();
-        var collected = slow.Count(i => collections[i] > 0);
-        return string.Create(CultureInfo.InvariantCulture, $"{Describe(slow.Select(i => frames[i]).ToList())}; {collected} of them with a collection");
+        var text = new StringBuilder();
+        foreach (var i in Enumerable.Range(0, frames.Count).OrderByDescending(i => frames[i].Sum()).Take(count))
+        {
+            var f = frames[i];
+            text.Append(CultureInfo.InvariantCulture, $"[frame {i}, {Ms(f.Sum()):0.0} ms:");
+            for (var s = 0; s < f.Length; s++)
+            {
+                if (Ms(f[s]) >= 1)
+                {
+                    text.Append(CultureInfo.InvariantCulture, $" {Names[s].ToLowerInvariant()}={Ms(f[s]):0.0}");
+                }
+            }
+            text.Append(collections[i] > 0 ? " gc] " : "] ");
+        }
+        return text.ToString().TrimEnd();
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static string Describe(List<long[]> chosen)
     {
@@ -73,7 +85,7 @@ internal sealed class FrameSteps
             {
                 continue;
             }
-            var ms = ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, chosen.Count);
+            var ms = Ms(ticks) / Math.Max(1, chosen.Count);
             total += ms;
             text.Append(CultureInfo.InvariantCulture, $"{Names[s].ToLowerInvariant()}={ms:0.00} ");
         }

@@ -79,6 +79,7 @@ internal sealed class HudLayer : IDisposable
             case CacheStep.TakeAndCopy:
                 copy.Take(target);
                 Copied++;
+                DropClearTiles(screenW, screenH);
                 break;
             default:
                 Copied++;
@@ -187,6 +188,49 @@ internal sealed class HudLayer : IDisposable
             for (var y = y0; y <= y1; y++)
             {
                 Array.Fill(tiles, true, (y * cols) + x0, x1 - x0 + 1);
+            }
+        }
+    }
+
+    // The squares an item's reach marks but the cache left fully clear (a shadow's spread past its
+    // faint end, room left for text that runs shorter) are dropped from the copy: copying a clear
+    // pixel changes nothing, and at 1080 x 1920 about a fifth of the marked squares are clear.
+    private unsafe void DropClearTiles(int w, int h)
+    {
+        var image = LoadImageFromTexture(copy.Source(target));
+        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == w && image.Height == h)
+        {
+            DropClearTiles(new ReadOnlySpan<uint>(image.Data, w * h), w, h, tiles);
+        }
+        UnloadImage(image);
+    }
+
+    /// <summary>
+    /// Unmarks every square of <paramref name="tiles"/> (window rows top-down) whose pixels in
+    /// <paramref name="pixels"/> (a texture's RGBA, rows bottom-up) are all zero: clear, and adding
+    /// nothing under the premultiplied blend the copy uses.
+    /// </summary>
+    public static void DropClearTiles(ReadOnlySpan<uint> pixels, int w, int h, bool[] tiles)
+    {
+        var cols = (w + Tile - 1) / Tile;
+        var rows = (h + Tile - 1) / Tile;
+        for (var ty = 0; ty < rows; ty++)
+        {
+            for (var tx = 0; tx < cols; tx++)
+            {
+                var i = (ty * cols) + tx;
+                if (!tiles[i])
+                {
+                    continue;
+                }
+                var x0 = tx * Tile;
+                var width = Math.Min(w, x0 + Tile) - x0;
+                var clear = true;
+                for (var y = ty * Tile; clear && y < Math.Min(h, (ty + 1) * Tile); y++)
+                {
+                    clear = !pixels.Slice(((h - 1 - y) * w) + x0, width).ContainsAnyExcept(0u);
+                }
+                tiles[i] = !clear;
             }
         }
     }

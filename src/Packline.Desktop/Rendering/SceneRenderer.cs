@@ -63,8 +63,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The merged still geometry, for the benchmark's report.</summary>
     public StaticBatches Still => statics;
 
-    public int Variant { get; set; }
-
     /// <summary>Times the steps of the draw (the benchmark's breakdown); null in the game.</summary>
     public FrameSteps? Steps { get; set; }
 
@@ -106,10 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Steps?.Mark(FrameStep.Still);
 
         Rlgl.DisableBackfaceCulling();
-        if (Variant != 2)
-        {
-            DrawCalls += shadows.Draw(registry, vpGl);
-        }
+        DrawCalls += shadows.Draw(registry, vpGl);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         Steps?.Mark(FrameStep.Shadows);
@@ -161,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             statics.BeginFrame(registry);
         }
+        Steps?.Mark(FrameStep.StillCheck);
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
