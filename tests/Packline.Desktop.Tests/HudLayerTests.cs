@@ -59,4 +59,34 @@ public sealed class HudLayerTests
         HudLayer.DropClearTiles(pixels, w, h, none);
         Assert.All(none, Assert.False);
     }
+
+    [Theory]
+    // Rows of squares, '#' marked: a block, an L, a ring round a hole, runs that split and join, stairs.
+    [InlineData("##.|##.|...", 1)]
+    [InlineData("#..|#..|###", 2)]
+    [InlineData("###|#.#|###", 4)]
+    [InlineData("####|#..#|####|.##.", 5)]
+    [InlineData("#...|.#..|..#.|...#", 4)]
+    public void The_copy_is_made_of_rectangles_that_cover_each_marked_square_once(string pattern, int expected)
+    {
+        var rowsText = pattern.Split('|');
+        var (cols, rows) = (rowsText[0].Length, rowsText.Length);
+        var tiles = string.Concat(rowsText).Select(c => c == '#').ToArray();
+        var quads = new List<(int X0, int Y0, int X1, int Y1)>();
+        HudLayer.Rectangles(tiles, cols, rows, quads);
+
+        var covered = new int[cols * rows];
+        foreach (var (x0, y0, x1, y1) in quads)
+        {
+            for (var y = y0; y < y1; y++)
+            {
+                for (var x = x0; x < x1; x++)
+                {
+                    covered[(y * cols) + x]++;
+                }
+            }
+        }
+        Assert.Equal(tiles.Select(t => t ? 1 : 0), covered);
+        Assert.Equal(expected, quads.Count);
+    }
 }

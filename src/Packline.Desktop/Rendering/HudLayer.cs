@@ -34,6 +34,7 @@ internal sealed class HudLayer : IDisposable
     private readonly CacheSchedule schedule = new();
     private CacheStep step;
     private bool[] tiles = [];
+    private readonly List<(int X0, int Y0, int X1, int Y1)> quads = [];
     private readonly PlainCopy copy = new();
 
     /// <summary>Cache the HUD (on by default; the benchmark turns it off to weigh it).</summary>
@@ -80,6 +81,7 @@ internal sealed class HudLayer : IDisposable
                 copy.Take(target);
                 Copied++;
                 DropClearTiles(screenW, screenH);
+                Rectangles(tiles, (screenW + Tile - 1) / Tile, (screenH + Tile - 1) / Tile, quads);
                 break;
             default:
                 Copied++;
@@ -235,16 +237,21 @@ internal sealed class HudLayer : IDisposable
         }
     }
 
-    // Runs of marked squares, row by row, each one quad of the texture.
-    private void CopyToWindow(int w, int h)
+    /// <summary>
+    /// The marked squares of <paramref name="tiles"/> (<paramref name="cols"/> to a row) as
+    /// rectangles, in squares, end exclusive: the runs along each row, a run joined to the rectangle
+    /// above it when that spans the same columns. Every marked square lies in exactly one rectangle:
+    /// a square copied twice would be blended twice.
+    /// </summary>
+    public static void Rectangles(bool[] tiles, int cols, int rows, List<(int X0, int Y0, int X1, int Y1)> into)
     {
-        var cols = (w + Tile - 1) / Tile;
-        var rows = (h + Tile - 1) / Tile;
-        var source = copy.Source(target);
-        Rlgl.DrawRenderBatchActive();
-        BeginBlendMode(BlendMode.AlphaPremultiply);
+        into.Clear();
+        // The rectangles that reach down to the row above, and those that reach this row.
+        var open = new List<int>();
+        var next = new List<int>();
         for (var y = 0; y < rows; y++)
         {
+            next.Clear();
             var x = 0;
             while (x < cols)
             {
@@ -258,14 +265,38 @@ internal sealed class HudLayer : IDisposable
                 {
                     x++;
                 }
-                var px = start * Tile;
-                var py = y * Tile;
-                var pw = Math.Min(x * Tile, w) - px;
-                var ph = Math.Min(py + Tile, h) - py;
-                // Render targets are stored bottom-up: the rows counted from the bottom, and a negative height turns them over.
-                var src = new Rectangle(px, h - py - ph, pw, -ph);
-                DrawTexturePro(source, src, new Rectangle(px, py, pw, ph), Vector2.Zero, 0, Raylib_cs.Color.White);
+                var joined = open.FindIndex(i => into[i].X0 == start && into[i].X1 == x);
+                if (joined >= 0)
+                {
+                    var i = open[joined];
+                    into[i] = into[i] with { Y1 = y + 1 };
+                    next.Add(i);
+                }
+                else
+                {
+                    next.Add(into.Count);
+                    into.Add((start, y, x, y + 1));
+                }
             }
+            (open, next) = (next, open);
+        }
+    }
+
+    // The copy's rectangles, each one quad of the texture.
+    private void CopyToWindow(int w, int h)
+    {
+        var source = copy.Source(target);
+        Rlgl.DrawRenderBatchActive();
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var (x0, y0, x1, y1) in quads)
+        {
+            var px = x0 * Tile;
+            var py = y0 * Tile;
+            var pw = Math.Min(x1 * Tile, w) - px;
+            var ph = Math.Min(y1 * Tile, h) - py;
+            // Render targets are stored bottom-up: the rows counted from the bottom, and a negative height turns them over.
+            var src = new Rectangle(px, h - py - ph, pw, -ph);
+            DrawTexturePro(source, src, new Rectangle(px, py, pw, ph), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         EndBlendMode();
     }
