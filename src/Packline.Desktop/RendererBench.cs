@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Packline.Content;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using EngineMesh = Packline.Engine.Mesh;
 
 namespace Packline.Desktop;
 
