@@ -126,7 +126,9 @@ public sealed class Shelf : Component
         var hub = Arc.Instance;
         foreach (var item in PickUpItem.ToArray())
         {
-            if (hub.LiftTruckFreeCount() <= 0)
+            // A lift truck the player has left is parked: nothing can fly onto it, so the goods stay
+            // picked on the shelf (counting them would tick the line and lose them to the card).
+            if (hub.LiftTruckFreeCount() <= 0 || hub.LiftTruckHolder() is null)
             {
                 break;
             }
@@ -154,7 +156,7 @@ public sealed class Shelf : Component
                 StartRoutine(ReFill());
             }
         }
-        if (PickUpItem.Count > 0 && Objects.Exists(LiftTruckRef) && hub.LiftTruckFreeCount() > 0)
+        if (PickUpItem.Count > 0 && Objects.Exists(LiftTruckRef) && hub.LiftTruckFreeCount() > 0 && hub.LiftTruckHolder() is not null)
         {
             StartRoutine(ToLiftTruck(LiftTruckRef));
         }

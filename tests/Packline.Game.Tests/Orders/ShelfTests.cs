@@ -100,6 +100,44 @@ public sealed class ShelfTests
     }
 
     [Fact]
+    public void Goods_wait_on_the_shelf_while_the_player_is_out_of_the_lift_truck_and_every_one_reaches_it_later()
+    {
+        // A parked lift truck takes nothing: a share handed while the player gets out must neither
+        // count goods that never left the shelf nor lose them (the card would wait for them forever).
+        using var rig = OrderRig.Start(false, new ShelvesSection());
+        rig.GameMode.UpgradeValuMode["PlayerCapacity"] = 20;
+        rig.Frames(1);
+        rig.GetIn();
+        var shelf = rig.Find<Shelf>("BookShelf1");
+        var card = rig.GiveShare(shelf, 20);
+        rig.DriveInto(shelf.SceneObject);
+        rig.Seconds(0.5f);
+        // Out of the lift truck at its spot while the hand-over runs.
+        var spot = rig.World.Find("LiftTruckLoc")!;
+        rig.DriveOutOf(shelf.SceneObject);
+        rig.World.SendTriggerLeave(spot, rig.LiftTruckBody);
+        rig.World.SendTriggerEnter(spot, rig.LiftTruckBody);
+        rig.Seconds(6f);
+        Assert.False(rig.Game.Player.IsDriving);
+        var forks = rig.LiftTruck.Find(LiftTruckSection.ForksPath)!;
+        Assert.InRange(forks.ChildCount, 1, 19);
+        Assert.True(shelf.isOrderSet);
+        Assert.Equal(forks.ChildCount, shelf.OrderGot);
+        Assert.Equal(20 - forks.ChildCount, shelf.PickUpItem.Count);
+        Assert.All(shelf.PickUpItem, g => Assert.Null(g.Parent));
+
+        // Back in and at the shelf: the rest comes aboard and the line is ticked.
+        rig.World.SendTriggerLeave(spot, rig.PlayerBody);
+        rig.GetIn();
+        rig.DriveInto(shelf.SceneObject);
+        rig.Seconds(5f);
+        Assert.False(shelf.isOrderSet);
+        Assert.Empty(shelf.PickUpItem);
+        Assert.Equal(20, Arc.Instance.LiftTruckItemsCount());
+        Assert.All(card.AllItems, g => Assert.True(Objects.Exists(g)));
+    }
+
+    [Fact]
     public void The_display_refills_five_seconds_after_a_share_unless_a_new_share_came_in()
     {
         using var rig = OrderRig.Start(false, new ShelvesSection());

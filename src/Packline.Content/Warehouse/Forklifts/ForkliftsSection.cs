@@ -5,7 +5,7 @@ namespace Packline.Content;
 /// <summary>
 /// The seven hired forklifts, parked hidden at their homes until their unlock pads open them: four
 /// in the first area unloading into the packing factory, three "N" forklifts in the expand area
-/// unloading onto the rail factory's intake. Each serves the shelves of its family.
+/// unloading onto the rail factory's intake. Each serves the shelves of its family, its own area's first.
 /// </summary>
 public sealed class ForkliftsSection : IWarehouseSection
 {
@@ -62,21 +62,27 @@ public sealed class ForkliftsSection : IWarehouseSection
         ai.CapName = plan.Keys + "WorkerCap";
         ai.SpeedName = plan.Keys + "WorkerSpeed";
         ai.packingFactory = packing?.SceneObject;
-        var count = plan.NFork ? 3 : 4;
-        for (var i = 1; i <= count; i++)
-        {
-            var shelfName = plan.Family + i.ToString(CultureInfo.InvariantCulture) + (plan.NFork ? "N" : "");
-            if (hall.Find(world, shelfName) is { } shelf)
-            {
-                ai.TargetShelfs.Add(shelf);
-            }
-        }
+        // Its own area's shelves of its family first, then the other area's: a share whose own forklift
+        // is out on a trip is fetched by the family's other one when that one is free.
+        AddShelves(world, hall, ai, plan.Family, plan.NFork ? "N" : "", plan.NFork ? 3 : 4);
+        AddShelves(world, hall, ai, plan.Family, plan.NFork ? "" : "N", plan.NFork ? 4 : 3);
         var stand = world.CreateObject(plan.Name + "Unload", hall.Root(world));
         stand.Position = hall.At(plan.Unload);
         ai.TargetRail = stand;
         // Hidden until its unlock pad opens it.
         ai.SceneObject.SetActive(false);
         return ai;
+    }
+
+    private static void AddShelves(World world, HallPlan hall, ForkliftAI ai, string family, string suffix, int count)
+    {
+        for (var i = 1; i <= count; i++)
+        {
+            if (hall.Find(world, family + i.ToString(CultureInfo.InvariantCulture) + suffix) is { } shelf)
+            {
+                ai.TargetShelfs.Add(shelf);
+            }
+        }
     }
 
     /// <summary>A bright body colour per shelf family, none of them the player's yellow.</summary>

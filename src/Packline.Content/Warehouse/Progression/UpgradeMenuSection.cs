@@ -10,7 +10,7 @@ namespace Packline.Content;
 public sealed class UpgradeMenuSection : IWarehouseSection
 {
     /// <summary>Most levels any row offers; one pip each.</summary>
-    public const int PipCount = 8;
+    public const int PipCount = 12;
 
     public const float CardWidth = 1000f, CardHeight = 1640f, HeaderHeight = 180f, RowHeight = 120f, RowGap = 10f;
 
@@ -29,7 +29,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
     // forklifts' loads in the first area, the walking worker's pace once it carries the boxes.
     private static readonly int[] HandCost = [20, 25, 35, 45, 45, 65, 95, 135];
     private static readonly int[] TruckCost = [10, 15, 20, 30, 45, 65, 95, 135];
-    private static readonly int[] ForkliftLoadCost = [20, 25, 25, 30, 45, 65, 95, 135];
+    private static readonly int[] ForkliftLoadCost = [20, 25, 25, 30, 45, 65, 95, 135, 150, 165, 185, 205];
     private static readonly int[] ForkliftPaceCost = Floor(8);
     private static readonly int[] WorkerLoadCost = Floor(8);
     private static readonly int[] WorkerPaceCost = [15, 20, 25, 35, 105, 135, 150, 160];
@@ -201,7 +201,9 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         price.OutlineColor = new Color(0, 0, 0, 0.18f);
 
         var pips = new UIImage[PipCount];
-        const float pipWidth = 26f, pipGap = 6f;
+        // The pips share the button's width.
+        const float pipGap = 3f;
+        const float pipWidth = (ButtonWidth - 20f - ((PipCount - 1) * pipGap)) / PipCount;
         var start = -((PipCount * pipWidth) + ((PipCount - 1) * pipGap)) / 2 + (pipWidth / 2);
         for (var i = 0; i < PipCount; i++)
         {

@@ -3,15 +3,21 @@ namespace Packline.Content;
 /// <summary>
 /// Lets the cards grow with the warehouse: sets its order board's largest first line
 /// (<see cref="OrderManager.MaxItemInOrder"/>) from the unlocks paid. The tutorial's cards and those
-/// before the walking worker keep the board's own bound (a first line of 3 to 5 goods); once the walking worker carries beside the player
-/// the first line may ask for up to 10, which the shelves' twelve display goods and the upgraded forks,
-/// hands and trucks carry in one go. The second hall opens after all of that and starts at the last
-/// step. Larger cards carry more goods through the same few card places on the board.
+/// before the walking worker keep the board's own bound (a first line of 3 to 5 goods); once the
+/// walking worker carries beside the player the first line may ask for up to 10, from the cleaner
+/// forklift (unlock 17) up to 16 and from the expand area's first forklift (unlock 26) up to 23, which
+/// the shelves' 24 display goods give and the forklifts' later load levels carry in one trip. Only
+/// three cards are on the board at once, and much of a card's time is the same whatever its size (a
+/// forklift's trip, the walks, the waits), so larger cards bring more goods through the line. The
+/// second hall's board starts at a first line of up to 10.
 /// </summary>
 public sealed class OrderSizes : Component
 {
     /// <summary>From the unlock index paid on, the board's <see cref="OrderManager.MaxItemInOrder"/> (an exclusive bound).</summary>
-    public static readonly IReadOnlyList<(int Unlock, int Upper)> Steps = [(12, 11)];
+    public static readonly IReadOnlyList<(int Unlock, int Upper)> Steps = [(12, 11), (17, 17), (26, 25)];
+
+    /// <summary>A later hall's bound: its cards ask for 3 to 10 goods a first line from its start.</summary>
+    public const int LaterHallUpper = 11;
 
     public OrderManager? Board;
 
@@ -39,7 +45,7 @@ public sealed class OrderSizes : Component
     {
         if (mode is null)
         {
-            return Steps[^1].Upper;
+            return LaterHallUpper;
         }
         var upper = first;
         // By index: a foreach through the interface would box its enumerator on every frame.

@@ -9,7 +9,11 @@ namespace Packline.Content;
 /// </summary>
 internal static class ShelfBuilder
 {
-    public const int DisplayCount = 12;
+    /// <summary>Display goods on a shelf: three boards of <see cref="PerBoard"/>.</summary>
+    public const int DisplayCount = 24;
+
+    /// <summary>Display goods side by side on one board.</summary>
+    public const int PerBoard = 8;
 
     /// <summary>Scale of a display good; picked goods grow from it onto the lift truck.</summary>
     public const float DisplayScale = 0.6f;
@@ -55,8 +59,8 @@ internal static class ShelfBuilder
         var mesh = looks.Good(family, variant);
         for (var i = 0; i < DisplayCount; i++)
         {
-            var level = i / 6;
-            var x = -0.95f + (i % 6 * 0.38f);
+            var level = i / PerBoard;
+            var x = -1.0f + (i % PerBoard * 0.285f);
             var item = world.CreateObject("Item" + i.ToString(CultureInfo.InvariantCulture), display);
             var good = family == 3 ? looks.Good(3, variant, bag: i % 2 == 1) : mesh;
             item.LocalPosition = new Vector3(x, 0.16f + (level * 0.78f) + (good.LocalBounds.Extents.Y * DisplayScale), 0.05f);
