@@ -258,14 +258,16 @@ internal static class RendererBench
         }
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} scale=1.00 (a clear and the swap, nothing drawn)"));
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles, frame end {theirs.MedianEnd:0.0} ms, picture shift {camera.ViewportShift})"));
+        var bareSteps = bare.Steps;
+        bare.Steps = null;
         Shots(world, renderer, bare, camera, scene, size);
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours/bare p50 {ours.Median / theirs.Median:0.00} p95 {ours.At(0.95) / theirs.At(0.95):0.00}"));
-        if (oursSteps is not null && bare.Steps is not null)
+        if (oursSteps is not null && bareSteps is not null)
         {
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours steps {oursSteps.Means()}"));
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours slowest {oursSteps.Slowest(4)}"));
-            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare steps {bare.Steps.Means()}"));
-            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare slowest {bare.Steps.Slowest(4)}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare steps {bareSteps.Means()}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare slowest {bareSteps.Slowest(4)}"));
         }
     }
 
