@@ -16,7 +16,7 @@ public sealed class Data
     /// <summary>Most cash a record holds: far above any real game (every unlock together costs under 100,000).</summary>
     public const int MaxCash = 999_999_999;
 
-    /// <summary>Highest upgrade level kept from a save; the menu's longest row has 8 levels.</summary>
+    /// <summary>Highest upgrade level kept from a save; the menu's longest row has 12 levels.</summary>
     public const int MaxUpgradeLevel = 100;
 
     /// <summary>Most open orders a save may ask for.</summary>

@@ -287,34 +287,85 @@ public sealed class SecondWarehouseTests
         Assert.True(main.UncollectedBills() >= price);
     });
 
-    [Fact]
-    public void The_loop_autopilot_walks_through_the_far_gate_pays_the_halls_pads_and_delivers_its_orders() => WithFolder(dir =>
+    // A hall file with pads 0..paid-1 paid in full and the next one open.
+    private static string HallWithPads(int paid)
     {
-        using var game = Start(dir, cash: 1300);
-        var route = new LoopRoute();
+        var prices = SecondWarehouseSection.Prices;
+        var open = string.Join(",", prices.Select((_, i) => i <= paid ? "true" : "false"));
+        var left = string.Join(",", prices.Select((p, i) => i < paid ? 0 : p));
+        return $"{{\"Unlock\":[{open}],\"UnlockCashAmount\":[{left}]}}";
+    }
+
+    // Plays the loop until until() holds or the game minutes run out; the summary line of its report.
+    private static System.Text.Json.JsonElement PlayLoop(GameWorld game, LoopRoute route, float minutes, Func<bool> until)
+    {
         game.World.InputSource = route;
         var text = new StringWriter();
         var report = new ProgressReport(text);
-        var board = OrderManager.ForHall(game.World, 2)!;
-        var seen = new HashSet<SceneObject>();
-        // Until the first of the hall's cards is paid, at most three game minutes.
-        for (var i = 0; i < 180 / GameWorld.Dt && !seen.Any(card => !Objects.Exists(card)); i++)
+        for (var i = 0; i < minutes * 60 / GameWorld.Dt && !until(); i++)
         {
             game.Frames(1);
             report.Observe(game.World);
-            seen.UnionWith(board.OrderContent!.Children);
         }
         report.Finish(game.World);
+        return System.Text.Json.JsonDocument.Parse(text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
+    }
 
-        Assert.True(game.PlayerObject.Position.X >= SecondHallSection.MinX, $"the player is at {game.PlayerObject.Position}");
+    [Fact]
+    public void Until_the_hall_has_its_first_pads_the_loop_plays_the_first_hall_and_walks_over_only_to_pay_them() => WithFolder(dir =>
+    {
+        using var game = Start(dir, cash: 1300);
+        var route = new LoopRoute();
+        var board = OrderManager.ForHall(game.World, 2)!;
+        var seen = new HashSet<SceneObject>();
+        var inHall = 0f;
+        // Pad 0 (1,200) paid, then as long again for the walk back: at most three game minutes.
+        var paidAt = -1f;
+        var summary = PlayLoop(game, route, 3, () =>
+        {
+            seen.UnionWith(board.OrderContent!.Children);
+            if (game.PlayerObject.Position.X >= SecondHallSection.MinX)
+            {
+                inHall += GameWorld.Dt;
+            }
+            if (paidAt < 0 && Ledger(game).IsUnlocked(0))
+            {
+                paidAt = game.World.Time.Time;
+            }
+            return paidAt >= 0 && game.World.Time.Time > paidAt + 40f;
+        });
+
         Assert.True(Ledger(game).IsUnlocked(0));
-        Assert.Contains(seen, card => !Objects.Exists(card));
+        Assert.False(Ledger(game).IsUnlocked(1));
+        Assert.True(game.PlayerObject.Position.X < SecondHallSection.MinX, $"the player is at {game.PlayerObject.Position}");
+        // It went in for the pad only: none of the hall's cards was delivered, and it stayed well under a minute.
+        Assert.DoesNotContain(seen, card => !Objects.Exists(card));
+        Assert.InRange(inHall, 1f, 40f);
         Assert.Equal(0, route.StuckLegs);
-        var summary = System.Text.Json.JsonDocument.Parse(text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]).RootElement;
         var hallPads = summary.GetProperty("unlockMinutes").EnumerateArray().Where(u => u.TryGetProperty("hall", out var h) && h.GetInt32() == 2).ToList();
         Assert.Contains(hallPads, u => u.GetProperty("index").GetInt32() == 0);
         // The first hall's entries carry no hall: the format they had.
         Assert.Equal(Data.UnlockCount, summary.GetProperty("unlockMinutes").EnumerateArray().Count(u => !u.TryGetProperty("hall", out _)));
+    });
+
+    [Fact]
+    public void With_its_first_pads_paid_the_loop_walks_through_the_far_gate_and_delivers_the_halls_orders() => WithFolder(dir =>
+    {
+        using var game = Start(dir, hallFile: HallWithPads(HallChoice.PlaySecondFrom));
+        var route = new LoopRoute();
+        var board = OrderManager.ForHall(game.World, 2)!;
+        var seen = new HashSet<SceneObject>();
+        // Until the first of the hall's cards is paid, at most three game minutes.
+        PlayLoop(game, route, 3, () =>
+        {
+            seen.UnionWith(board.OrderContent!.Children);
+            return seen.Any(card => !Objects.Exists(card));
+        });
+
+        Assert.Equal(HallChoice.PlaySecondFrom, HallChoice.PadsPaid(game.World));
+        Assert.True(game.PlayerObject.Position.X >= SecondHallSection.MinX, $"the player is at {game.PlayerObject.Position}");
+        Assert.Contains(seen, card => !Objects.Exists(card));
+        Assert.Equal(0, route.StuckLegs);
     });
 
     [Fact]

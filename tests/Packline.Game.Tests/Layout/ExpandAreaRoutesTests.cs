@@ -57,10 +57,10 @@ public sealed class ExpandAreaRoutesTests
         // finish pallet, the fourth truck's pad; and the expand area's lanes back to them.
         (Vector3 From, Vector3 To)[] routes =
         [
-            (new(14f, 0, -0.5f), new(10f, 0, 10.4f)),
-            (new(18.5f, 0, -0.5f), new(9.6f, 0, 11.6f)),
+            (new(14f, 0, -0.5f), PlasticFactoryBuilder.HandInAt),
+            (new(18.5f, 0, -0.5f), FinishPickUp(world)),
             (new(11f, 0, -0.5f), new(8f, 0, 11f)),
-            (new(26f, 0, 0f), new(10f, 0, 10.4f)),
+            (new(26f, 0, 0f), PlasticFactoryBuilder.HandInAt),
         ];
         foreach (var (from, to) in routes)
         {
@@ -70,29 +70,40 @@ public sealed class ExpandAreaRoutesTests
         }
     }
 
+    // Where the loop stands to take finished goods off the finish pallet.
+    private static Vector3 FinishPickUp(World world) => world.FindComponent<FinishPallet>()!.SceneObject.Position + new Vector3(-1f, 0, -0.8f);
+
     [Fact]
-    public void Red_goods_go_in_a_few_steps_from_the_packing_pallet_and_come_back_a_step_from_the_first_dock()
+    public void Red_goods_go_in_where_the_boxes_are_taken_and_come_back_there_and_at_the_first_dock()
     {
         using var game = ExpandedGame();
         var world = game.World;
         var plastic = world.FindComponent<PlasticFactory>()!;
         var finish = world.FindComponent<FinishPallet>()!;
-        // Where the player takes boxes off the packing pallet, and where the first truck takes them.
+        // Where the player takes boxes off the packing pallet, and where the first and second trucks take them.
         var pallet = new Vector3(8f, 0, 10.7f);
         var firstDock = new Vector3(8f, 0, 12.9f);
-        var handIn = new Vector3(10f, 0, 10.4f);
-        var pickUp = finish.SceneObject.Position + new Vector3(-1f, 0, -0.8f);
-        Assert.InRange(PathLength(world, pallet, handIn), 0f, 3f);
-        Assert.InRange(PathLength(world, pickUp, firstDock), 0f, 3f);
+        var secondDock = new Vector3(4f, 0, 12.9f);
+        Assert.InRange(PathLength(world, pallet, PlasticFactoryBuilder.HandInAt), 0f, 3f);
+        Assert.InRange(PathLength(world, FinishPickUp(world), firstDock), 0f, 3f);
 
-        // Standing there is standing in the factory's intake and on the finish pallet.
-        game.PlayerObject.Position = handIn;
-        game.Frames(3);
-        Assert.True(plastic.isPlayerIn);
-        game.PlayerObject.Position = pickUp;
-        game.Frames(3);
-        Assert.False(plastic.isPlayerIn);
-        Assert.True(finish.isPlayerIn);
+        // (where the player stands, in the factory's intake, on the finish pallet)
+        (Vector3 At, bool Intake, bool HandOut)[] places =
+        [
+            (pallet, true, true),
+            (PlasticFactoryBuilder.HandInAt, true, true),
+            (firstDock, false, true),
+            (FinishPickUp(world), false, true),
+            (secondDock, false, false),
+            (new Vector3(4f, 0, 8f), false, false),
+        ];
+        foreach (var (at, intake, handOut) in places)
+        {
+            game.PlayerObject.Position = at;
+            game.Frames(3);
+            Assert.True(plastic.isPlayerIn == intake, $"at {at} the player is {(plastic.isPlayerIn ? "" : "not ")}in the factory's intake");
+            Assert.True(finish.isPlayerIn == handOut, $"at {at} the player is {(finish.isPlayerIn ? "" : "not ")}on the finish pallet");
+        }
     }
 
     [Fact]

@@ -136,8 +136,10 @@ internal static class LoopLegs
         steps.Add(Drive(o, "at the pallet", PalletStand.X, PalletStand.Z, 0.3f));
         steps.Add(WaitAtMost("boxes in hand", 10f, w =>
             Arc.Instance.PlayerHandFreeCount() <= 0 || (factory ?? w.FindComponent<PackingFactory>())?.PalletStack is not { ChildCount: > 0 }));
-        // Stay a moment: the last box may still be flying into the hands.
+        // Stay a moment: the last box may still be flying into the hands, and the plastic factory's
+        // intake, which reaches this place, takes a red good a moment after it lands.
         steps.Add(Pause(0.5f));
+        steps.Add(WaitAtMost("defects handed in", 1.5f, _ => !Arc.Instance.isRedInPlayerHand()));
         return steps;
     }
 

@@ -169,18 +169,31 @@ public sealed class LoopRoute : IInputSource
         var hub = Arc.Instance;
         var driving = player.IsDriving;
         var at = player.SceneObject.Position;
-        // Once the second hall is open the loop plays there (the first hall's workers keep it going),
-        // after finishing what the first hall holds: the lift truck parked, the hands and the forks empty.
-        var hall = LoopScene.PlayHall(world);
+        // Once the second hall has its first pads the loop plays there (the first hall's workers keep it
+        // going), after finishing what the first hall holds: the lift truck parked, the hands and the forks
+        // empty. Until then it plays the first hall and walks over only to pay the second hall's pads.
+        var hall = HallChoice.PlayHall(world);
+        var clear = !driving && hub.PlayerHandItemsCount() == 0;
+        if (HallChoice.VisitedPad(world) is { } visit)
+        {
+            if (LoopScene.HallOf(at) == 2)
+            {
+                return ("back to the first hall", HallChoice.BackToFirstHall());
+            }
+            if (spend && clear && LoopScene.ParkedGoods(world, 1) == 0 && hud.BeginCash >= visit.Price)
+            {
+                return ("unlock the second hall's " + visit.SceneObject.Name, HallChoice.PayPadTrip(world, visit, at));
+            }
+        }
         if (hall == 2 && LoopScene.HallOf(at) == 1)
         {
-            if (!driving && hub.PlayerHandItemsCount() == 0 && LoopScene.ParkedGoods(world, 1) == 0)
+            if (clear && LoopScene.ParkedGoods(world, 1) == 0)
             {
                 return ("to the second hall", LoopLegs.ToSecondHall(at));
             }
             hall = 1;
         }
-        if (hall == 2 && !driving && hub.PlayerHandItemsCount() == 0 && FirstHallCash(world, hud) is { } firstPile)
+        if (hall == 2 && clear && FirstHallCash(world, hud) is { } firstPile)
         {
             return ("collect the first hall's cash", LoopLegs.ToFirstHallCash(firstPile, at));
         }
@@ -238,7 +251,9 @@ public sealed class LoopRoute : IInputSource
         {
             return ("to the plastic factory", LoopLegs.ToPlastic(at));
         }
-        if (hall == 1 && world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world, hall) is not null)
+        // Reworked goods come into the hands at the packing pallet too: an errand of their own only when no boxes wait there.
+        if (hall == 1 && world.FindComponent<FinishPallet>() is { SpawnLoc.ChildCount: > 0 } finished && hub.PlayerHandFreeCount() > 0 && LoopScene.OpenTruck(world, hall) is not null
+            && factory?.PalletStack is not { ChildCount: > 0 })
         {
             return ("to the finish pallet", LoopLegs.ToFinishPallet(finished, at));
         }
@@ -301,7 +316,7 @@ public sealed class LoopRoute : IInputSource
         }
         var bills = pile.SceneObject.ChildCount;
         var total = hud.BeginCash + bills;
-        if (bills >= EagerPileFetch || (LoopScene.CheapestPad(world, hall) is { } pad && total >= pad.Price))
+        if (bills >= EagerPileFetch || ((LoopScene.CheapestPad(world, hall) ?? HallChoice.VisitedPad(world)) is { } pad && total >= pad.Price))
         {
             return true;
         }
@@ -309,7 +324,7 @@ public sealed class LoopRoute : IInputSource
     }
 
     /// <summary>Game seconds of income within which the next pad counts as in reach, and its price is kept in hand.</summary>
-    public const float PadHorizon = 1800f;
+    public const float PadHorizon = 1200f;
 
     /// <summary>Index of the pad whose opening runs the upgrade tutorial: the pads up to it come before any upgrade for an eager buyer.</summary>
     public const int TutorialPad = 4;

@@ -146,7 +146,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         ceremony.Items = items;
         ceremony.Row = row.GetComponent<UIImage>();
 
-        var (capImg, capText, capPips, capValue) = Button(row, "Cap", HudNames.CapButton, CapX);
+        var (capImg, capText, capPips, capValue) = Button(row, "Cap", HudNames.CapButton, CapX, content.CapCost.Length);
         items.CapIMG = capImg;
         items.CapCashAmount = capText;
         items.CapProgress = capPips;
@@ -163,7 +163,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
 
         if (content.SpeedKey.Length > 0)
         {
-            var (speedImg, speedText, speedPips, speedValue) = Button(row, "Speed", HudNames.SpeedButton, SpeedX);
+            var (speedImg, speedText, speedPips, speedValue) = Button(row, "Speed", HudNames.SpeedButton, SpeedX, content.SpeedCost.Length);
             items.SpeedIMG = speedImg;
             items.SpeedCashAmount = speedText;
             items.SpeedProgress = speedPips;
@@ -185,7 +185,7 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         return row;
     }
 
-    private static (UIImage Background, UIText Price, UIImage[] Pips, UIText Value) Button(SceneObject row, string name, string buttonName, float x)
+    private static (UIImage Background, UIText Price, UIImage[] Pips, UIText Value) Button(SceneObject row, string name, string buttonName, float x, int levels)
     {
         // Top to bottom: what the next level buys, the price button, the level pips.
         var value = Ui.Text(Ui.Element(row, name + "Value", new Vector2(0.5f, 0.5f), new Vector2(ButtonWidth + 60, 40), new Vector2(x, 40)), "", 40, Palette.Ink);
@@ -200,11 +200,12 @@ public sealed class UpgradeMenuSection : IWarehouseSection
         price.Outline = true;
         price.OutlineColor = new Color(0, 0, 0, 0.18f);
 
+        // One pip per level the button sells, centred under it (eight fill its width); the rest stay hidden.
         var pips = new UIImage[PipCount];
-        // The pips share the button's width.
-        const float pipGap = 3f;
-        const float pipWidth = (ButtonWidth - 20f - ((PipCount - 1) * pipGap)) / PipCount;
-        var start = -((PipCount * pipWidth) + ((PipCount - 1) * pipGap)) / 2 + (pipWidth / 2);
+        var shown = Math.Clamp(levels, 1, PipCount);
+        var pipGap = shown > 8 ? 4f : 6f;
+        var pipWidth = MathF.Min(26f, (250f - ((shown - 1) * pipGap)) / shown);
+        var start = -((shown * pipWidth) + ((shown - 1) * pipGap)) / 2 + (pipWidth / 2);
         for (var i = 0; i < PipCount; i++)
         {
             var pip = Ui.Element(row, $"{name}Pip{i}", new Vector2(0.5f, 0.5f), new Vector2(pipWidth, 10), new Vector2(x + start + (i * (pipWidth + pipGap)), -52));

@@ -9,9 +9,10 @@ namespace Packline.Content;
 /// </summary>
 internal static class PlasticFactoryBuilder
 {
-    // Beside the packing pallet: red goods come off the pallet with the rest, so their input lies two
-    // steps east of where the player takes the boxes, and the reworked goods wait on the finish pallet
-    // one step from the first truck's dock.
+    // Beside the packing pallet: red goods come off the pallet with the rest, so the input stands
+    // against it and its intake reaches the place where the player takes the boxes: a red good leaves
+    // the hands as it arrives. The finish pallet stands between that place and the first truck's dock,
+    // and its hand-out reaches both: reworked goods come into the hands while boxes are taken or loaded.
     public static readonly Vector3 FactoryAt = new(13.3f, 0f, 10.8f);
     /// <summary>The finished good's icon on the rework bar: a pale blue box.</summary>
     private static readonly Lazy<Picture> FinishedIcon = new(() =>
@@ -20,7 +21,13 @@ internal static class PlasticFactoryBuilder
     public static readonly Vector3 InputPalletAt = new(11.3f, 0f, 9.3f);
     public static readonly Vector3 FinishPalletAt = new(10.6f, 0f, 12.4f);
 
-    /// <summary>Where the player stands to hand red goods in: inside the input's trigger, clear of its deck.</summary>
+    /// <summary>The input's intake volume on the floor (X, Z): round the pallet and on to where the player takes the boxes.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) IntakeArea = (new(7.6f, 7.8f), new(12.8f, 11.2f));
+
+    /// <summary>The finish pallet's hand-out volume on the floor (X, Z): round the pallet, the place at the packing pallet and the first truck's dock.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) HandOutArea = (new(7.4f, 10.3f), new(12.0f, 13.8f));
+
+    /// <summary>Where the player stands to hand red goods in: inside the intake, clear of its deck.</summary>
     public static readonly Vector3 HandInAt = new(10f, 0f, 10.4f);
 
     /// <summary>Height of a pallet's deck top, where the first layer of boxes stands.</summary>
@@ -45,9 +52,9 @@ internal static class PlasticFactoryBuilder
         root.Position = FactoryAt;
         var factory = root.AddComponent<PlasticFactory>();
 
-        // The player delivers standing beside the input pallet.
+        // The player delivers standing beside the input pallet, or at the packing pallet's place.
         var inputLocal = InputPalletAt - FactoryAt;
-        Boxes.Trigger(root, new Vector3(3.0f, 2f, 3.0f), inputLocal + new Vector3(0, 1f, 0));
+        Boxes.Trigger(root, Size(IntakeArea), Centre(IntakeArea) - FactoryAt);
 
         var machine = BuildMachine(world, looks, root, factory);
         BuildInput(world, looks, root, factory, inputLocal);
@@ -169,9 +176,11 @@ internal static class PlasticFactoryBuilder
         stack.LocalPosition = new Vector3(-0.3f, DeckTop + HalfBox, -0.35f);
         factory.PalletLoc = stack;
 
+        // The decal shows the intake's floor east of the packing pallet's paint, which the rest of it shares.
+        const float paintEnd = 9.2f;
         var decal = world.CreateObject("Decal", pallet);
-        decal.LocalPosition = new Vector3(0, 0.011f, 0);
-        decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.8f, 2.8f), looks.Plain(DecalInput)).CastShadows = false;
+        decal.LocalPosition = new Vector3(((paintEnd + IntakeArea.Max.X) / 2) - InputPalletAt.X, 0.011f, ((IntakeArea.Min.Y + IntakeArea.Max.Y) / 2) - InputPalletAt.Z);
+        decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(IntakeArea.Max.X - paintEnd, IntakeArea.Max.Y - IntakeArea.Min.Y), looks.Plain(DecalInput)).CastShadows = false;
 
         var counter = WorldSign.Canvas(world, "Counter", pallet, new Vector3(0, 2.3f, 0f), new Vector2(170, 70));
         WorldSign.Plate(world, counter, new Color(1, 1, 1, 0.92f), 35);
@@ -189,7 +198,7 @@ internal static class PlasticFactoryBuilder
         stack.LocalPosition = new Vector3(-0.3f, DeckTop + HalfBox, -0.35f);
         finish.SpawnLoc = stack;
 
-        Boxes.Trigger(root, new Vector3(2.8f, 2f, 2.8f), new Vector3(0, 1f, 0));
+        Boxes.Trigger(root, Size(HandOutArea), Centre(HandOutArea) - FinishPalletAt);
 
         var model = world.CreateObject("Model", root);
         PalletModel(world, looks, model);
@@ -198,6 +207,11 @@ internal static class PlasticFactoryBuilder
         decal.AddComponent<MeshRenderer>().Set(looks.FloorDecal(2.8f, 2.8f), looks.Plain(DecalFinish)).CastShadows = false;
         return finish;
     }
+
+    // A trigger box 2 m high over a floor area, and its centre.
+    private static Vector3 Size((Vector2 Min, Vector2 Max) area) => new(area.Max.X - area.Min.X, 2f, area.Max.Y - area.Min.Y);
+
+    private static Vector3 Centre((Vector2 Min, Vector2 Max) area) => new((area.Min.X + area.Max.X) / 2, 1f, (area.Min.Y + area.Max.Y) / 2);
 
     /// <summary>A blue plastic pallet, solid to walk round.</summary>
     private static void PalletModel(World world, OrderLooks looks, SceneObject parent)

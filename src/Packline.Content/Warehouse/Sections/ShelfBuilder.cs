@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Packline.Content;
 
 /// <summary>
-/// Builds one shelf: a steel frame with two boards of display goods, the trigger volume the lift
+/// Builds one shelf: a steel frame with three boards of display goods, the trigger volume the lift
 /// truck drives into, the stand point where a forklift stops and a floor decal in front.
 /// The shelf faces along its local +Z: the aisle and the decal lie in front of it.
 /// </summary>
