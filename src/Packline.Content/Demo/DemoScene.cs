@@ -19,7 +19,7 @@ public sealed class DemoScene : ISceneDefinition
     private static readonly Color ShelfGrey = Color.FromHex("#8D99AE");
     private static readonly Color Decal = Color.FromHex("#9CC8FF");
 
-    private readonly Dictionary<Color, Material> materials = [];
+    private readonly ColourMaterials materials = new();
 
     public void Build(World world)
     {
@@ -46,15 +46,7 @@ public sealed class DemoScene : ISceneDefinition
         BuildUi(world, player);
     }
 
-    private Material Look(Color c)
-    {
-        if (!materials.TryGetValue(c, out var m))
-        {
-            m = new Material("Lit") { Color = c };
-            materials[c] = m;
-        }
-        return m;
-    }
+    private Material Look(Color c) => materials.For(c);
 
     private SceneObject Solid(World world, string name, Mesh mesh, Color color, Vector3 position, SceneObject? parent = null, bool collider = false)
     {

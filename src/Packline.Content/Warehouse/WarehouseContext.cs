@@ -7,7 +7,7 @@ namespace Packline.Content;
 /// </summary>
 public sealed class WarehouseContext
 {
-    private readonly Dictionary<Color, Material> materials = [];
+    private readonly ColourMaterials materials = new(static color => $"Colour {color}");
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
 
     public WarehouseContext(World world)
@@ -41,15 +41,7 @@ public sealed class WarehouseContext
         templates.TryGetValue(name, out var t) ? t : throw new KeyNotFoundException($"No warehouse template '{name}'.");
 
     /// <summary>One shared lit material per colour, so equal colours batch together.</summary>
-    public Material Material(Color color)
-    {
-        if (!materials.TryGetValue(color, out var m))
-        {
-            m = new Material("Lit", $"Colour {color}") { Color = color };
-            materials[color] = m;
-        }
-        return m;
-    }
+    public Material Material(Color color) => materials.For(color);
 
     /// <summary>A live object with a renderer; <paramref name="parent"/> may be a template.</summary>
     public SceneObject Solid(string name, SceneObject? parent, Mesh mesh, Color color, Vector3 localPosition)

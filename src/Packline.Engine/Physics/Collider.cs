@@ -57,12 +57,22 @@ public abstract partial class Collider : Component
     internal bool IsStaticMember;
     internal Rigidbody? CurrentBody;
     internal int Stamp;
+    // A moving collider's touching statics as of the step they were last looked for, kept while
+    // neither its shape nor the static set changed since (a body at rest finds the same every step).
+    internal readonly List<PairRecord> StaticPairs = [];
+    internal int StaticPairsPose = -1;
+    internal int StaticPairsShape = -1;
+    internal int StaticPairsSet = -1;
+    internal float StaticPairsMargin = float.NaN;
+    internal SceneObject? StaticPairsObject;
+    private Rigidbody? foundBody;
+    private int foundBodyVersion = -1;
 
     /// <summary>True while the collider takes part in the simulation.</summary>
     internal bool IsLive => IsActiveAndEnabled && Created;
 
     /// <summary>The world-space shape, recomputed when the object's pose or the collider's parameters changed.</summary>
-    internal Shape GetShape()
+    internal ref readonly Shape GetShape()
     {
         var obj = SceneObject;
         var pv = obj.PoseVersion;
@@ -73,7 +83,7 @@ public abstract partial class Collider : Component
             CachedShapeVersion = ShapeVersion;
             CachedPoseObject = obj;
         }
-        return CachedShape;
+        return ref CachedShape;
     }
 
     private protected abstract Shape BuildShape(in Matrix4x4 world, Quaternion rotation, Vector3 scale);
@@ -92,6 +102,17 @@ public abstract partial class Collider : Component
         {
             physics.OnColliderChanged(this);
         }
+    }
+
+    /// <summary>The body as <see cref="FindBody"/> finds it, looked for again only after the world's bodies or parents changed.</summary>
+    internal Rigidbody? KnownBody(World world)
+    {
+        if (foundBodyVersion != world.BodyLayoutVersion)
+        {
+            foundBody = FindBody();
+            foundBodyVersion = world.BodyLayoutVersion;
+        }
+        return foundBody;
     }
 
     internal Rigidbody? FindBody()
@@ -121,6 +142,11 @@ public abstract partial class Collider : Component
         IsStaticMember = false;
         CurrentBody = null;
         Stamp = 0;
+        foundBody = null;
+        foundBodyVersion = -1;
+        StaticPairs.Clear();
+        StaticPairsPose = StaticPairsShape = StaticPairsSet = -1;
+        StaticPairsObject = null;
     }
 
     protected internal override void OnEnable()

@@ -17,14 +17,8 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < dynamics.Count; i++)
         {
             var d = dynamics[i];
-            var sd = d.CachedShape;
-            var reach = sd.Bounds.Expanded(margin);
-            queryScratch.Clear();
-            statics.Query(reach, queryScratch);
-            for (var k = 0; k < queryScratch.Count; k++)
-            {
-                TestPair(d, queryScratch[k], margin);
-            }
+            var reach = d.CachedShape.Bounds.Expanded(margin);
+            StaticPairsOf(d, reach, margin);
             for (var j = i + 1; j < dynamics.Count; j++)
             {
                 var e = dynamics[j];
@@ -36,6 +30,37 @@ public sealed partial class PhysicsWorld
             }
         }
         SortByKey(current);
+    }
+
+    // The pairs of a moving collider with the statics: found again only when its shape (pose, size,
+    // trigger flag) or the static set changed since the last search, else the last ones again.
+    private void StaticPairsOf(Collider d, in Aabb reach, float margin)
+    {
+        var kept = d.StaticPairs;
+        if (d.StaticPairsPose != d.CachedPoseVersion || d.StaticPairsShape != d.CachedShapeVersion
+            || !ReferenceEquals(d.StaticPairsObject, d.CachedPoseObject) || d.StaticPairsSet != staticsVersion
+            || d.StaticPairsMargin != margin)
+        {
+            kept.Clear();
+            queryScratch.Clear();
+            statics.Query(reach, queryScratch);
+            var before = current.Count;
+            for (var k = 0; k < queryScratch.Count; k++)
+            {
+                TestPair(d, queryScratch[k], margin);
+            }
+            for (var k = before; k < current.Count; k++)
+            {
+                kept.Add(current[k]);
+            }
+            d.StaticPairsPose = d.CachedPoseVersion;
+            d.StaticPairsShape = d.CachedShapeVersion;
+            d.StaticPairsObject = d.CachedPoseObject;
+            d.StaticPairsSet = staticsVersion;
+            d.StaticPairsMargin = margin;
+            return;
+        }
+        current.AddRange(kept);
     }
 
     private long[] sortKeys = new long[64];

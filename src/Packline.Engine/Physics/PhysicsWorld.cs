@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : WorldSystem
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private bool staticsDirty = true;
+    private int staticsVersion;
     private bool needsCompaction;
 
     public override int Order => -100;
@@ -212,11 +213,12 @@ public sealed partial class PhysicsWorld : WorldSystem
     {
         dynamics.Clear();
         var active = 0;
+        var w = World;
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             var live = c.IsLive;
-            var body = live ? c.FindBody() : null;
+            var body = live ? c.KnownBody(w) : null;
             var isStatic = live && body is null;
             // Measured against the pose this sort last saw, not the shape cache, which a query between
             // steps may already have brought up to date.
@@ -270,6 +272,7 @@ public sealed partial class PhysicsWorld : WorldSystem
             }
         }
         statics.Rebuild();
+        staticsVersion++;
     }
 
     private void RefreshDynamicShapes()

@@ -84,23 +84,16 @@ public sealed class CameraView : Component
     /// The point in viewport terms: x and y from 0 to 1 from the bottom-left corner, z the distance along
     /// the view direction (negative behind the camera, where x and y come out mirrored).
     /// </summary>
-    public Vector3 WorldToViewport(Vector3 world)
-    {
-        var v = Vector3.Transform(world, ViewMatrix);
-        var z = MathF.Abs(v.Z) < 1e-6f ? (v.Z < 0 ? -1e-6f : 1e-6f) : v.Z;
-        var tan = TanHalf;
-        return new Vector3(
-            0.5f + ViewportShift.X + (v.X / (z * tan * Aspect) * 0.5f),
-            0.5f + ViewportShift.Y + (v.Y / (z * tan) * 0.5f),
-            v.Z);
-    }
+    public Vector3 WorldToViewport(Vector3 world) => Projection().ToViewport(world);
 
     /// <summary>The point in screen pixels from the bottom-left corner; z as in <see cref="WorldToViewport"/>.</summary>
-    public Vector3 WorldToScreen(Vector3 world)
+    public Vector3 WorldToScreen(Vector3 world) => Projection().ToScreen(world);
+
+    /// <summary>This frame's world-to-screen mapping, for projecting several points at once.</summary>
+    internal ScreenProjection Projection()
     {
-        var v = WorldToViewport(world);
         var (w, h) = ScreenSize();
-        return new Vector3(v.X * w, v.Y * h, v.Z);
+        return new ScreenProjection(ViewMatrix, TanHalf, Aspect, ViewportShift, w, h);
     }
 
     /// <summary>The world point at viewport (x, y) and distance z along the view.</summary>

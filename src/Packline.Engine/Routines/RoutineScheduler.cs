@@ -9,7 +9,8 @@ public sealed class RoutineScheduler
 {
     private readonly World world;
     private readonly List<Routine> active = [];
-    private readonly List<Routine> endOfFrame = [];
+    private List<Routine> endOfFrame = [];
+    private List<Routine> endOfFrameRunning = [];
     private bool dirty;
 
     internal RoutineScheduler(World world)
@@ -124,15 +125,18 @@ public sealed class RoutineScheduler
         {
             return;
         }
-        var batch = endOfFrame.ToArray();
-        endOfFrame.Clear();
-        foreach (var r in batch)
+        // The waiting ones run from a list of their own; waits they make now join the fresh one.
+        var batch = endOfFrame;
+        endOfFrame = endOfFrameRunning;
+        endOfFrameRunning = batch;
+        for (var i = 0; i < batch.Count; i++)
         {
-            if (r.IsRunning)
+            if (batch[i].IsRunning)
             {
-                Advance(r);
+                Advance(batch[i]);
             }
         }
+        batch.Clear();
         Compact();
     }
 

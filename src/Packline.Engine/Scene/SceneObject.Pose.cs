@@ -7,6 +7,11 @@ public sealed partial class SceneObject
         get => localPosition;
         set
         {
+            // Setting the pose it already has changes nothing: its subtree keeps its cached matrices.
+            if (localPosition == value)
+            {
+                return;
+            }
             localPosition = value;
             MarkPoseDirty();
         }
@@ -17,7 +22,12 @@ public sealed partial class SceneObject
         get => localRotation;
         set
         {
-            localRotation = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (localRotation == q)
+            {
+                return;
+            }
+            localRotation = q;
             MarkPoseDirty();
         }
     }
@@ -27,6 +37,10 @@ public sealed partial class SceneObject
         get => localScale;
         set
         {
+            if (localScale == value)
+            {
+                return;
+            }
             localScale = value;
             MarkPoseDirty();
         }

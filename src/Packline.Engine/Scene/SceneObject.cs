@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Packline.Engine;
 
 /// <summary>
@@ -26,12 +28,31 @@ public sealed partial class SceneObject
 
     internal SceneObject(string name, World? world)
     {
-        Name = name;
+        this.name = name;
         World = world;
+        world?.Names.Add(this, name);
     }
 
+    private string name = "";
+
+    // Listed in its world's index of names: from its making until it is torn down.
+    internal bool InNameIndex;
+
     /// <summary>The object's name; lookups by name and path use it.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (InNameIndex)
+            {
+                World!.Names.Remove(this, name);
+                World.Names.Add(this, value);
+            }
+            name = value;
+        }
+    }
 
     /// <summary>A free label ("Obstacle", "MainCamera", ...); empty when untagged.</summary>
     public string Tag { get; set; } = "";
@@ -150,6 +171,7 @@ public sealed partial class SceneObject
 
     private void Detach()
     {
+        World?.NoteBodyLayoutChange();
         if (parent is not null)
         {
             parent.children.Remove(this);
@@ -172,6 +194,7 @@ public sealed partial class SceneObject
 
     internal void AttachTo(SceneObject? newParent, int index)
     {
+        World?.NoteBodyLayoutChange();
         parent = newParent;
         if (newParent is not null)
         {
@@ -265,16 +288,27 @@ public sealed partial class SceneObject
         {
             w.OnObjectDeactivated(this);
         }
-        // Children follow; iterate over a copy because hooks may re-parent.
-        if (children.Count > 0)
+        // Children follow; iterate over a copy because hooks may re-parent (a pooled one: objects
+        // come and go all the time, and this runs for every object of the subtree).
+        var count = children.Count;
+        if (count > 0)
         {
-            var snapshot = children.ToArray();
-            foreach (var c in snapshot)
+            var snapshot = ArrayPool<SceneObject>.Shared.Rent(count);
+            children.CopyTo(snapshot);
+            try
             {
-                if (c.parent == this)
+                for (var i = 0; i < count; i++)
                 {
-                    c.RefreshActive();
+                    var c = snapshot[i];
+                    if (c.parent == this)
+                    {
+                        c.RefreshActive();
+                    }
                 }
+            }
+            finally
+            {
+                ArrayPool<SceneObject>.Shared.Return(snapshot, clearArray: true);
             }
         }
     }

@@ -1,9 +1,16 @@
+using System.Buffers;
+
 namespace Packline.Engine;
 
 public sealed partial class World
 {
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<Component> componentDestroyQueue = [];
+
+    // The queues being torn down take turns with these, so a pass allocates no copy of them (null
+    // while a pass holds them: a teardown started from a hook of another gets lists of its own).
+    private List<SceneObject>? destroyingObjects = [];
+    private List<Component>? destroyingComponents = [];
     private readonly List<(SceneObject Obj, double Due)> timedDestroys = [];
     private readonly List<(Component Comp, double Due)> timedComponentDestroys = [];
 
@@ -99,22 +106,29 @@ public sealed partial class World
         {
             if (componentDestroyQueue.Count > 0)
             {
-                var comps = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in comps)
+                var comps = componentDestroyQueue;
+                componentDestroyQueue = destroyingComponents ?? [];
+                destroyingComponents = null;
+                for (var i = 0; i < comps.Count; i++)
                 {
+                    var c = comps[i];
                     TearDownComponent(c);
                     c.SceneObject.components.Remove(c);
                 }
+                comps.Clear();
+                destroyingComponents = comps;
             }
             if (destroyQueue.Count > 0)
             {
-                var objs = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var obj in objs)
+                var objs = destroyQueue;
+                destroyQueue = destroyingObjects ?? [];
+                destroyingObjects = null;
+                for (var i = 0; i < objs.Count; i++)
                 {
-                    TearDown(obj);
+                    TearDown(objs[i]);
                 }
+                objs.Clear();
+                destroyingObjects = objs;
             }
         }
         CompactTickLists();
@@ -142,15 +156,53 @@ public sealed partial class World
 
     private void DestroyHooks(SceneObject obj)
     {
-        foreach (var c in obj.components.ToArray())
+        if (obj.InNameIndex)
         {
-            TearDownComponent(c);
+            Names.Remove(obj, obj.Name);
         }
-        foreach (var child in obj.Children.ToArray())
+        // Over pooled copies: hooks may add or remove components and children as they run.
+        var comps = Snapshot(obj.components, out var compCount);
+        try
         {
-            child.IsDestroyedForActivity = true;
-            DestroyHooks(child);
+            for (var i = 0; i < compCount; i++)
+            {
+                TearDownComponent(comps[i]);
+            }
         }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+        }
+        if (obj.ChildCount == 0)
+        {
+            return;
+        }
+        var children = ArrayPool<SceneObject>.Shared.Rent(obj.ChildCount);
+        var childCount = obj.ChildCount;
+        for (var i = 0; i < childCount; i++)
+        {
+            children[i] = obj.GetChild(i);
+        }
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                children[i].IsDestroyedForActivity = true;
+                DestroyHooks(children[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static Component[] Snapshot(List<Component> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(copy);
+        return copy;
     }
 
     private void TearDownComponent(Component c)

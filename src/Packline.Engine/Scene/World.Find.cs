@@ -17,8 +17,84 @@ public sealed partial class World
         return head?.Find(nameOrPath.AsSpan(slash + 1));
     }
 
-    private SceneObject? FindActive(ReadOnlySpan<char> name) =>
-        First(name, activeOnly: true, static (o, name) => name.SequenceEqual(o.Name) ? o : null);
+    // The objects of a name, kept by name, and of those the first in scene order that the walk of
+    // the scene would reach: live and active, under no destroyed object.
+    private SceneObject? FindActive(ReadOnlySpan<char> name)
+    {
+        var named = Names.Named(name);
+        SceneObject? first = null;
+        for (var i = 0; named is not null && i < named.Count; i++)
+        {
+            var o = named[i];
+            if (o.ActiveInHierarchy && !UnderDestroyed(o) && (first is null || ComesBefore(o, first)))
+            {
+                first = o;
+            }
+        }
+        return first;
+    }
+
+    internal NameIndex Names { get; } = new();
+
+    /// <summary>The first live, active object at the scene's top level named <paramref name="name"/>, in root order.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        var named = Names.Named(name);
+        SceneObject? first = null;
+        var firstIndex = int.MaxValue;
+        for (var i = 0; named is not null && i < named.Count; i++)
+        {
+            var o = named[i];
+            if (o.IsRoot && o.ActiveInHierarchy && !o.IsDestroyed && RootIndexOf(o) is var at && at < firstIndex)
+            {
+                first = o;
+                firstIndex = at;
+            }
+        }
+        return first;
+    }
+
+    private static bool UnderDestroyed(SceneObject o)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p.IsDestroyed)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private readonly List<int> orderOfA = [];
+    private readonly List<int> orderOfB = [];
+
+    // Depth-first scene order: compares the two objects' sibling indexes from the root down; an
+    // object comes before everything under it.
+    private bool ComesBefore(SceneObject a, SceneObject b)
+    {
+        OrderPath(a, orderOfA);
+        OrderPath(b, orderOfB);
+        var n = Math.Min(orderOfA.Count, orderOfB.Count);
+        for (var i = 0; i < n; i++)
+        {
+            if (orderOfA[i] != orderOfB[i])
+            {
+                return orderOfA[i] < orderOfB[i];
+            }
+        }
+        return orderOfA.Count < orderOfB.Count;
+    }
+
+    private static void OrderPath(SceneObject o, List<int> path)
+    {
+        path.Clear();
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            path.Add(p.SiblingIndex);
+        }
+        path.Reverse();
+    }
 
     /// <summary>The first active object with <paramref name="tag"/> in scene order.</summary>
     public SceneObject? FindWithTag(string tag) =>

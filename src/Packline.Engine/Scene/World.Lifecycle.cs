@@ -12,6 +12,11 @@ public sealed partial class World
     private int buildDepth;
     private bool tickListsDirty;
 
+    // False once a pass of pending starts found every waiting component inactive or disabled; set
+    // again whenever one could be ready (created, enabled, or its object activated), so frames in
+    // which nothing of the kind happened skip the list.
+    private bool startsDue;
+
     /// <summary>True while a scene builder runs: creation hooks wait until the whole scene exists.</summary>
     public bool IsBuilding => buildDepth > 0;
 
@@ -44,6 +49,7 @@ public sealed partial class World
             appListeners.Add(c);
         }
         pendingStart.Add(c);
+        startsDue = true;
         RunHook(c, static c => c.OnCreate(), "OnCreate");
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
         {
@@ -53,6 +59,7 @@ public sealed partial class World
 
     internal void CallEnable(Component c)
     {
+        startsDue = true;
         if (c.EnabledHookRan)
         {
             return;
@@ -73,6 +80,7 @@ public sealed partial class World
 
     internal void OnObjectActivated(SceneObject obj)
     {
+        startsDue = true;
         var list = obj.components;
         for (var i = 0; i < list.Count; i++)
         {
@@ -147,6 +155,10 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
+        if (!startsDue)
+        {
+            return;
+        }
         // Starts may create components; those start in a further pass before any tick.
         for (var pass = 0; pass < 16 && pendingStart.Count > 0; pass++)
         {
@@ -174,9 +186,12 @@ public sealed partial class World
             pendingStartSpare = current;
             if (!startedAny)
             {
-                break;
+                // Nothing that waits can start until something is created, enabled or activated.
+                startsDue = false;
+                return;
             }
         }
+        startsDue = pendingStart.Count > 0;
     }
 
     private void RunTicks(List<Component> list, int kind)

@@ -25,6 +25,10 @@ public sealed partial class World
     /// <summary>Tells the watches that <paramref name="c"/> joined the scene or left it.</summary>
     internal void NoteComponentChange(Component c)
     {
+        if (c is Rigidbody)
+        {
+            NoteBodyLayoutChange();
+        }
         for (var i = 0; i < watches.Count; i++)
         {
             watches[i].Note(c);

@@ -131,10 +131,11 @@ public static class ScreenLabelLayout
         ArgumentNullException.ThrowIfNull(camera);
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
+        var projection = camera.Projection();
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var s = camera.WorldToScreen(corner);
+            var s = projection.ToScreen(corner);
             if (s.Z <= camera.Near)
             {
                 box = default;

@@ -265,7 +265,7 @@ public sealed partial class UISystem : WorldSystem
                 canvasEntries[canvasCount++] = new UICanvasEntry(canvas, canvas.Space, canvas.ScaleFactor, canvas.Space == CanvasSpace.World ? canvas.CanvasToWorld : Matrix4x4.Identity);
             }
             var state = new WalkState(index++, canvas, canvas.Space == CanvasSpace.Screen, 1f, true, true, false, default, null, null, Color.White);
-            Visit(obj, min, size, frame, state);
+            Visit(obj, rect, min, size, frame, state);
         }
     }
 
@@ -282,9 +282,14 @@ public sealed partial class UISystem : WorldSystem
         return false;
     }
 
-    private void Visit(SceneObject obj, Vector2 min, Vector2 size, Frame frame, WalkState state)
+    // One element: its group and button shape the state its graphics and children see, its graphics
+    // are hit and drawn in its rectangle, then its children are laid out inside it. The element's own
+    // rectangle component (if any) comes from the caller, which looked it up to place the element.
+    private void Visit(SceneObject obj, UIRect? ownRect, Vector2 min, Vector2 size, Frame frame, in WalkState parentState)
     {
-        var comps = obj.Components;
+        var state = parentState;
+        var comps = obj.components;
+        var graphics = false;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -304,12 +309,15 @@ public sealed partial class UISystem : WorldSystem
                     state.TintTarget = b.Graphic;
                     state.Tint = !b.Interactable || !state.Interactable ? b.DisabledTint : b.IsPressed ? b.PressedTint : Color.White;
                     break;
+                case UIGraphic:
+                    graphics = true;
+                    break;
             }
         }
 
         var screenRect = frame.Map(min, size);
         var hadTarget = false;
-        for (var i = 0; i < comps.Count; i++)
+        for (var i = 0; graphics && i < comps.Count; i++)
         {
             if (comps[i] is not UIGraphic g || g.IsDestroyed || !g.Enabled)
             {
@@ -331,14 +339,16 @@ public sealed partial class UISystem : WorldSystem
             AddHit(screenRect, null, state);
         }
 
-        var childState = state;
-        if (obj.GetComponent<UIRect>() is { ClipChildren: true, Enabled: true })
-        {
-            childState.Clip = childState.HasClip ? childState.Clip.Intersect(screenRect) : screenRect;
-            childState.HasClip = true;
-        }
-
         var children = obj.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+        if (ownRect is { ClipChildren: true, Enabled: true, IsDestroyed: false })
+        {
+            state.Clip = state.HasClip ? state.Clip.Intersect(screenRect) : screenRect;
+            state.HasClip = true;
+        }
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
@@ -346,21 +356,36 @@ public sealed partial class UISystem : WorldSystem
             {
                 continue;
             }
-            var r = child.GetComponent<UIRect>();
+            var r = RectOf(child);
             if (r is null || !r.Enabled)
             {
                 // A plain object groups its children in the parent's rectangle.
-                Visit(child, min, size, frame, childState);
+                Visit(child, r, min, size, frame, state);
                 continue;
             }
             var (cMin, cSize, pivot) = r.LocalLayout(min, size);
-            var k = new Vector2(child.LocalScale.X, child.LocalScale.Y);
+            var scale = child.LocalScale;
+            var k = new Vector2(scale.X, scale.Y);
             var childFrame = new Frame(frame.Offset + (frame.Scale * pivot * (Vector2.One - k)), frame.Scale * k);
             r.Rect = childFrame.Map(cMin, cSize);
             r.PixelScale = childFrame.Scale;
             r.Canvas = state.Canvas;
-            Visit(child, cMin, cSize, childFrame, childState);
+            Visit(child, r, cMin, cSize, childFrame, state);
         }
+    }
+
+    // The object's first live rectangle (as GetComponent finds it, without the generic lookup).
+    private static UIRect? RectOf(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UIRect { IsDestroyed: false } r)
+            {
+                return r;
+            }
+        }
+        return null;
     }
 
     private void AddHit(ScreenRect rect, UIGraphic? g, in WalkState state)

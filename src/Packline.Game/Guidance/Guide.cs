@@ -83,6 +83,16 @@ public sealed class Guide : Component
             FirstUnlocker.SetActive(false);
         }
         Waiting = false;
+        CheckStep();
+        if (Queue != Ended && lineArrow is { Points.Count: >= 2 } && Wanted() is { } wanted && !ReferenceEquals(lineArrow.Points[1], wanted))
+        {
+            PointAt(wanted);
+        }
+    }
+
+    // Moves on to the next step once the current one is done, and says whether the player waits on the game.
+    private void CheckStep()
+    {
         switch (Queue)
         {
             case 0:
@@ -133,10 +143,6 @@ public sealed class Guide : Component
             case 5:
                 StepAtTruck();
                 break;
-        }
-        if (Queue != Ended && lineArrow is { Points.Count: >= 2 } && Wanted() is { } wanted && !ReferenceEquals(lineArrow.Points[1], wanted))
-        {
-            PointAt(wanted);
         }
     }
 

@@ -141,8 +141,13 @@ public sealed class Hint : Component
             return (first, PointOf(first, null, pad));
         }
         // The oldest card whose next step can be taken now.
-        foreach (var card in Cards())
+        var content = board?.OrderContent;
+        for (var i = 0; content is not null && i < content.ChildCount; i++)
         {
+            if (content.GetChild(i).GetComponent<EachOrder>() is not { IsDestroyed: false } card)
+            {
+                continue;
+            }
             var (situation, shelf) = ForCard(baseline, card);
             var step = HintPlanner.Choose(situation);
             if (step != HintStep.None)
@@ -317,23 +322,6 @@ public sealed class Hint : Component
 
     /// <summary>The mat the pile lies on (beside it, under the same parent).</summary>
     private SceneObject? CashMat() => pile?.Parent is { } hall ? hall.Find(Guide.CashMatName) : World.Find(Guide.CashMatName);
-
-    /// <summary>The open cards on the board, oldest first.</summary>
-    private IEnumerable<EachOrder> Cards()
-    {
-        var content = board?.OrderContent;
-        if (content is null)
-        {
-            yield break;
-        }
-        for (var i = 0; i < content.ChildCount; i++)
-        {
-            if (content.GetChild(i).GetComponent<EachOrder>() is { IsDestroyed: false } card)
-            {
-                yield return card;
-            }
-        }
-    }
 
     private Player? Player() => World.FindPlayer();
 

@@ -2,10 +2,15 @@ namespace Packline.Game;
 
 /// <summary>
 /// What the hint looks at, gathered from the scene: the cash pile, the pads the player could pay
-/// now, and for the oldest open card where its goods are. Plain data, so the choice is tested as a table.
+/// now, and for the oldest open card where its goods are. Plain data, so the choice is tested as a
+/// table; a value, so the hint's look every quarter second makes no garbage.
 /// </summary>
-public sealed record HintSituation
+public readonly record struct HintSituation
 {
+    public HintSituation()
+    {
+    }
+
     /// <summary>Bills lying on the cash pile.</summary>
     public int PileBills { get; init; }
 

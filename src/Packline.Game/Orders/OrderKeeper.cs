@@ -245,7 +245,7 @@ public sealed class OrderKeeper : Component
         card.LineShelves[l] = line.Shelf;
         if (lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>() is { } counter)
         {
-            counter.Text = line.Got.ToString(CultureInfo.InvariantCulture) + "/" + line.Need.ToString(CultureInfo.InvariantCulture);
+            counter.SetCount(line.Got, line.Need);
         }
         if (line.Got >= line.Need)
         {
@@ -253,13 +253,8 @@ public sealed class OrderKeeper : Component
             lineObject.GetChild(OrderCard.LineTick).SetActive(true);
             return;
         }
-        shelf.OrderBoard = cardObject;
-        shelf.isOrderSet = true;
-        shelf.OrderText = lineObject.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
-        shelf.OrderNeed = line.Need;
+        shelf.TakeLine(cardObject, lineObject, line.Need);
         shelf.OrderGot = line.Got;
-        shelf.BGOrderIMG = lineObject.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
-        shelf.TickOrderIMG = lineObject.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
         shelf.PickShare(line.Need - line.Got);
     }
 

@@ -226,12 +226,7 @@ public sealed class OrderManager : Component
         {
             order.LineShelves[card.ChildCount > OrderCard.SecondLine && line == card.GetChild(OrderCard.SecondLine) ? 1 : 0] = shelf.SceneObject.Name;
         }
-        shelf.OrderBoard = card;
-        shelf.isOrderSet = true;
-        shelf.OrderText = line.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
-        shelf.OrderNeed = count;
-        shelf.BGOrderIMG = line.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
-        shelf.TickOrderIMG = line.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
+        shelf.TakeLine(card, line, count);
         shelf.SelectItam();
     }
 

@@ -18,7 +18,14 @@ public sealed class RecordsBoard : Component
 
     private float nextRefresh;
 
-    protected override void OnEnable() => Refresh();
+    // What the labels show now, so a refresh formats a figure only when it changed.
+    private long ordersShown = long.MinValue, cashShown = long.MinValue, playedShown = long.MinValue;
+
+    protected override void OnEnable()
+    {
+        ordersShown = cashShown = playedShown = long.MinValue;
+        Refresh();
+    }
 
     protected override void OnFrame()
     {
@@ -37,9 +44,30 @@ public sealed class RecordsBoard : Component
             return;
         }
         var data = gameMode.GameData;
-        Set(Orders, Count(data.OrdersDelivered));
-        Set(Cash, Count(data.CashEarned));
-        Set(Played, Duration(gameMode.PlayedSeconds));
+        if (data.OrdersDelivered != ordersShown)
+        {
+            ordersShown = data.OrdersDelivered;
+            Set(Orders, Count(ordersShown));
+        }
+        if (data.CashEarned != cashShown)
+        {
+            cashShown = data.CashEarned;
+            Set(Cash, Count(cashShown));
+        }
+        var played = gameMode.PlayedSeconds;
+        if (DurationStep(played) != playedShown)
+        {
+            playedShown = DurationStep(played);
+            Set(Played, Duration(played));
+        }
+    }
+
+    // The step of the play time the board shows: whole seconds under a minute (as negative numbers),
+    // then whole minutes; equal steps read the same.
+    private static long DurationStep(double seconds)
+    {
+        var whole = !double.IsFinite(seconds) || seconds < 0 ? 0 : (long)seconds;
+        return whole < 60 ? -1 - whole : whole / 60;
     }
 
     /// <summary>A whole number with thousands separated by commas: "12,345".</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Packline.Game;
 
 /// <summary>
@@ -132,18 +130,10 @@ public sealed class ForkliftAI : Component
             shelf.PickUpItem.Remove(item);
             yield return Wait.Seconds(hub.DelayItem);
             MaxCapacity--;
-            shelf.OrderGot++;
-            if (shelf.OrderText is not null)
-            {
-                shelf.OrderText.Text = shelf.OrderGot.ToString(CultureInfo.InvariantCulture) + "/" + shelf.OrderNeed.ToString(CultureInfo.InvariantCulture);
-            }
-            if (shelf.OrderGot == shelf.OrderNeed)
+            if (shelf.CountHandedOver())
             {
                 yield return Wait.Seconds(0.1f);
-                shelf.OrderGot = 0;
-                shelf.BGOrderIMG?.SceneObject.SetActive(true);
-                shelf.TickOrderIMG?.SceneObject.SetActive(true);
-                shelf.isOrderSet = false;
+                shelf.EndShare();
                 StartRoutine(shelf.ReFill());
             }
         }

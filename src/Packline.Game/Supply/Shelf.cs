@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Packline.Game;
 
 /// <summary>
@@ -141,18 +139,10 @@ public sealed class Shelf : Component
             SceneObject.AddComponent<Arc>().ArcToLiftTruck(item, liftTruck);
             PickUpItem.Remove(item);
             yield return Wait.Seconds(hub.DelayItem);
-            OrderGot++;
-            if (OrderText is not null)
-            {
-                OrderText.Text = OrderGot.ToString(CultureInfo.InvariantCulture) + "/" + OrderNeed.ToString(CultureInfo.InvariantCulture);
-            }
-            if (OrderGot == OrderNeed)
+            if (CountHandedOver())
             {
                 yield return Wait.Seconds(0.1f);
-                OrderGot = 0;
-                BGOrderIMG?.SceneObject.SetActive(true);
-                TickOrderIMG?.SceneObject.SetActive(true);
-                isOrderSet = false;
+                EndShare();
                 StartRoutine(ReFill());
             }
         }
@@ -162,6 +152,37 @@ public sealed class Shelf : Component
         }
         yield return Wait.Seconds(0.4f);
         hub.TrimLiftTruck();
+    }
+
+    /// <summary>
+    /// Takes on goods line <paramref name="line"/> of order card <paramref name="card"/>: a share of
+    /// <paramref name="need"/> goods, counted on the line's counter and ticked on its band and tick.
+    /// </summary>
+    public void TakeLine(SceneObject card, SceneObject line, int need)
+    {
+        OrderBoard = card;
+        isOrderSet = true;
+        OrderText = line.GetChild(OrderCard.LineCounter).GetComponent<UIText>();
+        OrderNeed = need;
+        BGOrderIMG = line.GetChild(OrderCard.LineDone).GetComponent<UIImage>();
+        TickOrderIMG = line.GetChild(OrderCard.LineTick).GetComponent<UIImage>();
+    }
+
+    /// <summary>Counts one more good of the share as handed over and shows got/need on the card; true once the share is complete.</summary>
+    public bool CountHandedOver()
+    {
+        OrderGot++;
+        OrderText?.SetCount(OrderGot, OrderNeed);
+        return OrderGot == OrderNeed;
+    }
+
+    /// <summary>Ticks the card's line for a complete share and frees the shelf for the next one (the caller starts <see cref="ReFill"/>).</summary>
+    public void EndShare()
+    {
+        OrderGot = 0;
+        BGOrderIMG?.SceneObject.SetActive(true);
+        TickOrderIMG?.SceneObject.SetActive(true);
+        isOrderSet = false;
     }
 
     /// <summary>Shows the whole display again 5 seconds after a finished share, unless a new share came in.</summary>

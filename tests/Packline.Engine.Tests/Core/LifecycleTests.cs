@@ -101,6 +101,149 @@ public sealed class LifecycleTests
         Assert.Equal(["o.create", "o.enable", "o.start", "o.physics", "o.frame", "o.late"], journal);
     }
 
+    [Theory]
+    [InlineData("enable the component")]
+    [InlineData("activate its object")]
+    [InlineData("activate its parent")]
+    [InlineData("move it under an active parent")]
+    public void A_created_component_that_waited_idle_frames_unstarted_starts_before_its_first_tick(string how)
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        var parent = world.CreateObject("P");
+        var obj = world.CreateObject("O");
+        var p = obj.AddComponent<Probe>();
+        p.Journal = journal;
+        p.Label = "o";
+        // Created at once, then made to wait: disabled, deactivated, or under an inactive parent.
+        switch (how)
+        {
+            case "enable the component":
+                p.Enabled = false;
+                break;
+            case "activate its object":
+                obj.SetActive(false);
+                break;
+            default:
+                parent.SetActive(false);
+                obj.SetParent(parent);
+                break;
+        }
+        world.StepFrames(5);
+        Assert.Equal(["o.disable"], journal);
+
+        journal.Clear();
+        switch (how)
+        {
+            case "enable the component":
+                p.Enabled = true;
+                break;
+            case "activate its object":
+                obj.SetActive(true);
+                break;
+            case "activate its parent":
+                parent.SetActive(true);
+                break;
+            default:
+                obj.SetParent(world.CreateObject("Q"));
+                break;
+        }
+        world.Step(0.02f);
+        Assert.Equal(["o.enable", "o.start", "o.physics", "o.frame", "o.late"], journal);
+    }
+
+    [Fact]
+    public void A_waiting_component_woken_by_another_hook_mid_frame_starts_before_its_next_tick()
+    {
+        var world = TestWorlds.Create();
+        var journal = new Journal();
+        var sleeper = world.CreateObject("S");
+        var p = sleeper.AddComponent<Probe>();
+        p.Journal = journal;
+        p.Label = "s";
+        sleeper.SetActive(false);
+        var waker = world.CreateObject("W").AddComponent<WakeOnFrame>();
+        waker.Target = sleeper;
+        waker.AtFrame = 4;
+        world.StepFrames(4);
+        journal.Clear();
+
+        // Woken during the frame ticks: enabled at once, started at the next frame's first pass.
+        world.Step(0.02f);
+        Assert.Equal(["s.enable"], journal);
+        journal.Clear();
+        world.Step(0.02f);
+        Assert.Equal(["s.start", "s.physics", "s.frame", "s.late"], journal);
+    }
+
+    private sealed class WakeOnFrame : Component
+    {
+        public SceneObject? Target;
+        public int AtFrame;
+
+        protected internal override void OnFrame()
+        {
+            if (World.Time.FrameCount == AtFrame)
+            {
+                Target!.SetActive(true);
+            }
+        }
+    }
+
+    [Fact]
+    public void Frames_that_switch_subtrees_on_and_off_and_destroy_objects_allocate_nothing_once_warm()
+    {
+        // A first world runs the same frames so that what a process does once is out of the way.
+        Assert.Equal(31, SwitchAndDestroy(out _).Enables);
+        var counter = SwitchAndDestroy(out var allocated);
+        Assert.Equal(0, allocated);
+        Assert.Equal(31, counter.Enables);
+    }
+
+    // 40 warm frames then 20 measured ones, each switching a panel of rows on or off and destroying one object under it.
+    private static Counter SwitchAndDestroy(out long allocated)
+    {
+        var world = TestWorlds.Create();
+        var panel = world.CreateObject("Panel");
+        var cells = new List<Counter>();
+        for (var i = 0; i < 5; i++)
+        {
+            cells.Add(panel.CreateChild("Row" + i).CreateChild("Cell").AddComponent<Counter>());
+        }
+        var doomed = new List<SceneObject>();
+        for (var i = 0; i < 60; i++)
+        {
+            doomed.Add(world.CreateObject("Doomed" + i, panel));
+        }
+        var next = 0;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                panel.SetActive(!panel.ActiveSelf);
+                world.Destroy(doomed[next++]);
+                world.Step(0.02f);
+            }
+        }
+        Frames(40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(20);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(5, panel.ChildCount);
+        return cells[0];
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Enables;
+
+        protected internal override void OnEnable() => Enables++;
+
+        protected internal override void OnFrame()
+        {
+        }
+    }
+
     [Fact]
     public void Destroy_counts_as_gone_at_once_and_takes_effect_at_the_end_of_the_frame()
     {

@@ -89,6 +89,99 @@ public sealed class SceneGraphTests
     }
 
     [Fact]
+    public void Lookups_by_name_follow_renames_moves_reordering_activation_and_destroys()
+    {
+        var world = TestWorlds.Create();
+        var random = new Random(7);
+        var names = new[] { "A", "B", "C" };
+        var all = new List<SceneObject>();
+        for (var step = 0; step < 600; step++)
+        {
+            var live = all.Where(o => !o.IsDestroyed).ToList();
+            var pick = live.Count > 0 ? live[random.Next(live.Count)] : null;
+            switch (pick is null ? 0 : random.Next(7))
+            {
+                case 0:
+                    var parent = pick is not null && random.Next(2) == 0 ? pick : null;
+                    all.Add(world.CreateObject(names[random.Next(3)], parent));
+                    break;
+                case 1:
+                    pick!.Name = names[random.Next(3)];
+                    break;
+                case 2:
+                    var to = live[random.Next(live.Count)];
+                    if (!IsUnder(to, pick!))
+                    {
+                        pick!.SetParent(random.Next(4) == 0 ? null : to);
+                    }
+                    break;
+                case 3:
+                    pick!.SetSiblingIndex(random.Next(4));
+                    break;
+                case 4:
+                    pick!.SetActive(!pick.ActiveSelf);
+                    break;
+                case 5:
+                    world.Destroy(pick!);
+                    break;
+                default:
+                    world.Step(0.02f);
+                    break;
+            }
+            foreach (var name in names)
+            {
+                Assert.Same(FirstInSceneOrder(world, name), world.Find(name));
+                Assert.Same(world.Roots.ToArray().FirstOrDefault(r => r.Name == name && r.ActiveInHierarchy && !r.IsDestroyed), world.FindRoot(name));
+            }
+        }
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (p == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The rule itself: depth first through the roots in order, past destroyed or inactive objects and all under them.
+    private static SceneObject? FirstInSceneOrder(World world, string name)
+    {
+        foreach (var root in world.Roots)
+        {
+            if (Walk(root) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+
+        SceneObject? Walk(SceneObject o)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy)
+            {
+                return null;
+            }
+            if (o.Name == name)
+            {
+                return o;
+            }
+            foreach (var child in o.Children)
+            {
+                if (Walk(child) is { } found)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
+    }
+
+    [Fact]
     public void Components_are_found_in_scene_order_and_a_reused_list_is_filled_without_allocating()
     {
         var world = TestWorlds.Create();
@@ -137,6 +230,31 @@ public sealed class SceneGraphTests
         Assert.Contains(truck, world.Roots);
         AssertClose(new Vector3(6, 0, 5), truck.Position);
         Assert.Throws<InvalidOperationException>(() => player.SetParent(player.GetChild(0)));
+    }
+
+    [Fact]
+    public void Setting_the_pose_an_object_already_has_leaves_its_subtree_unchanged_and_a_new_one_moves_it()
+    {
+        var world = TestWorlds.Create();
+        var parent = world.CreateObject("P");
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = MathUtil.FromEulerDegrees(0, 30, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = parent.CreateChild("C");
+        child.LocalPosition = new Vector3(0, 1, 0);
+        var before = (parent.PoseVersion, child.PoseVersion, child.Position);
+
+        // The same values again.
+        parent.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalRotation = parent.LocalRotation;
+        parent.LocalScale = new Vector3(2, 2, 2);
+        child.LocalPosition = child.LocalPosition;
+        Assert.Equal(before, (parent.PoseVersion, child.PoseVersion, child.Position));
+
+        parent.LocalScale = new Vector3(3, 3, 3);
+        Assert.NotEqual(before.Item1, parent.PoseVersion);
+        Assert.NotEqual(before.Item2, child.PoseVersion);
+        AssertClose(new Vector3(1, 5, 3), child.Position);
     }
 
     [Theory]

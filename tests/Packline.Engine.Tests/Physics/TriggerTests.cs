@@ -149,4 +149,60 @@ public sealed class TriggerTests
         Assert.Equal(["enter Player", "enter LiftTruck", "leave Player", "leave LiftTruck"], spot.Events);
         Assert.Equal(["enter Spot", "leave Spot"], truckLog.Events);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_moves_with_a_body_added_to_its_object_or_parent_and_is_static_again_once_the_body_goes(bool onParent)
+    {
+        var world = NewWorld();
+        var zone = StaticBox(world, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true).SceneObject.AddComponent<EventRecorder>();
+        var crate = StaticBox(world, "Crate", Vector3.Zero, Vector3.One).SceneObject;
+        var holder = onParent ? world.CreateObject("Holder") : crate;
+        if (onParent)
+        {
+            crate.SetParent(holder);
+        }
+        Steps(world, 5);
+        Assert.Empty(zone.Events);
+
+        // Statics never meet each other: the crate is seen only while it has a body.
+        var body = holder.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        Steps(world, 3);
+        Assert.Equal(["enter Crate"], zone.Events);
+        Assert.Same(body, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        world.Destroy(body);
+        Steps(world, 3);
+        Assert.Equal(["enter Crate", "leave Crate"], zone.Events);
+    }
+
+    [Fact]
+    public void A_body_at_rest_notices_a_zone_that_moves_resizes_or_turns_into_a_solid_around_it()
+    {
+        var world = NewWorld();
+        var zoneBox = StaticBox(world, "Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4), trigger: true);
+        var zone = zoneBox.SceneObject.AddComponent<EventRecorder>();
+        var body = CapsuleBody(world, "Player", Vector3.Zero);
+        var log = body.SceneObject.AddComponent<EventRecorder>();
+        Steps(world, 10);
+        Assert.Equal(["enter Player"], zone.Events);
+
+        zoneBox.SceneObject.Position = new Vector3(20, 1, 0);
+        Steps(world, 3);
+        zoneBox.SceneObject.Position = new Vector3(0, 1, 0);
+        Steps(world, 3);
+        zoneBox.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        zoneBox.SceneObject.Position = new Vector3(3, 1, 0);
+        Steps(world, 3);
+        zoneBox.Size = new Vector3(8, 2, 8);
+        Steps(world, 3);
+        Assert.Equal(["enter Player", "leave Player", "enter Player", "leave Player", "enter Player"], zone.Events);
+
+        // The same box made solid: the trigger pair ends and a contact starts, the body never having moved.
+        zoneBox.IsTrigger = false;
+        Steps(world, 3);
+        Assert.Equal(["enter Zone", "leave Zone", "enter Zone", "leave Zone", "enter Zone", "leave Zone", "start Zone"], log.Events);
+    }
 }

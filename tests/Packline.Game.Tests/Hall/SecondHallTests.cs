@@ -111,6 +111,14 @@ public sealed class SecondHallTests
             Assert.Equal("1,234", board.Orders!.Text);
             Assert.Equal("56,789", board.Cash!.Text);
             Assert.Equal("3 h 05 min", board.Played!.Text);
+
+            // A figure that moves on shows within a refresh; the others stay as they read.
+            game.World.FindGameMode()!.GameData.OrdersDelivered = 1235;
+            game.Seconds(RecordsBoard.RefreshEvery + 0.1f);
+            Assert.Equal(("1,235", "56,789", "3 h 05 min"), (board.Orders.Text, board.Cash.Text, board.Played.Text));
+            game.World.FindGameMode()!.GameData.CashEarned = 1_000_000;
+            game.Seconds(RecordsBoard.RefreshEvery + 0.1f);
+            Assert.Equal(("1,235", "1,000,000"), (board.Orders.Text, board.Cash.Text));
         }
         finally
         {

@@ -80,17 +80,21 @@ public sealed class Autopilot : IInputSource
             PlayTap(world, find);
             return;
         }
-        if (step.Point is not { } target)
+        if (step.Point is { } target)
         {
-            Lift(world);
-            if (step.Until?.Invoke(world) ?? true)
-            {
-                Next();
-            }
+            Drive(world, step, player.Position, target);
             return;
         }
+        Lift(world);
+        if (step.Until?.Invoke(world) ?? true)
+        {
+            Next();
+        }
+    }
 
-        var position = player.Position;
+    // One frame of a drive to the step's point: arrive, go on backing out, back out of a wedge, or lean on along the route.
+    private void Drive(World world, AutopilotStep step, Vector3 position, Vector3 target)
+    {
         var now = world.Time.Time;
         var offset = (target - position) with { Y = 0 };
         still = Vector3.Distance(position, last) < StillDistance ? still + 1 : 0;
@@ -100,10 +104,8 @@ public sealed class Autopilot : IInputSource
             PlanRoute(world, position, target, now);
         }
         var distance = offset.Length();
-        if (distance <= step.Within || (step.StopAgainst > 0 && still > StillFrames && distance < step.StopAgainst)
-            || (wedges >= 2 && distance < step.Within + 1.2f))
+        if (Arrived(step, distance))
         {
-            // Close enough once wedged twice within a truck's length of a pass-by point.
             Lift(world);
             Next();
             return;
@@ -127,17 +129,28 @@ public sealed class Autopilot : IInputSource
         }
         else if (now - bestAt > WedgeTime && !(step.StopAgainst > 0 && distance < step.StopAgainst))
         {
-            // No headway: back out the way we came, then plan the route again from there.
-            wedges++;
-            WedgeCount++;
-            Wedged?.Invoke(step.Name, position);
-            backOutTo = Behind(position);
-            backOutUntil = now + BackOutTime;
-            bestAt = now + BackOutTime;
-            Steer(world, (backOutTo - position) with { Y = 0 });
+            BackOut(world, step, position, now);
             return;
         }
         Steer(world, NextLeg(position, target));
+    }
+
+    // Within reach of the point, stopped against something the step stops against, or close enough once wedged
+    // twice within a truck's length of a pass-by point.
+    private bool Arrived(AutopilotStep step, float distance) =>
+        distance <= step.Within || (step.StopAgainst > 0 && still > StillFrames && distance < step.StopAgainst)
+        || (wedges >= 2 && distance < step.Within + 1.2f);
+
+    // No headway: back out the way we came, then plan the route again from there.
+    private void BackOut(World world, AutopilotStep step, Vector3 position, float now)
+    {
+        wedges++;
+        WedgeCount++;
+        Wedged?.Invoke(step.Name, position);
+        backOutTo = Behind(position);
+        backOutUntil = now + BackOutTime;
+        bestAt = now + BackOutTime;
+        Steer(world, (backOutTo - position) with { Y = 0 });
     }
 
     private void Steer(World world, Vector3 towards)

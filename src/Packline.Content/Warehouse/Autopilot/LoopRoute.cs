@@ -218,35 +218,45 @@ public sealed class LoopRoute : IInputSource
     private (string Name, IReadOnlyList<AutopilotStep> Steps) PlanIn(World world, UIManager hud, int hall, Player player)
     {
         var o = hall == 2 ? HallPlan.Second.Offset : Vector3.Zero;
-        var hub = Arc.Instance;
         var driving = player.IsDriving;
         var at = player.SceneObject.Position;
         var shelf = LoopScene.ShelfWithGoods(world, at, hall);
-
         var factory = LoopScene.Packing(world, hall);
         var boxesWaiting = factory?.PalletStack?.ChildCount ?? 0;
         var palletFull = factory is not null && boxesWaiting >= factory.PalletMaxCapacity;
-        if (driving)
+        var view = new HallView(hall, at, o, shelf, factory, boxesWaiting, palletFull);
+        return driving ? PlanDriving(world, view) : PlanOnFoot(world, hud, view);
+    }
+
+    // The next leg for a player driving the lift truck: fetch goods from a shelf, bring them to the packing line, or park.
+    private (string Name, IReadOnlyList<AutopilotStep> Steps) PlanDriving(World world, HallView view)
+    {
+        var (hall, at, o, shelf, factory, boxesWaiting, palletFull) = view;
+        var hub = Arc.Instance;
+        // Boxes on the pallet earn nothing until they are in a truck: deliver them between trips.
+        if ((palletFull || ((boxesWaiting > 0 || LoopScene.TruckGoodsInHand(world) > 0) && lastLegPacked)) && LoopScene.OpenTruck(world, hall) is not null)
         {
-            // Boxes on the pallet earn nothing until they are in a truck: deliver them between trips.
-            if ((palletFull || ((boxesWaiting > 0 || LoopScene.TruckGoodsInHand(world) > 0) && lastLegPacked)) && LoopScene.OpenTruck(world, hall) is not null)
-            {
-                lastLegPacked = false;
-                return ("park", LoopLegs.Park(at, o));
-            }
             lastLegPacked = false;
-            if (shelf is not null && hub.LiftTruckFreeCount() > 0)
-            {
-                return ("to " + shelf.SceneObject.Name, LoopLegs.ToShelf(shelf, at, o));
-            }
-            if (hub.LiftTruckItemsCount() > 0 && !palletFull)
-            {
-                lastLegPacked = true;
-                return ("to the packing line", LoopLegs.ToPacking(at, factory, o));
-            }
             return ("park", LoopLegs.Park(at, o));
         }
+        lastLegPacked = false;
+        if (shelf is not null && hub.LiftTruckFreeCount() > 0)
+        {
+            return ("to " + shelf.SceneObject.Name, LoopLegs.ToShelf(shelf, at, o));
+        }
+        if (hub.LiftTruckItemsCount() > 0 && !palletFull)
+        {
+            lastLegPacked = true;
+            return ("to the packing line", LoopLegs.ToPacking(at, factory, o));
+        }
+        return ("park", LoopLegs.Park(at, o));
+    }
 
+    // The next leg for a player on foot: carry, deliver, collect, spend, or go back to the lift truck.
+    private (string Name, IReadOnlyList<AutopilotStep> Steps) PlanOnFoot(World world, UIManager hud, HallView view)
+    {
+        var (hall, at, o, shelf, factory, _, palletFull) = view;
+        var hub = Arc.Instance;
         if (hall == 1 && hub.isRedInPlayerHand() && world.FindComponent<PlasticFactory>() is not null)
         {
             return ("to the plastic factory", LoopLegs.ToPlastic(at));

@@ -40,6 +40,12 @@ public sealed class CardsGiveWay : Component
 
     protected override void OnLateFrame()
     {
+        if (!HasCards())
+        {
+            // Nothing to fade: what is kept clear is worked out only while a card could cover it.
+            Kept.Clear();
+            return;
+        }
         CollectKept();
         var dt = World.Time.UnscaledDeltaTime;
         for (var i = 0; i < SceneObject.ChildCount; i++)
@@ -59,6 +65,18 @@ public sealed class CardsGiveWay : Component
         }
     }
 
+    private bool HasCards()
+    {
+        for (var i = 0; i < SceneObject.ChildCount; i++)
+        {
+            if (SceneObject.GetChild(i).GetComponent<UIRect>() is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void CollectKept()
     {
         Kept.Clear();
@@ -76,16 +94,17 @@ public sealed class CardsGiveWay : Component
             {
                 Kept.Add(box);
             }
+            var at = player.Position;
             foreach (var station in stations)
             {
-                if (Worked(station, null, null, player.Position))
+                if (Worked(station, null, null, at))
                 {
                     KeepPoint(camera, station);
                 }
             }
             foreach (var (machine, intake, pallet) in lines)
             {
-                if (Worked(machine, intake, pallet, player.Position))
+                if (Worked(machine, intake, pallet, at))
                 {
                     KeepPoint(camera, machine);
                     KeepPoint(camera, intake);

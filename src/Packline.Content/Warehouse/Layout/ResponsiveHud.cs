@@ -91,19 +91,8 @@ public sealed class ResponsiveHud : Component
         }
     }
 
-    // The tutorial's hand overlay is spawned at the root, so only the roots are looked through: a
-    // search of the whole scene on every frame without it cost more than the rest of this layout.
-    private SceneObject? HandsOverlayCanvas()
-    {
-        foreach (var root in World.Roots)
-        {
-            if (root.Name == UIManager.HandOverlayName && root.ActiveInHierarchy && !root.IsDestroyed)
-            {
-                return root.Find(HudNames.HandCanvas);
-            }
-        }
-        return null;
-    }
+    // The tutorial's hand overlay is spawned at the root, so only the roots are looked at.
+    private SceneObject? HandsOverlayCanvas() => World.FindRoot(UIManager.HandOverlayName)?.Find(HudNames.HandCanvas);
 
     private static void Scale(Canvas? canvas, HudPlan plan)
     {

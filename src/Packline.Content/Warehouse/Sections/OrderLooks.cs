@@ -12,22 +12,14 @@ internal sealed class OrderLooks
     /// <summary>The looks shared by every section building into <paramref name="world"/>.</summary>
     public static OrderLooks For(World world) => PerWorld.GetValue(world, static _ => new OrderLooks());
 
-    private readonly Dictionary<Color, Material> plain = [];
+    private readonly ColourMaterials plain = new();
     private readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
 
     /// <summary>White material that shows a mesh's vertex colours as they are.</summary>
     public Material VertexColored { get; } = new("Lit", "VertexColored") { Color = Color.White };
 
     /// <summary>A flat-coloured material, one per colour.</summary>
-    public Material Plain(Color c)
-    {
-        if (!plain.TryGetValue(c, out var m))
-        {
-            m = new Material("Lit") { Color = c };
-            plain[c] = m;
-        }
-        return m;
-    }
+    public Material Plain(Color c) => plain.For(c);
 
     /// <summary>A decal material: unlit-looking flat colour that casts no shadow.</summary>
     public Material Decal(Color c) => Plain(c);

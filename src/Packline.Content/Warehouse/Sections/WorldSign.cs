@@ -29,20 +29,10 @@ internal static class WorldSign
         var bar = Canvas(world, name, parent, localPosition, new Vector2(250, 56));
         var plate = Plate(world, bar, Color.White, 28);
         plate.DropShadow = true;
-        var track = world.CreateObject("Track", bar);
-        track.AddComponent<UIRect>().Stretch(44, 10, 12, 10);
-        var trackImage = track.AddComponent<UIImage>();
-        trackImage.Color = Color.FromHex("#E2E7EE");
-        trackImage.CornerRadius = 18;
-        trackImage.RaycastTarget = false;
-        var fill = world.CreateObject("Fill", bar);
-        fill.AddComponent<UIRect>().Stretch(44, 10, 12, 10);
-        var fillImage = fill.AddComponent<UIImage>();
-        fillImage.Color = OrderPalette.Cash;
-        fillImage.CornerRadius = 18;
+        Strip(world, bar, "Track", Color.FromHex("#E2E7EE"));
+        var fillImage = Strip(world, bar, "Fill", OrderPalette.Cash);
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0;
-        fillImage.RaycastTarget = false;
         var badge = world.CreateObject("Badge", bar);
         badge.AddComponent<UIRect>().Place(new Vector2(0f, 0.5f), new Vector2(76, 76), new Vector2(-14, 0));
         var disc = badge.AddComponent<UIImage>();
@@ -56,6 +46,18 @@ internal static class WorldSign
         image.Picture = icon;
         image.RaycastTarget = false;
         return (bar, fillImage, picture);
+    }
+
+    // The bar's track and its fill lie on one strip of the plate, right of the badge, so the fill runs exactly over the track.
+    private static UIImage Strip(World world, SceneObject bar, string name, Color colour)
+    {
+        var strip = world.CreateObject(name, bar);
+        strip.AddComponent<UIRect>().Stretch(44, 10, 12, 10);
+        var image = strip.AddComponent<UIImage>();
+        image.Color = colour;
+        image.CornerRadius = 18;
+        image.RaycastTarget = false;
+        return image;
     }
 
     public static UIImage Plate(World world, SceneObject canvas, Color color, float corner)
