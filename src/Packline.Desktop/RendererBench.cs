@@ -1,12 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Packline.Content;
 using Packline.Engine;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using EngineMesh = Packline.Engine.Mesh;
 
 namespace Packline.Desktop;
 
@@ -162,6 +159,10 @@ internal static class RendererBench
 
     private static readonly bool Parts = Environment.GetEnvironmentVariable("PACKLINE_BENCH_PARTS") == "1";
 
+    private static readonly string? Only = Environment.GetEnvironmentVariable("PACKLINE_BENCH_ONLY");
+
+    private static readonly bool StepsOn = Environment.GetEnvironmentVariable("PACKLINE_BENCH_STEPS") == "1";
+
     private static readonly bool NoMerge = Environment.GetEnvironmentVariable("PACKLINE_BENCH_MERGE") == "0";
 
     private static HostSession? Boot(string dataDir) =>
@@ -201,17 +202,24 @@ internal static class RendererBench
         var hudRedrawn = renderer.Hud.Redrawn;
         var hudCopied = renderer.Hud.Copied;
         var (labelsRendered, labelsCopied, labelsDirect) = (renderer.Labels.Rendered, renderer.Labels.Copied, renderer.Labels.Direct);
-        var ours = new FrameStats();
-        var theirs = new FrameStats();
-        var empty = new FrameStats();
-        var noSmoothing = new FrameStats();
-        var noUi = new FrameStats();
-        var noLabelCache = new FrameStats();
-        (UiParts Part, FrameStats Stats)[] without = [(UiParts.Labels, new FrameStats()), (UiParts.WorldCanvases, new FrameStats()), (UiParts.Hud, new FrameStats())];
+        var ours = new BenchFrameStats();
+        var theirs = new BenchFrameStats();
+        var empty = new BenchFrameStats();
+        var noSmoothing = new BenchFrameStats();
+        var noUi = new BenchFrameStats();
+        var noLabelCache = new BenchFrameStats();
+        (UiParts Part, BenchFrameStats Stats)[] without = [(UiParts.Labels, new BenchFrameStats()), (UiParts.WorldCanvases, new BenchFrameStats()), (UiParts.Hud, new BenchFrameStats())];
         var clock = new Stopwatch();
+        var oursSteps = StepsOn ? new FrameSteps() : null;
+        bare.Steps = StepsOn ? new FrameSteps() : null;
         for (var r = 0; r < Rounds; r++)
         {
-            OurFrames(world, renderer, ours);
+            renderer.Steps = oursSteps;
+            if (Only != "bare")
+            {
+                OurFrames(world, renderer, ours);
+            }
+            renderer.Steps = null;
             if (Parts)
             {
                 WithoutEachPart(world, renderer, noSmoothing, noLabelCache, noUi, without);
@@ -225,7 +233,7 @@ internal static class RendererBench
                 empty.Add(clock.Elapsed.TotalMilliseconds, 0, 0, 0, 1f);
             }
             bare.Snapshot(world, camera);
-            for (var i = 0; i < FramesPerRound; i++)
+            for (var i = 0; i < FramesPerRound && Only != "ours"; i++)
             {
                 clock.Restart();
                 bare.Frame(world, camera);
@@ -233,7 +241,11 @@ internal static class RendererBench
             }
         }
         var size = $"{GetScreenWidth()}x{GetScreenHeight()}";
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} {ours.Scales()} ({ours.Details()}; edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}; HUD drawn afresh {renderer.Hud.Redrawn - hudRedrawn} times, copied {renderer.Hud.Copied - hudCopied}; labels drawn afresh {renderer.Labels.Rendered - labelsRendered}, copied {renderer.Labels.Copied - labelsCopied}, in place {renderer.Labels.Direct - labelsDirect}; warm-up {warm} frames, {renderer.Scale.Changes} scale changes; {renderer.Scene.DrawnRenderers} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far)"));
+        if (Only is not null)
+        {
+            return;
+        }
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours {ours.Percentiles()} {ours.Scales()} ({ours.Details()}; edge smoothing {(renderer.Scale.Smoothing ? "on" : "off")}; HUD drawn afresh {renderer.Hud.Redrawn - hudRedrawn} times, copied {renderer.Hud.Copied - hudCopied}; labels drawn afresh {renderer.Labels.Rendered - labelsRendered}, copied {renderer.Labels.Copied - labelsCopied}, in place {renderer.Labels.Direct - labelsDirect}; warm-up {warm} frames, {renderer.Scale.Changes} scale changes; {renderer.Scene.DrawnRenderers} of {world.Rendering.MeshRenderers.Count} renderers in {renderer.Scene.DrawCalls} draws, {renderer.Scene.Triangles:N0} opaque triangles, {renderer.Scene.Still.MergedRenderers} of them in {renderer.Scene.Still.ChunkCount} merged meshes, {renderer.Scene.Still.Baked} baked so far)"));
         if (Parts)
         {
             Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours-without-smoothing {noSmoothing.Percentiles()} {noSmoothing.Scales()}"));
@@ -245,8 +257,37 @@ internal static class RendererBench
             }
         }
         Console.WriteLine(string.Create(Inv, $"bench empty {size} bare {empty.Percentiles()} scale=1.00 (a clear and the swap, nothing drawn)"));
-        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles, frame end {theirs.MedianEnd:0.0} ms)"));
+        Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare {theirs.Percentiles()} scale=1.00 ({bare.Renderers} renderers in {bare.Batches} draws, {bare.Triangles:N0} triangles, frame end {theirs.MedianEnd:0.0} ms, picture shift {camera.ViewportShift})"));
+        var bareSteps = bare.Steps;
+        bare.Steps = null;
+        Shots(world, renderer, bare, camera, scene, size);
         Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours/bare p50 {ours.Median / theirs.Median:0.00} p95 {ours.At(0.95) / theirs.At(0.95):0.00}"));
+        if (oursSteps is not null && bareSteps is not null)
+        {
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours steps {oursSteps.Means()}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} ours slowest {oursSteps.Slowest(4)}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare steps {bareSteps.Means()}"));
+            Console.WriteLine(string.Create(Inv, $"bench {scene} {size} bare slowest {bareSteps.Slowest(4)}"));
+        }
+    }
+
+    // With PACKLINE_BENCH_SHOTS=DIR, the 3D picture of one of our frames (no UI) and bare raylib's
+    // picture of the same moment, so it can be seen that both draw the same view.
+    private static void Shots(World world, GameRenderer renderer, BareDraw bare, CameraView camera, string scene, string size)
+    {
+        if (Environment.GetEnvironmentVariable("PACKLINE_BENCH_SHOTS") is not { Length: > 0 } dir)
+        {
+            return;
+        }
+        Directory.CreateDirectory(dir);
+        renderer.DrawUi = false;
+        var ours = Path.Combine(dir, $"{scene}-{size}-ours.png");
+        var saved = ShotFrame.Draw(world, renderer, ours);
+        renderer.DrawUi = true;
+        bare.Snapshot(world, camera);
+        var theirs = Path.Combine(dir, $"{scene}-{size}-bare.png");
+        saved &= bare.Frame(world, camera, theirs);
+        Console.WriteLine(saved ? $"bench {scene} {size} pictures: {ours}, {theirs}" : $"bench {scene} {size} pictures could not be written to {dir}");
     }
 
     // Draws until the automatic render scale has found its level: no change over four judgements in a
@@ -270,7 +311,7 @@ internal static class RendererBench
     }
 
     // One round's worth of our frames, counted into stats.
-    private static void OurFrames(World world, GameRenderer renderer, FrameStats stats)
+    private static void OurFrames(World world, GameRenderer renderer, BenchFrameStats stats)
     {
         for (var i = 0; i < FramesPerRound; i++)
         {
@@ -279,7 +320,7 @@ internal static class RendererBench
     }
 
     // The same frames without one part each (edge smoothing, all UI, each UI part), to weigh the parts against each other.
-    private static void WithoutEachPart(World world, GameRenderer renderer, FrameStats noSmoothing, FrameStats noLabelCache, FrameStats noUi, (UiParts Part, FrameStats Stats)[] without)
+    private static void WithoutEachPart(World world, GameRenderer renderer, BenchFrameStats noSmoothing, BenchFrameStats noLabelCache, BenchFrameStats noUi, (UiParts Part, BenchFrameStats Stats)[] without)
     {
         renderer.SmoothingAllowed = false;
         OurFrames(world, renderer, noSmoothing);
@@ -312,17 +353,20 @@ internal static class RendererBench
         drawTicks = Stopwatch.GetTimestamp() - d;
     };
 
-    private static void OurFrame(World world, GameRenderer renderer, FrameStats? stats)
+    private static void OurFrame(World world, GameRenderer renderer, BenchFrameStats? stats)
     {
         var start = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         frameWorld = world;
         frameRenderer = renderer;
         world.Screen.Set(GetScreenWidth(), GetScreenHeight());
+        renderer.Steps?.Begin();
         BeginDrawing();
         world.Step(FrameTime, DrawMeasured);
+        renderer.Steps?.Mark(FrameStep.Sim);
         var beforeEnd = Stopwatch.GetTimestamp();
         EndDrawing();
+        renderer.Steps?.Mark(FrameStep.Swap);
         var end = Stopwatch.GetTimestamp();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         renderer.Scale.Report((float)((end - start) / (double)Stopwatch.Frequency));
@@ -346,142 +390,5 @@ internal static class RendererBench
             list.Add((w, h));
         }
         return list.Count == 0 ? null : list;
-    }
-
-    /// <summary>Frame times of one case, with the share spent simulating and in the frame's end, and bytes allocated.</summary>
-    private sealed class FrameStats
-    {
-        private readonly List<double> frames = [];
-        private readonly List<double> sims = [];
-        private readonly List<double> ends = [];
-        private readonly List<long> bytes = [];
-        private readonly List<float> scales = [];
-        private long drawBytes;
-
-        public void AddDrawBytes(long b) => drawBytes += b;
-
-        public void Add(double frame, double sim, double end, long allocated, float scale)
-        {
-            scales.Add(scale);
-            frames.Add(frame);
-            sims.Add(sim);
-            ends.Add(end);
-            bytes.Add(allocated);
-        }
-
-        public string Percentiles()
-        {
-            var s = frames.Order().ToArray();
-            return string.Create(Inv, $"p50={At(s, 0.50):0.0} p95={At(s, 0.95):0.0} p99={At(s, 0.99):0.0} p999={At(s, 0.999):0.0} max={s[^1]:0.0} ms");
-        }
-
-        public double Median => At(0.5);
-
-        /// <summary>The median time spent in the frame's end (the swap).</summary>
-        public double MedianEnd => ends.Order().ElementAt(ends.Count / 2);
-
-        public double At(double q) => At(frames.Order().ToArray(), q);
-
-        public string Details()
-        {
-            var over = frames.Count(f => f > 20);
-            var zero = bytes.Count(b => b == 0);
-            return string.Create(Inv,
-                $"{over} of {frames.Count} over 20 ms, sim {sims.Average():0.00} ms, frame end {MedianEnd:0.0} ms, "
-                + $"{bytes.Average():0} B allocated per frame ({(double)drawBytes / Math.Max(1, bytes.Count):0} B of them drawing), {100.0 * zero / bytes.Count:0} % of frames 0 B");
-        }
-
-        /// <summary><c>scale=0.88</c>, the median scale the frames were drawn at, with the range when it moved.</summary>
-        public string Scales()
-        {
-            var lo = scales.Min();
-            var hi = scales.Max();
-            var median = scales.Order().ElementAt(scales.Count / 2);
-            return lo == hi ? string.Create(Inv, $"scale={lo:0.00}") : string.Create(Inv, $"scale={median:0.00} (from {lo:0.00} to {hi:0.00})");
-        }
-
-        private static double At(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
-
-    /// <summary>
-    /// The hand-written baseline: the meshes on screen, grouped by mesh and colour into precomputed
-    /// instance arrays, straight into DrawMeshInstanced with the lit shader. No UI, no shadows.
-    /// </summary>
-    private sealed class BareDraw
-    {
-        private readonly SceneRenderer scene;
-        private readonly List<(Raylib_cs.Mesh Mesh, EngineColor Color, Matrix4x4[] Transforms)> groups = [];
-        private readonly LitShader shader = new(ShaderSources.LitVertexInstanced, ShaderSources.LitFragment, instanced: true);
-
-        public BareDraw(SceneRenderer scene, World world, CameraView camera)
-        {
-            this.scene = scene;
-            Snapshot(world, camera);
-        }
-
-        public int Renderers { get; private set; }
-
-        public int Batches => groups.Count;
-
-        public long Triangles { get; private set; }
-
-        /// <summary>The last frame's end (the swap, where the rasteriser finishes), in ms.</summary>
-        public double EndMs { get; private set; }
-
-        /// <summary>Takes the meshes in view as they stand now.</summary>
-        public void Snapshot(World world, CameraView camera)
-        {
-            var frustum = new Frustum(camera.ViewProjectionMatrix);
-            var lists = new Dictionary<(int, EngineColor), (EngineMesh Mesh, List<Matrix4x4> Transforms)>();
-            Renderers = 0;
-            Triangles = 0;
-            foreach (var r in world.Rendering.MeshRenderers)
-            {
-                if (r.Mesh is not { } mesh || !r.IsActiveAndEnabled || r.SharedMaterials.Length == 0
-                    || !frustum.Intersects(mesh.LocalBounds.Transform(r.SceneObject.WorldMatrix)))
-                {
-                    continue;
-                }
-                Renderers++;
-                foreach (var m in r.SharedMaterials)
-                {
-                    if (!lists.TryGetValue((mesh.Id, m.Color), out var g))
-                    {
-                        lists[(mesh.Id, m.Color)] = g = (mesh, []);
-                    }
-                    g.Transforms.Add(Matrix4x4.Transpose(r.DrawMatrix));
-                    Triangles += mesh.Geometry.TriangleCount;
-                }
-            }
-            groups.Clear();
-            foreach (var ((_, color), (mesh, transforms)) in lists)
-            {
-                groups.Add((scene.EnsureMesh(mesh), color, transforms.ToArray()));
-            }
-        }
-
-        public void Frame(World world, CameraView camera)
-        {
-            BeginDrawing();
-            ClearBackground(new Raylib_cs.Color(233, 228, 218, 255));
-            var aspect = world.Screen.Width / (float)world.Screen.Height;
-            var view = ViewMath.GlView(camera.ViewMatrix);
-            var proj = ViewMath.GlPerspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(0);
-            shader.SetFrame(Matrix4x4.Transpose(view * proj), SceneRenderer.DefaultSunDirection, new Vector3(0.62f), new Vector3(0.4f));
-            foreach (var (mesh, color, transforms) in groups)
-            {
-                shader.SetLook(color, EngineColor.Black);
-                DrawMeshInstanced(mesh, shader.Material, transforms, transforms.Length);
-            }
-            Rlgl.SetCullFace(1);
-            Rlgl.DisableDepthTest();
-            var beforeEnd = Stopwatch.GetTimestamp();
-            EndDrawing();
-            EndMs = Ms(Stopwatch.GetTimestamp() - beforeEnd);
-        }
     }
 }

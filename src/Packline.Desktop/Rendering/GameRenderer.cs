@@ -61,13 +61,41 @@ internal sealed class GameRenderer : IDisposable
     public string Describe() =>
         $"3D pass at {(Scale.IsAuto ? "an automatic" : "a fixed")} share of the window (now {Scale.Current:0.###}, {target.Width}x{target.Height}), edge smoothing {(Scale.Smoothing ? "on" : "off")} (the automatic scale gives it up first), no multisampling";
 
+    /// <summary>Times the steps of the frame (the benchmark's breakdown); null in the game.</summary>
+    public FrameSteps? Steps
+    {
+        get => steps;
+        set
+        {
+            steps = value;
+            scene.Steps = value;
+            hudLayer.Steps = value;
+        }
+    }
+
+    private FrameSteps? steps;
+
     public void Draw(World world)
     {
+        steps?.Mark(FrameStep.Sim);
         var camera = CameraView.Main(world);
         var w = world.Screen.Width;
         var h = world.Screen.Height;
         var system = world.UI;
         CollectObstacles(system, world.Rendering, camera, w, h);
+        var labels = DrawUi && (Parts & UiParts.Labels) != 0 && camera is not null;
+        var hudPart = DrawUi && (Parts & UiParts.Hud) != 0;
+        // The caches are drawn afresh before the 3D pass: see HudLayer.Prepare.
+        if (hudPart)
+        {
+            hudLayer.Prepare(ui, system, camera, w, h);
+        }
+        steps?.Mark(FrameStep.HudCache);
+        if (labels)
+        {
+            LayOutLabels(world, camera!, w, h);
+        }
+        steps?.Mark(FrameStep.LabelCache);
         if (camera is not null)
         {
             // The world at the render scale into its own target, then carried to the window smoothed;
@@ -77,10 +105,12 @@ internal sealed class GameRenderer : IDisposable
             ClearBackground(SceneRenderer.ToRl(camera.BackgroundColor));
             scene.Draw(world, camera, target.Width, target.Height);
             target.End(w, h);
-            if (DrawUi && (Parts & UiParts.Labels) != 0)
+            steps?.Mark(FrameStep.Target);
+            if (labels)
             {
                 DrawLabels(world, camera, w, h);
             }
+            steps?.Mark(FrameStep.Labels);
         }
         else
         {
@@ -94,10 +124,12 @@ internal sealed class GameRenderer : IDisposable
         {
             ui.Draw(system, camera, w, h, world: true, CollectionsMarshal.AsSpan(hud), CollectionsMarshal.AsSpan(figures));
         }
-        if ((Parts & UiParts.Hud) != 0)
+        steps?.Mark(FrameStep.Canvases);
+        if (hudPart)
         {
             hudLayer.Draw(ui, system, camera, w, h);
         }
+        steps?.Mark(FrameStep.Hud);
     }
 
     // The screen rectangles world text keeps out of: what the HUD draws (bar full-screen dims) and
@@ -134,18 +166,22 @@ internal sealed class GameRenderer : IDisposable
         }
     }
 
-    // This frame's drawn label boxes, the labels waiting at the edge, and the guidance bands on screen.
+    // This frame's drawn label boxes, the labels placed on screen, the labels waiting at the edge,
+    // and the guidance bands on screen.
     private readonly List<ScreenRect> drawnLabels = [];
+    private readonly List<PlacedLabel> placed = [];
     private readonly List<WorldLabel> edgeLabels = [];
     private readonly List<ScreenBand> bands = [];
 
-    private void DrawLabels(World world, CameraView camera, int screenW, int screenH)
+    // Where each label on screen goes this frame, its texture made ready before anything is drawn.
+    private void LayOutLabels(World world, CameraView camera, int screenW, int screenH)
     {
         var registry = world.Rendering;
         var labels = registry.Labels;
         var range = world.UI.WorldText;
         var screen = new Vector2(screenW, screenH);
         drawnLabels.Clear();
+        placed.Clear();
         edgeLabels.Clear();
         labelCache.BeginFrame();
         for (var i = 0; i < labels.Count; i++)
@@ -184,19 +220,32 @@ internal sealed class GameRenderer : IDisposable
             }
             drawnLabels.Add(new ScreenRect(box.X + offset.X, box.Y + offset.Y, box.Width, box.Height));
             var pos = new Vector2(MathF.Round(box.X + offset.X), MathF.Round(screenH - (box.Y + offset.Y) - size.Y));
+            labelCache.Prepare(label, font, px, spacing);
+            placed.Add(new PlacedLabel(label, font, pos, px, spacing));
+        }
+    }
+
+    private void DrawLabels(World world, CameraView camera, int screenW, int screenH)
+    {
+        foreach (var (label, font, pos, px, spacing) in placed)
+        {
             labelCache.Draw(label, font, pos, px, spacing);
         }
         if (edgeLabels.Count == 0)
         {
             return;
         }
+        var screen = new Vector2(screenW, screenH);
+        var range = world.UI.WorldText;
         bands.Clear();
-        EdgeLabel.CollectBands(registry, camera, screenH, bands);
+        EdgeLabel.CollectBands(world.Rendering, camera, screenH, bands);
         foreach (var label in edgeLabels)
         {
             DrawEdgeArrow(label, camera, screen, range);
         }
     }
+
+    private readonly record struct PlacedLabel(WorldLabel Label, Font Font, Vector2 Pos, float Px, float Spacing);
 
     // A label whose point is off screen: its text at the nearest edge in the point's direction, on a
     // backing pill, with a triangle pointing on towards it, slid along the edge off the labels and bands.

@@ -31,9 +31,10 @@ internal sealed class HudLayer : IDisposable
     private readonly HudLook look = new();
     private RenderTexture2D target;
     private bool hasTarget;
-    private bool cached;
-    private int changedRun;
+    private readonly CacheSchedule schedule = new();
+    private CacheStep step;
     private bool[] tiles = [];
+    private readonly List<(int X0, int Y0, int X1, int Y1)> quads = [];
     private readonly PlainCopy copy = new();
 
     /// <summary>Cache the HUD (on by default; the benchmark turns it off to weigh it).</summary>
@@ -44,39 +45,57 @@ internal sealed class HudLayer : IDisposable
 
     public int Copied { get; private set; }
 
-    public void Draw(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
+    /// <summary>Times the look's comparison apart from the drawing (the benchmark's breakdown); null in the game.</summary>
+    public FrameSteps? Steps { get; set; }
+
+    /// <summary>
+    /// Before anything else of the frame is drawn: compares the HUD with last frame's and draws the
+    /// cache afresh, or takes last frame's, as <see cref="CacheSchedule"/> decides.
+    /// </summary>
+    public void Prepare(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
     {
         if (!Enabled)
         {
             look.Forget();
-            cached = false;
-            ui.Draw(system, camera, screenW, screenH, world: false);
+            schedule.Forget();
+            step = CacheStep.Direct;
             return;
         }
-        if (look.Matches(system, screenW, screenH))
-        {
-            changedRun = 0;
-        }
-        else
+        var same = look.Matches(system, screenW, screenH);
+        if (!same)
         {
             look.Take(system, screenW, screenH);
-            cached = false;
-            changedRun++;
         }
-        if (!cached)
+        Steps?.Mark(FrameStep.HudLook);
+        step = schedule.Next(same);
+        switch (step)
         {
-            Redrawn++;
-            if (changedRun >= 2)
-            {
-                // Moving: straight into the window until it holds still.
-                ui.Draw(system, camera, screenW, screenH, world: false);
-                return;
-            }
-            Render(ui, system, camera, screenW, screenH);
+            case CacheStep.RenderAndDirect:
+                Redrawn++;
+                Render(ui, system, camera, screenW, screenH);
+                break;
+            case CacheStep.Direct:
+                Redrawn++;
+                break;
+            case CacheStep.TakeAndCopy:
+                copy.Take(target);
+                Copied++;
+                DropClearTiles(screenW, screenH);
+                Rectangles(tiles, (screenW + Tile - 1) / Tile, (screenH + Tile - 1) / Tile, quads);
+                break;
+            default:
+                Copied++;
+                break;
         }
-        else
+    }
+
+    /// <summary>Draws the HUD over the frame: copied from the cache, or straight in while it is moving.</summary>
+    public void Draw(UiRenderer ui, UISystem system, CameraView? camera, int screenW, int screenH)
+    {
+        if (step is CacheStep.Direct or CacheStep.RenderAndDirect)
         {
-            Copied++;
+            ui.Draw(system, camera, screenW, screenH, world: false);
+            return;
         }
         CopyToWindow(screenW, screenH);
     }
@@ -100,9 +119,7 @@ internal sealed class HudLayer : IDisposable
         ui.Draw(system, camera, w, h, world: false);
         EndBlendMode();
         EndTextureMode();
-        copy.Take(target);
         MarkTiles(w, h);
-        cached = true;
     }
 
     /// <summary>
@@ -177,16 +194,64 @@ internal sealed class HudLayer : IDisposable
         }
     }
 
-    // Runs of marked squares, row by row, each one quad of the texture.
-    private void CopyToWindow(int w, int h)
+    // The squares an item's reach marks but the cache left fully clear (a shadow's spread past its
+    // faint end, room left for text that runs shorter) are dropped from the copy: copying a clear
+    // pixel changes nothing, and at 1080 x 1920 about a fifth of the marked squares are clear.
+    private unsafe void DropClearTiles(int w, int h)
+    {
+        var image = LoadImageFromTexture(copy.Source(target));
+        if (image.Data != null && image.Format == PixelFormat.UncompressedR8G8B8A8 && image.Width == w && image.Height == h)
+        {
+            DropClearTiles(new ReadOnlySpan<uint>(image.Data, w * h), w, h, tiles);
+        }
+        UnloadImage(image);
+    }
+
+    /// <summary>
+    /// Unmarks every square of <paramref name="tiles"/> (window rows top-down) whose pixels in
+    /// <paramref name="pixels"/> (a texture's RGBA, rows bottom-up) are all zero: clear, and adding
+    /// nothing under the premultiplied blend the copy uses.
+    /// </summary>
+    public static void DropClearTiles(ReadOnlySpan<uint> pixels, int w, int h, bool[] tiles)
     {
         var cols = (w + Tile - 1) / Tile;
         var rows = (h + Tile - 1) / Tile;
-        var source = copy.Source(target);
-        Rlgl.DrawRenderBatchActive();
-        BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var ty = 0; ty < rows; ty++)
+        {
+            for (var tx = 0; tx < cols; tx++)
+            {
+                var i = (ty * cols) + tx;
+                if (!tiles[i])
+                {
+                    continue;
+                }
+                var x0 = tx * Tile;
+                var width = Math.Min(w, x0 + Tile) - x0;
+                var clear = true;
+                for (var y = ty * Tile; clear && y < Math.Min(h, (ty + 1) * Tile); y++)
+                {
+                    clear = !pixels.Slice(((h - 1 - y) * w) + x0, width).ContainsAnyExcept(0u);
+                }
+                tiles[i] = !clear;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The marked squares of <paramref name="tiles"/> (<paramref name="cols"/> to a row) as
+    /// rectangles, in squares, end exclusive: the runs along each row, a run joined to the rectangle
+    /// above it when that spans the same columns. Every marked square lies in exactly one rectangle:
+    /// a square copied twice would be blended twice.
+    /// </summary>
+    public static void Rectangles(bool[] tiles, int cols, int rows, List<(int X0, int Y0, int X1, int Y1)> into)
+    {
+        into.Clear();
+        // The rectangles that reach down to the row above, and those that reach this row.
+        var open = new List<int>();
+        var next = new List<int>();
         for (var y = 0; y < rows; y++)
         {
+            next.Clear();
             var x = 0;
             while (x < cols)
             {
@@ -200,14 +265,38 @@ internal sealed class HudLayer : IDisposable
                 {
                     x++;
                 }
-                var px = start * Tile;
-                var py = y * Tile;
-                var pw = Math.Min(x * Tile, w) - px;
-                var ph = Math.Min(py + Tile, h) - py;
-                // Render targets are stored bottom-up: the rows counted from the bottom, and a negative height turns them over.
-                var src = new Rectangle(px, h - py - ph, pw, -ph);
-                DrawTexturePro(source, src, new Rectangle(px, py, pw, ph), Vector2.Zero, 0, Raylib_cs.Color.White);
+                var joined = open.FindIndex(i => into[i].X0 == start && into[i].X1 == x);
+                if (joined >= 0)
+                {
+                    var i = open[joined];
+                    into[i] = into[i] with { Y1 = y + 1 };
+                    next.Add(i);
+                }
+                else
+                {
+                    next.Add(into.Count);
+                    into.Add((start, y, x, y + 1));
+                }
             }
+            (open, next) = (next, open);
+        }
+    }
+
+    // The copy's rectangles, each one quad of the texture.
+    private void CopyToWindow(int w, int h)
+    {
+        var source = copy.Source(target);
+        Rlgl.DrawRenderBatchActive();
+        BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var (x0, y0, x1, y1) in quads)
+        {
+            var px = x0 * Tile;
+            var py = y0 * Tile;
+            var pw = Math.Min(x1 * Tile, w) - px;
+            var ph = Math.Min(y1 * Tile, h) - py;
+            // Render targets are stored bottom-up: the rows counted from the bottom, and a negative height turns them over.
+            var src = new Rectangle(px, h - py - ph, pw, -ph);
+            DrawTexturePro(source, src, new Rectangle(px, py, pw, ph), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
         EndBlendMode();
     }

@@ -10,9 +10,9 @@ namespace Packline.Desktop;
 /// World labels with their outline drawn once into a texture of their own and copied as one quad
 /// while they hold still: an outlined label is nine passes of its text (eight offset outline copies
 /// and the fill), and on a software rasteriser every pass fills its glyphs' pixels again. A label is
-/// drawn afresh into its texture when its text, size, font or colours change; while they change frame
-/// after frame (the camera moving) it is drawn straight into the window as before, and cached again
-/// once it holds still. The copy lands on whole pixels with the texture's texels one to one, so it
+/// drawn afresh into its texture when its text, size, font or colours change (and in place that frame;
+/// the copy starts the frame after); while they change frame after frame (the camera moving) it is
+/// drawn straight into the window as before, and cached again once it holds still. The copy lands on whole pixels with the texture's texels one to one, so it
 /// looks the same as drawing the passes in place.
 /// </summary>
 internal sealed class LabelCache : IDisposable
@@ -61,55 +61,60 @@ internal sealed class LabelCache : IDisposable
     }
 
     /// <summary>
-    /// Draws <paramref name="label"/>'s text with its top-left corner at <paramref name="pos"/> (whole
-    /// window pixels), outlined when the label asks for it.
+    /// Before the frame's 3D pass: takes <paramref name="label"/>'s look for this frame and, when it
+    /// changed and holds still, draws its texture afresh, while this frame draws the label in place;
+    /// the next frame, if the look holds, takes the texture's plain copy and copies from then on (as
+    /// the HUD does: <see cref="HudLayer.Prepare"/> says why a frame later).
     /// </summary>
-    public void Draw(WorldLabel label, Font font, Vector2 pos, float px, float spacing)
+    public void Prepare(WorldLabel label, Font font, float px, float spacing)
     {
-        var text = label.Text;
-        var outlined = label.Outline && label.OutlineColor.A > 0;
-        var fill = SceneRenderer.ToRl(label.Color);
-        var outline = outlined ? SceneRenderer.ToRl(label.OutlineColor) : default;
-        var reach = outlined ? OutlineWidth(px) : 0f;
-        if (!Enabled || !outlined)
+        if (!Enabled || !Outlined(label))
         {
-            // One pass costs what its copy would.
-            DrawPasses(font, text, pos, px, spacing, fill, outline, reach);
-            Direct++;
             return;
         }
-        var key = new Key(text, font.Texture.Id, font.BaseSize, px, spacing, Pack(fill), Pack(outline));
+        var fill = SceneRenderer.ToRl(label.Color);
+        var outline = SceneRenderer.ToRl(label.OutlineColor);
+        var key = new Key(label.Text, font.Texture.Id, font.BaseSize, px, spacing, Pack(fill), Pack(outline));
         if (!entries.TryGetValue(label, out var entry))
         {
             entry = new Entry();
             entries[label] = entry;
         }
         entry.LastFrame = frame;
-        if (entry.Key != key)
+        var same = entry.Key == key;
+        entry.Key = key;
+        entry.Step = entry.Schedule.Next(same);
+        if (entry.Step == CacheStep.RenderAndDirect)
         {
-            entry.Key = key;
-            entry.Valid = false;
-            entry.ChangedRun++;
+            Render(entry, font, label.Text, px, spacing, fill, outline, OutlineWidth(px));
         }
-        else
+        else if (entry.Step == CacheStep.TakeAndCopy)
         {
-            entry.ChangedRun = 0;
+            entry.Copy.Take(entry.Target);
         }
-        if (!entry.Valid)
+    }
+
+    /// <summary>
+    /// Draws <paramref name="label"/>'s text with its top-left corner at <paramref name="pos"/> (whole
+    /// window pixels), outlined when the label asks for it: copied from its texture when
+    /// <see cref="Prepare"/> left a valid one, else its passes in place (changing frame after frame).
+    /// </summary>
+    public void Draw(WorldLabel label, Font font, Vector2 pos, float px, float spacing)
+    {
+        var text = label.Text;
+        var outlined = Outlined(label);
+        var fill = SceneRenderer.ToRl(label.Color);
+        var outline = outlined ? SceneRenderer.ToRl(label.OutlineColor) : default;
+        var reach = outlined ? OutlineWidth(px) : 0f;
+        if (!Enabled || !outlined || !entries.TryGetValue(label, out var entry) || entry.LastFrame != frame
+            || entry.Step is CacheStep.Direct or CacheStep.RenderAndDirect)
         {
-            if (entry.ChangedRun >= 2)
-            {
-                // Changing: in place until it holds still.
-                DrawPasses(font, text, pos, px, spacing, fill, outline, reach);
-                Direct++;
-                return;
-            }
-            Render(entry, font, text, px, spacing, fill, outline, reach);
+            // One pass costs what its copy would; a changing label is drawn in place until it holds still.
+            DrawPasses(font, text, pos, px, spacing, fill, outline, reach);
+            Direct++;
+            return;
         }
-        else
-        {
-            Copied++;
-        }
+        Copied++;
         var pad = entry.Pad;
         var w = entry.Width;
         var h = entry.Height;
@@ -120,6 +125,8 @@ internal sealed class LabelCache : IDisposable
         DrawTexturePro(entry.Copy.Source(entry.Target), src, new Rectangle(pos.X - pad, pos.Y - pad, w, h), Vector2.Zero, 0, RlColor.White);
         EndBlendMode();
     }
+
+    private static bool Outlined(WorldLabel label) => label.Outline && label.OutlineColor.A > 0;
 
     /// <summary>How far the outline copies are set off the text, in pixels.</summary>
     public static float OutlineWidth(float px) => MathF.Max(1f, px * 0.06f);
@@ -151,8 +158,6 @@ internal sealed class LabelCache : IDisposable
         DrawPasses(font, text, new Vector2(pad, pad), px, spacing, fill, outline, reach);
         EndBlendMode();
         EndTextureMode();
-        entry.Copy.Take(entry.Target);
-        entry.Valid = true;
         Rendered++;
     }
 
@@ -187,8 +192,8 @@ internal sealed class LabelCache : IDisposable
         public Key Key;
         public RenderTexture2D Target;
         public bool HasTarget;
-        public bool Valid;
-        public int ChangedRun;
+        public readonly CacheSchedule Schedule = new();
+        public CacheStep Step;
         public int LastFrame;
         public int Pad;
         public int Width;
@@ -203,7 +208,6 @@ internal sealed class LabelCache : IDisposable
                 UnloadRenderTexture(Target);
                 HasTarget = false;
             }
-            Valid = false;
         }
     }
 }

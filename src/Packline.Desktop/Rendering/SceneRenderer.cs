@@ -63,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The merged still geometry, for the benchmark's report.</summary>
     public StaticBatches Still => statics;
 
+    /// <summary>Times the steps of the draw (the benchmark's breakdown); null in the game.</summary>
+    public FrameSteps? Steps { get; set; }
+
     /// <summary>Draws the scene through <paramref name="camera"/> into a target of <paramref name="screenW"/> x <paramref name="screenH"/> pixels.</summary>
     public void Draw(World world, CameraView camera, int screenW, int screenH)
     {
@@ -92,20 +95,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetFrame(vpGl, lightDir, lightColor, ambient);
         litInstanced.SetFrame(vpGl, lightDir, lightColor, ambient);
 
+        Steps?.Mark(FrameStep.Setup);
         CollectMeshes(registry, camera);
+        Steps?.Mark(FrameStep.Collect);
         DrawOpaqueBatches(camera.SceneObject.Position);
+        Steps?.Mark(FrameStep.Batches);
         DrawStill();
+        Steps?.Mark(FrameStep.Still);
 
         Rlgl.DisableBackfaceCulling();
         DrawCalls += shadows.Draw(registry, vpGl);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
+        Steps?.Mark(FrameStep.Shadows);
         DrawTransparent();
+        Steps?.Mark(FrameStep.Transparent);
         DrawCalls += effects.DrawGlows(glows, vpGl, screenW, screenH);
+        Steps?.Mark(FrameStep.Glows);
 
         Rlgl.DisableBackfaceCulling();
         EffectPass.DrawLines(registry, camera);
         effects.DrawParticles(registry, camera);
+        Steps?.Mark(FrameStep.Effects);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -113,6 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(oldProj);
         Rlgl.SetMatrixModelView(oldView);
+        Steps?.Mark(FrameStep.SceneEnd);
     }
 
     private void CollectMeshes(RenderRegistry registry, CameraView camera)
@@ -144,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             statics.BeginFrame(registry);
         }
+        Steps?.Mark(FrameStep.StillCheck);
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
