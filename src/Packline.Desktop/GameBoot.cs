@@ -80,7 +80,7 @@ internal static class GameBoot
         if (!world.Resources.Contains(SceneRenderer.GlowLineShader))
         {
             // The glow line's material: the renderer knows its shader by this name.
-            world.Resources.Register(SceneRenderer.GlowLineShader, new Material(SceneRenderer.GlowLineShader));
+            world.Resources.Register(SceneRenderer.GlowLineShader, new EngineMaterial(SceneRenderer.GlowLineShader));
         }
 
         return world;

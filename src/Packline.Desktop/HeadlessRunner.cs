@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using Packline.Content;
 using Packline.Engine;
 using Packline.Game;

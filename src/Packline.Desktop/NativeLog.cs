@@ -1,8 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 

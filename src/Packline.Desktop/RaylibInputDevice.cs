@@ -1,6 +1,4 @@
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 

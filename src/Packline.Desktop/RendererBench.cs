@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Packline.Content;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 

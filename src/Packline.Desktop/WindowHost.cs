@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Packline.Engine;
-using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 

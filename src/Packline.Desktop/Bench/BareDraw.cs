@@ -1,10 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using EngineMesh = Packline.Engine.Mesh;
 
 namespace Packline.Desktop;
 

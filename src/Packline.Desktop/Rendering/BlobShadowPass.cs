@@ -1,10 +1,4 @@
-using System.Numerics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Packline.Desktop;
 

@@ -1,11 +1,4 @@
-using System.Numerics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using EngineMaterial = Packline.Engine.Material;
-using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Packline.Desktop;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Packline.Engine;
 
 namespace Packline.Desktop;

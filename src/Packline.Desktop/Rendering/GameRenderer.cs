@@ -1,8 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Numerics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-
 namespace Packline.Desktop;
 
 /// <summary>Uploads triangle data to the GPU as a raylib mesh (the buffers are raylib-allocated so UnloadMesh frees them).</summary>

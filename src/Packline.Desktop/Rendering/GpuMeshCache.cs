@@ -1,9 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using EngineMesh = Packline.Engine.Mesh;
-using RlMesh = Raylib_cs.Mesh;
-
 namespace Packline.Desktop;
 
 /// <summary>The GPU copies of the engine's meshes, uploaded the first time each is asked for and shared after.</summary>

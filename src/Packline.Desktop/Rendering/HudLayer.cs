@@ -1,7 +1,4 @@
-using System.Numerics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
 
 namespace Packline.Desktop;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace Packline.Desktop;
 

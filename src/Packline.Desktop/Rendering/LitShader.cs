@@ -1,9 +1,3 @@
-using System.Numerics;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using RlMaterial = Raylib_cs.Material;
-
 namespace Packline.Desktop;
 
 /// <summary>The lit shader (single or instanced variant) with its uniform locations and a raylib material that uses it.</summary>

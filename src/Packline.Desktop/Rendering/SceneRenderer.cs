@@ -1,12 +1,4 @@
-using System.Numerics;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using EngineMaterial = Packline.Engine.Material;
-using EngineMesh = Packline.Engine.Mesh;
-using RlColor = Raylib_cs.Color;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Packline.Desktop;
 

@@ -1,7 +1,3 @@
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
-
 namespace Packline.Desktop;
 
 /// <summary>

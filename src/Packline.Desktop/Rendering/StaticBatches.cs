@@ -1,10 +1,4 @@
-using System.Numerics;
 using Packline.Engine;
-using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using EngineMaterial = Packline.Engine.Material;
-using EngineMesh = Packline.Engine.Mesh;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Packline.Desktop;
 

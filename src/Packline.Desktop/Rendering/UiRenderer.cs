@@ -1,10 +1,5 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using Packline.Engine;
-using Raylib_cs;
-using static Raylib_cs.Raylib;
-using EngineColor = Packline.Engine.Color;
-using RlColor = Raylib_cs.Color;
 
 namespace Packline.Desktop;
 
