@@ -7,6 +7,7 @@ namespace Packline.Desktop.Tests;
 /// something that is not a regular recording file, a replay that cannot start (its temporary folder
 /// goes), and a data folder whose lock cannot be taken.
 /// </summary>
+[Collection(ReplayFolderTests.Name)]
 public sealed class HostRefusalTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("packline-host-refusal-").FullName;

@@ -5,6 +5,7 @@ namespace Packline.Desktop.Tests;
 /// file alone (no autopilot, no seed, no scene given) to the same end; the player's own folder is
 /// never written by the replay.
 /// </summary>
+[Collection(ReplayFolderTests.Name)]
 public sealed class RecordReplayHostTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("packline-host-replay-").FullName;
