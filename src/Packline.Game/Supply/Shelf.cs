@@ -124,9 +124,7 @@ public sealed class Shelf : Component
         var hub = Arc.Instance;
         foreach (var item in PickUpItem.ToArray())
         {
-            // A lift truck the player has left is parked: nothing can fly onto it, so the goods stay
-            // picked on the shelf (counting them would tick the line and lose them to the card).
-            if (hub.LiftTruckFreeCount() <= 0 || hub.LiftTruckHolder() is null)
+            if (!LiftTruckHasRoom(hub))
             {
                 break;
             }
@@ -146,13 +144,20 @@ public sealed class Shelf : Component
                 StartRoutine(ReFill());
             }
         }
-        if (PickUpItem.Count > 0 && Objects.Exists(LiftTruckRef) && hub.LiftTruckFreeCount() > 0 && hub.LiftTruckHolder() is not null)
+        if (PickUpItem.Count > 0 && Objects.Exists(LiftTruckRef) && LiftTruckHasRoom(hub))
         {
             StartRoutine(ToLiftTruck(LiftTruckRef));
         }
         yield return Wait.Seconds(0.4f);
         hub.TrimLiftTruck();
     }
+
+    /// <summary>
+    /// Whether a good can fly onto the lift truck now: it has a free place and the player drives it.
+    /// A lift truck the player has left is parked: nothing can fly onto it, so the goods stay picked on
+    /// the shelf (counting them would tick the line and lose them to the card).
+    /// </summary>
+    private static bool LiftTruckHasRoom(Arc hub) => hub.LiftTruckFreeCount() > 0 && hub.LiftTruckHolder() is not null;
 
     /// <summary>
     /// Takes on goods line <paramref name="line"/> of order card <paramref name="card"/>: a share of
