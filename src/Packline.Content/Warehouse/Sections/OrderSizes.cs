@@ -24,7 +24,7 @@ public sealed class OrderSizes : Component
     /// <summary>The board's bound before the first step (its own value when this was added).</summary>
     public int FirstUpper = 6;
 
-    /// <summary>The board belongs to a later hall: it takes the last step at once.</summary>
+    /// <summary>The board belongs to a later hall: it keeps <see cref="LaterHallUpper"/> from its start.</summary>
     public bool LaterHall;
 
     private GameMode? gameMode;
@@ -40,7 +40,7 @@ public sealed class OrderSizes : Component
         Board.MaxItemInOrder = Upper(gameMode, FirstUpper);
     }
 
-    /// <summary>The bound for a game whose record is <paramref name="mode"/> (none: a later hall, the last step).</summary>
+    /// <summary>The bound for a game whose record is <paramref name="mode"/> (none: a later hall, <see cref="LaterHallUpper"/>).</summary>
     public static int Upper(GameMode? mode, int first)
     {
         if (mode is null)
