@@ -1,7 +1,3 @@
-using System.Numerics;
-using Packline.Engine;
-using Packline.Game;
-
 namespace Packline.Content;
 
 /// <summary>
