@@ -19,8 +19,8 @@ public sealed class DataFolderLockTests
             Assert.True(secondBusy);
         }
 
-        using var again = DataFolderLock.Take(dir, out var againBusy);
-        Assert.NotNull(again);
+        using var again = DataFolderLock.Take(dir, out var againBusy, out var refusal);
+        Assert.True(again is not null, refusal);
         Assert.False(againBusy);
     }
 
